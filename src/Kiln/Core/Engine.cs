@@ -1,0 +1,134 @@
+using System.Numerics;
+using Kiln.Xr;
+
+namespace Kiln;
+
+/// <summary>
+/// One running world: clock, log, scenes, components, routines, the main-thread context, the XR platform and
+/// the frame systems. <see cref="Step"/> is the frame loop, the one place that fixes the order of a frame.
+/// The engine is current for the thread that created it, so tests can run several side by side.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    static Engine? _current;
+
+    readonly List<IFrameSystem> _systems = [];
+    readonly Dictionary<Type, object> _services = [];
+
+    public Engine(IXrPlatform? xr = null, int? randomSeed = null, string? dataFolder = null)
+    {
+        _current = this;
+        Clock = new Clock();
+        Logger = new Logger(() => Clock.RealTime);
+        MainThread = new MainThreadContext();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(Clock);
+        Random = new EngineRandom(randomSeed);
+        DataFolder = dataFolder;
+        Xr = xr ?? new ScriptedXr(dataFolder);
+        Scenes = new SceneManager(this);
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static Engine? CurrentOrNull => _current;
+
+    public Clock Clock { get; }
+
+    public Logger Logger { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public EngineRandom Random { get; }
+
+    public IXrPlatform Xr { get; set; }
+
+    /// <summary>Where the game keeps its files (save, log, achievements); null when nothing is written.</summary>
+    public string? DataFolder { get; }
+
+    internal List<TrackedPose> TrackedPoses { get; } = [];
+
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Engine-wide singletons of subsystems (physics world, renderer settings, audio mixer).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T GetOrAddService<T>(Func<T> create) where T : class
+    {
+        if (GetService<T>() is { } existing)
+            return existing;
+        var service = create();
+        SetService(service);
+        return service;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+
+        foreach (var system in _systems)
+            system.PollDevices();
+        Clock.Advance(realDelta);
+        MainThread.Pump();
+        WriteTrackedPoses();
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+        Routines.TickAll();
+        Lifecycle.RunLateUpdates();
+        Lifecycle.FlushDestroys();
+        Scenes.ProcessPendingLoads();
+        foreach (var system in _systems)
+            system.EndOfFrame();
+        foreach (var system in _systems)
+            system.Render();
+    }
+
+    void RunFixedSteps()
+    {
+        var step = Clock.FixedStep;
+        while (Clock.FixedTime + step <= Clock.GameTime + 1e-9)
+        {
+            Clock.FixedTime += step;
+            Lifecycle.RunPhysicsSteps();
+            foreach (var system in _systems)
+                system.FixedStep(step);
+        }
+    }
+
+    void WriteTrackedPoses()
+    {
+        foreach (var tracked in TrackedPoses.ToArray())
+        {
+            var pose = Xr.GetPose(tracked.Node);
+            tracked.Transform.SetLocalPose(pose.Position, pose.Rotation);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in _systems)
+            (system as IDisposable)?.Dispose();
+        _systems.Clear();
+        Logger.Close();
+        if (_current == this)
+            _current = null;
+    }
+}

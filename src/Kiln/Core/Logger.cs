@@ -1,0 +1,78 @@
+namespace Kiln;
+
+/// <summary>Fans log entries out to sinks. Owned by one <see cref="Engine"/>.</summary>
+public sealed class Logger
+{
+    readonly List<ILogSink> _sinks = [];
+    readonly Func<double> _realTime;
+
+    internal Logger(Func<double> realTime) => _realTime = realTime;
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Write(LogLevel level, string text)
+    {
+        var entry = new LogEntry(level, text, _realTime());
+        foreach (var sink in _sinks)
+            sink.Write(entry);
+    }
+
+    internal void Close()
+    {
+        foreach (var sink in _sinks)
+            (sink as IDisposable)?.Dispose();
+        _sinks.Clear();
+    }
+}
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}
+
+/// <summary>Prints entries at or above a level to the console (warnings and errors to stderr).</summary>
+public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
+{
+    public void Write(LogEntry entry)
+    {
+        if (entry.Level < minimum)
+            return;
+        var writer = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+        writer.WriteLine(entry.ToString());
+    }
+}
+
+/// <summary>Appends every entry to a file; flushed per line so a crash loses nothing already logged.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(path, append: false) { AutoFlush = true };
+    }
+
+    public void Write(LogEntry entry) => _writer.WriteLine(entry.ToString());
+
+    public void Dispose() => _writer.Dispose();
+}
+
+/// <summary>Keeps entries in memory so tests can assert the game's messages.</summary>
+public sealed class CaptureLogSink : ILogSink
+{
+    readonly List<LogEntry> _entries = [];
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    public void Write(LogEntry entry) => _entries.Add(entry);
+
+    public bool Contains(string text, LogLevel? level = null) =>
+        _entries.Any(e => e.Text.Contains(text, StringComparison.Ordinal) && (level is null || e.Level == level));
+
+    public int Count(string text) => _entries.Count(e => e.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+
+namespace Kiln.Xr;
+
+/// <summary>The platform's own record of unlocked achievements: achievements.json in the data folder.</summary>
+public sealed class AchievementStore
+{
+    public const string FILE_NAME = "achievements.json";
+
+    readonly string? _path;
+    readonly SortedSet<string> _unlocked = new(StringComparer.Ordinal);
+
+    public AchievementStore(string? dataFolder)
+    {
+        _path = dataFolder is null ? null : Path.Combine(dataFolder, FILE_NAME);
+        Load();
+    }
+
+    public IReadOnlyCollection<string> Unlocked => _unlocked;
+
+    /// <summary>Raised with the id the first time it is unlocked, so a host can show a toast.</summary>
+    public event Action<string>? AchievementUnlocked;
+
+    public bool Unlock(string id)
+    {
+        if (!_unlocked.Add(id))
+            return false;
+        Save();
+        AchievementUnlocked?.Invoke(id);
+        return true;
+    }
+
+    void Load()
+    {
+        if (_path is null || !File.Exists(_path))
+            return;
+        try
+        {
+            var ids = JsonSerializer.Deserialize<string[]>(File.ReadAllText(_path)) ?? [];
+            foreach (var id in ids)
+                _unlocked.Add(id);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Platform achievements unreadable at {_path}: {e.Message}");
+        }
+    }
+
+    void Save()
+    {
+        if (_path is null)
+            return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var temp = _path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(_unlocked.ToArray()));
+            File.Move(temp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Platform achievements not written to {_path}: {e.Message}");
+        }
+    }
+}
