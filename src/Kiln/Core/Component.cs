@@ -44,24 +44,34 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>The object moved to another parent (world pose may have changed).</summary>
-    protected internal virtual void OnParentChanged() { }
+    protected virtual void OnParentChanged() { }
+
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeDestroy() => OnDestroy();
+    internal void InvokeParentChanged() => OnParentChanged();
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -67,7 +67,7 @@ public sealed class Lifecycle
             if (!component.IsCreated)
             {
                 component.IsCreated = true;
-                Invoke(component, static c => c.OnCreate());
+                Invoke(component, static c => c.InvokeCreate());
                 if (component.IsDestroyed || !obj.ActiveInHierarchy)
                     return;
             }
@@ -104,7 +104,7 @@ public sealed class Lifecycle
             _lateUpdates.Add(component);
         if (!component.IsStarted)
             _pendingStarts.Add(component);
-        Invoke(component, static c => c.OnEnable());
+        Invoke(component, static c => c.InvokeEnable());
     }
 
     void StopRunning(Component component)
@@ -113,7 +113,7 @@ public sealed class Lifecycle
         _updates.Remove(component);
         _physicsSteps.Remove(component);
         _lateUpdates.Remove(component);
-        Invoke(component, static c => c.OnDisable());
+        Invoke(component, static c => c.InvokeDisable());
     }
 
     internal void RunPendingStarts()
@@ -127,16 +127,16 @@ public sealed class Lifecycle
                 if (component.IsStarted || !component.IsRunning)
                     continue;
                 component.IsStarted = true;
-                Invoke(component, static c => c.OnStart());
+                Invoke(component, static c => c.InvokeStart());
             }
         }
     }
 
-    internal void RunUpdates() => RunStep(_updates, static c => c.OnUpdate());
+    internal void RunUpdates() => RunStep(_updates, static c => c.InvokeUpdate());
 
-    internal void RunPhysicsSteps() => RunStep(_physicsSteps, static c => c.OnPhysicsStep());
+    internal void RunPhysicsSteps() => RunStep(_physicsSteps, static c => c.InvokePhysicsStep());
 
-    internal void RunLateUpdates() => RunStep(_lateUpdates, static c => c.OnLateUpdate());
+    internal void RunLateUpdates() => RunStep(_lateUpdates, static c => c.InvokeLateUpdate());
 
     static void RunStep(List<Component> list, Action<Component> step)
     {
@@ -198,7 +198,7 @@ public sealed class Lifecycle
         _pendingStarts.Remove(component);
         _deferred.Remove(component);
         if (component.IsCreated)
-            Invoke(component, static c => c.OnDestroy());
+            Invoke(component, static c => c.InvokeDestroy());
         component.SceneObject.RemoveComponent(component);
     }
 
@@ -217,11 +217,11 @@ public sealed class Lifecycle
     static StepMask StepsOf(Type type) => StepsByType.GetOrAdd(type, static t =>
     {
         var mask = StepMask.None;
-        if (Overrides(t, nameof(Component.OnUpdate)))
+        if (Overrides(t, "OnUpdate"))
             mask |= StepMask.Update;
-        if (Overrides(t, nameof(Component.OnPhysicsStep)))
+        if (Overrides(t, "OnPhysicsStep"))
             mask |= StepMask.PhysicsStep;
-        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        if (Overrides(t, "OnLateUpdate"))
             mask |= StepMask.LateUpdate;
         return mask;
     });

@@ -185,7 +185,7 @@ public sealed class SceneObject
         foreach (var t in Transform.SelfAndDescendants())
         {
             foreach (var c in t.SceneObject._components.ToArray())
-                c.OnParentChanged();
+                c.InvokeParentChanged();
         }
         Engine.Lifecycle.RefreshSubtree(this);
     }

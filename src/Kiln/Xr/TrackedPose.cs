@@ -8,7 +8,7 @@ public sealed class TrackedPose : Component
 {
     public XrNode Node { get; set; }
 
-    protected internal override void OnEnable() => Engine.Current.TrackedPoses.Add(this);
+    protected override void OnEnable() => Engine.Current.TrackedPoses.Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.TrackedPoses.Remove(this);
+    protected override void OnDisable() => Engine.Current.TrackedPoses.Remove(this);
 }
