@@ -59,8 +59,13 @@ public sealed class Spline : Component
 
     public Vector3 GetLocalPosition(float t)
     {
-        if (_points.Length < 2)
-            return _points.Length == 1 ? _points[0] : Vector3.Zero;
+        if (_points.Length == 0)
+            return Vector3.Zero;
+        // Both kinds of path start and end on their end points; say so exactly rather than through rounding.
+        if (t <= 0f || _points.Length == 1)
+            return _points[0];
+        if (t >= 1f)
+            return _points[^1];
         var (segment, u) = Table.Locate(t);
         return SplineSegments.Position(_type, _points, segment, u);
     }
