@@ -1,0 +1,6 @@
+using Quarn.Util;
+
+namespace Quarn;
+
+/// <summary>Pauses and resumes the game.</summary>
+public sealed class PauseManager : InjectableComponent;

@@ -1,0 +1,6 @@
+using Kiln;
+
+namespace Quarn.Prototyping;
+
+/// <summary>The hidden developer menu.</summary>
+public sealed class SecretMenu : Component;
