@@ -1,0 +1,60 @@
+using Kiln;
+using Kiln.Hosting;
+using Quarn.Content.Scenes;
+
+namespace Quarn.App;
+
+/// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchOptions options)
+    {
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {e.Message}");
+            return 2;
+        }
+
+        using var engine = new Engine(dataFolder: dataFolder);
+        engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
+        engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
+        BuildSettings.Current = LaunchSettings.Load(dataFolder);
+
+        try
+        {
+            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+    }
+
+    static void Boot(Engine engine, LaunchOptions options)
+    {
+        GameScenes.RegisterAll(engine.Scenes);
+        if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
+            throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
+        engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
+    }
+
+    static int RunHeadless(Engine engine, LaunchOptions options)
+    {
+        Boot(engine, options);
+        var frames = HeadlessRunner.Run(engine, options.Frames, options.Seconds);
+        Log.Info($"Headless run finished after {frames} frames, {engine.Clock.GameTime:0.00} s of game time.");
+        return 0;
+    }
+
+    static int RunWindow(Engine engine, LaunchOptions options)
+    {
+        Console.Error.WriteLine("The window backend is not available in this build; run with --headless.");
+        return 1;
+    }
+}

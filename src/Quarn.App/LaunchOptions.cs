@@ -1,0 +1,119 @@
+using System.Globalization;
+using Kiln;
+
+namespace Quarn.App;
+
+/// <summary>The command line, parsed. Every problem is one line of text naming the option.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? DataDir { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    public string? Scene { get; init; }
+    public bool Autoplay { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double ScreenshotAt { get; init; } = 1.0;
+    public bool ShowHelp { get; init; }
+
+    public const string USAGE = """
+        Usage: dotnet run --project src/Quarn.App -- [options]
+          --headless          run without a window or sound device
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds of game time
+          --data-dir DIR      where the save, log and achievements live (else QUARN_DATA_DIR, else the user data folder)
+          --log-level LEVEL   info, warning or error (console only; quarn.log keeps everything)
+          --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
+          --autoplay          let the bot play
+          --width W --height H --fullscreen   window size and mode
+          --screenshot FILE --at S            save a PNG after S game seconds, then exit
+          --help              show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and the one-line reason.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        string? problem = null;
+        for (var i = 0; i < args.Count && problem is null; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    problem = $"Option {arg} needs a value.";
+                    return string.Empty;
+                }
+                return args[++i];
+            }
+
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--frames" => options with { Frames = PositiveLong(arg, Value(), ref problem) },
+                "--seconds" => options with { Seconds = PositiveDouble(arg, Value(), ref problem) },
+                "--data-dir" => options with { DataDir = Value() },
+                "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
+                "--scene" => options with { Scene = Value() },
+                "--autoplay" => options with { Autoplay = true },
+                "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
+                "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
+                "--fullscreen" => options with { Fullscreen = true },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--at" => options with { ScreenshotAt = PositiveDouble(arg, Value(), ref problem) ?? 0 },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => Unknown(options, arg, ref problem),
+            };
+        }
+        if (problem is null && options.ScreenshotPath is not null && options.Headless)
+            problem = "Option --screenshot needs a window; leave out --headless.";
+        error = problem;
+        return problem is null ? options : null;
+    }
+
+    static LaunchOptions Unknown(LaunchOptions options, string arg, ref string? error)
+    {
+        error = $"Unknown option {arg} (see --help).";
+        return options;
+    }
+
+    static long? PositiveLong(string option, string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0 && value <= int.MaxValue)
+            return value;
+        error = $"Option {option} takes a whole number above 0, not \"{text}\".";
+        return null;
+    }
+
+    static double? PositiveDouble(string option, string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0 && double.IsFinite(value))
+            return value;
+        error = $"Option {option} takes a number of seconds, not \"{text}\".";
+        return null;
+    }
+
+    static LogLevel Level(string text, ref string? error)
+    {
+        if (error is not null)
+            return LogLevel.Info;
+        switch (text.ToLowerInvariant())
+        {
+            case "info": return LogLevel.Info;
+            case "warning" or "warn": return LogLevel.Warning;
+            case "error": return LogLevel.Error;
+            default:
+                error = $"Option --log-level takes info, warning or error, not \"{text}\".";
+                return LogLevel.Info;
+        }
+    }
+}

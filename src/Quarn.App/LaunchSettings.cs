@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Kiln;
+
+namespace Quarn.App;
+
+/// <summary>
+/// Reads the optional settings.json of the data folder: the store application id and the developer accounts
+/// allowed the cheat inputs. Missing or unreadable means both empty.
+/// </summary>
+public static class LaunchSettings
+{
+    public const string FILE_NAME = "settings.json";
+
+    sealed record SettingsFile(string? ApplicationId, string[]? DeveloperIds);
+
+    public static BuildSettings Load(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FILE_NAME);
+        if (!File.Exists(path))
+            return new BuildSettings(string.Empty, []);
+        try
+        {
+            var file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path)) ?? new SettingsFile(null, null);
+            return new BuildSettings(file.ApplicationId ?? string.Empty, file.DeveloperIds ?? []);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Ignoring {path}: {e.Message}");
+            return new BuildSettings(string.Empty, []);
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Kiln;
+
+namespace Quarn.Content.Scenes;
+
+/// <summary>Registers every scene of the game, and the viewer scenes, with an engine.</summary>
+public static class GameScenes
+{
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(SceneIds.PRELOADER, PreloaderScene.Build, SceneIds.PRELOADER_INDEX);
+        scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
+        scenes.Register(SceneIds.EMPTY, _ => { });
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Xr;
+using Ostrel.Source.Util;
+using Quarn.Configs;
+using Quarn.Effects;
+using Quarn.Input;
+using Quarn.Popups;
+using Quarn.Prototyping;
+using Quarn.Util;
+
+namespace Quarn.Content.Scenes;
+
+/// <summary>
+/// The start scene: the player's rig and every scene-level manager, all kept across chapter loads, and the
+/// entry component that wires them together.
+/// </summary>
+public static class StartScene
+{
+    public const float EYE_HEIGHT = 1.6f;
+
+    public static void Build(SceneBuildContext context)
+    {
+        BuildRig();
+        BuildManagers();
+        context.Entry = new SceneObject("Main").AddComponent<Main>();
+    }
+
+    static void BuildRig()
+    {
+        var rig = Persistent("PlatformRoot");
+        var root = rig.AddComponent<PlatformRoot>();
+
+        var head = new SceneObject("Head", rig.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, EYE_HEIGHT, 0f);
+        head.AddComponent<TrackedPose>(p => p.Node = XrNode.Head);
+        var renderBlock = new SceneObject("RenderBlock", head.Transform);
+        renderBlock.SetActive(false);
+        head.AddComponent<MainCamera>(c => c.RenderBlock = renderBlock);
+
+        root.Controllers = [Hand(rig, "LeftHand", XrNode.LeftHand, Handedness.Left), Hand(rig, "RightHand", XrNode.RightHand, Handedness.Right)];
+    }
+
+    static InputSource Hand(SceneObject rig, string name, XrNode node, Handedness handedness)
+    {
+        var hand = new SceneObject(name, rig.Transform);
+        hand.AddComponent<TrackedPose>(p => p.Node = node);
+        return hand.AddComponent<PlatformInputSource>(s => s._handedness = handedness);
+    }
+
+    static void BuildManagers()
+    {
+        var managers = Persistent("Managers");
+        managers.AddComponent<Bootstrapper>();
+        Child<ChapterConfig>(managers);
+        Child<HandheldConfig>(managers);
+        Child<ControllerGuideGroup>(managers);
+        Child<Audio>(managers);
+        Child<Environment>(managers);
+        Child<MaterialManager>(managers);
+        Child<SymbolPlatform>(managers);
+        Child<GeodeMenu>(managers);
+        Child<PuzzleLoader>(managers);
+        Child<RelocationField>(managers);
+        Child<ViewableRegion>(managers);
+        Child<PauseManager>(managers);
+        Child<DebugHud>(managers);
+        Child<SecretMenu>(managers);
+        Child<Skipper>(managers);
+        Child<VFXManager>(managers);
+        Child<NoticePopup>(managers).SceneObject.SetActive(false);
+    }
+
+    static SceneObject Persistent(string name)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<PersistAcrossScenes>();
+        return obj;
+    }
+
+    static T Child<T>(SceneObject parent) where T : Component, new() =>
+        new SceneObject(typeof(T).Name, parent.Transform).AddComponent<T>();
+}

@@ -1,0 +1,30 @@
+using Kiln;
+
+namespace Quarn;
+
+/// <summary>The player's head camera: its render blocker and the recentre notification.</summary>
+public sealed class MainCamera : Component
+{
+    /// <summary>An object in front of the camera that hides the world while shown.</summary>
+    public SceneObject? RenderBlock { get; set; }
+
+    /// <summary>Raised whenever the tracking pose was recentred.</summary>
+    public event Action? Recenter;
+
+    protected override void OnCreate()
+    {
+        Recenter += () => Log.Warning("Recenter happened/required.");
+        var xr = Engine.Current.Xr;
+        if (!xr.HasDisplay)
+            return;
+        xr.PoseRecentered += RaiseRecenter;
+        Log.Info("Recenter callback hooked");
+    }
+
+    protected override void OnDestroy() => Engine.Current.Xr.PoseRecentered -= RaiseRecenter;
+
+    /// <summary>Developer use: raises <see cref="Recenter"/> as if the runtime had reported it.</summary>
+    public void DevRecenter() => RaiseRecenter();
+
+    void RaiseRecenter() => Recenter?.Invoke();
+}

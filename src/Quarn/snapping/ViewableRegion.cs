@@ -1,0 +1,6 @@
+using Kiln;
+
+namespace Quarn;
+
+/// <summary>The region in front of the player where delivered pieces are placed.</summary>
+public sealed class ViewableRegion : Component;
