@@ -65,6 +65,21 @@ public sealed class TweenTimingTests : TweenTestBase
         Assert.Equal(1, late);
     }
 
+    [Fact]
+    public void ALoopingTweenStartsOverOnTheFrameAfterItsEndAndNeverCompletes()
+    {
+        var tween = Float(Frames(2), null);
+        tween.Loop = true;
+        var probe = new TweenProbe<float>(tween);
+        tween.Run();
+
+        Harness.Step(9);
+
+        Assert.Equal([0f, 5f, 10f, 0f, 5f, 10f, 0f, 5f, 10f], probe.Values.Select(v => v.Value), new ToleranceComparer(1e-4f));
+        Assert.Single(probe.Begins);
+        Assert.Empty(probe.Completes);
+    }
+
     sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
