@@ -54,8 +54,12 @@ public sealed class TransformTweenTests : TweenTestBase
         target.AddComponent<Drifter>();
         var mover = new SceneObject("mover").Transform;
         var turner = new SceneObject("turner").Transform;
+        var between = new SceneObject("between").Transform;
+        var turnerBetween = new SceneObject("turner between").Transform;
         var position = T.Position(mover, () => target.Transform.Position, Short);
         T.Rotation(turner, () => target.Transform.Rotation, Short);
+        T.Position(between, () => Vector3.UnitY, () => target.Transform.Position, Short).Run();
+        T.Rotation(turnerBetween, () => Turned, () => target.Transform.Rotation, Short);
         long? completedOn = null;
         position.Complete += () => completedOn = Time.FrameCount;
 
@@ -63,6 +67,8 @@ public sealed class TransformTweenTests : TweenTestBase
 
         Assert.Equal(target.Transform.Position, mover.Position);
         Assert.Equal(target.Transform.Rotation, turner.Rotation);
+        Assert.Equal(target.Transform.Position, between.Position);
+        Assert.Equal(target.Transform.Rotation, turnerBetween.Rotation);
         Assert.True(target.Transform.Position.X > 0.1f);
     }
 

@@ -80,6 +80,12 @@ public sealed class TweenGroupTests : TweenTestBase
     }
 
     [Fact]
+    public void AwaitingAPlaceholderEndsAtOnce()
+    {
+        Assert.True(Harness.Engine.Routines.Start(T.Completed().Await()).IsDone);
+    }
+
+    [Fact]
     public void AddingToARunningGroupIsRefused()
     {
         var chain = T.Chain(T.Delay(1000, autoRun: false)).Run();
