@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Rendering;
 using Kiln.Xr;
 using Ostrel.Source.Util;
 using Quarn.Configs;
@@ -34,7 +35,9 @@ public static class StartScene
         var head = new SceneObject("Head", rig.Transform);
         head.Transform.LocalPosition = new Vector3(0f, EYE_HEIGHT, 0f);
         head.AddComponent<TrackedPose>(p => p.Node = XrNode.Head);
+        head.AddComponent<Camera>();
         var renderBlock = new SceneObject("RenderBlock", head.Transform);
+        renderBlock.AddComponent<RenderBlock>();
         renderBlock.SetActive(false);
         head.AddComponent<MainCamera>(c => c.RenderBlock = renderBlock);
 
