@@ -14,6 +14,7 @@ public abstract class Collider : Component
     int _boundsShape = -1;
     Bounds _worldBounds;
     RigidBodyShape? _baseShape;
+    RigidBody? _attachedBody;
     int _baseShapeVersion;
 
     /// <summary>Bumped when the shape's own geometry changes, so the body it belongs to rebuilds.</summary>
@@ -22,8 +23,19 @@ public abstract class Collider : Component
     /// <summary>Position in the order colliders were enabled; queries break ties by it.</summary>
     internal long Order { get; set; }
 
-    /// <summary>The body this collider moves with, once the physics world has placed it; null when static.</summary>
-    public RigidBody? AttachedBody { get; internal set; }
+    /// <summary>The body this collider moves with; null when it stands still.</summary>
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            if (IsActiveAndEnabled)
+                World.Synchronize();
+            return _attachedBody;
+        }
+        internal set => _attachedBody = value;
+    }
+
+    internal RigidBody? AttachedBodyAsPlaced => _attachedBody;
 
     public int Layer => SceneObject.Layer;
 

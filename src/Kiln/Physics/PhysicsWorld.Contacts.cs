@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         if (collider.IsDestroyed)
             return;
         TellListenersOn(collider.SceneObject, contact);
-        if (collider.AttachedBody is { } body && body.SceneObject != collider.SceneObject)
+        if (collider.AttachedBodyAsPlaced is { } body && body.SceneObject != collider.SceneObject)
             TellListenersOn(body.SceneObject, contact);
     }
 

@@ -98,9 +98,10 @@ public sealed partial class PhysicsWorld
         proxy.MatchTransform();
         if (component is not null)
         {
+            var (linear, angular) = component.StoredVelocities;
             component.Proxy = proxy;
-            proxy.SetVelocity(component.Velocity);
-            proxy.SetAngularVelocity(component.AngularVelocity);
+            proxy.SetVelocity(linear);
+            proxy.SetAngularVelocity(angular);
         }
         _proxies.Add(proxy);
         return proxy;

@@ -99,6 +99,9 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>The velocities last set or seen, for a body that is not being simulated yet.</summary>
+    internal (Vector3 Linear, Vector3 Angular) StoredVelocities => (_velocity, _angularVelocity);
+
     internal PhysicsWorld World => PhysicsWorld.Of(SceneObject.Engine);
 
     protected override void OnEnable() => World.Add(this);
