@@ -19,6 +19,8 @@ sealed class TempGame : IDisposable
 
     public KilnHarness Harness { get; }
 
+    public Kiln.Xr.ScriptedXr Xr => Harness.Xr;
+
     public CaptureLogSink Log => Harness.Log;
 
     public string SavePath => Path.Combine(Folder, SaveService.FILE_NAME);
