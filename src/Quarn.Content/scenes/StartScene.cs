@@ -29,7 +29,7 @@ public static class StartScene
     static void BuildRig()
     {
         var rig = Persistent("PlatformRoot");
-        rig.AddComponent<PlatformRoot>();
+        var root = rig.AddComponent<PlatformRoot>();
 
         var head = new SceneObject("Head", rig.Transform);
         head.Transform.LocalPosition = new Vector3(0f, EYE_HEIGHT, 0f);
@@ -38,8 +38,14 @@ public static class StartScene
         renderBlock.SetActive(false);
         head.AddComponent<MainCamera>(c => c.RenderBlock = renderBlock);
 
-        foreach (var (name, node) in new[] { ("LeftHand", XrNode.LeftHand), ("RightHand", XrNode.RightHand) })
-            new SceneObject(name, rig.Transform).AddComponent<TrackedPose>(p => p.Node = node);
+        root.Controllers = [Hand(rig, "LeftHand", XrNode.LeftHand, Handedness.Left), Hand(rig, "RightHand", XrNode.RightHand, Handedness.Right)];
+    }
+
+    static InputSource Hand(SceneObject rig, string name, XrNode node, Handedness handedness)
+    {
+        var hand = new SceneObject(name, rig.Transform);
+        hand.AddComponent<TrackedPose>(p => p.Node = node);
+        return hand.AddComponent<PlatformInputSource>(s => s._handedness = handedness);
     }
 
     static void BuildManagers()
