@@ -1,27 +1,24 @@
 using Kiln;
-using Kiln.Hosting;
-using Quarn.Util;
+using Kiln.Xr;
 
 namespace Quarn.Tests.Persistence;
 
-/// <summary>A headless engine whose data folder is a fresh temporary folder, with the game's statics reset.</summary>
+/// <summary>A headless game whose data folder is a fresh temporary folder, removed afterwards.</summary>
 sealed class TempGame : IDisposable
 {
+    readonly GameHarness _game;
+
     public TempGame()
     {
         Folder = Directory.CreateTempSubdirectory("quarn-save-").FullName;
-        DI.ResetForTests();
-        GlobalSettings.ResetForTests();
-        Harness = new KilnHarness(dataFolder: Folder);
+        _game = new GameHarness(Folder);
     }
 
     public string Folder { get; }
 
-    public KilnHarness Harness { get; }
+    public CaptureLogSink Log => _game.Log;
 
-    public Kiln.Xr.ScriptedXr Xr => Harness.Xr;
-
-    public CaptureLogSink Log => Harness.Log;
+    public ScriptedXr Xr => _game.Kiln.Xr;
 
     public string SavePath => Path.Combine(Folder, SaveService.FILE_NAME);
 
@@ -33,9 +30,8 @@ sealed class TempGame : IDisposable
 
     public void Dispose()
     {
-        Harness.Dispose();
+        _game.Dispose();
         GlobalSettings.ResetForTests();
-        DI.ResetForTests();
         Directory.Delete(Folder, recursive: true);
     }
 }
