@@ -71,7 +71,7 @@ public static class StartScene
         Child<PuzzleLoader>(managers);
         Child<RelocationField>(managers);
         Child<ViewableRegion>(managers);
-        Child<PauseManager>(managers);
+        PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         Child<SecretMenu>(managers);
         Child<Skipper>(managers);
