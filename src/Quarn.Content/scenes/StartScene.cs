@@ -60,6 +60,7 @@ public static class StartScene
     {
         var managers = Persistent("Managers");
         managers.AddComponent<Bootstrapper>();
+        StartCurves.AddTo(managers);
         Child<ChapterConfig>(managers);
         Child<HandheldConfig>(managers);
         BuildControllerGuides(managers);
