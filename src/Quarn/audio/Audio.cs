@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kiln;
 
 namespace Quarn;
@@ -7,6 +8,16 @@ public sealed class Audio : Component
 {
     /// <summary>Pauses every sound playing now (the game's pause).</summary>
     public void PauseAllAudio()
+    {
+    }
+
+    /// <summary>The whoosh of a reach; <paramref name="range"/> runs from 0 (at hand) to 1 (full reach).</summary>
+    public void GrabLaunch(Vector3 position, float range)
+    {
+    }
+
+    /// <summary>The click of a hand taking hold.</summary>
+    public void GrabHit(Vector3 position)
     {
     }
 
