@@ -27,7 +27,7 @@ public abstract class Component
             if (_enabled == value)
                 return;
             _enabled = value;
-            SceneObject.RefreshComponent(this);
+            SceneObject?.RefreshComponent(this);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class Main : Component
     protected override void OnCreate()
     {
         Register();
+        SetUpInput();
         SetUpPlatformAndServices();
     }
 
@@ -58,7 +59,9 @@ public sealed class Main : Component
         Log.Info($"Main: registered {REGISTRATION_COUNT} services.");
     }
 
-    void SetUpPlatformAndServices()
+    static void SetUpInput() => DI.Build<InputManager>().RegisterHandler(DI.Build<HandheldGrabHandler>());
+
+    static void SetUpPlatformAndServices()
     {
         var xr = Engine.Current.Xr;
         xr.FrameSynthesis = true;

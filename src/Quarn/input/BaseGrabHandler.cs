@@ -1,0 +1,119 @@
+using System.Numerics;
+using Kiln;
+
+namespace Quarn.Input;
+
+/// <summary>
+/// What grabbing needs whatever the handheld: the controller table, button and thumbstick routing and the
+/// per-frame controller report to the material manager.
+/// </summary>
+public abstract class BaseGrabHandler : IInputHandler
+{
+    /// <summary>Grab queries look at layer 6 only.</summary>
+    public const int LAYER_MASK = 64;
+    public const float PICKUP_RADIUS = 0.1f;
+    public const float RAYCAST_RADIUS = 0.05f;
+    public const float GRAB_DISTANCE = 5.0f;
+
+    public readonly record struct ControllerPair(InputSource Input, InputVisual? Visual);
+
+    protected readonly Keybindings _keybindings;
+    protected readonly MaterialManager _materials;
+    protected readonly PauseManager _pauseManager;
+    protected readonly Dictionary<Handedness, ControllerPair> _controllers = [];
+
+    protected BaseGrabHandler(Keybindings keybindings, MaterialManager materials, PauseManager pauseManager)
+    {
+        _keybindings = keybindings;
+        _materials = materials;
+        _pauseManager = pauseManager;
+    }
+
+    public List<InputVisual> InputVisuals { get; } = [];
+
+    public virtual void AddController(InputSource inputSource)
+    {
+        var visual = inputSource.Binding.QuarnController;
+        if (visual is not null)
+            InputVisuals.Add(visual);
+        _controllers[inputSource.Handedness] = new ControllerPair(inputSource, visual);
+        inputSource.ButtonDown += OnButtonDown;
+        inputSource.ThumbstickKnocked += OnThumbstickStart;
+        Log.Warning($"Hooking controller: {inputSource.Handedness}");
+    }
+
+    public virtual void ClearAll()
+    {
+        foreach (var pair in _controllers.Values)
+        {
+            pair.Input.ButtonDown -= OnButtonDown;
+            pair.Input.ThumbstickKnocked -= OnThumbstickStart;
+        }
+        _controllers.Clear();
+        InputVisuals.Clear();
+    }
+
+    public (Vector3 Position, Vector3 Direction) GetHandData(Handedness hand)
+    {
+        var source = _controllers[hand].Input;
+        return (source.CurrentPosition, source.CurrentDirection);
+    }
+
+    /// <summary>Knocks count as vertical when |x| &lt; |y|; a knock exactly on a diagonal is horizontal.</summary>
+    public virtual void OnThumbstickStart(InputSource inputSource, Vector2 direction)
+    {
+        var hand = inputSource.Handedness;
+        if (MathF.Abs(direction.X) < MathF.Abs(direction.Y))
+        {
+            if (direction.Y > 0f)
+                _keybindings.ThumbstickUp(hand);
+            else
+                _keybindings.ThumbstickDown(hand);
+        }
+        else if (direction.X < 0f)
+        {
+            _keybindings.ThumbstickLeft(hand);
+        }
+        else
+        {
+            _keybindings.ThumbstickRight(hand);
+        }
+    }
+
+    /// <summary>The menu button always works; the face buttons only while the game runs.</summary>
+    public virtual void OnButtonDown(InputSource inputSource, Button button)
+    {
+        Log.Warning($"OnButtonDown::{button}");
+        var hand = inputSource.Handedness;
+        switch (button)
+        {
+            case Button.Start:
+                _keybindings.StartButtonPress(hand);
+                break;
+            case Button.Primary:
+                if (!_pauseManager.Paused)
+                    _keybindings.PrimaryButtonPress(hand);
+                break;
+            case Button.Secondary:
+                if (!_pauseManager.Paused)
+                    _keybindings.SecondaryButtonPress(hand);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(button), button, "Unknown button.");
+        }
+    }
+
+    public abstract void OnTriggerActivated(InputSource inputSource);
+
+    public abstract void OnTriggerDeactivated(InputSource inputSource);
+
+    public abstract void OnGrabActivated(InputSource inputSource);
+
+    public abstract void OnGrabDeactivated(InputSource inputSource);
+
+    public virtual void ProcessUpdate()
+    {
+        foreach (var (input, visual) in _controllers.Values)
+            _materials.SetControllerData(input.Handedness, input.CurrentPosition, input.CurrentDirection, visual?.Usage == UsageState.Ready);
+    }
+}

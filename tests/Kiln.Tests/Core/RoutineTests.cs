@@ -1,0 +1,136 @@
+using System.Collections;
+using Kiln.Hosting;
+
+namespace Kiln.Tests.Core;
+
+public sealed class RoutineTests : IDisposable
+{
+    readonly KilnHarness _harness = new();
+    readonly Host _host;
+
+    public RoutineTests() => _host = new SceneObject("host").AddComponent<Host>();
+
+    public void Dispose() => _harness.Dispose();
+
+    sealed class Host : Component;
+
+    /// <summary>Records the frame on which each step ran.</summary>
+    IEnumerator Steps(List<long> frames, params object?[] yields)
+    {
+        frames.Add(Time.FrameCount);
+        foreach (var y in yields)
+        {
+            yield return y;
+            frames.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void FirstStepRunsAtStartAndEachYieldNullWaitsOneFrame()
+    {
+        var frames = new List<long>();
+        _host.StartRoutine(Steps(frames, null, null));
+        Assert.Equal([0L], frames);
+        _harness.Step(3);
+        Assert.Equal([0L, 1, 2], frames);
+    }
+
+    [Fact]
+    public void GameSecondsStandStillWhilePausedAndRealSecondsDoNot()
+    {
+        var game = new List<long>();
+        var real = new List<long>();
+        _host.StartRoutine(Steps(game, Wait.Seconds(0.5)));
+        _host.StartRoutine(Steps(real, Wait.RealSeconds(0.5)));
+        Time.Scale = 0f;
+        _harness.Step(90);
+        Assert.Single(game);
+        Assert.Equal(2, real.Count);
+        Assert.Equal(45L, real[1]);
+
+        Time.Scale = 1f;
+        _harness.Step(45);
+        Assert.Equal(135L, game[1]);
+    }
+
+    [Fact]
+    public void NestedRoutinesAndConditionsResumeTheParent()
+    {
+        var log = new List<string>();
+        var gate = false;
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner done");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add("after inner");
+            yield return Wait.Until(() => gate);
+            log.Add("after gate");
+        }
+        _host.StartRoutine(Outer());
+        _harness.Step(5);
+        Assert.Equal(["inner", "inner done", "after inner"], log);
+        gate = true;
+        _harness.Step();
+        Assert.Equal("after gate", log[^1]);
+    }
+
+    [Fact]
+    public void AnExceptionEndsOnlyThatRoutine()
+    {
+        var survivor = new List<long>();
+        IEnumerator Faulty()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken routine");
+        }
+        var faulty = _host.StartRoutine(Faulty());
+        _host.StartRoutine(Steps(survivor, null, null, null));
+        _harness.Step(3);
+        Assert.True(faulty.IsDone);
+        Assert.Equal(4, survivor.Count);
+        Assert.True(_harness.Log.Contains("broken routine", LogLevel.Exception));
+    }
+
+    [Fact]
+    public void StopOneOrAllOfAComponent()
+    {
+        var a = new List<long>();
+        var b = new List<long>();
+        var first = _host.StartRoutine(Steps(a, null, null));
+        _host.StartRoutine(Steps(b, null, null));
+        first.Stop();
+        _harness.Step();
+        _host.StopAllRoutines();
+        _harness.Step(2);
+        Assert.Single(a);
+        Assert.Equal(2, b.Count);
+    }
+
+    [Fact]
+    public void AsyncContinuationsResumeOnTheFrameThreadAtThePump()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        long resumedFrame = -1;
+        var signal = new TaskCompletionSource();
+        async Task Later()
+        {
+            await signal.Task;
+            resumedOn = Environment.CurrentManagedThreadId;
+            resumedFrame = Time.FrameCount;
+        }
+        var task = Later();
+        var completer = new Thread(signal.SetResult);
+        completer.Start();
+        completer.Join();
+        Assert.False(task.IsCompleted);
+        _harness.StepUntil(() => task.IsCompleted, 1000);
+        Assert.Equal(thread, resumedOn);
+        Assert.True(resumedFrame >= 1);
+    }
+}
