@@ -1,4 +1,6 @@
+using System.Numerics;
 using Kiln;
+using Quarn.Util;
 
 namespace Quarn.Input;
 
@@ -12,6 +14,15 @@ public abstract class InputVisual : Component
 
     /// <summary>Back to rest; ends with <see cref="Usage"/> = Ready.</summary>
     public abstract void Idle();
+
+    /// <summary>The reach gesture when nothing was found; ends Ready.</summary>
+    public abstract BaseTween GrabNothing();
+
+    /// <summary>The target is at hand: raises the pickup at once; Holding.</summary>
+    public abstract BaseTween GrabNear(Vector3 worldPos);
+
+    /// <summary>Reaches out to a distant point and raises the pickup on arrival; Holding.</summary>
+    public abstract BaseTween GrabFar(Vector3 worldPos);
 
     /// <summary>Restores the visual's scale.</summary>
     public abstract void Reset();
