@@ -6,9 +6,10 @@ namespace Quarn.Content.Bot;
 
 /// <summary>
 /// Picks the next join among the delivered pieces, as a person building one model would: a loose piece
-/// carried to the main assembly (the largest group), the shortest carry first. Delivery keeps every
-/// batch's running union connected, so such a piece always exists. Joining two groups, which may interlock,
-/// comes only after those; pairs that failed before come last.
+/// carried to the main assembly (the largest group), in the order of delivery. That order grows the model
+/// from the ground up with every prefix connected, so such a piece always exists and no piece is walled
+/// in by the ones around it. Joining two groups, which may interlock, comes only after those; pairs that
+/// failed before come last.
 /// </summary>
 internal static class PairChooser
 {
@@ -16,6 +17,8 @@ internal static class PairChooser
     const float OFF_MAIN_COST = 10f;
     /// <summary>Per piece beyond the first in the carried group.</summary>
     const float GROUP_COST = 5f;
+    /// <summary>Per place later in the delivery order; a metre of carry costs less than one place.</summary>
+    const float ORDER_COST = 1f;
 
     public static BotPair? Choose(PuzzleManager puzzle, IReadOnlyDictionary<(int, int), int> failures, int maxFailures)
     {
@@ -27,8 +30,9 @@ internal static class PairChooser
         var main = MainGroup(inPlay, groupSizes);
         BotPair? best = null;
         var bestScore = float.PositiveInfinity;
-        foreach (var moving in inPlay)
+        for (var order = 0; order < inPlay.Count; order++)
         {
+            var moving = inPlay[order];
             if (!CanTake(moving))
                 continue;
             foreach (var reference in moving.Neighbors)
@@ -42,6 +46,7 @@ internal static class PairChooser
                 var score = failed * FAILURE_COST
                     + (reference.PivotManipulator == main ? 0f : OFF_MAIN_COST)
                     + (groupSizes[moving.PivotManipulator] - 1) * GROUP_COST
+                    + order * ORDER_COST
                     + Vector3.Distance(moving.Transform.Position, reference.GetIdealPiecePosition(moving));
                 if (score < bestScore)
                     (best, bestScore) = (pair, score);

@@ -9,16 +9,25 @@ namespace Quarn.Content.Bot;
 public sealed partial class PuzzleBot
 {
     public const float REACH_TIMEOUT_SEC = 4f;
-    public const float STAGE_TIMEOUT_SEC = 4f;
-    public const float APPROACH_TIMEOUT_SEC = 2.5f;
+    public const float WAYPOINT_TIMEOUT_SEC = 2f;
+    public const float LINE_UP_TIMEOUT_SEC = 4f;
+    public const float SLIDE_TIMEOUT_SEC = 2f;
     public const float SNAP_TIMEOUT_SEC = 3f;
     /// <summary>Metres per second of the final slide into the seam.</summary>
-    public const float SLIDE_SPEED = 0.12f;
+    public const float SLIDE_SPEED = 0.08f;
     public const int SIDES_TRIED = 2;
+    public const float MAX_EXTRA_TURN_DEG = 30f;
+    /// <summary>Where the left hand holds the assembly: the top of the play area, clear of the loose pieces.</summary>
+    public static readonly Vector3 WorkPoint = new(0f, 1.55f, 0.65f);
+    public const float ASSEMBLY_SPEED = 0.25f;
+    /// <summary>Voxels from the seam where the slide slows down.</summary>
+    public const float SLOW_FROM = 2f;
 
     const float GRAB_TOLERANCE = 0.004f;
-    const float STAGE_TOLERANCE = 0.012f;
-    const float STAGE_ANGLE_DEG = 6f;
+    /// <summary>Voxels: going round needs no precision, lining up does.</summary>
+    const float WAYPOINT_TOLERANCE = 1.5f;
+    const float LINE_UP_TOLERANCE = 0.4f;
+    const float LINE_UP_ANGLE_DEG = 5f;
     const int INPUT_FRAMES = 3;
 
     string? _failure;
@@ -83,32 +92,52 @@ public sealed partial class PuzzleBot
         }
         // Holding the reference still helps, but the join works without it.
         if (_grab?.LeftHeld?.PivotManipulator != pair.Reference.PivotManipulator)
+        {
             _left.Trigger = false;
+            yield break;
+        }
+        // Lift the assembly clear of the loose pieces, to where the head looks.
+        _left.NewLeg(ASSEMBLY_SPEED);
+        _left.Aim(_left.Position + WorkPoint - pair.Reference.PivotManipulator.WorldCenter);
     }
 
     /// <summary>
     /// The held group follows the hand through the grab joint, so the hand is aimed where it must be for the
-    /// moving piece to sit at its goal, re-read every frame as the reference drifts. The group lines up outside
-    /// the seam on its clearest side, then slides in slowly; if that does not snap, once more from the next side.
+    /// moving piece to sit at its goal, re-read every frame as the reference drifts. The group goes round the
+    /// reference group, lines up outside the seam on its clearest side, then slides in slowly; if that does not
+    /// snap, once more from the next side.
     /// </summary>
     IEnumerator Carry(BotPair pair, int snapsBefore)
     {
         var moving = pair.Moving;
         var grip = moving.Transform.InverseTransformPoint(_right.Position);
         var twist = Quaternion.Inverse(_right.Rotation) * moving.Transform.Rotation;
-        foreach (var side in ApproachPlanner.Directions(pair).Take(SIDES_TRIED))
+        foreach (var route in ApproachPlanner.Routes(pair).Take(SIDES_TRIED))
         {
-            yield return CarryLeg(pair, grip, twist, () => Stage(pair, side), BotHand.REACH_SPEED, STAGE_TIMEOUT_SEC, snapsBefore, stopWhenLinedUp: true);
+            var points = route.Waypoints;
+            for (var i = 0; i < points.Length && !_snapped && _failure is null; i++)
+            {
+                var local = points[i];
+                var lineUp = i == points.Length - 1;
+                yield return CarryLeg(pair, grip, twist, () => pair.Reference.Transform.TransformPoint(local), BotHand.REACH_SPEED,
+                    lineUp ? LINE_UP_TIMEOUT_SEC : WAYPOINT_TIMEOUT_SEC, snapsBefore, lineUp ? LINE_UP_TOLERANCE : WAYPOINT_TOLERANCE, lineUp);
+            }
             if (_snapped || _failure is not null)
                 yield break;
-            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving), SLIDE_SPEED, APPROACH_TIMEOUT_SEC, snapsBefore, stopWhenLinedUp: false);
+            var side = route.Side;
+            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving) + Vector3.Transform(side, pair.Reference.Transform.Rotation) * SLOW_FROM * moving.Transform.LossyScale.X,
+                BotHand.REACH_SPEED, WAYPOINT_TIMEOUT_SEC, snapsBefore, LINE_UP_TOLERANCE, false);
+            if (_snapped || _failure is not null)
+                yield break;
+            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving), SLIDE_SPEED, SLIDE_TIMEOUT_SEC, snapsBefore, 0f, false);
             if (_snapped || _failure is not null)
                 yield break;
         }
         _failure = $"no snap at the seam, {Miss(pair)}";
     }
 
-    IEnumerator CarryLeg(BotPair pair, Vector3 grip, Quaternion twist, Func<Vector3> goal, float speed, float timeout, int snapsBefore, bool stopWhenLinedUp)
+    /// <summary>Carries toward <paramref name="goal"/> until the piece is within <paramref name="tolerance"/> voxels (and turned, when <paramref name="aligned"/>), a snap starts or time runs out.</summary>
+    IEnumerator CarryLeg(BotPair pair, Vector3 grip, Quaternion twist, Func<Vector3> goal, float speed, float timeout, int snapsBefore, float tolerance, bool aligned)
     {
         var moving = pair.Moving;
         var until = Time.GameTime + timeout;
@@ -128,23 +157,27 @@ public sealed partial class PuzzleBot
             var goalPosition = goal();
             var goalRotation = pair.Reference.Transform.Rotation;
             var scale = moving.Transform.LossyScale.X;
-            _right.Aim(goalPosition + Vector3.Transform(grip * scale, goalRotation), goalRotation * Quaternion.Inverse(twist));
-            if (Time.FrameCount % 45 == 0)
-                Log.Info(FormattableString.Invariant($"DBG {Miss(pair)} handAim={BotHand.AngleDeg(_right.Rotation, _right.AimRotation):F0} pieceVsHand={BotHand.AngleDeg(moving.Transform.Rotation, _right.Rotation * twist):F0} handPos={Vector3.Distance(_right.Position, _right.AimPosition):F3} group={moving.PivotManipulator.Name}"));
-            if (stopWhenLinedUp
-                && Vector3.Distance(moving.Transform.Position, goalPosition) < STAGE_TOLERANCE
-                && BotHand.AngleDeg(moving.Transform.Rotation, goalRotation) < STAGE_ANGLE_DEG)
+            _right.Aim(goalPosition + Vector3.Transform(grip * scale, goalRotation), TurnFor(moving, goalRotation, twist));
+            if (Vector3.Distance(moving.Transform.Position, goalPosition) < tolerance * scale
+                && (!aligned || BotHand.AngleDeg(moving.Transform.Rotation, goalRotation) < LINE_UP_ANGLE_DEG))
                 yield break;
             yield return null;
         }
     }
 
-    /// <summary>Out from the seam along <paramref name="side"/> (in the reference's frame).</summary>
-    static Vector3 Stage(BotPair pair, Vector3 side)
+    /// <summary>
+    /// The hand's turn for the piece to reach <paramref name="goal"/>: where it sits when the joint is at rest,
+    /// plus what the piece still lacks (at most <see cref="MAX_EXTRA_TURN_DEG"/>), so a piece that contacts
+    /// have twisted is turned back with more force.
+    /// </summary>
+    static Quaternion TurnFor(PrefixedPuzzleChunk moving, Quaternion goal, Quaternion twist)
     {
-        var reference = pair.Reference.Transform;
-        var ideal = pair.Reference.GetIdealPiecePosition(pair.Moving);
-        return ideal + Vector3.Transform(side, reference.Rotation) * ApproachPlanner.CLEARANCE * reference.LossyScale.X;
+        var atRest = goal * Quaternion.Inverse(twist);
+        var lack = Quaternion.Normalize(goal * Quaternion.Inverse(moving.Transform.Rotation));
+        var angle = BotHand.AngleDeg(lack, Quaternion.Identity);
+        if (angle > MAX_EXTRA_TURN_DEG)
+            lack = Quaternion.Slerp(Quaternion.Identity, lack, MAX_EXTRA_TURN_DEG / angle);
+        return Quaternion.Normalize(lack * atRest);
     }
 
     /// <summary>How far the moving piece is from its solved pose against the reference, in the reference's voxels and degrees.</summary>

@@ -71,8 +71,8 @@ public sealed partial class PuzzleBot : InjectableComponent
     void LookAtPlayArea()
     {
         var eye = new Vector3(0f, Scenes.StartScene.EYE_HEIGHT, 0f);
-        var centre = Scenes.PlayArea.VolumeCenter;
-        _xr.SetPose(XrNode.Head, eye, LookRotation.Create(centre - eye, Vector3.UnitY));
+        var between = (Scenes.PlayArea.VolumeCenter + WorkPoint) / 2f;
+        _xr.SetPose(XrNode.Head, eye, LookRotation.Create(between - eye, Vector3.UnitY));
     }
 
     protected override void OnLateUpdate()
