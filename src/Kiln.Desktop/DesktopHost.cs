@@ -72,8 +72,15 @@ public static class DesktopHost
         engine.AddSystem(screenshot);
         engine.AddSystem(renderer);
 
-        boot();
-        return Loop(engine, options, screenshot);
+        try
+        {
+            boot();
+            return Loop(engine, options, screenshot);
+        }
+        finally
+        {
+            AudioSystem.Of(engine).Backend = new SilentAudioBackend();
+        }
     }
 
     static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot)
@@ -99,7 +106,7 @@ public static class DesktopHost
     {
         var audio = AudioSystem.Of(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var device = RaylibAudioBackend.TryOpen();
+        var device = SoundDevices.Present() ? RaylibAudioBackend.TryOpen() : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (device is null)
         {

@@ -53,7 +53,7 @@ void main()
 
     vec4 tex = texture(_MainTex, vUv);
     vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
-    vec3 n = normalize(vNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+    vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 l = -uLightDir;
 
