@@ -69,13 +69,11 @@ public sealed partial class DesktopRenderer
         Raylib.ClearBackground(ColorSpace.ToBytes(reflection.ClearColor));
         Begin3D();
         Collect(camera, registry, reflection, reflectionLayers: true);
-        if (_opaque.Count + _transparent.Count > 0)
-        {
-            DrawOpaque(_opaque);
-            if (camera.Clear == CameraClear.Sky)
-                DrawSky(settings.SkyMaterial);
-            DrawSorted(_transparent, depthWrite: false);
-        }
+        // The sky goes first here as in the main view: behind everything, it needs no depth test.
+        if (camera.Clear == CameraClear.Sky)
+            DrawSky(settings.SkyMaterial);
+        DrawOpaque(_opaque);
+        DrawSorted(_transparent, depthWrite: false);
         End3D();
         Raylib.EndTextureMode();
         _underwaterPass = false;

@@ -44,7 +44,7 @@ void main()
     vec3 h = normalize(-uLightDir + v);
     float glint = pow(max(dot(n, h), 0.0), 180.0) * 1.5;
 
-    vec3 color = mix(body, mirrored, clamp(fresnel * 1.4 + 0.25, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
+    vec3 color = mix(body, mirrored, clamp(fresnel * 1.2 + 0.45, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
     color = applyFog(color, vWorldPos);
     fragColor = vec4(toDisplay(tonemap(color)), mix(_Color.a, 1.0, fresnel));
 }
