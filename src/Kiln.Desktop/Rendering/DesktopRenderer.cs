@@ -83,6 +83,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         if (CapturePath is not { } path)
             return;
         CapturePath = null;
+        Rlgl.DrawRenderBatchActive();
         string? written = null;
         try
         {
