@@ -63,7 +63,7 @@ public static class StartScene
         Child<ChapterConfig>(managers);
         Child<HandheldConfig>(managers);
         BuildControllerGuides(managers);
-        Child<Audio>(managers);
+        StartAudio.Configure(Child<Audio>(managers));
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
         Child<SymbolPlatform>(managers);
