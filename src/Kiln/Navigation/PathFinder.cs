@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Rendering;
 
 namespace Kiln.Navigation;
 
@@ -39,6 +40,8 @@ public sealed class PathFinder : IFrameSystem
         _graphs.Add(graph);
         return graph;
     }
+
+    public NavGraph AddGraph(string name, Mesh mesh) => AddGraph(name, mesh.Positions, mesh.Indices);
 
     public NavGraph AddGraph(NavGraph graph)
     {
