@@ -122,7 +122,7 @@ public sealed partial class DesktopRenderer
             if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(layer) || reflection.IsReflectionLayer(layer) != reflectionLayers)
                 continue;
             var model = renderer.Transform.LocalToWorld;
-            var bounds = mesh.Bounds.Transformed(model);
+            var bounds = mesh.Bounds.Transform(model);
             if (!_view.MayBeVisible(bounds))
                 continue;
             if (!reflectionLayers && renderer.HasWillRenderListeners)

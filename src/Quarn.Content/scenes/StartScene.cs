@@ -74,7 +74,7 @@ public static class StartScene
         Child<DebugHud>(managers);
         Child<SecretMenu>(managers);
         Child<Skipper>(managers);
-        Child<VFXManager>(managers);
+        new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
     }
 
