@@ -2,16 +2,16 @@ using System.Numerics;
 
 namespace Kiln;
 
-/// <summary>An axis-aligned box given by its centre and half-size.</summary>
-public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
+/// <summary>An axis-aligned box in world or local space.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 {
+    public Vector3 Extents => Size * 0.5f;
+
     public Vector3 Min => Center - Extents;
 
     public Vector3 Max => Center + Extents;
 
-    public Vector3 Size => Extents * 2f;
-
-    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
     /// <summary>The smallest box holding all the points; an empty box at the origin for none.</summary>
     public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
@@ -20,7 +20,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
             return default;
         var min = points[0];
         var max = points[0];
-        foreach (var p in points)
+        foreach (var p in points[1..])
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -28,26 +28,29 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         return FromMinMax(min, max);
     }
 
-    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
-    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
     public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z && point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z &&
+        point.Z <= Max.Z;
 
     public bool Intersects(Bounds other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
         Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 
-    /// <summary>The box around this box after a (row-vector) transform.</summary>
-    public Bounds Transformed(Matrix4x4 m)
+    public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+
+    public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
+
+    public Bounds Expand(float amount) => this with { Size = Size + new Vector3(amount * 2f) };
+
+    /// <summary>The box around this box's eight corners after <paramref name="matrix"/>.</summary>
+    public Bounds Transform(Matrix4x4 matrix)
     {
-        var center = Vector3.Transform(Center, m);
+        var center = Vector3.Transform(Center, matrix);
         var e = Extents;
         var extents = new Vector3(
-            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
-            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
-            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
-        return new Bounds(center, extents);
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new Bounds(center, extents * 2f);
     }
 }

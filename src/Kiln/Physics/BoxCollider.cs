@@ -36,5 +36,5 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape() =>
         new BoxShape(MathF.Max(_size.X, 1e-4f), MathF.Max(_size.Y, 1e-4f), MathF.Max(_size.Z, 1e-4f));
 
-    protected override Bounds ComputeWorldBounds(Matrix4x4 localToWorld) => new Bounds(_center, _size * 0.5f).Transformed(localToWorld);
+    protected override Bounds ComputeWorldBounds(Matrix4x4 localToWorld) => new Bounds(_center, _size).Transform(localToWorld);
 }

@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
         Synchronize();
         var found = new List<Collider>();
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
-        var region = new Bounds(center, new Vector3(radius));
+        var region = new Bounds(center, new Vector3(radius * 2f));
         var position = center.ToJ();
         foreach (var collider in _colliders)
         {
@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
             return false;
         var reach = MathF.Min(maxDistance, FAR_AWAY);
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
-        var region = new Bounds(origin, new Vector3(radius)).Encapsulate(new Bounds(origin + unit * reach, new Vector3(radius)));
+        var region = new Bounds(origin, new Vector3(radius * 2f)).Encapsulate(new Bounds(origin + unit * reach, new Vector3(radius * 2f)));
         var start = origin.ToJ();
         var sweep = unit.ToJ();
         var best = float.PositiveInfinity;

@@ -48,6 +48,6 @@ public sealed class SphereCollider : Collider
     protected override Bounds ComputeWorldBounds(Matrix4x4 localToWorld)
     {
         var center = Vector3.Transform(_center, localToWorld);
-        return new Bounds(center, new Vector3(WorldRadius));
+        return new Bounds(center, new Vector3(WorldRadius * 2f));
     }
 }

@@ -81,7 +81,7 @@ public sealed class PathFinderTests : IDisposable
 
         AssertPath([new(0.2f, 0f, 0.5f), new(5f, 0f, 0.5f)], path);
         Assert.Equal(new Vector3(5f, 0f, 0.5f), graph.NearestPoint(new Vector3(9f, 2f, 0.5f)));
-        Assert.Equal(new Bounds(new Vector3(2.5f, 0f, 0.5f), new Vector3(2.5f, 0f, 0.5f)), graph.Bounds);
+        Assert.Equal(new Bounds(new Vector3(2.5f, 0f, 0.5f), new Vector3(5f, 0f, 1f)), graph.Bounds);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(30, volume.ParticleCount);
         var read = new Particle[30];
         Assert.Equal(30, volume.GetParticles(read));
-        var box = new Bounds(Vector3.Zero, new Vector3(1f, 0.5f, 2f));
+        var box = new Bounds(Vector3.Zero, new Vector3(2f, 1f, 4f));
         Assert.All(read, p => Assert.True(box.Contains(p.Position), $"{p.Position} is outside the box"));
         Assert.True(read.Select(p => p.Position).Distinct().Count() > 25, "positions should differ");
 
