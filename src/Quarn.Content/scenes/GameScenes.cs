@@ -14,5 +14,6 @@ public static class GameScenes
         MotionScene.Register(scenes);
         HandsScene.Register(scenes);
         ShowroomScene.Register(scenes);
+        PhysicsScene.Register(scenes);
     }
 }
