@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>World-space box around the mesh, or an empty box at the object's position.</summary>
     public Bounds WorldBounds =>
-        Mesh is { } mesh ? mesh.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
+        Mesh is { } mesh ? mesh.Bounds.Transform(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 
     protected override void OnEnable() => RenderRegistry.Of(SceneObject.Engine).Add(this);
 

@@ -11,5 +11,6 @@ public static class GameScenes
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
         Dev.MotionScene.Register(scenes);
+        Dev.HandsScene.Register(scenes);
     }
 }

@@ -62,7 +62,6 @@ public static class StartScene
         managers.AddComponent<Bootstrapper>();
         StartCurves.AddTo(managers);
         Child<ChapterConfig>(managers);
-        Child<HandheldConfig>(managers);
         BuildControllerGuides(managers);
         Child<Audio>(managers);
         Child<Environment>(managers);
@@ -70,13 +69,12 @@ public static class StartScene
         Child<SymbolPlatform>(managers);
         Child<GeodeMenu>(managers);
         Child<PuzzleLoader>(managers);
-        Child<RelocationField>(managers);
-        Child<ViewableRegion>(managers);
+        PlayArea.Build(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         Child<SecretMenu>(managers);
         Child<Skipper>(managers);
-        Child<VFXManager>(managers);
+        new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
     }
 
