@@ -1,5 +1,6 @@
 #version 330
 #include common
+#include void
 
 in vec2 vNdc;
 out vec4 fragColor;
@@ -57,5 +58,6 @@ void main()
         float band = pow(1.0 - abs(up), 6.0) * _FogBlend;
         color = mix(color, toLinear(uFogColor.rgb), clamp(band, 0.0, 1.0));
     }
+    color = applyVoidSky(color, dir);
     fragColor = vec4(toDisplay(tonemap(color)), 1.0);
 }
