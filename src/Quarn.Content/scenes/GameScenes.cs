@@ -15,5 +15,6 @@ public static class GameScenes
         HandsScene.Register(scenes);
         ShowroomScene.Register(scenes);
         PhysicsScene.Register(scenes);
+        VoidScene.Register(scenes);
     }
 }
