@@ -1,5 +1,6 @@
 #version 330
 #include common
+#include void
 
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -23,11 +24,6 @@ uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
 
-uniform vec4 _VoidSrcWS = vec4(0.0, 0.0, 0.0, 0.0);
-uniform float _VoidPull = 100000.0;
-uniform float _VoidMin = 300.0;
-uniform float _VoidMax = 100000.0;
-uniform vec4 _VoidColor = vec4(0.0, 0.0, 0.0, 1.0);
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _LeftHandDir = vec4(0.0, 0.0, 1.0, 0.0);
@@ -89,13 +85,7 @@ void main()
 
     color = applyFog(color, vWorldPos);
 
-    float voidDist = max(length(vWorldPos - _VoidSrcWS.xyz), 0.0);
-    if (_VoidPull < _VoidMax)
-    {
-        float edge = clamp(_VoidMin * 0.05, 2.0, 30.0);
-        float swallowed = smoothstep(_VoidPull - edge, _VoidPull + edge, voidDist);
-        color = mix(color, toLinear(_VoidColor.rgb), swallowed * _VoidColor.a);
-    }
+    color = applyVoid(color, vWorldPos);
 
     fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
 }

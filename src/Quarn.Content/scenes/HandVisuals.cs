@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Input;
 
@@ -14,7 +15,12 @@ public static class HandVisuals
     public static HandlessVisual Build(Transform controller, Handedness hand)
     {
         var visualObject = new SceneObject("HandVisual", controller);
-        var visual = visualObject.AddComponent<HandlessVisual>();
+        var body = visualObject.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        var visual = visualObject.AddComponent<HandlessVisual>(v => v.Rigidbody = body);
 
         var tint = hand == Handedness.Left ? LeftTint : RightTint;
         var material = new Material("lit", $"Hand {hand}") { Color = tint };

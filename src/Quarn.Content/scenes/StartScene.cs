@@ -60,22 +60,21 @@ public static class StartScene
     {
         var managers = Persistent("Managers");
         managers.AddComponent<Bootstrapper>();
+        StartCurves.AddTo(managers);
         Child<ChapterConfig>(managers);
-        Child<HandheldConfig>(managers);
         BuildControllerGuides(managers);
-        Child<Audio>(managers);
+        StartAudio.Configure(Child<Audio>(managers));
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
         Child<SymbolPlatform>(managers);
         Child<GeodeMenu>(managers);
         Child<PuzzleLoader>(managers);
-        Child<RelocationField>(managers);
-        Child<ViewableRegion>(managers);
+        PlayArea.Build(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         Child<SecretMenu>(managers);
         Child<Skipper>(managers);
-        Child<VFXManager>(managers);
+        new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
     }
 

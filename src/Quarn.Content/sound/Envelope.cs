@@ -1,40 +1,81 @@
 namespace Quarn.Content.Sound;
 
 /// <summary>
-/// Attack, decay, sustain level and release, in seconds; the sustain lasts whatever the sound's length leaves.
+/// Loudness over a note's life, from 0 to 1. Every shape ends in a short fade to silence at its length, so no
+/// note stops with a click.
 /// </summary>
-public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
+internal readonly struct Envelope
 {
-    /// <summary>A struck sound: instant attack, then an exponential fall to silence over <paramref name="seconds"/>.</summary>
-    public static float[] Strike(float[] samples, float seconds)
+    const double END_FADE_SEC = 0.008;
+    const int CURVE_SIZE = 1024;
+
+    // Raised cosine from 0 to 1, looked up rather than computed for every sample of every note.
+    static readonly float[] RaisedCosine = BuildRaisedCosine();
+
+    readonly double _attack;
+    readonly double _decay;
+    readonly double _release;
+    readonly bool _swell;
+
+    Envelope(double attack, double decay, double release, double length, bool swell)
     {
-        var rate = 1f / MathF.Max(seconds * Synth.SAMPLE_RATE, 1f);
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] *= MathF.Exp(-6.9f * i * rate);
-        return samples;
+        _attack = Math.Max(attack, 0.001);
+        _decay = decay;
+        _release = release;
+        _swell = swell;
+        Length = length;
     }
 
-    public float LevelAt(float time, float length)
+    public double Length { get; }
+
+    /// <summary>A struck sound: a quick linear rise, then an exponential fall by 1/e every <paramref name="decay"/> seconds.</summary>
+    public static Envelope Strike(double attack, double decay, double? length = null) =>
+        new(attack, decay, 0, length ?? attack + decay * 5.5, false);
+
+    /// <summary>A held sound: raised-cosine rise and fall around a flat middle.</summary>
+    public static Envelope Swell(double attack, double release, double length) =>
+        new(attack, 0, release, length, true);
+
+    /// <summary>Writes the envelope at <paramref name="rate"/> samples per second, one sample per element.</summary>
+    public void Render(Span<float> values, int rate)
     {
-        var releaseStart = MathF.Max(length - Release, 0f);
-        float level;
-        if (time < Attack)
-            level = time / MathF.Max(Attack, 1e-6f);
-        else if (time < Attack + Decay)
-            level = 1f + (Sustain - 1f) * ((time - Attack) / MathF.Max(Decay, 1e-6f));
-        else
-            level = Sustain;
-        if (time > releaseStart)
-            level *= MathF.Max(1f - (time - releaseStart) / MathF.Max(Release, 1e-6f), 0f);
-        return level;
+        var attackSamples = (int)(_attack * rate);
+        var fadeSamples = Math.Max(1, (int)(Math.Max(END_FADE_SEC, _release) * rate));
+        var step = _swell || _decay <= 0 ? 1.0 : Math.Exp(-1.0 / (_decay * rate));
+        var level = 1.0;
+        for (var i = 0; i < values.Length; i++)
+        {
+            double value;
+            if (i < attackSamples)
+            {
+                var x = (double)i / attackSamples;
+                value = _swell ? Rise(x) : x;
+            }
+            else
+            {
+                value = level;
+                level *= step;
+            }
+            var left = values.Length - i;
+            if (left < fadeSamples)
+                value *= Rise((double)left / fadeSamples);
+            values[i] = (float)value;
+        }
     }
 
-    /// <summary>Shapes the samples in place and returns them.</summary>
-    public float[] Apply(float[] samples)
+    static float Rise(double x)
     {
-        var length = (float)samples.Length / Synth.SAMPLE_RATE;
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] *= LevelAt((float)i / Synth.SAMPLE_RATE, length);
-        return samples;
+        var at = x * CURVE_SIZE;
+        var index = Math.Min((int)at, CURVE_SIZE - 1);
+        var frac = (float)(at - index);
+        return RaisedCosine[index] + (RaisedCosine[index + 1] - RaisedCosine[index]) * frac;
+    }
+
+    static float[] BuildRaisedCosine()
+    {
+        var curve = new float[CURVE_SIZE + 1];
+        for (var i = 0; i <= CURVE_SIZE; i++)
+            curve[i] = (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / CURVE_SIZE));
+        return curve;
     }
 }

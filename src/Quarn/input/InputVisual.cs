@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Physics;
 using Quarn.Util;
 
 namespace Quarn.Input;
@@ -8,6 +9,9 @@ namespace Quarn.Input;
 public abstract class InputVisual : Component
 {
     public UsageState Usage { get; protected set; } = UsageState.Ready;
+
+    /// <summary>The body a handheld held by this hand alone is jointed to.</summary>
+    public RigidBody? Rigidbody { get; set; }
 
     /// <summary>Raised once when a reach reaches its target; each subscription fires at most once.</summary>
     public event Action? PickupTrigger;

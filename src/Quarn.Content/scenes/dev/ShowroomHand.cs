@@ -78,13 +78,13 @@ public sealed class ShowroomHand : Component
         });
         hand._click = obj.AddComponent<AudioSource>(a =>
         {
-            a.Clip = SoundLibrary.SoftClick;
+            a.Clip = GameSounds.PlainClick;
             a.SpatialBlend = 1f;
             a.MinDistance = 0.5f;
         });
         hand._whoosh = obj.AddComponent<AudioSource>(a =>
         {
-            a.Clip = SoundLibrary.Whoosh;
+            a.Clip = GameSounds.GrabWhooshes[1];
             a.SpatialBlend = 1f;
             a.Volume = 0.5f;
             a.MinDistance = 0.5f;

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Quarn.Content.Puzzles;
+
+/// <summary>
+/// Plain triangle geometry: one normal, linear RGBA colour (occlusion already applied) and occlusion factor
+/// per vertex. A triangle (a, b, c) faces the side Cross(b - a, c - a) points to.
+/// </summary>
+public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Vector4[] Colors, float[] Occlusion, int[] Indices)
+{
+    public static readonly MeshData Empty = new([], [], [], [], []);
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public bool IsEmpty => Positions.Length == 0;
+
+    /// <summary>The smallest box holding every vertex (zero for an empty mesh).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Positions.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = Positions[0], max = Positions[0];
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Quarn.Content.Puzzles;
+
+/// <summary>Builds a catalogued diorama from a seed and cuts it into a puzzle. The same arguments give the same puzzle, always.</summary>
+public static class PuzzleGenerator
+{
+    public static GeneratedPuzzle Generate(string diorama, int pieces, int seed) => Generate(diorama, pieces, seed, Vector3.Zero);
+
+    /// <param name="worldPosition">Where the finished model's origin stands in the world; fixes each piece's original world position.</param>
+    public static GeneratedPuzzle Generate(string diorama, int pieces, int seed, Vector3 worldPosition)
+    {
+        var info = Dioramas.Get(diorama);
+        return Cut(info.Name, info.Build(seed), pieces, seed, worldPosition);
+    }
+
+    /// <summary>Cuts an already built model (one face-connected body) into a puzzle of <paramref name="pieces"/> pieces.</summary>
+    public static GeneratedPuzzle Cut(string name, DioramaModel model, int pieces, int seed, Vector3 worldPosition)
+    {
+        var grid = model.Grid;
+        var cut = PuzzleCutter.Cut(grid, pieces, seed);
+        var adjacency = PieceAdjacency.Build(grid, cut);
+        var origins = cut.PieceCells.Select(cells => cells.Aggregate(Vector3.Zero, (sum, c) => sum + grid.CellCentre(c)) / cells.Length).ToArray();
+        var built = new GeneratedPiece[cut.PieceCount];
+        for (var id = 0; id < cut.PieceCount; id++)
+            built[id] = BuildPiece(model, cut, adjacency, origins, id, seed, worldPosition);
+        return new GeneratedPuzzle
+        {
+            Diorama = name,
+            Seed = seed,
+            WorldPosition = worldPosition,
+            Grid = grid,
+            Palette = model.Palette,
+            Pieces = built,
+            Batches = BatchPlanner.Plan(adjacency, origins),
+            OptimizedMesh = VoxelMesher.MeshAll(grid),
+            GroundMesh = GroundPlinth.Build(grid, model.Palette, seed),
+            DominantMaterial = DominantMaterial(grid),
+        };
+    }
+
+    static GeneratedPiece BuildPiece(DioramaModel model, PieceCut cut, PieceAdjacency adjacency, Vector3[] origins, int id, int seed, Vector3 worldPosition)
+    {
+        var grid = model.Grid;
+        var cells = cut.PieceCells[id];
+        var origin = origins[id];
+        var neighbours = adjacency.NeighboursOf(id).ToArray();
+        var (hidden, hiddenOrigin) = Decorations.Build(grid, cells, origin, model.Palette, seed);
+        var world = worldPosition + origin;
+        var (min, max) = CellBounds(grid, cells);
+        return new GeneratedPiece
+        {
+            PieceId = id,
+            Origin = origin,
+            OriginalWorldPosition = world,
+            InitLocalToWorld = Matrix4x4.CreateTranslation(world),
+            InitWorldToLocal = Matrix4x4.CreateTranslation(-world),
+            Neighbors = neighbours,
+            NeighborOffsets = [.. neighbours.Select(n => origins[n] - origin)],
+            NeighborSnapPoints = [.. neighbours.Select(n => adjacency.SnapPoint(id, n) - origin)],
+            NeighborSeams = [.. neighbours.Select(n => (IReadOnlyList<Vector3>)[.. adjacency.SeamPoints(id, n).Select(p => p - origin)])],
+            BaseMesh = VoxelMesher.Mesh(grid, cut.Owner, id, origin, min, max),
+            HiddenMesh = hidden,
+            HiddenOrigin = hiddenOrigin,
+            Colliders = ColliderBox.Cover(grid, cut.Owner, id, cells, origin),
+            MiniatureCount = MiniatureRoom(grid, cells),
+            Cells = cells,
+        };
+    }
+
+    /// <summary>One miniature per six open walkable top faces, at most four.</summary>
+    static int MiniatureRoom(VoxelGrid grid, int[] cells)
+    {
+        var walkable = 0;
+        foreach (var index in cells)
+        {
+            var (x, y, z) = grid.CoordOf(index);
+            if (grid[index].Material is VoxelMaterial.Grass or VoxelMaterial.Sand or VoxelMaterial.Dirt or VoxelMaterial.Snow or VoxelMaterial.Stone
+                && !grid.IsSolid(x, y + 1, z))
+                walkable++;
+        }
+        return Math.Min(4, walkable / 6);
+    }
+
+    static ((int X, int Y, int Z) Min, (int X, int Y, int Z) Max) CellBounds(VoxelGrid grid, int[] cells)
+    {
+        var (minX, minY, minZ) = grid.CoordOf(cells[0]);
+        var (maxX, maxY, maxZ) = (minX, minY, minZ);
+        foreach (var index in cells)
+        {
+            var (x, y, z) = grid.CoordOf(index);
+            (minX, minY, minZ) = (Math.Min(minX, x), Math.Min(minY, y), Math.Min(minZ, z));
+            (maxX, maxY, maxZ) = (Math.Max(maxX, x), Math.Max(maxY, y), Math.Max(maxZ, z));
+        }
+        return ((minX, minY, minZ), (maxX, maxY, maxZ));
+    }
+
+    static VoxelMaterial DominantMaterial(VoxelGrid grid)
+    {
+        var counts = new int[Enum.GetValues<VoxelMaterial>().Length];
+        for (var i = 0; i < grid.CellCount; i++)
+        {
+            if (grid[i].IsSolid)
+                counts[(int)grid[i].Material]++;
+        }
+        return (VoxelMaterial)Array.IndexOf(counts, counts.Max());
+    }
+}
