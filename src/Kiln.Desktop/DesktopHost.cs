@@ -24,10 +24,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"Cannot open a window: {reason}. Run with --headless instead.");
             return 1;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Quiet while opening: a refusal gets one line of ours instead of the library's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -38,6 +35,9 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless at the monitor's size rather than a video mode change, so focus switches stay smooth.
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(320, 180);
         try
         {
