@@ -90,6 +90,7 @@ public static class DesktopHost
         long frames = 0;
         var start = engine.Clock.GameTime;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             return RunFrames(engine, options, screenshot, ref frames, start);
@@ -97,7 +98,8 @@ public static class DesktopHost
         finally
         {
             var seconds = clock.Elapsed.TotalSeconds;
-            Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second).");
+            var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
+            Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
         }
     }
 

@@ -166,8 +166,9 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var total = 0;
-        foreach (var batch in batches)
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (!camera.DrawsLayer(batch.Layer) || batch.ParticleCount == 0)
                 continue;
             if (_particles.Length < batch.ParticleCount)

@@ -35,7 +35,7 @@ public sealed unsafe class GlShader : IDisposable
                 continue;
             properties.Add(new ShaderUniform(d, location, d.Kind == UniformKind.Sampler ? ++unit : 0));
         }
-        Properties = properties;
+        Properties = [.. properties];
     }
 
     public string Name { get; }
@@ -45,7 +45,7 @@ public sealed unsafe class GlShader : IDisposable
     public uint Id => Shader.Id;
 
     /// <summary>Values a material or the globals may set ("_Name" and keyword switches) that survived compilation.</summary>
-    public IReadOnlyList<ShaderUniform> Properties { get; }
+    public ShaderUniform[] Properties { get; }
 
     internal object? BoundMaterial { get; set; }
 
