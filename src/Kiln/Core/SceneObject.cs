@@ -152,6 +152,13 @@ public sealed class SceneObject
             target.Engine.Lifecycle.DestroyNow(target);
     }
 
+    /// <summary>Destroys a single component now.</summary>
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component is { IsDestroyed: false })
+            component.SceneObject.Engine.Lifecycle.DestroyNow(component);
+    }
+
     /// <summary>Keeps this object (a root object) alive across single-scene loads.</summary>
     public void KeepAcrossScenes()
     {

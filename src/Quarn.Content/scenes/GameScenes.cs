@@ -10,5 +10,7 @@ public static class GameScenes
         scenes.Register(SceneIds.PRELOADER, PreloaderScene.Build, SceneIds.PRELOADER_INDEX);
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
+        Dev.MotionScene.Register(scenes);
+        Dev.HandsScene.Register(scenes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Rendering;
 using Kiln.Xr;
 using Ostrel.Source.Util;
 using Quarn.Configs;
@@ -34,7 +35,9 @@ public static class StartScene
         var head = new SceneObject("Head", rig.Transform);
         head.Transform.LocalPosition = new Vector3(0f, EYE_HEIGHT, 0f);
         head.AddComponent<TrackedPose>(p => p.Node = XrNode.Head);
+        head.AddComponent<Camera>();
         var renderBlock = new SceneObject("RenderBlock", head.Transform);
+        renderBlock.AddComponent<RenderBlock>();
         renderBlock.SetActive(false);
         head.AddComponent<MainCamera>(c => c.RenderBlock = renderBlock);
 
@@ -45,30 +48,46 @@ public static class StartScene
     {
         var hand = new SceneObject(name, rig.Transform);
         hand.AddComponent<TrackedPose>(p => p.Node = node);
-        return hand.AddComponent<PlatformInputSource>(s => s._handedness = handedness);
+        var visual = HandVisuals.Build(hand.Transform, handedness);
+        return hand.AddComponent<PlatformInputSource>(s =>
+        {
+            s._handedness = handedness;
+            s.Binding.QuarnController = visual;
+        });
     }
 
     static void BuildManagers()
     {
         var managers = Persistent("Managers");
         managers.AddComponent<Bootstrapper>();
+        StartCurves.AddTo(managers);
         Child<ChapterConfig>(managers);
-        Child<HandheldConfig>(managers);
-        Child<ControllerGuideGroup>(managers);
+        BuildControllerGuides(managers);
         Child<Audio>(managers);
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
         Child<SymbolPlatform>(managers);
         Child<GeodeMenu>(managers);
         Child<PuzzleLoader>(managers);
-        Child<RelocationField>(managers);
-        Child<ViewableRegion>(managers);
-        Child<PauseManager>(managers);
+        PlayArea.Build(managers);
+        PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         Child<SecretMenu>(managers);
         Child<Skipper>(managers);
-        Child<VFXManager>(managers);
+        new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
+    }
+
+    /// <summary>The tutorial's guide: one controller model per hand, floating in front of the player.</summary>
+    static void BuildControllerGuides(SceneObject managers)
+    {
+        var group = new SceneObject(nameof(ControllerGuideGroup), managers.Transform);
+        group.Transform.LocalPosition = new Vector3(0f, 1.3f, 0.45f);
+        var left = ControllerGuideModel.Build(group.Transform, "Left Guide", primary: false);
+        left.Transform.LocalPosition = new Vector3(-0.12f, 0f, 0f);
+        var right = ControllerGuideModel.Build(group.Transform, "Right Guide", primary: true);
+        right.Transform.LocalPosition = new Vector3(0.12f, 0f, 0f);
+        group.AddComponent<ControllerGuideGroup>(g => g.Guides = [left, right]);
     }
 
     static SceneObject Persistent(string name)

@@ -1,4 +1,5 @@
 using Kiln;
+using Kiln.Rendering;
 
 namespace Quarn;
 
@@ -8,11 +9,19 @@ public sealed class MainCamera : Component
     /// <summary>An object in front of the camera that hides the world while shown.</summary>
     public SceneObject? RenderBlock { get; set; }
 
+    public const float FAR_CLIP = 10000f;
+
+    /// <summary>The camera on the same object, taken when this component is created.</summary>
+    public Camera? Camera { get; private set; }
+
     /// <summary>Raised whenever the tracking pose was recentred.</summary>
     public event Action? Recenter;
 
     protected override void OnCreate()
     {
+        Camera = GetComponent<Camera>();
+        if (Camera is not null)
+            Camera.FarClip = FAR_CLIP;
         Recenter += () => Log.Warning("Recenter happened/required.");
         var xr = Engine.Current.Xr;
         if (!xr.HasDisplay)

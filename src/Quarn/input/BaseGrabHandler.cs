@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Physics;
 
 namespace Quarn.Input;
 
@@ -21,6 +22,7 @@ public abstract class BaseGrabHandler : IInputHandler
     protected readonly MaterialManager _materials;
     protected readonly PauseManager _pauseManager;
     protected readonly Dictionary<Handedness, ControllerPair> _controllers = [];
+    protected readonly Dictionary<HandheldManipulator, Handedness> _holdState = [];
 
     protected BaseGrabHandler(Keybindings keybindings, MaterialManager materials, PauseManager pauseManager)
     {
@@ -58,6 +60,56 @@ public abstract class BaseGrabHandler : IInputHandler
         var source = _controllers[hand].Input;
         return (source.CurrentPosition, source.CurrentDirection);
     }
+
+    /// <summary>
+    /// Looks for a handheld near the hand (overlap, nearest bounds centre, ties to the earlier collider) or
+    /// else along the pointing ray. A held pivot that this hand already holds is skipped.
+    /// </summary>
+    public bool FindNearby<T>(InputSource source, ref GrabInfo<T> results) where T : class
+    {
+        results = default;
+        var hand = source.Handedness;
+        var handPosition = source.CurrentPosition;
+        T? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var collider in Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK))
+        {
+            var candidate = collider.SceneObject.GetComponent<T>();
+            if (candidate is null)
+            {
+                Log.Error($"No manipulator found on interactable?! {collider.SceneObject.Name}");
+                continue;
+            }
+            if (IsHeldBy(candidate, hand))
+                continue;
+            var distance = Vector3.DistanceSquared(collider.WorldBounds.Center, handPosition);
+            if (distance >= bestDistance)
+                continue;
+            best = candidate;
+            bestDistance = distance;
+        }
+        if (best is not null)
+        {
+            results = new GrabInfo<T>(Proximity.Near, MathF.Sqrt(bestDistance), best, handPosition);
+            return true;
+        }
+
+        if (!Physics.SphereCast(handPosition, RAYCAST_RADIUS, source.CurrentDirection, out var hit, GRAB_DISTANCE, LAYER_MASK))
+            return false;
+        var far = hit.Collider.SceneObject.GetComponent<T>();
+        if (far is null)
+        {
+            Log.Error($"No manipulator found on interactable?! {hit.Collider.SceneObject.Name}");
+            return false;
+        }
+        if (IsHeldBy(far, hand))
+            return false;
+        results = new GrabInfo<T>(Proximity.Far, hit.Distance, far, hit.Point);
+        return true;
+    }
+
+    bool IsHeldBy<T>(T candidate, Handedness hand) =>
+        candidate is HandheldManipulator handheld && _holdState.TryGetValue(handheld, out var hands) && (hands & hand) != 0;
 
     /// <summary>Knocks count as vertical when |x| &lt; |y|; a knock exactly on a diagonal is horizontal.</summary>
     public virtual void OnThumbstickStart(InputSource inputSource, Vector2 direction)

@@ -1,11 +1,13 @@
-using Kiln;
-using Ostrel.Source.Util;
-using Quarn.Configs;
-using Quarn.Effects;
-using Quarn.Prototyping;
-using Quarn.Util;
-
 namespace Quarn.Input;
 
 /// <summary>The holdable objects currently enabled.</summary>
-public sealed class HandheldCollection;
+public sealed class HandheldCollection
+{
+    readonly List<HandheldManipulator> _active = [];
+
+    public IReadOnlyList<HandheldManipulator> AllActive => _active;
+
+    public void Register(HandheldManipulator handheld) => _active.Add(handheld);
+
+    public void Unregister(HandheldManipulator handheld) => _active.Remove(handheld);
+}

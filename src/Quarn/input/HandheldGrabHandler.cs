@@ -1,18 +1,27 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Physics;
 using Quarn.Configs;
 
 namespace Quarn.Input;
 
-/// <summary>Picks up holdable objects with one hand or both. Holding lands with the handheld manipulator.</summary>
-public sealed class HandheldGrabHandler : BaseGrabHandler
+/// <summary>
+/// Holds handhelds with one hand or both. The first hand joints the pivot to its visual's body, a second hand
+/// moves the joint to the two-hand centre body, and a hand letting go re-anchors at the other.
+/// </summary>
+public sealed partial class HandheldGrabHandler : BaseGrabHandler
 {
-    readonly HandheldConfig _config;
     readonly Audio _audio;
+    readonly List<HandheldManipulator> _allHeld = [];
+    readonly RigidBody? _centerRigid;
+    HandheldManipulator? _leftHeld;
+    HandheldManipulator? _rightHeld;
 
     public HandheldGrabHandler(HandheldConfig config, Audio audio, MaterialManager materials, Keybindings keybindings, PauseManager pauseManager)
         : base(keybindings, materials, pauseManager)
     {
-        _config = config;
         _audio = audio;
+        _centerRigid = config.CenterVisualTemplate;
     }
 
     /// <summary>Raised after every grab attempt that passed the pause and readiness checks.</summary>
@@ -21,18 +30,118 @@ public sealed class HandheldGrabHandler : BaseGrabHandler
     /// <summary>Raised after every trigger or grip release.</summary>
     public event Action? GrabReleased;
 
-    public override void OnTriggerActivated(InputSource inputSource) => TryGrab(inputSource);
+    public IReadOnlyList<HandheldManipulator> AllHeld => _allHeld;
 
-    public override void OnGrabActivated(InputSource inputSource) => TryGrab(inputSource);
+    public HandheldManipulator? LeftHeld => _leftHeld;
 
-    public override void OnTriggerDeactivated(InputSource inputSource) => GrabReleased?.Invoke();
+    public HandheldManipulator? RightHeld => _rightHeld;
 
-    public override void OnGrabDeactivated(InputSource inputSource) => GrabReleased?.Invoke();
+    public Handedness HandsOn(HandheldManipulator pivot) => _holdState.GetValueOrDefault(pivot);
 
-    void TryGrab(InputSource source)
+    public override void OnTriggerActivated(InputSource inputSource) => TryGrab(inputSource, allowFar: true);
+
+    public override void OnGrabActivated(InputSource inputSource) => TryGrab(inputSource, allowFar: false);
+
+    public override void OnTriggerDeactivated(InputSource inputSource) => Release(inputSource);
+
+    public override void OnGrabDeactivated(InputSource inputSource) => Release(inputSource);
+
+    void TryGrab(InputSource source, bool allowFar)
     {
-        if (_pauseManager.Paused || _controllers.GetValueOrDefault(source.Handedness).Visual?.Usage is not (UsageState.Ready or null))
+        if (_pauseManager.Paused || VisualOf(source)?.Usage != UsageState.Ready)
             return;
+        StartHold(source, allowFar);
         GrabUsed?.Invoke();
+    }
+
+    void Release(InputSource source)
+    {
+        EndHold(source);
+        GrabReleased?.Invoke();
+    }
+
+    InputVisual? VisualOf(InputSource source) => _controllers.GetValueOrDefault(source.Handedness).Visual;
+
+    public void StartHold(InputSource source, bool allowFar)
+    {
+        var visual = VisualOf(source);
+        if (visual is null || visual.Usage != UsageState.Ready)
+            return;
+        var results = default(GrabInfo<HandheldManipulator>);
+        var found = FindNearby(source, ref results);
+        if (found && results.Proximity == Proximity.Far && !allowFar)
+            return;
+        if (!found)
+        {
+            if (!allowFar)
+                return;
+            visual.GrabNothing();
+            _audio.GrabLaunch(source.CurrentPosition, 1f);
+            return;
+        }
+
+        visual.PickupTrigger += () =>
+        {
+            _audio.GrabHit(source.CurrentPosition);
+            source.SetHaptics(0.1f, 0.2f, 0.1f);
+            AddHand(results.Handheld, source.Handedness, results.HitPoint);
+        };
+        if (results.Proximity == Proximity.Far)
+        {
+            visual.GrabFar(results.HitPoint);
+            _audio.GrabLaunch(source.CurrentPosition, results.Distance / GRAB_DISTANCE);
+        }
+        else
+        {
+            visual.GrabNear(results.HitPoint);
+            _audio.GrabLaunch(source.CurrentPosition, 0f);
+        }
+    }
+
+    public void EndHold(InputSource source)
+    {
+        VisualOf(source)?.Idle();
+        for (var i = _allHeld.Count - 1; i >= 0; i--)
+        {
+            var pivot = _allHeld[i];
+            if ((_holdState[pivot] & source.Handedness) != 0)
+                RemoveHand(pivot, source.Handedness);
+        }
+    }
+
+    public void DropAll()
+    {
+        for (var i = _allHeld.Count - 1; i >= 0; i--)
+            RemoveHand(_allHeld[i], Handedness.Combined);
+    }
+
+    public void DropHandheld(HandheldManipulator handheld) => RemoveHand(handheld, Handedness.Combined);
+
+    public void SetHaptic(Handedness hand, float intensity, float duration)
+    {
+        if (_controllers.TryGetValue(hand, out var pair))
+            pair.Input.SetHaptics(intensity, intensity, duration);
+        else
+            Log.Error($"No controller found for haptic request: {hand}");
+    }
+
+    /// <summary>Poses the two-hand centre body between the hand visuals, facing where both point.</summary>
+    public override void ProcessUpdate()
+    {
+        base.ProcessUpdate();
+        if (_centerRigid is null || !_controllers.TryGetValue(Handedness.Left, out var left) || !_controllers.TryGetValue(Handedness.Right, out var right))
+            return;
+        var l = left.Visual?.Transform ?? left.Input.Transform;
+        var r = right.Visual?.Transform ?? right.Input.Transform;
+        var span = r.Position - l.Position;
+        var v = span.Length() > 0.00001f ? Vector3.Normalize(span) : Vector3.Zero;
+        var f = (l.Forward + r.Forward) / 2f;
+        var up = Vector3.Cross(f, v);
+        var forward = Vector3.Cross(v, up);
+        if (forward.LengthSquared() <= float.Epsilon)
+            forward = Vector3.UnitZ;
+        if (up.LengthSquared() <= float.Epsilon)
+            up = Vector3.UnitY;
+        _centerRigid.Transform.SetPose((l.Position + r.Position) / 2f, LookRotation.Create(forward, up));
     }
 }

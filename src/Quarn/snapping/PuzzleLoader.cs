@@ -2,5 +2,8 @@ using Kiln;
 
 namespace Quarn;
 
-/// <summary>Places a puzzle's pieces for delivery.</summary>
-public sealed class PuzzleLoader : Component;
+/// <summary>A start-scene service kept for its level index; no game flow uses it.</summary>
+public sealed class PuzzleLoader : Component
+{
+    public int LevelIndex { get; set; } = -1;
+}

@@ -1,6 +1,10 @@
 using Kiln;
+using Quarn.Util;
 
 namespace Quarn;
 
-/// <summary>The region in front of the player where delivered pieces are placed.</summary>
-public sealed class ViewableRegion : Component;
+/// <summary>Publishes the play area in front of the player, where pieces may be placed within view.</summary>
+public sealed class ViewableRegion : Component
+{
+    public SpawnVolume? Volume { get; set; }
+}

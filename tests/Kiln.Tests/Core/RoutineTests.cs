@@ -117,13 +117,18 @@ public sealed class RoutineTests : IDisposable
         var thread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;
         long resumedFrame = -1;
+        var signal = new TaskCompletionSource();
         async Task Later()
         {
-            await Task.Run(() => { });
+            await signal.Task;
             resumedOn = Environment.CurrentManagedThreadId;
             resumedFrame = Time.FrameCount;
         }
         var task = Later();
+        var completer = new Thread(signal.SetResult);
+        completer.Start();
+        completer.Join();
+        Assert.False(task.IsCompleted);
         _harness.StepUntil(() => task.IsCompleted, 1000);
         Assert.Equal(thread, resumedOn);
         Assert.True(resumedFrame >= 1);

@@ -1,0 +1,156 @@
+using Kiln.Audio;
+using Kiln.Desktop.Audio;
+using Kiln.Desktop.Overlays;
+using Kiln.Desktop.Rendering;
+using Kiln.Desktop.Xr;
+using Raylib_cs;
+
+namespace Kiln.Desktop;
+
+/// <summary>
+/// Runs an engine in a window: opens it, installs the renderer, the sound device (or the silent backend)
+/// and the desktop stand-in for headset and controllers, lets <c>boot</c> load the first scene, then steps
+/// one frame per window frame until the window closes or a limit is reached.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Longest real frame time passed to the engine, so a stall does not leap ahead.</summary>
+    public const float MAX_FRAME_SECONDS = 0.25f;
+
+    public static int Run(Engine engine, DesktopOptions options, Action boot)
+    {
+        if (MissingDisplay() is { } reason)
+        {
+            Console.Error.WriteLine($"Cannot open a window: {reason}. Run with --headless instead.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (options.Fullscreen)
+            flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open a window: the display refused an OpenGL 3.3 window. Run with --headless instead.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        try
+        {
+            return RunInWindow(engine, options, boot);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static int RunInWindow(Engine engine, DesktopOptions options, Action boot)
+    {
+        DesktopRenderer renderer;
+        try
+        {
+            renderer = new DesktopRenderer(engine);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        using var _ = renderer;
+        InstallAudio(engine);
+        var xr = new DesktopXr(engine, new RaylibInput());
+        engine.Xr = xr;
+        engine.AddSystem(xr);
+        var toasts = new Toasts(engine);
+        xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
+        renderer.AddLayer(new HelpCard(xr.Controls));
+        renderer.AddLayer(toasts);
+        var screenshot = new ScreenshotTrigger(engine, renderer, options);
+        engine.AddSystem(screenshot);
+        engine.AddSystem(renderer);
+
+        boot();
+        return Loop(engine, options, screenshot);
+    }
+
+    static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot)
+    {
+        long frames = 0;
+        var start = engine.Clock.GameTime;
+        while (!Raylib.WindowShouldClose())
+        {
+            var delta = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, MAX_FRAME_SECONDS);
+            engine.Step(delta);
+            frames++;
+            if (screenshot.Done)
+                return screenshot.Succeeded ? 0 : 1;
+            if (options.MaxFrames is { } maxFrames && frames >= maxFrames)
+                break;
+            if (options.MaxSeconds is { } maxSeconds && engine.Clock.GameTime - start >= maxSeconds - 1e-9)
+                break;
+        }
+        return 0;
+    }
+
+    static void InstallAudio(Engine engine)
+    {
+        var audio = AudioSystem.Of(engine);
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var device = RaylibAudioBackend.TryOpen();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (device is null)
+        {
+            Log.Info("No sound device; sound plays silently.");
+            return;
+        }
+        audio.Backend = device;
+        Log.Info("Sound device open.");
+    }
+
+    static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        var x11 = System.Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set)" : null;
+    }
+
+    /// <summary>Asks the renderer for a capture in the first frame whose game time has reached the mark.</summary>
+    sealed class ScreenshotTrigger : IFrameSystem
+    {
+        readonly Engine _engine;
+        readonly DesktopRenderer _renderer;
+        readonly DesktopOptions _options;
+        bool _asked;
+
+        public ScreenshotTrigger(Engine engine, DesktopRenderer renderer, DesktopOptions options)
+        {
+            _engine = engine;
+            _renderer = renderer;
+            _options = options;
+            _renderer.Captured += path =>
+            {
+                Done = true;
+                Succeeded = path is not null;
+                if (path is not null)
+                    Log.Info($"Screenshot written to {path} at {_engine.Clock.GameTime:0.00} s.");
+            };
+        }
+
+        public bool Done { get; private set; }
+
+        public bool Succeeded { get; private set; }
+
+        public void EndOfFrame()
+        {
+            if (_asked || _options.ScreenshotPath is not { } path || _engine.Clock.GameTime < _options.ScreenshotAt - 1e-9)
+                return;
+            _asked = true;
+            _renderer.CapturePath = path;
+        }
+    }
+}

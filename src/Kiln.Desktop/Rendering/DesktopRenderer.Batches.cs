@@ -1,0 +1,228 @@
+using System.Numerics;
+using Kiln.Rendering;
+using Raylib_cs;
+using Camera = Kiln.Rendering.Camera;
+
+namespace Kiln.Desktop.Rendering;
+
+public sealed partial class DesktopRenderer
+{
+    RenderParticle[] _particles = new RenderParticle[1024];
+
+    /// <summary>Labels and lines as camera-space quads through the batch, fogged like the world.</summary>
+    int DrawLabelsAndLines(Camera camera, RenderRegistry registry)
+    {
+        var labels = registry.Labels;
+        var lines = registry.Lines;
+        if (labels.Count == 0 && lines.Count == 0)
+            return 0;
+        BeginBatch(_shaders.Text);
+        GlShader.SetFloat(_shaders.Text.Location("uFogged"), 1f);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (camera.DrawsLayer(lines[i].SceneObject.Layer))
+                DrawLine(lines[i]);
+        }
+        Rlgl.DrawRenderBatchActive();
+        var drawn = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+            }
+            for (var i = 0; i < labels.Count; i++)
+            {
+                var label = labels[i];
+                if (label.AlwaysOnTop != (pass == 1) || !camera.DrawsLayer(label.SceneObject.Layer) || string.IsNullOrEmpty(label.Text))
+                    continue;
+                DrawLabel(label);
+                drawn++;
+            }
+        }
+        EndBatch();
+        return drawn;
+    }
+
+    void DrawLine(LineRenderer line)
+    {
+        var count = line.Points.Length;
+        if (count < 2)
+            return;
+        var segments = line.Loop ? count : count - 1;
+        for (var s = 0; s < segments; s++)
+        {
+            var t0 = (float)s / segments;
+            var t1 = (float)(s + 1) / segments;
+            var a = line.WorldPoint(s);
+            var b = line.WorldPoint((s + 1) % count);
+            var along = b - a;
+            var toEye = _view.Position - (a + b) * 0.5f;
+            var side = Vector3.Cross(along, toEye);
+            if (side.LengthSquared() < 1e-12f)
+                continue;
+            side = Vector3.Normalize(side) * 0.5f;
+            var wa = side * float.Lerp(line.StartWidth, line.EndWidth, t0);
+            var wb = side * float.Lerp(line.StartWidth, line.EndWidth, t1);
+            var ca = Vector4.Lerp(line.StartColor, line.EndColor, t0);
+            var cb = Vector4.Lerp(line.StartColor, line.EndColor, t1);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Vertex(a - wa, ca, 0f, 0f);
+            Vertex(b - wb, cb, 1f, 0f);
+            Vertex(b + wb, cb, 1f, 1f);
+            Vertex(a + wa, ca, 0f, 1f);
+            Rlgl.End();
+        }
+    }
+
+    void DrawLabel(TextLabel label)
+    {
+        var transform = label.Transform;
+        var rotation = label.FaceCamera ? _view.Rotation : transform.Rotation;
+        var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *
+                    Matrix4x4.CreateTranslation(transform.Position);
+        var font = _font.Font;
+        var scale = label.Size / _font.BaseSize;
+        var text = label.Text.AsSpan();
+        var lineCount = text.Count('\n') + 1;
+        var lineStep = label.Size * label.LineSpacing;
+        var y = (lineCount - 1) * lineStep * 0.5f + label.Size * 0.5f;
+        Rlgl.SetTexture(font.Texture.Id);
+        foreach (var lineRange in text.Split('\n'))
+        {
+            var line = text[lineRange];
+            var width = MeasureLine(line) * scale;
+            var x = label.Alignment switch
+            {
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => -width,
+                _ => -width * 0.5f,
+            };
+            var pos = 0;
+            while (pos < line.Length)
+            {
+                var codepoint = NextCodepoint(line, ref pos);
+                var glyph = _font.Glyph(codepoint, out var rect);
+                if (codepoint != ' ' && rect.Width > 0)
+                    Glyph(world, x + glyph.OffsetX * scale, y - glyph.OffsetY * scale, rect, scale, label.Color, font.Texture);
+                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rect.Width) * scale;
+            }
+            y -= lineStep;
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    float MeasureLine(ReadOnlySpan<char> line)
+    {
+        var width = 0f;
+        var pos = 0;
+        while (pos < line.Length)
+            width += _font.Advance(NextCodepoint(line, ref pos));
+        return width;
+    }
+
+    static int NextCodepoint(ReadOnlySpan<char> text, ref int pos)
+    {
+        if (char.IsHighSurrogate(text[pos]) && pos + 1 < text.Length && char.IsLowSurrogate(text[pos + 1]))
+        {
+            var cp = char.ConvertToUtf32(text[pos], text[pos + 1]);
+            pos += 2;
+            return cp;
+        }
+        return text[pos++];
+    }
+
+    static void Glyph(Matrix4x4 world, float left, float top, Rectangle rect, float scale, Vector4 color, Raylib_cs.Texture2D atlas)
+    {
+        var right = left + rect.Width * scale;
+        var bottom = top - rect.Height * scale;
+        var u0 = rect.X / atlas.Width;
+        var u1 = (rect.X + rect.Width) / atlas.Width;
+        var v0 = rect.Y / atlas.Height;
+        var v1 = (rect.Y + rect.Height) / atlas.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(Vector3.Transform(new Vector3(left, top, 0f), world), color, u0, v0);
+        Vertex(Vector3.Transform(new Vector3(left, bottom, 0f), world), color, u0, v1);
+        Vertex(Vector3.Transform(new Vector3(right, bottom, 0f), world), color, u1, v1);
+        Vertex(Vector3.Transform(new Vector3(right, top, 0f), world), color, u1, v0);
+        Rlgl.End();
+    }
+
+    /// <summary>Every registered particle batch as soft camera-facing sprites.</summary>
+    int DrawParticles(Camera camera)
+    {
+        var batches = ParticleBatchRegistry.Of(_engine).Batches;
+        if (batches.Count == 0)
+            return 0;
+        var right = Vector3.Transform(Vector3.UnitX, _view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, _view.Rotation);
+        var shader = _shaders.Particles;
+        BeginBatch(shader);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var total = 0;
+        foreach (var batch in batches)
+        {
+            if (!camera.DrawsLayer(batch.Layer) || batch.ParticleCount == 0)
+                continue;
+            if (_particles.Length < batch.ParticleCount)
+                _particles = new RenderParticle[Math.Max(batch.ParticleCount, _particles.Length * 2)];
+            var count = batch.CopyParticles(_particles);
+            Rlgl.DrawRenderBatchActive();
+            var additive = batch.Blend == ParticleBlend.Additive;
+            Rlgl.SetBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            Rlgl.EnableShader(shader.Id);
+            GlShader.SetFloat(shader.Location("uAdditive"), additive ? 1f : 0f);
+            for (var i = 0; i < count; i++)
+            {
+                var p = _particles[i];
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Vertex(p.Position - r - u, p.Color, 0f, 0f);
+                Vertex(p.Position + r - u, p.Color, 1f, 0f);
+                Vertex(p.Position + r + u, p.Color, 1f, 1f);
+                Vertex(p.Position - r + u, p.Color, 0f, 1f);
+                Rlgl.End();
+            }
+            total += count;
+        }
+        EndBatch();
+        return total;
+    }
+
+    unsafe void BeginBatch(GlShader shader)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _boundShader = null;
+        Rlgl.EnableShader(shader.Id);
+        SetFrameValues(shader);
+        shader.FrameStamp = _passStamp;
+        Raylib.BeginShaderMode(shader.Shader);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+    }
+
+    void EndBatch()
+    {
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 p, Vector4 c, float u, float v)
+    {
+        Rlgl.Color4f(c.X, c.Y, c.Z, c.W);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+}

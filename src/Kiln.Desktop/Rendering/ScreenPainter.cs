@@ -1,0 +1,26 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kiln.Desktop.Rendering;
+
+/// <summary>2-D drawing in window pixels for overlays: panels and text in the label font.</summary>
+public sealed class ScreenPainter
+{
+    readonly LabelFont _font;
+
+    internal ScreenPainter(LabelFont font) => _font = font;
+
+    public int Width => Raylib.GetRenderWidth();
+
+    public int Height => Raylib.GetRenderHeight();
+
+    public void Fill(Vector4 color) => Raylib.DrawRectangle(0, 0, Width, Height, ColorSpace.ToBytes(color));
+
+    public void Panel(float x, float y, float width, float height, Vector4 color, float roundness = 0.12f) =>
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), roundness, 8, ColorSpace.ToBytes(color));
+
+    public void Text(string text, float x, float y, float size, Vector4 color) =>
+        Raylib.DrawTextEx(_font.Font, text, new Vector2(x, y), size, size * 0.02f, ColorSpace.ToBytes(color));
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font.Font, text, size, size * 0.02f);
+}

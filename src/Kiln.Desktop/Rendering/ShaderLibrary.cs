@@ -1,0 +1,65 @@
+namespace Kiln.Desktop.Rendering;
+
+/// <summary>Our programs by the shader names materials use.</summary>
+public sealed class ShaderLibrary : IDisposable
+{
+    public const string LIT = "lit";
+    public const string UNLIT = "unlit";
+    public const string PARTICLES = "particles";
+    public const string SKY = "sky";
+    public const string WATER = "water";
+    public const string TEXT = "text";
+
+    readonly Dictionary<string, GlShader> _shaders = new(StringComparer.Ordinal);
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    public ShaderLibrary()
+    {
+        try
+        {
+            Add(LIT, "mesh.vert.glsl", "lit.frag.glsl");
+            Add(UNLIT, "mesh.vert.glsl", "unlit.frag.glsl");
+            Add(WATER, "mesh.vert.glsl", "water.frag.glsl");
+            Add(SKY, "sky.vert.glsl", "sky.frag.glsl");
+            Add(PARTICLES, "batch.vert.glsl", "particles.frag.glsl");
+            Add(TEXT, "batch.vert.glsl", "text.frag.glsl");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public GlShader Lit => _shaders[LIT];
+    public GlShader Unlit => _shaders[UNLIT];
+    public GlShader Water => _shaders[WATER];
+    public GlShader Sky => _shaders[SKY];
+    public GlShader Particles => _shaders[PARTICLES];
+    public GlShader Text => _shaders[TEXT];
+
+    public IEnumerable<GlShader> All => _shaders.Values;
+
+    /// <summary>The program a mesh material draws with; unknown names and the screen-space programs fall back.</summary>
+    public GlShader ForMesh(Kiln.Rendering.Material material)
+    {
+        switch (material.ShaderName)
+        {
+            case LIT: return Lit;
+            case UNLIT or TEXT or PARTICLES: return Unlit;
+            case WATER: return Water;
+        }
+        if (_warned.Add(material.ShaderName))
+            Log.Warning($"Unknown shader \"{material.ShaderName}\" on material {material.Name}; drawing it lit.");
+        return Lit;
+    }
+
+    void Add(string name, string vertex, string fragment) => _shaders[name] = GlShader.Compile(name, vertex, fragment);
+
+    public void Dispose()
+    {
+        foreach (var shader in _shaders.Values)
+            shader.Dispose();
+        _shaders.Clear();
+    }
+}

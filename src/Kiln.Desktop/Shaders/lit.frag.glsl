@@ -1,0 +1,98 @@
+#version 330
+#include common
+
+in vec3 vWorldPos;
+in vec3 vNormal;
+in vec2 vUv;
+in vec4 vColor;
+out vec4 fragColor;
+
+uniform vec3 uLightDir;
+uniform vec3 uLightColor;
+uniform vec3 uAmbientSky;
+uniform vec3 uAmbientEquator;
+uniform vec3 uAmbientGround;
+uniform float uReflectionIntensity;
+
+uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
+uniform sampler2D _MainTex;
+uniform vec4 _EmissionColor = vec4(0.0, 0.0, 0.0, 0.0);
+uniform vec4 _RimColor = vec4(1.0, 1.0, 1.0, 0.0);
+uniform float _RimPower = 3.0;
+uniform float _Glossiness = 0.2;
+uniform float _Specular = 0.25;
+uniform float _Wrap = 0.35;
+
+uniform vec4 _VoidSrcWS = vec4(0.0, 0.0, 0.0, 0.0);
+uniform float _VoidPull = 100000.0;
+uniform float _VoidMin = 300.0;
+uniform float _VoidMax = 100000.0;
+uniform vec4 _VoidColor = vec4(0.0, 0.0, 0.0, 1.0);
+uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
+uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
+uniform vec4 _LeftHandDir = vec4(0.0, 0.0, 1.0, 0.0);
+uniform vec4 _RightHandDir = vec4(0.0, 0.0, 1.0, 0.0);
+uniform vec4 _HandGlowColor = vec4(1.0, 0.9, 0.7, 1.0);
+uniform float _WaterLevel = 0.0;
+uniform int UNDERWATER = 0;
+uniform int GLOBAL_UNDERWATER = 0;
+
+float handGlow(vec4 handPos, vec4 handDir, vec3 n)
+{
+    vec3 toSurface = vWorldPos - handPos.xyz;
+    float d2 = dot(toSurface, toSurface);
+    float facing = 0.6 + 0.4 * clamp(dot(normalize(-toSurface + vec3(1e-5)), n), 0.0, 1.0);
+    float ahead = 0.75 + 0.25 * clamp(dot(normalize(toSurface + vec3(1e-5)), handDir.xyz), 0.0, 1.0);
+    return handPos.w * exp(-d2 / 0.02) * facing * ahead;
+}
+
+void main()
+{
+    bool underwater = UNDERWATER != 0;
+    if (underwater && vWorldPos.y > _WaterLevel) discard;
+
+    vec4 tex = texture(_MainTex, vUv);
+    vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
+    vec3 n = normalize(vNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+    vec3 v = normalize(uCameraPos - vWorldPos);
+    vec3 l = -uLightDir;
+
+    float ndl = dot(n, l);
+    float diffuse = clamp((ndl + _Wrap) / (1.0 + _Wrap), 0.0, 1.0);
+    diffuse *= diffuse * (3.0 - 2.0 * diffuse) * 0.5 + 0.5 * diffuse;
+
+    vec3 ambient = n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
+
+    vec3 h = normalize(l + v);
+    float shininess = exp2(10.0 * _Glossiness + 1.0);
+    float spec = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
+
+    float ndv = clamp(dot(n, v), 0.0, 1.0);
+    float fresnel = pow(1.0 - ndv, 5.0);
+    vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
+    vec3 rim = toLinear(_RimColor.rgb) * pow(1.0 - ndv, _RimPower) * _RimColor.a;
+
+    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * spec + skyReflection + rim;
+    color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
+
+    float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
+    color += toLinear(_HandGlowColor.rgb) * glow * 0.6 * (albedo + 0.15);
+
+    if (underwater)
+    {
+        float depth = clamp((_WaterLevel - vWorldPos.y) * 0.15, 0.0, 1.0);
+        color *= mix(vec3(0.85, 0.95, 1.0), vec3(0.45, 0.6, 0.75), depth);
+    }
+
+    color = applyFog(color, vWorldPos);
+
+    float voidDist = max(length(vWorldPos - _VoidSrcWS.xyz), 0.0);
+    if (_VoidPull < _VoidMax)
+    {
+        float edge = clamp(_VoidMin * 0.05, 2.0, 30.0);
+        float swallowed = smoothstep(_VoidPull - edge, _VoidPull + edge, voidDist);
+        color = mix(color, toLinear(_VoidColor.rgb), swallowed * _VoidColor.a);
+    }
+
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
+}

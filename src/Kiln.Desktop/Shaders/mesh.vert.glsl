@@ -1,0 +1,24 @@
+#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+
+uniform mat4 uModel;
+uniform mat4 uNormalMatrix;
+uniform mat4 uViewProj;
+
+out vec3 vWorldPos;
+out vec3 vNormal;
+out vec2 vUv;
+out vec4 vColor;
+
+void main()
+{
+    vec4 world = uModel * vec4(vertexPosition, 1.0);
+    vWorldPos = world.xyz;
+    vNormal = normalize(mat3(uNormalMatrix) * vertexNormal);
+    vUv = vertexTexCoord;
+    vColor = vertexColor;
+    gl_Position = uViewProj * world;
+}

@@ -1,0 +1,61 @@
+#version 330
+#include common
+
+in vec2 vNdc;
+out vec4 fragColor;
+
+uniform mat4 uInvViewProj;
+uniform vec3 uLightDir;
+
+uniform vec4 _TopColor = vec4(0.32, 0.52, 0.78, 1.0);
+uniform vec4 _HorizonColor = vec4(0.78, 0.84, 0.9, 1.0);
+uniform vec4 _BottomColor = vec4(0.42, 0.46, 0.5, 1.0);
+uniform vec4 _SunColor = vec4(1.0, 0.93, 0.8, 1.0);
+uniform float _SunSize = 0.035;
+uniform float _HorizonSharpness = 2.5;
+uniform float _Stars = 0.0;
+uniform float _FogBlend = 1.0;
+uniform int GLOBAL_UNDERWATER = 0;
+
+float hash(vec3 p)
+{
+    p = fract(p * 0.3183099 + 0.1);
+    p *= 17.0;
+    return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+}
+
+void main()
+{
+    vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
+    vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+    if (GLOBAL_UNDERWATER != 0) dir.y = -dir.y;
+
+    float up = dir.y;
+    vec3 top = toLinear(_TopColor.rgb);
+    vec3 horizon = toLinear(_HorizonColor.rgb);
+    vec3 bottom = toLinear(_BottomColor.rgb);
+    vec3 color = up >= 0.0
+        ? mix(horizon, top, pow(clamp(up, 0.0, 1.0), 1.0 / _HorizonSharpness))
+        : mix(horizon, bottom, pow(clamp(-up, 0.0, 1.0), 1.0 / (_HorizonSharpness * 1.5)));
+
+    vec3 sunDir = -uLightDir;
+    float sunDot = dot(dir, sunDir);
+    float disc = smoothstep(1.0 - _SunSize * 0.06, 1.0 - _SunSize * 0.04, sunDot);
+    float halo = pow(max(sunDot, 0.0), 64.0) * 0.35 + pow(max(sunDot, 0.0), 8.0) * 0.12;
+    color += toLinear(_SunColor.rgb) * (disc * 4.0 + halo) * step(-0.05, sunDir.y);
+
+    if (_Stars > 0.0)
+    {
+        vec3 cell = floor(dir * 220.0);
+        float star = step(0.9965, hash(cell));
+        float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + hash(cell + 7.0) * 40.0);
+        color += vec3(star * twinkle * _Stars) * smoothstep(0.0, 0.15, up);
+    }
+
+    if (int(uFogParams.x + 0.5) != 0)
+    {
+        float band = pow(1.0 - abs(up), 6.0) * _FogBlend;
+        color = mix(color, toLinear(uFogColor.rgb), clamp(band, 0.0, 1.0));
+    }
+    fragColor = vec4(toDisplay(tonemap(color)), 1.0);
+}

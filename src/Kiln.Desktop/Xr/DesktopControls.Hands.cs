@@ -1,0 +1,182 @@
+using System.Numerics;
+using Kiln.Xr;
+
+namespace Kiln.Desktop.Xr;
+
+public sealed partial class DesktopControls
+{
+    void Look(in InputSnapshot input, float delta)
+    {
+        var yaw = 0f;
+        var pitch = 0f;
+        if (input.Has(MouseButtons.Middle))
+        {
+            yaw += input.MouseDelta.X * LOOK_DEGREES_PER_PIXEL;
+            pitch += input.MouseDelta.Y * LOOK_DEGREES_PER_PIXEL;
+        }
+        var keys = KEY_LOOK_SPEED * delta;
+        if (input.Has(DesktopKeys.Left)) yaw -= keys;
+        if (input.Has(DesktopKeys.Right)) yaw += keys;
+        if (input.Has(DesktopKeys.Up)) pitch -= keys;
+        if (input.Has(DesktopKeys.Down)) pitch += keys;
+
+        var recenter = Pressed(input, DesktopKeys.R);
+        var back = input.Has(PadButtons.Back);
+        if (back)
+        {
+            _backHeld += delta;
+            var stick = Deadzone(input.RightStick);
+            if (stick != Vector2.Zero)
+            {
+                _backLooked = true;
+                yaw += stick.X * PAD_LOOK_SPEED * delta;
+                pitch -= stick.Y * PAD_LOOK_SPEED * delta;
+            }
+        }
+        else if (_previous.Has(PadButtons.Back))
+        {
+            recenter |= _backHeld <= BACK_TAP_SECONDS && !_backLooked;
+            _backHeld = 0f;
+            _backLooked = false;
+        }
+        if (recenter)
+        {
+            Recenter();
+            _recenter = true;
+            return;
+        }
+        HeadYaw = ((HeadYaw + yaw) % 360f + 360f) % 360f;
+        HeadPitch = Math.Clamp(HeadPitch + pitch, -MAX_PITCH, MAX_PITCH);
+    }
+
+    void SwitchHand(in InputSnapshot input)
+    {
+        var old = _hands[(int)ActiveHand];
+        if (input.Has(MouseButtons.Left) && !_mouseNeedsRelease)
+            old.Latched = true;
+        old.FrozenPose = PoseFromOffset(old);
+        old.Frozen = true;
+
+        ActiveHand = ActiveHand == DesktopHand.Left ? DesktopHand.Right : DesktopHand.Left;
+        var next = _hands[(int)ActiveHand];
+        Thaw(next);
+        _mouseNeedsRelease = input.Has(MouseButtons.Left);
+        WarpCursorTo(next, input);
+    }
+
+    void MoveActiveHandWithMouse(in InputSnapshot input, float delta)
+    {
+        var hand = _hands[(int)ActiveHand];
+        if (!input.Focused || input.Width <= 0 || input.Height <= 0)
+            return;
+        var turning = input.Has(MouseButtons.Right);
+        if (turning)
+        {
+            var yaw = input.MouseDelta.X * TURN_DEGREES_PER_PIXEL;
+            var pitch = input.MouseDelta.Y * TURN_DEGREES_PER_PIXEL;
+            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(yaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(pitch)));
+        }
+        else if (Released(input, MouseButtons.Right))
+        {
+            WarpCursorTo(hand, input);
+        }
+        var roll = (input.Has(DesktopKeys.Z) ? 1f : 0f) - (input.Has(DesktopKeys.X) ? 1f : 0f);
+        if (roll != 0f)
+            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(roll * ROLL_SPEED * delta)));
+        if (Pressed(input, DesktopKeys.C))
+            hand.Twist = Quaternion.Identity;
+
+        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * WHEEL_REACH_STEP, MIN_REACH, MAX_REACH);
+        var moved = input.MouseDelta != Vector2.Zero;
+        if (moved && !turning)
+        {
+            var viewport = new Vector2(input.MousePosition.X / input.Width * 2f - 1f, 1f - input.MousePosition.Y / input.Height * 2f);
+            hand.Offset = Kiln.Rendering.Camera.ViewDirection(viewport, FieldOfView, (float)input.Width / input.Height) * reach;
+        }
+        else if (input.Wheel != 0f)
+        {
+            hand.Offset = Vector3.Normalize(hand.Offset) * reach;
+        }
+    }
+
+    void MoveHandWithPad(DesktopHand which, in InputSnapshot input, float delta)
+    {
+        if (!input.PadConnected || (which == DesktopHand.Right && input.Has(PadButtons.Back)))
+            return;
+        var stick = Deadzone(which == DesktopHand.Left ? input.LeftStick : input.RightStick);
+        if (stick == Vector2.Zero)
+            return;
+        var hand = _hands[(int)which];
+        Thaw(hand);
+        var bumper = input.Has(which == DesktopHand.Left ? PadButtons.LeftBumper : PadButtons.RightBumper);
+        var click = input.Has(which == DesktopHand.Left ? PadButtons.LeftStick : PadButtons.RightStick);
+        if (bumper)
+        {
+            var turn = PAD_TURN_SPEED * delta;
+            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(stick.X * turn)) *
+                       Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(-stick.Y * turn)));
+        }
+        else if (click)
+        {
+            var reach = Math.Clamp(hand.Offset.Length() + stick.Y * PAD_MOVE_SPEED * delta, MIN_REACH, MAX_REACH);
+            hand.Offset = Vector3.Normalize(hand.Offset) * reach;
+            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(-stick.X * PAD_TURN_SPEED * delta)));
+        }
+        else
+        {
+            var offset = hand.Offset + new Vector3(stick.X, stick.Y, 0f) * (PAD_MOVE_SPEED * delta);
+            offset.Z = MathF.Max(offset.Z, 0.1f);
+            hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), MIN_REACH, MAX_REACH);
+        }
+        if (which == ActiveHand)
+            WarpCursorTo(hand, input);
+    }
+
+    /// <summary>A hand left in the room takes up an offset in the current view again, where it is.</summary>
+    void Thaw(HandState hand)
+    {
+        if (!hand.Frozen)
+            return;
+        var head = HeadPose;
+        var inverse = Quaternion.Inverse(head.Rotation);
+        var offset = Vector3.Transform(hand.FrozenPose.Position - head.Position, inverse);
+        if (offset.Z < 0.05f)
+            offset.Z = 0.05f;
+        hand.Offset = offset;
+        hand.Twist = Quaternion.Normalize(Quaternion.Inverse(head.Rotation * Pointing(offset)) * hand.FrozenPose.Rotation);
+        hand.Frozen = false;
+    }
+
+    static void Turn(HandState hand, Quaternion delta) => hand.Twist = Quaternion.Normalize(delta * hand.Twist);
+
+    XrPose PoseFromOffset(HandState hand)
+    {
+        var head = HeadPose;
+        return new XrPose(head.Position + Vector3.Transform(hand.Offset, head.Rotation),
+            Quaternion.Normalize(head.Rotation * Pointing(hand.Offset) * hand.Twist));
+    }
+
+    static Quaternion Pointing(Vector3 offset) => LookRotation.Create(offset, Vector3.UnitY);
+
+    void WarpCursorTo(HandState hand, in InputSnapshot input)
+    {
+        if (input.Width <= 0 || input.Height <= 0 || hand.Offset.Z <= 0.01f)
+            return;
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var aspect = (float)input.Width / input.Height;
+        var x = hand.Offset.X / hand.Offset.Z / (tan * aspect);
+        var y = hand.Offset.Y / hand.Offset.Z / tan;
+        if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+            return;
+        _cursorWarp = new Vector2((x + 1f) * 0.5f * input.Width, (1f - y) * 0.5f * input.Height);
+    }
+
+    static Vector2 Deadzone(Vector2 stick)
+    {
+        var length = stick.Length();
+        if (length < PAD_DEADZONE)
+            return Vector2.Zero;
+        var scaled = (MathF.Min(length, 1f) - PAD_DEADZONE) / (1f - PAD_DEADZONE);
+        return stick / length * scaled;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Kiln.Xr;
+
+namespace Kiln.Desktop.Xr;
+
+public enum DesktopHand
+{
+    Left,
+    Right,
+}
+
+/// <summary>
+/// Turns keyboard, mouse and gamepad into a head and two hand controllers. Each hand sits at an offset in
+/// the head's view (the mouse puts the active hand on the ray under the cursor, at its reach) with a twist of
+/// its own; a hand left behind by Tab keeps its place in the room. Pure state: the window feeds snapshots.
+/// </summary>
+public sealed partial class DesktopControls
+{
+    public const float EYE_HEIGHT = 1.6f;
+    public const float MIN_REACH = 0.2f;
+    public const float MAX_REACH = 1.4f;
+    public const float WHEEL_REACH_STEP = 0.04f;
+    public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
+    public const float TURN_DEGREES_PER_PIXEL = 0.4f;
+    public const float KEY_LOOK_SPEED = 90f;
+    public const float ROLL_SPEED = 120f;
+    public const float PAD_MOVE_SPEED = 0.6f;
+    public const float PAD_TURN_SPEED = 150f;
+    public const float PAD_LOOK_SPEED = 120f;
+    public const float PAD_DEADZONE = 0.15f;
+    public const float BACK_TAP_SECONDS = 0.35f;
+    public const float MAX_PITCH = 85f;
+
+    readonly HandState[] _hands =
+    [
+        new(Camera(new Vector2(-0.3f, -0.35f)) * 0.5f),
+        new(Camera(new Vector2(0.3f, -0.35f)) * 0.5f),
+    ];
+    InputSnapshot _previous;
+    bool _mouseNeedsRelease;
+    float _backHeld;
+    bool _backLooked;
+    bool _recenter;
+    Vector2? _cursorWarp;
+    float _time;
+
+    public DesktopHand ActiveHand { get; private set; } = DesktopHand.Right;
+
+    /// <summary>Degrees; positive turns right.</summary>
+    public float HeadYaw { get; private set; }
+
+    /// <summary>Degrees; positive looks down.</summary>
+    public float HeadPitch { get; private set; }
+
+    public bool HelpVisible { get; private set; }
+
+    /// <summary>Vertical field of view of the view the hands are placed in.</summary>
+    public float FieldOfView { get; set; } = 70f;
+
+    public Quaternion HeadRotation =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(HeadYaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(HeadPitch));
+
+    public XrPose HeadPose => new(new Vector3(0f, EYE_HEIGHT, 0f), HeadRotation);
+
+    public XrPose HandPose(DesktopHand hand)
+    {
+        var state = _hands[(int)hand];
+        var pose = state.Frozen ? state.FrozenPose : PoseFromOffset(state);
+        if (state.Shake <= 0f)
+            return pose;
+        var t = _time * 60f;
+        var jitter = new Vector3(MathF.Sin(t * 1.7f), MathF.Sin(t * 2.3f + 1f), MathF.Sin(t * 1.3f + 2f)) * (0.004f * state.Shake);
+        return pose with { Position = pose.Position + jitter };
+    }
+
+    public XrControllerState State(DesktopHand hand) => _hands[(int)hand].State;
+
+    public bool IsLatched(DesktopHand hand) => _hands[(int)hand].Latched;
+
+    /// <summary>Vibration strength 0..1 shown as a small shake of the hand.</summary>
+    public void SetShake(DesktopHand hand, float amplitude) => _hands[(int)hand].Shake = Math.Clamp(amplitude, 0f, 1f);
+
+    /// <summary>True once after a recentre was asked for.</summary>
+    public bool TakeRecenter()
+    {
+        var asked = _recenter;
+        _recenter = false;
+        return asked;
+    }
+
+    /// <summary>Where the cursor should jump to (window pixels) so it sits over the active hand, once.</summary>
+    public bool TakeCursorWarp(out Vector2 position)
+    {
+        position = _cursorWarp ?? default;
+        var asked = _cursorWarp.HasValue;
+        _cursorWarp = null;
+        return asked;
+    }
+
+    public void Recenter()
+    {
+        HeadYaw = 0f;
+        HeadPitch = 0f;
+    }
+
+    public void Update(in InputSnapshot input, float delta)
+    {
+        _time += delta;
+        if (Pressed(input, DesktopKeys.F1))
+            HelpVisible = !HelpVisible;
+        Look(input, delta);
+        if (Pressed(input, DesktopKeys.Tab))
+            SwitchHand(input);
+        MoveActiveHandWithMouse(input, delta);
+        MoveHandWithPad(DesktopHand.Left, input, delta);
+        MoveHandWithPad(DesktopHand.Right, input, delta);
+        UpdateButtons(input);
+        _previous = input;
+    }
+
+    bool Pressed(in InputSnapshot input, DesktopKeys key) => input.Has(key) && !_previous.Has(key);
+
+    bool Pressed(in InputSnapshot input, MouseButtons button) => input.Has(button) && !_previous.Has(button);
+
+    bool Released(in InputSnapshot input, MouseButtons button) => !input.Has(button) && _previous.Has(button);
+
+    sealed class HandState(Vector3 offset)
+    {
+        public Vector3 Offset = offset;
+        public Quaternion Twist = Quaternion.Identity;
+        public bool Frozen;
+        public XrPose FrozenPose;
+        public bool Latched;
+        public float Shake;
+        public XrControllerState State;
+    }
+
+    static Vector3 Camera(Vector2 viewport) => Kiln.Rendering.Camera.ViewDirection(viewport, 70f, 16f / 9f);
+
+    static float Radians(float degrees) => degrees * MathF.PI / 180f;
+}

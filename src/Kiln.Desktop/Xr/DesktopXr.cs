@@ -1,0 +1,149 @@
+using System.Numerics;
+using Kiln.Rendering;
+using Kiln.Xr;
+
+namespace Kiln.Desktop.Xr;
+
+/// <summary>The window's devices as the game needs them, read once a frame.</summary>
+public interface IDesktopInput
+{
+    InputSnapshot Read();
+
+    void WarpCursor(Vector2 position);
+
+    /// <summary>Gamepad motors, 0..1 each; 0 stops them.</summary>
+    void Rumble(float left, float right);
+
+    float RefreshRate { get; }
+}
+
+/// <summary>
+/// The desktop stand-in for the headset and its controllers: poses and buttons from <see cref="DesktopControls"/>,
+/// vibration to the gamepad and as a shake of the hand, focus from the window, achievements kept on disk and
+/// shown as toasts. It polls the devices itself at the start of each frame.
+/// </summary>
+public sealed class DesktopXr : IXrPlatform, IFrameSystem
+{
+    readonly Engine _engine;
+    readonly IDesktopInput _input;
+    readonly AchievementStore _achievements;
+    readonly float[] _vibration = new float[2];
+    bool _frameSynthesis;
+    bool _polled;
+
+    public DesktopXr(Engine engine, IDesktopInput input)
+    {
+        _engine = engine;
+        _input = input;
+        _achievements = new AchievementStore(engine.DataFolder);
+        _achievements.AchievementUnlocked += id => AchievementShown?.Invoke(id);
+    }
+
+    public DesktopControls Controls { get; } = new();
+
+    /// <summary>Raised with the id of a newly unlocked achievement, for the toast.</summary>
+    public event Action<string>? AchievementShown;
+
+    public IReadOnlyCollection<string> UnlockedAchievements => _achievements.Unlocked;
+
+    public float DisplayRefreshRate => _input.RefreshRate;
+
+    public bool FrameSynthesis
+    {
+        get => _frameSynthesis;
+        set
+        {
+            if (_frameSynthesis == value)
+                return;
+            _frameSynthesis = value;
+            Log.Info($"Frame synthesis {(value ? "on" : "off")} (the desktop has none; nothing changes).");
+        }
+    }
+
+    public bool HasDisplay => true;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public event Action? HeadsetMounted;
+
+    public event Action? PoseRecentered;
+
+    public event Action<bool>? FocusChanged;
+
+    public void PollDevices()
+    {
+        var input = _input.Read();
+        if (input.Focused != HasFocus)
+        {
+            HasFocus = input.Focused;
+            FocusChanged?.Invoke(HasFocus);
+            if (HasFocus)
+                HeadsetMounted?.Invoke();
+        }
+        if (RenderRegistry.Of(_engine).MainCamera is { } camera)
+            Controls.FieldOfView = camera.FieldOfView;
+        Controls.Update(input, _polled ? _engine.Clock.RealDelta : 0f);
+        _polled = true;
+        if (Controls.TakeRecenter())
+            PoseRecentered?.Invoke();
+        if (Controls.TakeCursorWarp(out var cursor))
+            _input.WarpCursor(cursor);
+        if (_vibration[0] + _vibration[1] > 0f)
+            _input.Rumble(_vibration[0], _vibration[1]);
+    }
+
+    /// <summary>The devices were already read at the start of the frame.</summary>
+    public void RefreshInput()
+    {
+    }
+
+    public XrPose GetPose(XrNode node) => node switch
+    {
+        XrNode.Head => Controls.HeadPose,
+        XrNode.LeftHand => Controls.HandPose(DesktopHand.Left),
+        _ => Controls.HandPose(DesktopHand.Right),
+    };
+
+    public XrControllerState GetControllerState(XrController controller) => controller switch
+    {
+        XrController.Left => Controls.State(DesktopHand.Left),
+        XrController.Right => Controls.State(DesktopHand.Right),
+        _ => XrControllerState.Idle,
+    };
+
+    public void SetVibration(XrController controller, float frequency, float amplitude)
+    {
+        if (controller == XrController.None)
+            return;
+        var hand = controller == XrController.Left ? DesktopHand.Left : DesktopHand.Right;
+        var strength = frequency <= 0f ? 0f : Math.Clamp(amplitude, 0f, 1f);
+        _vibration[(int)hand] = strength;
+        Controls.SetShake(hand, strength);
+        _input.Rumble(_vibration[0], _vibration[1]);
+    }
+
+    public void RecenterPose()
+    {
+        Controls.Recenter();
+        PoseRecentered?.Invoke();
+    }
+
+    public void Initialize(string applicationId) =>
+        Log.Info($"Desktop platform ready{(string.IsNullOrEmpty(applicationId) ? "" : " for " + applicationId)}.");
+
+    public Task<XrUserAnswer> GetSignedInUserAsync() =>
+        AnswerLater(new XrUserAnswer(null, new XrUser("desktop", System.Environment.UserName)));
+
+    public Task UnlockAchievementAsync(string id)
+    {
+        _achievements.Unlock(id);
+        return AnswerLater(true);
+    }
+
+    Task<T> AnswerLater<T>(T answer)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _engine.MainThread.Post(_ => done.TrySetResult(answer), null);
+        return done.Task;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Kiln.Desktop.Xr;
+
+/// <summary>The keys the desktop controls read.</summary>
+[Flags]
+public enum DesktopKeys : ulong
+{
+    None = 0,
+    Tab = 1 << 0,
+    Space = 1 << 1,
+    Q = 1 << 2,
+    Z = 1 << 3,
+    X = 1 << 4,
+    C = 1 << 5,
+    M = 1 << 6,
+    H = 1 << 7,
+    Escape = 1 << 8,
+    W = 1 << 9,
+    A = 1 << 10,
+    S = 1 << 11,
+    D = 1 << 12,
+    R = 1 << 13,
+    F1 = 1 << 14,
+    Up = 1 << 15,
+    Down = 1 << 16,
+    Left = 1 << 17,
+    Right = 1 << 18,
+}
+
+[Flags]
+public enum MouseButtons
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    Middle = 4,
+}
+
+[Flags]
+public enum PadButtons
+{
+    None = 0,
+    A = 1 << 0,
+    B = 1 << 1,
+    X = 1 << 2,
+    Y = 1 << 3,
+    LeftBumper = 1 << 4,
+    RightBumper = 1 << 5,
+    LeftStick = 1 << 6,
+    RightStick = 1 << 7,
+    Back = 1 << 8,
+    Start = 1 << 9,
+    DPadUp = 1 << 10,
+    DPadDown = 1 << 11,
+    DPadLeft = 1 << 12,
+    DPadRight = 1 << 13,
+}
+
+/// <summary>
+/// Everything the desktop controls need from the window's devices in one frame, so the mapping can be tested
+/// without a window. Mouse positions are in window pixels from the top-left corner.
+/// </summary>
+public readonly record struct InputSnapshot
+{
+    public Vector2 MousePosition { get; init; }
+
+    public Vector2 MouseDelta { get; init; }
+
+    public float Wheel { get; init; }
+
+    public MouseButtons Mouse { get; init; }
+
+    public DesktopKeys Keys { get; init; }
+
+    public bool PadConnected { get; init; }
+
+    public PadButtons Pad { get; init; }
+
+    public Vector2 LeftStick { get; init; }
+
+    public Vector2 RightStick { get; init; }
+
+    public float LeftTrigger { get; init; }
+
+    public float RightTrigger { get; init; }
+
+    public int Width { get; init; }
+
+    public int Height { get; init; }
+
+    public bool Focused { get; init; }
+
+    public bool Has(DesktopKeys key) => (Keys & key) != 0;
+
+    public bool Has(MouseButtons button) => (Mouse & button) != 0;
+
+    public bool Has(PadButtons button) => (Pad & button) != 0;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kiln.Desktop.Xr;
+
+/// <summary>The window's keyboard, mouse and first gamepad through Raylib; the only place that asks it for input.</summary>
+public sealed class RaylibInput : IDesktopInput
+{
+    const int PAD = 0;
+    const float RUMBLE_SECONDS = 0.15f;
+
+    static readonly (KeyboardKey Key, DesktopKeys Flag)[] Keys =
+    [
+        (KeyboardKey.Tab, DesktopKeys.Tab), (KeyboardKey.Space, DesktopKeys.Space), (KeyboardKey.Q, DesktopKeys.Q),
+        (KeyboardKey.Z, DesktopKeys.Z), (KeyboardKey.X, DesktopKeys.X), (KeyboardKey.C, DesktopKeys.C),
+        (KeyboardKey.M, DesktopKeys.M), (KeyboardKey.H, DesktopKeys.H), (KeyboardKey.Escape, DesktopKeys.Escape),
+        (KeyboardKey.W, DesktopKeys.W), (KeyboardKey.A, DesktopKeys.A), (KeyboardKey.S, DesktopKeys.S),
+        (KeyboardKey.D, DesktopKeys.D), (KeyboardKey.R, DesktopKeys.R), (KeyboardKey.F1, DesktopKeys.F1),
+        (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down), (KeyboardKey.Left, DesktopKeys.Left),
+        (KeyboardKey.Right, DesktopKeys.Right),
+    ];
+
+    static readonly (GamepadButton Button, PadButtons Flag)[] Buttons =
+    [
+        (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
+        (GamepadButton.RightFaceLeft, PadButtons.X), (GamepadButton.RightFaceUp, PadButtons.Y),
+        (GamepadButton.LeftTrigger1, PadButtons.LeftBumper), (GamepadButton.RightTrigger1, PadButtons.RightBumper),
+        (GamepadButton.LeftThumb, PadButtons.LeftStick), (GamepadButton.RightThumb, PadButtons.RightStick),
+        (GamepadButton.MiddleLeft, PadButtons.Back), (GamepadButton.MiddleRight, PadButtons.Start),
+        (GamepadButton.LeftFaceUp, PadButtons.DPadUp), (GamepadButton.LeftFaceDown, PadButtons.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButtons.DPadLeft), (GamepadButton.LeftFaceRight, PadButtons.DPadRight),
+    ];
+
+    public float RefreshRate
+    {
+        get
+        {
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate > 0 ? rate : 60f;
+        }
+    }
+
+    public InputSnapshot Read()
+    {
+        var keys = DesktopKeys.None;
+        foreach (var (key, flag) in Keys)
+        {
+            if (Raylib.IsKeyDown(key))
+                keys |= flag;
+        }
+        var mouse = MouseButtons.None;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) mouse |= MouseButtons.Left;
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) mouse |= MouseButtons.Right;
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) mouse |= MouseButtons.Middle;
+
+        var pad = Raylib.IsGamepadAvailable(PAD);
+        var buttons = PadButtons.None;
+        if (pad)
+        {
+            foreach (var (button, flag) in Buttons)
+            {
+                if (Raylib.IsGamepadButtonDown(PAD, button))
+                    buttons |= flag;
+            }
+        }
+        return new InputSnapshot
+        {
+            MousePosition = Raylib.GetMousePosition(),
+            MouseDelta = Raylib.GetMouseDelta(),
+            Wheel = Raylib.GetMouseWheelMove(),
+            Mouse = mouse,
+            Keys = keys,
+            PadConnected = pad,
+            Pad = buttons,
+            LeftStick = pad ? Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : default,
+            RightStick = pad ? Stick(GamepadAxis.RightX, GamepadAxis.RightY) : default,
+            LeftTrigger = pad ? Trigger(GamepadAxis.LeftTrigger) : 0f,
+            RightTrigger = pad ? Trigger(GamepadAxis.RightTrigger) : 0f,
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            Focused = Raylib.IsWindowFocused(),
+        };
+    }
+
+    public void WarpCursor(Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);
+
+    public void Rumble(float left, float right)
+    {
+        if (Raylib.IsGamepadAvailable(PAD))
+            Raylib.SetGamepadVibration(PAD, left, right, left + right > 0f ? RUMBLE_SECONDS : 0f);
+    }
+
+    /// <summary>Sticks report +Y down; the controls want +Y up.</summary>
+    static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
+        new(Raylib.GetGamepadAxisMovement(PAD, x), -Raylib.GetGamepadAxisMovement(PAD, y));
+
+    static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(PAD, axis) + 1f) * 0.5f, 0f, 1f);
+}

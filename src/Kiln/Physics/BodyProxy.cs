@@ -1,0 +1,115 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Kiln.Physics;
+
+/// <summary>One collider's shape as attached to a simulated body, with the placement it was built for.</summary>
+readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, RigidBodyShape Shape);
+
+/// <summary>
+/// The simulated side of a <see cref="RigidBody"/>, or of a collider that has no body and stands still:
+/// the solver's body, its shapes, and the poses the frame loop needs to move it and show it.
+/// </summary>
+sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
+{
+    public JBody Body { get; } = body;
+
+    public Transform Transform { get; } = transform;
+
+    /// <summary>The component; null for the body of a collider that stands still.</summary>
+    public RigidBody? Component { get; } = component;
+
+    public List<ShapeEntry> Shapes { get; } = [];
+
+    /// <summary>The transform version this proxy last matched; another value means someone moved the object.</summary>
+    public long SeenVersion { get; set; } = -1;
+
+    /// <summary>Pose at the end of the last step: the simulation's own pose, whatever the transform shows.</summary>
+    public Vector3 StepPosition { get; set; }
+
+    public Quaternion StepRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Pose at the end of the step before, for interpolated display.</summary>
+    public Vector3 PreviousPosition { get; set; }
+
+    public Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Where a kinematic body will be at the end of the step being solved.</summary>
+    public Vector3 TargetPosition { get; set; }
+
+    public Quaternion TargetRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Velocity before the solver ran, for contact speeds.</summary>
+    public Vector3 VelocityBeforeStep { get; set; }
+
+    public bool IsDynamic => Component is { IsKinematic: false };
+
+    public bool IsKinematic => Component is { IsKinematic: true };
+
+    public Vector3 Position => Body.Position.ToNumerics();
+
+    public Quaternion Rotation => Body.Orientation.ToNumerics();
+
+    public Vector3 Velocity => Body.Velocity.ToNumerics();
+
+    public Vector3 AngularVelocity => Body.AngularVelocity.ToNumerics();
+
+    public void SetVelocity(Vector3 velocity)
+    {
+        if (IsDynamic)
+            Body.Velocity = velocity.ToJ();
+    }
+
+    public void SetAngularVelocity(Vector3 velocity)
+    {
+        if (IsDynamic)
+            Body.AngularVelocity = velocity.ToJ();
+    }
+
+    /// <summary>Puts the body where the transform is, forgetting the poses of earlier steps.</summary>
+    public void MatchTransform()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        Body.Position = position.ToJ();
+        Body.Orientation = rotation.ToJ();
+        StepPosition = PreviousPosition = TargetPosition = position;
+        StepRotation = PreviousRotation = TargetRotation = rotation;
+        SeenVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// A kinematic body keeps the pose it moves from at the next step; until then queries see it where its
+    /// transform is.
+    /// </summary>
+    public void ShowTransformToQueries()
+    {
+        Body.Position = Transform.Position.ToJ();
+        Body.Orientation = Transform.Rotation.ToJ();
+        SeenVersion = Transform.Version;
+    }
+
+    public void ApplySettings()
+    {
+        if (Component is null)
+        {
+            Body.MotionType = MotionType.Static;
+            return;
+        }
+        Body.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        Body.AffectedByGravity = Component.UseGravity;
+        if (Body.Shapes.Count > 0)
+        {
+            Body.SetMassInertia(Component.Mass);
+        }
+        else
+        {
+            // No shape to take the inertia from: that of a solid ball of 10 cm radius.
+            var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * Component.Mass * 0.01f);
+            Body.SetMassInertia(inertia, Component.Mass);
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Kiln.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    readonly Dictionary<Collider, (RigidBodyShape Shape, BodyProxy Proxy)> _shapeOf = [];
+    readonly Dictionary<ulong, Collider> _colliderOfShape = [];
+
+    /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
+    internal void Synchronize()
+    {
+        if (_topologyDirty)
+            RebuildTopology();
+        foreach (var proxy in _proxies)
+        {
+            if (PlacementsChanged(proxy))
+                RebuildShapes(proxy, [.. proxy.Shapes.Select(s => s.Collider)]);
+            if (proxy.Transform.Version == proxy.SeenVersion)
+                continue;
+            if (proxy.IsKinematic)
+                proxy.ShowTransformToQueries();
+            else
+                proxy.MatchTransform();
+        }
+    }
+
+    void RebuildTopology()
+    {
+        _topologyDirty = false;
+        foreach (var body in _bodies)
+        {
+            if (!_bodyProxies.ContainsKey(body))
+                _bodyProxies[body] = CreateProxy(body.Transform, body);
+        }
+        foreach (var (body, proxy) in _bodyProxies.Where(p => !_bodies.Contains(p.Key)).ToArray())
+        {
+            _bodyProxies.Remove(body);
+            DestroyProxy(proxy);
+        }
+
+        var owned = new Dictionary<BodyProxy, List<Collider>>();
+        foreach (var proxy in _bodyProxies.Values)
+            owned[proxy] = [];
+        foreach (var collider in _colliders)
+        {
+            var body = NearestBody(collider);
+            BodyProxy proxy;
+            if (body is not null)
+            {
+                proxy = _bodyProxies[body];
+            }
+            else if (!_staticProxies.TryGetValue(collider, out proxy!))
+            {
+                proxy = CreateProxy(collider.Transform, null);
+                _staticProxies[collider] = proxy;
+            }
+            if (!owned.TryGetValue(proxy, out var list))
+                owned[proxy] = list = [];
+            list.Add(collider);
+        }
+        foreach (var (collider, proxy) in _staticProxies.Where(p => !owned.ContainsKey(p.Value)).ToArray())
+        {
+            _staticProxies.Remove(collider);
+            DestroyProxy(proxy);
+        }
+
+        foreach (var (proxy, colliders) in owned)
+        {
+            if (!proxy.Shapes.Select(s => s.Collider).SequenceEqual(colliders) || PlacementsChanged(proxy))
+                RebuildShapes(proxy, colliders);
+        }
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
+    RigidBody? NearestBody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var body in t.SceneObject.GetComponents<RigidBody>())
+            {
+                if (body.IsActiveAndEnabled && _bodyProxies.ContainsKey(body))
+                    return body;
+            }
+        }
+        return null;
+    }
+
+    BodyProxy CreateProxy(Transform transform, RigidBody? component)
+    {
+        var body = _world.CreateRigidBody();
+        body.Damping = (0f, 0f);
+        var proxy = new BodyProxy(body, transform, component);
+        body.Tag = proxy;
+        proxy.ApplySettings();
+        proxy.MatchTransform();
+        if (component is not null)
+        {
+            var (linear, angular) = component.StoredVelocities;
+            component.Proxy = proxy;
+            proxy.SetVelocity(linear);
+            proxy.SetAngularVelocity(angular);
+        }
+        _proxies.Add(proxy);
+        return proxy;
+    }
+
+    void DestroyProxy(BodyProxy proxy)
+    {
+        ForgetShapes(proxy);
+        if (proxy.Component is { } component && component.Proxy == proxy)
+            component.Proxy = null;
+        _proxies.Remove(proxy);
+        _world.Remove(proxy.Body);
+    }
+
+    bool PlacementsChanged(BodyProxy proxy)
+    {
+        foreach (var entry in proxy.Shapes)
+        {
+            if (entry.ShapeVersion != entry.Collider.ShapeVersion || Placement(entry.Collider, proxy) != entry.Placement)
+                return true;
+        }
+        return false;
+    }
+
+    void RebuildShapes(BodyProxy proxy, List<Collider> colliders)
+    {
+        ForgetShapes(proxy);
+        foreach (var collider in colliders)
+        {
+            var placement = Placement(collider, proxy);
+            var shape = new TransformedShape(collider.BaseShape, placement.Translation.ToJ(), JitterMath.LinearPart(placement));
+            proxy.Shapes.Add(new ShapeEntry(collider, placement, collider.ShapeVersion, shape));
+            _shapeOf[collider] = (shape, proxy);
+            _colliderOfShape[shape.ShapeId] = collider;
+            collider.AttachedBody = proxy.Component;
+        }
+        proxy.Body.AddShapes(proxy.Shapes.Select(s => s.Shape), MassInertiaUpdateMode.Preserve);
+        proxy.ApplySettings();
+    }
+
+    void ForgetShapes(BodyProxy proxy)
+    {
+        if (proxy.Shapes.Count == 0)
+            return;
+        foreach (var entry in proxy.Shapes)
+        {
+            _colliderOfShape.Remove(entry.Shape.ShapeId);
+            if (_shapeOf.TryGetValue(entry.Collider, out var owner) && owner.Proxy == proxy)
+            {
+                _shapeOf.Remove(entry.Collider);
+                entry.Collider.AttachedBody = null;
+            }
+        }
+        proxy.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        proxy.Shapes.Clear();
+    }
+
+    /// <summary>
+    /// Where the collider's shape sits in its body's frame (the body's position and rotation, without scale):
+    /// the local matrices from the collider up to the body, then the body's own scale. Built from local values only,
+    /// so it stays exactly equal while only the body moves.
+    /// </summary>
+    static Matrix4x4 Placement(Collider collider, BodyProxy proxy)
+    {
+        var m = Matrix4x4.CreateTranslation(collider.ShapeOffset);
+        for (var t = collider.Transform; t != proxy.Transform && t is not null; t = t.Parent)
+        {
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
+                 Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        return m * Matrix4x4.CreateScale(proxy.Transform.LossyScale);
+    }
+}

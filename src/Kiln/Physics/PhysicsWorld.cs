@@ -1,0 +1,111 @@
+using Jitter2;
+using Jitter2.LinearMath;
+
+namespace Kiln.Physics;
+
+/// <summary>
+/// The physics of one engine: bodies, colliders and joints that are enabled, simulated by Jitter at the fixed step.
+/// Created the first time something physical is enabled, and added to the engine's frame systems then.
+/// Each fixed step: place moved and kinematic bodies, apply drag and joint drives, solve, write dynamic poses back
+/// to their transforms, then tell listeners about new contacts.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+{
+    readonly Engine _engine;
+    readonly World _world;
+    readonly JointPairFilter _jointFilter = new();
+    readonly List<RigidBody> _bodies = [];
+    readonly List<Collider> _colliders = [];
+    readonly List<ConfigurableJoint> _joints = [];
+    readonly List<BodyProxy> _proxies = [];
+    readonly Dictionary<RigidBody, BodyProxy> _bodyProxies = [];
+    readonly Dictionary<Collider, BodyProxy> _staticProxies = [];
+    long _nextOrder;
+    bool _topologyDirty;
+
+    PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            AllowDeactivation = false,
+            BroadPhaseFilter = _jointFilter,
+        };
+    }
+
+    public static PhysicsWorld Of(Engine engine)
+    {
+        if (engine.GetService<PhysicsWorld>() is { } existing)
+            return existing;
+        var world = new PhysicsWorld(engine);
+        engine.SetService(world);
+        engine.AddSystem(world);
+        return world;
+    }
+
+    public System.Numerics.Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bodies being simulated, static colliders included.</summary>
+    public int SimulatedBodyCount => _proxies.Count;
+
+    internal void Add(RigidBody body)
+    {
+        if (!_bodies.Contains(body))
+            _bodies.Add(body);
+        _topologyDirty = true;
+    }
+
+    internal void Remove(RigidBody body)
+    {
+        _bodies.Remove(body);
+        _topologyDirty = true;
+    }
+
+    internal void Add(Collider collider)
+    {
+        if (_colliders.Contains(collider))
+            return;
+        collider.Order = _nextOrder++;
+        _colliders.Add(collider);
+        _topologyDirty = true;
+    }
+
+    internal void Remove(Collider collider)
+    {
+        _colliders.Remove(collider);
+        _topologyDirty = true;
+    }
+
+    internal void Add(ConfigurableJoint joint)
+    {
+        if (!_joints.Contains(joint))
+            _joints.Add(joint);
+    }
+
+    internal void Remove(ConfigurableJoint joint) => _joints.Remove(joint);
+
+    internal void MarkTopologyDirty() => _topologyDirty = true;
+
+    void IFrameSystem.FixedStep(float step)
+    {
+        if (_proxies.Count == 0 && _bodies.Count == 0 && _colliders.Count == 0)
+            return;
+        Synchronize();
+        PrepareBodies(step);
+        _jointFilter.Refresh(_joints);
+        foreach (var joint in _joints)
+            JointSolver.Apply(joint, step);
+        _world.Step(step, false);
+        FinishBodies();
+        DispatchContacts();
+    }
+
+    void IFrameSystem.EndOfFrame() => ShowInterpolatedPoses();
+
+    public void Dispose() => _world.Dispose();
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Kiln.Rendering;
+
+/// <summary>Something drawn over the whole view after the world, while its object is active.</summary>
+public abstract class ScreenOverlay : Component
+{
+    /// <summary>Overlays draw in rising order; equal orders in the order they were enabled.</summary>
+    public int Order { get; set; }
+
+    protected override void OnEnable() => RenderRegistry.Of(SceneObject.Engine).Add(this);
+
+    protected override void OnDisable() => RenderRegistry.Of(SceneObject.Engine).Remove(this);
+}
+
+/// <summary>
+/// Hides the world while active: put it on an object under the head camera and toggle the object. Drawn
+/// first among the overlays, so menus and toasts stay visible over it.
+/// </summary>
+public sealed class RenderBlock : ScreenOverlay
+{
+    public RenderBlock() => Order = -1000;
+
+    public Vector4 Color { get; set; } = new(0f, 0f, 0f, 1f);
+}
+
+/// <summary>A colour laid over the view (the pause grey-out, fades).</summary>
+public sealed class ScreenTint : ScreenOverlay
+{
+    public Vector4 Color { get; set; } = new(0.2f, 0.2f, 0.2f, 0.5f);
+}
+
+/// <summary>Lines of text on the screen (developer overlays); position in 0..1 from the top-left corner.</summary>
+public sealed class ScreenText : ScreenOverlay
+{
+    public string Text { get; set; } = string.Empty;
+
+    public Vector2 Position { get; set; } = new(0.01f, 0.01f);
+
+    /// <summary>Line height as a fraction of the screen height.</summary>
+    public float Size { get; set; } = 0.025f;
+
+    public Vector4 Color { get; set; } = Vector4.One;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Particles;
+using Kiln.Physics;
+using Ostrel.Source.Util;
+using Quarn.Configs;
+using Quarn.Util;
+
+namespace Quarn.Content.Scenes;
+
+/// <summary>
+/// Where things are within reach: the spawn volume in front of the player, the field loose handhelds may not
+/// leave, the two-hand centre body and the grab joint's tuning.
+/// </summary>
+public static class PlayArea
+{
+    /// <summary>Chest height, 0.4 to 1.0 m in front of the player.</summary>
+    public static readonly Vector3 VolumeCenter = new(0f, 1.25f, 0.7f);
+    public static readonly Vector3 VolumeSize = new(1.2f, 0.5f, 0.6f);
+    public static readonly Vector3 FieldSize = new(10f, 6f, 10f);
+
+    /// <summary>
+    /// Firm and calm on the desktop: the drives are near critical damping for pieces of about a kilogram, so a
+    /// held piece follows the hand closely and settles without swinging past it.
+    /// </summary>
+    public static readonly SerializableJointConfig HoldJoint = new(
+        DriftDistance: 0.05f,
+        TranslationSpring: 1500f,
+        TranslationDampening: 80f,
+        RotationSpring: 300f,
+        RotationDampening: 35f,
+        TranslationMotion: JointMotion.Free);
+
+    public static void Build(SceneObject managers)
+    {
+        var region = new SceneObject(nameof(ViewableRegion), managers.Transform);
+        var volumeObject = new SceneObject("SpawnVolume", region.Transform);
+        volumeObject.Transform.LocalPosition = VolumeCenter;
+        var emitter = volumeObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.Shape = new BoxEmission(VolumeSize);
+            p.RateOverTime = 0f;
+            p.Loop = false;
+            p.PlayOnLoad = false;
+            p.StartSpeed = 0f;
+        });
+        var volume = volumeObject.AddComponent<SpawnVolume>(v => v.SpawnEmitter = emitter);
+        region.AddComponent<ViewableRegion>(r => r.Volume = volume);
+
+        var field = new SceneObject(nameof(RelocationField), managers.Transform);
+        field.Transform.LocalPosition = new Vector3(0f, FieldSize.Y / 2f - 1f, 0f);
+        // Disabled: it only marks out the region, it pushes nothing.
+        var bounds = field.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = FieldSize;
+            c.Enabled = false;
+        });
+        field.AddComponent<RelocationField>(f => f.Field = bounds);
+
+        var center = new SceneObject("TwoHandCenter", managers.Transform);
+        var centerBody = center.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        new SceneObject(nameof(HandheldConfig), managers.Transform).AddComponent<HandheldConfig>(c =>
+        {
+            c.JointConfigEntry = HoldJoint;
+            c.CenterVisualTemplate = centerBody;
+        });
+    }
+}

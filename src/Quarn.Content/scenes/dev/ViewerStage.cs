@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Rendering;
+
+namespace Quarn.Content.Scenes.Dev;
+
+/// <summary>The shared stage of viewer scenes: a stone floor, soft morning light and a gentle fog.</summary>
+public static class ViewerStage
+{
+    public static void Build(string title)
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = new Vector4(0.72f, 0.78f, 0.86f, 1f);
+        settings.FogDensity = 0.035f;
+        settings.AmbientIntensity = 1f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Euler.ToRotation(50f, -30f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = new Vector4(1f, 0.95f, 0.86f, 1f);
+            l.Intensity = 1.1f;
+        });
+
+        var floor = new SceneObject("Floor");
+        floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Cylinder(1.2f, 0.2f, 48, "Platform");
+            r.SharedMaterial = new Material("lit", "Platform Stone") { Color = new Vector4(0.68f, 0.64f, 0.58f, 1f) };
+        });
+        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        var ground = new SceneObject("Ground");
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Plane(200f, 200f, 1, "Ground");
+            r.SharedMaterial = new Material("lit", "Meadow") { Color = new Vector4(0.42f, 0.56f, 0.38f, 1f) };
+        });
+        ground.Transform.Position = new Vector3(0f, -0.25f, 0f);
+
+        var label = new SceneObject($"{title} Label");
+        label.Transform.Position = new Vector3(0f, 1.9f, 2.5f);
+        label.AddComponent<TextLabel>(t =>
+        {
+            t.Text = title;
+            t.Size = 0.12f;
+            t.FaceCamera = true;
+            t.Color = new Vector4(1f, 0.97f, 0.9f, 1f);
+        });
+    }
+}

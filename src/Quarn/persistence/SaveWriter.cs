@@ -1,0 +1,274 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text.Json;
+using static Quarn.SaveNames;
+
+namespace Quarn;
+
+/// <summary>
+/// Encodes a <see cref="SaveData"/> as the save file's text: one line of UTF-8 JSON, every member in the
+/// order of the records, vectors and rotations with their derived members. Keeps its buffers between writes,
+/// so saving after each snap allocates little.
+/// </summary>
+public sealed class SaveWriter
+{
+    /// <summary>Bounds a chain of "normalized" members whose rounding never settles.</summary>
+    public const int MAX_NORMALIZED_DEPTH = 8;
+
+    readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    readonly Utf8JsonWriter _json;
+    readonly List<Vector3> _vectorPath = [];
+    readonly List<Quaternion> _rotationPath = [];
+
+    public SaveWriter() =>
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false, SkipValidation = true });
+
+    /// <summary>The encoded document; valid until the next call.</summary>
+    public ReadOnlyMemory<byte> Write(SaveData data)
+    {
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        _vectorPath.Clear();
+        _rotationPath.Clear();
+        WriteSave(data);
+        _json.Flush();
+        return _buffer.WrittenMemory;
+    }
+
+    public static byte[] Encode(SaveData data) => new SaveWriter().Write(data).ToArray();
+
+    public static string EncodeToString(SaveData data) => System.Text.Encoding.UTF8.GetString(Encode(data));
+
+    void WriteSave(SaveData data)
+    {
+        _json.WriteStartObject();
+        _json.WriteNumber(Names.SaveFormatVersion, data.SaveFormatVersion);
+        _json.WriteBoolean(Names.InputTutorialCompleted, data.InputTutorialCompleted);
+        WriteChapters(Names.Chapters, data.Chapters);
+        WriteChapters(Names.MiniChapters, data.MiniChapters);
+        _json.WritePropertyName(Names.PlayData);
+        WritePlayData(data.PlayData);
+        WriteFlags(Names.Achievements, data.Achievements);
+        _json.WriteBoolean(Names.MuteMusic, data.MuteMusic);
+        _json.WriteNumber(Names.Difficulty, data.Difficulty);
+        _json.WriteEndObject();
+    }
+
+    void WriteChapters(JsonEncodedText name, ChapterData?[]? chapters)
+    {
+        _json.WritePropertyName(name);
+        if (chapters is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartArray();
+        foreach (var chapter in chapters)
+            WriteChapter(chapter);
+        _json.WriteEndArray();
+    }
+
+    void WriteChapter(ChapterData? chapter)
+    {
+        if (chapter is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartObject();
+        _json.WriteNumber(Names.ChapterIndex, chapter.ChapterIndex);
+        _json.WriteBoolean(Names.Unlocked, chapter.Unlocked);
+        _json.WriteBoolean(Names.Complete, chapter.Complete);
+        _json.WritePropertyName(Names.Puzzles);
+        if (chapter.Puzzles is null)
+            _json.WriteNullValue();
+        else
+        {
+            _json.WriteStartArray();
+            foreach (var puzzle in chapter.Puzzles)
+                WritePuzzle(puzzle);
+            _json.WriteEndArray();
+        }
+        _json.WriteEndObject();
+    }
+
+    void WritePuzzle(PuzzleData? puzzle)
+    {
+        if (puzzle is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartObject();
+        _json.WriteNumber(Names.Completion, (int)puzzle.Completion);
+        _json.WriteNumber(Names.PuzzleSaveVersion, puzzle.PuzzleSaveVersion);
+        _json.WriteNumber(Names.ActiveBatch, puzzle.ActiveBatch);
+        _json.WritePropertyName(Names.PieceData);
+        if (puzzle.PieceData is null)
+            _json.WriteNullValue();
+        else
+        {
+            _json.WriteStartArray();
+            foreach (var piece in puzzle.PieceData)
+                WritePiece(piece);
+            _json.WriteEndArray();
+        }
+        _json.WriteNumber(Names.SnapsMade, puzzle.SnapsMade);
+        _json.WriteEndObject();
+    }
+
+    void WritePiece(PieceData? piece)
+    {
+        if (piece is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartObject();
+        _json.WriteNumber(Names.Id, piece.Id);
+        _json.WriteBoolean(Names.Connected, piece.Connected);
+        _json.WriteNumber(Names.GroupIdentifier, piece.GroupIdentifier);
+        _json.WritePropertyName(Names.Position);
+        WriteVector(piece.Position);
+        _json.WritePropertyName(Names.Rotation);
+        WriteRotation(piece.Rotation);
+        WriteFloat(Names.Scale, piece.Scale);
+        _json.WriteEndObject();
+    }
+
+    void WritePlayData(PlayData? playData)
+    {
+        if (playData is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartObject();
+        _json.WriteNumber(Names.HintsUsed, playData.HintsUsed);
+        _json.WriteEndObject();
+    }
+
+    void WriteFlags(JsonEncodedText name, bool[]? flags)
+    {
+        _json.WritePropertyName(name);
+        if (flags is null)
+        {
+            _json.WriteNullValue();
+            return;
+        }
+        _json.WriteStartArray();
+        foreach (var flag in flags)
+            _json.WriteBooleanValue(flag);
+        _json.WriteEndArray();
+    }
+
+    // A derived "normalized" equal to a value already open on the path is left out; that ends the chain as
+    // soon as normalising reproduces a value, and keeps zero and exact unit vectors short.
+    void WriteVector(Vector3 v)
+    {
+        _json.WriteStartObject();
+        WriteFloat(Names.X, v.X);
+        WriteFloat(Names.Y, v.Y);
+        WriteFloat(Names.Z, v.Z);
+        _vectorPath.Add(v);
+        var normalized = DerivedMembers.Normalized(v);
+        if (!IsOnPath(_vectorPath, normalized) && _vectorPath.Count < MAX_NORMALIZED_DEPTH)
+        {
+            _json.WritePropertyName(Names.Normalized);
+            WriteVector(normalized);
+        }
+        WriteFloat(Names.Magnitude, DerivedMembers.Magnitude(v));
+        WriteFloat(Names.SqrMagnitude, DerivedMembers.SqrMagnitude(v));
+        _vectorPath.RemoveAt(_vectorPath.Count - 1);
+        _json.WriteEndObject();
+    }
+
+    void WriteRotation(Quaternion q)
+    {
+        _json.WriteStartObject();
+        WriteFloat(Names.X, q.X);
+        WriteFloat(Names.Y, q.Y);
+        WriteFloat(Names.Z, q.Z);
+        WriteFloat(Names.W, q.W);
+        _rotationPath.Add(q);
+        _json.WritePropertyName(Names.EulerAngles);
+        WriteVector(DerivedMembers.EulerAngles(q));
+        var normalized = DerivedMembers.Normalized(q);
+        if (!IsOnPath(_rotationPath, normalized) && _rotationPath.Count < MAX_NORMALIZED_DEPTH)
+        {
+            _json.WritePropertyName(Names.Normalized);
+            WriteRotation(normalized);
+        }
+        _rotationPath.RemoveAt(_rotationPath.Count - 1);
+        _json.WriteEndObject();
+    }
+
+    // Equality of the float components (NaN equals nothing), not Equals, which would match NaN with NaN.
+    static bool IsOnPath(List<Vector3> path, Vector3 value)
+    {
+        foreach (var v in path)
+        {
+            if (v == value)
+                return true;
+        }
+        return false;
+    }
+
+    static bool IsOnPath(List<Quaternion> path, Quaternion value)
+    {
+        foreach (var q in path)
+        {
+            if (q == value)
+                return true;
+        }
+        return false;
+    }
+
+    void WriteFloat(JsonEncodedText name, float value)
+    {
+        _json.WritePropertyName(name);
+        if (!float.IsFinite(value))
+        {
+            _json.WriteStringValue(JsonFloat.NonFiniteText(value));
+            return;
+        }
+        Span<byte> text = stackalloc byte[JsonFloat.MAX_LENGTH];
+        _json.WriteRawValue(text[..JsonFloat.Format(value, text)], skipInputValidation: true);
+    }
+
+    static class Names
+    {
+        public static readonly JsonEncodedText SaveFormatVersion = JsonEncodedText.Encode(SAVE_FORMAT_VERSION);
+        public static readonly JsonEncodedText InputTutorialCompleted = JsonEncodedText.Encode(INPUT_TUTORIAL_COMPLETED);
+        public static readonly JsonEncodedText Chapters = JsonEncodedText.Encode(CHAPTERS);
+        public static readonly JsonEncodedText MiniChapters = JsonEncodedText.Encode(MINI_CHAPTERS);
+        public static readonly JsonEncodedText PlayData = JsonEncodedText.Encode(PLAY_DATA);
+        public static readonly JsonEncodedText Achievements = JsonEncodedText.Encode(ACHIEVEMENTS);
+        public static readonly JsonEncodedText MuteMusic = JsonEncodedText.Encode(MUTE_MUSIC);
+        public static readonly JsonEncodedText Difficulty = JsonEncodedText.Encode(DIFFICULTY);
+        public static readonly JsonEncodedText ChapterIndex = JsonEncodedText.Encode(CHAPTER_INDEX);
+        public static readonly JsonEncodedText Unlocked = JsonEncodedText.Encode(UNLOCKED);
+        public static readonly JsonEncodedText Complete = JsonEncodedText.Encode(COMPLETE);
+        public static readonly JsonEncodedText Puzzles = JsonEncodedText.Encode(PUZZLES);
+        public static readonly JsonEncodedText Completion = JsonEncodedText.Encode(COMPLETION);
+        public static readonly JsonEncodedText PuzzleSaveVersion = JsonEncodedText.Encode(PUZZLE_SAVE_VERSION);
+        public static readonly JsonEncodedText ActiveBatch = JsonEncodedText.Encode(ACTIVE_BATCH);
+        public static readonly JsonEncodedText PieceData = JsonEncodedText.Encode(PIECE_DATA);
+        public static readonly JsonEncodedText SnapsMade = JsonEncodedText.Encode(SNAPS_MADE);
+        public static readonly JsonEncodedText Id = JsonEncodedText.Encode(ID);
+        public static readonly JsonEncodedText Connected = JsonEncodedText.Encode(CONNECTED);
+        public static readonly JsonEncodedText GroupIdentifier = JsonEncodedText.Encode(GROUP_IDENTIFIER);
+        public static readonly JsonEncodedText Position = JsonEncodedText.Encode(POSITION);
+        public static readonly JsonEncodedText Rotation = JsonEncodedText.Encode(ROTATION);
+        public static readonly JsonEncodedText Scale = JsonEncodedText.Encode(SCALE);
+        public static readonly JsonEncodedText HintsUsed = JsonEncodedText.Encode(HINTS_USED);
+        public static readonly JsonEncodedText X = JsonEncodedText.Encode(SaveNames.X);
+        public static readonly JsonEncodedText Y = JsonEncodedText.Encode(SaveNames.Y);
+        public static readonly JsonEncodedText Z = JsonEncodedText.Encode(SaveNames.Z);
+        public static readonly JsonEncodedText W = JsonEncodedText.Encode(SaveNames.W);
+        public static readonly JsonEncodedText Normalized = JsonEncodedText.Encode(NORMALIZED);
+        public static readonly JsonEncodedText Magnitude = JsonEncodedText.Encode(MAGNITUDE);
+        public static readonly JsonEncodedText SqrMagnitude = JsonEncodedText.Encode(SQR_MAGNITUDE);
+        public static readonly JsonEncodedText EulerAngles = JsonEncodedText.Encode(EULER_ANGLES);
+    }
+}

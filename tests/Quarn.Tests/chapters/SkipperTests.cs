@@ -1,0 +1,48 @@
+using Kiln;
+using Kiln.Hosting;
+using static Quarn.Skipper;
+
+namespace Quarn.Tests.Chapters;
+
+public sealed class SkipperTests : IDisposable
+{
+    readonly KilnHarness _kiln = new(frameDelta: 0.1f);
+    readonly Skipper _skipper;
+    readonly List<string> _skips = [];
+
+    public SkipperTests() => _skipper = new SceneObject("Skipper").AddComponent<Skipper>();
+
+    public void Dispose() => _kiln.Dispose();
+
+    Action Record(string name) => () => _skips.Add(name);
+
+    [Fact]
+    public void Requests_within_half_a_second_of_real_time_of_the_last_accepted_one_are_ignored()
+    {
+        _skipper.RegisterNext(SkipType.Puzzle, Record("puzzle"));
+        Time.Scale = 0f;
+
+        _skipper.Skip();
+        _kiln.Step(3);
+        _skipper.Skip();
+        _kiln.Step(3);
+        _skipper.Skip();
+
+        Assert.Equal(["puzzle", "puzzle"], _skips);
+    }
+
+    [Fact]
+    public void The_latest_registration_wins_and_clearing_only_drops_its_own_kind()
+    {
+        _skipper.RegisterNext(SkipType.Puzzle, Record("puzzle"));
+        _skipper.RegisterNext(SkipType.Timeline, Record("timeline"));
+
+        _skipper.Clear(SkipType.Puzzle);
+        _skipper.Skip();
+        _kiln.Step(6);
+        _skipper.Clear(SkipType.Timeline);
+        _skipper.Skip();
+
+        Assert.Equal(["timeline"], _skips);
+    }
+}

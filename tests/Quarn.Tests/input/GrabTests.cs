@@ -1,0 +1,167 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Physics;
+using Kiln.Xr;
+using Quarn.Content.Scenes;
+using Quarn.Input;
+using Quarn.Util;
+
+namespace Quarn.Tests.Input;
+
+/// <summary>The start scene with a few handhelds, grabbed through the scripted controllers.</summary>
+public sealed class GrabTests : IDisposable
+{
+    readonly GameHarness _game = new();
+    readonly HandheldGrabHandler _grab;
+    int _grabsUsed;
+    int _releases;
+
+    public GrabTests()
+    {
+        GameScenes.RegisterAll(_game.Engine.Scenes);
+        _game.Kiln.Load(SceneIds.MAIN);
+        _grab = DI.Build<HandheldGrabHandler>();
+        _grab.GrabUsed += () => _grabsUsed++;
+        _grab.GrabReleased += () => _releases++;
+        Hand(XrNode.LeftHand, new Vector3(-0.3f, 1.2f, 0.4f));
+        Hand(XrNode.RightHand, new Vector3(0.3f, 1.2f, 0.4f));
+        _game.StepSeconds(0.2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    void Hand(XrNode node, Vector3 position) => _game.Kiln.Xr.SetPose(node, position, Quaternion.Identity);
+
+    void Trigger(XrController controller, bool down)
+    {
+        _game.Kiln.Xr.SetControllerState(controller, new XrControllerState(down ? 1f : 0f, 0f, false, false, false, default));
+        _game.Step(2);
+    }
+
+    static HandheldManipulator Handheld(string name, Vector3 position, float size = 0.06f)
+    {
+        var obj = new SceneObject(name) { Layer = HandheldManipulator.GRAB_LAYER };
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(size));
+        obj.AddComponent<RigidBody>(b =>
+        {
+            b.UseGravity = false;
+            b.Drag = 1f;
+            b.AngularDrag = 1f;
+        });
+        return obj.AddComponent<HandheldManipulator>();
+    }
+
+    [Fact]
+    public void EqualDistanceTiesKeepTheEarlierCollider()
+    {
+        // Exactly representable offsets, so the two distances really are equal.
+        Hand(XrNode.RightHand, new Vector3(0.25f, 1.25f, 0.5f));
+        var first = Handheld("first", new Vector3(0.1875f, 1.25f, 0.5f));
+        Handheld("second", new Vector3(0.3125f, 1.25f, 0.5f));
+        _game.Step();
+        var source = DI.Build<PlatformRoot>().Controllers[1];
+        var results = default(GrabInfo<HandheldManipulator>);
+        Assert.True(_grab.FindNearby(source, ref results));
+        Assert.Same(first, results.Handheld);
+        Assert.Equal(Proximity.Near, results.Proximity);
+        Assert.Equal(source.CurrentPosition, results.HitPoint);
+    }
+
+    [Fact]
+    public void AFarHitAtTwoAndAHalfMetresHalfwayAlongTheReach()
+    {
+        Handheld("far", new Vector3(0.3f, 1.2f, 0.4f + 2.5f + 0.05f + 0.03f));
+        _game.Step();
+        var results = default(GrabInfo<HandheldManipulator>);
+        Assert.True(_grab.FindNearby(DI.Build<PlatformRoot>().Controllers[1], ref results));
+        Assert.Equal(Proximity.Far, results.Proximity);
+        Assert.Equal(0.5f, results.Distance / BaseGrabHandler.GRAB_DISTANCE, 2);
+    }
+
+    [Fact]
+    public void AMissPlaysTheReachAndStillCountsAsAGrab()
+    {
+        var visual = DI.Build<PlatformRoot>().Controllers[1].Binding.QuarnController!;
+        Trigger(XrController.Right, true);
+        Assert.Equal(1, _grabsUsed);
+        Assert.Equal(UsageState.Animating, visual.Usage);
+        Assert.Empty(_grab.AllHeld);
+        Trigger(XrController.Right, false);
+        Assert.Equal(1, _releases);
+    }
+
+    [Fact]
+    public void SecondHandMovesTheJointToTheCentreBodyAndLettingGoReanchorsAtTheOtherHand()
+    {
+        var piece = Handheld("piece", new Vector3(0.3f, 1.2f, 0.42f));
+        _game.Step();
+        Trigger(XrController.Right, true);
+        Assert.Equal(Handedness.Right, _grab.HandsOn(piece));
+        var rightBody = DI.Build<PlatformRoot>().Controllers[1].Binding.QuarnController!.Rigidbody;
+        Assert.Same(rightBody, piece.Joint!.ConnectedBody);
+
+        Hand(XrNode.LeftHand, new Vector3(0.28f, 1.2f, 0.42f));
+        _game.Step();
+        Trigger(XrController.Left, true);
+        Assert.Equal(Handedness.Combined, _grab.HandsOn(piece));
+        Assert.Same(DI.Build<Quarn.Configs.HandheldConfig>().CenterVisualTemplate, piece.Joint!.ConnectedBody);
+
+        Trigger(XrController.Right, false);
+        Assert.Equal(Handedness.Left, _grab.HandsOn(piece));
+        var leftBody = DI.Build<PlatformRoot>().Controllers[0].Binding.QuarnController!.Rigidbody;
+        Assert.Same(leftBody, piece.Joint!.ConnectedBody);
+        Assert.True(piece.InUse);
+        Assert.False(_game.Log.Contains("EndInput: piece"));
+    }
+
+    [Fact]
+    public void HeldObjectFollowsTheHand()
+    {
+        var piece = Handheld("piece", new Vector3(0.3f, 1.2f, 0.42f));
+        _game.Step();
+        Trigger(XrController.Right, true);
+        Hand(XrNode.RightHand, new Vector3(0.1f, 1.4f, 0.5f));
+        _game.StepSeconds(1.5);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 1.4f, 0.52f), piece.Transform.Position) < 0.03f,
+            $"piece at {piece.Transform.Position}");
+    }
+
+    [Fact]
+    public void GrabbingWhilePausedDoesNothingButReleasingStillWorks()
+    {
+        var piece = Handheld("piece", new Vector3(0.3f, 1.2f, 0.42f));
+        _game.Step();
+        Trigger(XrController.Right, true);
+        DI.Build<MessageBus>().Broadcast(new TogglePause());
+        Assert.True(DI.Build<PauseManager>().Paused);
+
+        Trigger(XrController.Right, false);
+        Assert.Empty(_grab.AllHeld);
+        Assert.False(piece.InUse);
+        Trigger(XrController.Right, true);
+        Assert.Equal(1, _grabsUsed);
+        Assert.Empty(_grab.AllHeld);
+        Assert.Equal(1, _releases);
+    }
+
+    [Fact]
+    public void ALooseHandheldOutsideTheFieldComesBackOnceAndAGrabStopsIt()
+    {
+        var stray = Handheld("stray", new Vector3(0f, 1.2f, 8f));
+        stray.RelocateToUser = true;
+        _game.Step();
+        Assert.True(stray.IsRelocating);
+        Assert.Equal(1, _game.Log.Count("Relocating!"));
+        _game.StepSeconds(3.2);
+        Assert.False(stray.IsRelocating);
+        Assert.True(stray.Transform.Position.Z < 1.1f);
+        Assert.Equal(1, _game.Log.Count("Relocating!"));
+
+        stray.Transform.Position = new Vector3(0f, 1.2f, 8f);
+        _game.Step(10);
+        Assert.True(stray.IsRelocating);
+        stray.StartInput();
+        Assert.False(stray.IsRelocating);
+    }
+}
