@@ -98,5 +98,5 @@ internal static class DecorationShapes
     }
 
     static void Box(MeshWriter writer, Vector3 foot, Vector3 size, float yaw, uint rgb, float footShade = 0.72f) =>
-        writer.AddBox(foot, size, yaw, ColorMath.ToLinear(rgb), footShade);
+        writer.AddBox(foot, size, yaw, ColorMath.ToVector(rgb), footShade);
 }

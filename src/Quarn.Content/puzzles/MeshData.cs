@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Quarn.Content.Puzzles;
 
 /// <summary>
-/// Plain triangle geometry: one normal, linear RGBA colour (occlusion already applied) and occlusion factor
-/// per vertex. A triangle (a, b, c) faces the side Cross(b - a, c - a) points to.
+/// Plain triangle geometry: per vertex a normal, a display (sRGB) RGBA colour with its occlusion already
+/// applied, and the occlusion itself (the share of light reaching the corner, in linear terms).
+/// A triangle (a, b, c) faces the side Cross(b - a, c - a) points to.
 /// </summary>
 public sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Vector4[] Colors, float[] Occlusion, int[] Indices)
 {

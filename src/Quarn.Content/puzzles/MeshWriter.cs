@@ -24,7 +24,7 @@ internal sealed class MeshWriter
         {
             _positions.Add(corners[i]);
             _normals.Add(normal);
-            _colors.Add(new Vector4(color * occlusion[i], 1f));
+            _colors.Add(new Vector4(color * ColorMath.DisplayFactor(occlusion[i]), 1f));
             _occlusion.Add(occlusion[i]);
         }
         var facing = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), normal) > 0f;

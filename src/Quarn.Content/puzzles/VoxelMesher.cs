@@ -108,7 +108,7 @@ internal static class VoxelMesher
         }
         var normal = Vector3.Zero;
         normal[plane.A] = plane.Sign;
-        writer.AddQuad(corners, normal, ColorMath.ToLinear((uint)(key & 0xFFFFFF)), occlusion);
+        writer.AddQuad(corners, normal, ColorMath.ToVector((uint)(key & 0xFFFFFF)), occlusion);
     }
 
     /// <summary>Which cells belong to the set being meshed, and how faces and their corners are keyed.</summary>

@@ -12,5 +12,6 @@ public static class GameScenes
         scenes.Register(SceneIds.EMPTY, _ => { });
         Dev.MotionScene.Register(scenes);
         Dev.HandsScene.Register(scenes);
+        Dev.PuzzlesScene.Register(scenes);
     }
 }

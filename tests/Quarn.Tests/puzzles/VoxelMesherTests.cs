@@ -33,7 +33,7 @@ public sealed class VoxelMesherTests
         Assert.NotEmpty(besideCube);
         Assert.All(besideCube, i => Assert.True(mesh.Occlusion[i] < 1f));
         Assert.All(floorTop.Where(i => Chebyshev(mesh.Positions[i], new Vector3(0f, 1f, 0f)) > 1.4f), i => Assert.Equal(1f, mesh.Occlusion[i]));
-        Assert.True(mesh.Colors[besideCube[0]].X < ColorMath.ToLinear(_stone.Rgb).X);
+        Assert.True(mesh.Colors[besideCube[0]].X < ColorMath.ToVector(_stone.Rgb).X);
     }
 
     [Fact]
