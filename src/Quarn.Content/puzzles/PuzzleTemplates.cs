@@ -18,6 +18,7 @@ public sealed class PuzzleTemplates
 {
     public const string BASE = "base";
     public const string HIDDEN = "hidden";
+    public const string EMISSION = "_EmissionColor";
 
     readonly Mesh[] _bases;
     readonly Mesh[] _hiddens;
@@ -29,6 +30,8 @@ public sealed class PuzzleTemplates
         Puzzle = puzzle;
         Material = material ?? new Material("lit", $"Puzzle {puzzle.Diorama}") { Color = Vector4.One };
         Material.SetFloat("_Glossiness", 0.12f);
+        GlowMaterial = new Material(Material) { Name = $"Puzzle {puzzle.Diorama} Glow" };
+        GlowMaterial.SetColor(EMISSION, new Vector4(1f, 0.78f, 0.42f, 0.85f));
         _bases = [.. puzzle.Pieces.Select(p => ToMesh(p.BaseMesh, $"{puzzle.Diorama} piece {p.PieceId}"))];
         _hiddens = [.. puzzle.Pieces.Select(p => ToMesh(p.HiddenMesh, $"{puzzle.Diorama} piece {p.PieceId} decoration"))];
         _optimized = ToMesh(puzzle.OptimizedMesh, $"{puzzle.Diorama} model");
@@ -39,6 +42,9 @@ public sealed class PuzzleTemplates
 
     /// <summary>The lit, vertex-coloured material every part is drawn with.</summary>
     public Material Material { get; }
+
+    /// <summary>The same material shining warmly, for the glowing surfaces (the second slot of meshes that have them).</summary>
+    public Material GlowMaterial { get; }
 
     /// <summary>One piece: colliders on its root, its "base" and "hidden" children, and a dormant seam glow per neighbour.</summary>
     public ObjectTemplate Piece(int pieceId, Action<PieceParts>? configure = null)
@@ -71,10 +77,13 @@ public sealed class PuzzleTemplates
     /// <summary>The plinth under the finished model; it rises into place when the chapter moves it to the world origin.</summary>
     public ObjectTemplate Ground => Placed("Ground", _ground);
 
+    /// <summary>A render mesh of the data; glowing surfaces become a second sub-mesh.</summary>
     public static Mesh ToMesh(MeshData data, string name)
     {
         var mesh = new Mesh(name);
         mesh.Set(data.Positions, data.Indices, data.Normals, data.Colors);
+        if (data.HasGlow)
+            mesh.SetSubMeshes(new SubMesh(0, data.GlowIndexStart), new SubMesh(data.GlowIndexStart, data.Indices.Length - data.GlowIndexStart));
         return mesh;
     }
 
@@ -92,7 +101,7 @@ public sealed class PuzzleTemplates
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.SharedMaterial = Material;
+            r.SharedMaterials = mesh.SubMeshCount > 1 ? [Material, GlowMaterial] : [Material];
         });
         return obj;
     }

@@ -70,5 +70,20 @@ public sealed class PuzzleTemplatesTests
         Assert.Equal(puzzle.OptimizedMesh.VertexCount, MeshOf(templates.OptimizedVariant.Instantiate()).VertexCount);
     }
 
+    [Fact]
+    public void GlowingSurfacesAreDrawnWithTheEmissiveMaterial()
+    {
+        using var harness = new KilnHarness();
+        var puzzle = PuzzleGenerator.Generate("temple", 22, 1);
+        var templates = new PuzzleTemplates(puzzle);
+        var lit = puzzle.Pieces.First(p => p.BaseMesh.HasGlow);
+
+        var renderer = templates.Piece(lit.PieceId).Instantiate().GetComponentInChildren<MeshRenderer>()!;
+
+        Assert.Equal(2, renderer.Mesh!.SubMeshCount);
+        Assert.Same(templates.GlowMaterial, renderer.GetSharedMaterial(1));
+        Assert.True(templates.GlowMaterial.Properties.GetVector(PuzzleTemplates.EMISSION).W > 0f);
+    }
+
     static Mesh MeshOf(SceneObject obj) => obj.GetComponentInChildren<MeshRenderer>()!.Mesh!;
 }

@@ -37,6 +37,17 @@ public sealed class VoxelMesherTests
     }
 
     [Fact]
+    public void GlowingVoxelsGetTheirOwnIndexRange()
+    {
+        var grid = Slab(3, 3);
+        grid.Set(1, 1, 1, new Voxel(VoxelMaterial.Glow, 0xFFD77A));
+        var mesh = VoxelMesher.MeshAll(grid);
+
+        Assert.Equal(5 * 6, mesh.Indices.Length - mesh.GlowIndexStart);
+        Assert.All(mesh.Indices[mesh.GlowIndexStart..], i => Assert.True(mesh.Positions[i].Y >= 1f - 1e-4f));
+    }
+
+    [Fact]
     public void TheCutterRefusesABodyInTwoParts()
     {
         var grid = Slab(3, 1);
