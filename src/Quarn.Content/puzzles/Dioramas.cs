@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarn.Content.Puzzles;
 
 /// <summary>The dioramas of the game by name, each with the piece count it is played with.</summary>
@@ -24,9 +26,9 @@ public static class Dioramas
         new("shipwreck", "Shipwreck", 8, ReefDioramas.Shipwreck),
     ];
 
-    public static bool TryGet(string name, out DioramaInfo info)
+    public static bool TryGet(string name, [NotNullWhen(true)] out DioramaInfo? info)
     {
-        info = All.FirstOrDefault(d => string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase))!;
+        info = All.FirstOrDefault(d => string.Equals(d.Name, name, StringComparison.OrdinalIgnoreCase));
         return info is not null;
     }
 
