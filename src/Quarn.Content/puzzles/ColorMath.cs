@@ -9,8 +9,8 @@ public static class ColorMath
     public static Vector3 ToVector(uint rgb) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
-    /// <summary>The display-colour factor that darkens light by <paramref name="linearFactor"/> once the renderer linearises it.</summary>
-    public static float DisplayFactor(float linearFactor) => MathF.Pow(linearFactor, 1f / 2.2f);
+    /// <summary>The display-colour factor that darkens light by <paramref name="linearFactor"/> once the renderer linearises it (gamma 2).</summary>
+    public static float DisplayFactor(float linearFactor) => MathF.Sqrt(linearFactor);
 
     /// <summary>Scales an sRGB colour's brightness, clamped per channel.</summary>
     public static uint Shade(uint rgb, float factor)

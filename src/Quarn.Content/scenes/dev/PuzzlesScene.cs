@@ -30,7 +30,7 @@ public static class PuzzlesScene
             var radius = far ? 2.6f : 1.9f;
             Finished(others[i], new Vector3(MathF.Sin(angle) * radius, far ? 1.25f : 0.95f, MathF.Cos(angle) * radius));
         }
-        Apart(new Vector3(0f, 1.05f, 0.85f));
+        Apart(new Vector3(0f, 1.2f, 1.25f));
     }
 
     static void Finished(DioramaInfo diorama, Vector3 position)
