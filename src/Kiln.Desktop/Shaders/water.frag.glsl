@@ -1,5 +1,6 @@
 #version 330
 #include common
+#include void
 
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -46,5 +47,6 @@ void main()
 
     vec3 color = mix(body, mirrored, clamp(fresnel * 1.4 + 0.25, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
     color = applyFog(color, vWorldPos);
+    color = applyVoid(color, vWorldPos);
     fragColor = vec4(toDisplay(tonemap(color)), mix(_Color.a, 1.0, fresnel));
 }
