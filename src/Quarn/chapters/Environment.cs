@@ -21,6 +21,9 @@ public sealed class Environment : InjectableComponent
     public const string VOID_COLOR = "_VoidColor";
     public const string HAND_CUBEMAP = "_Cubemap";
 
+    /// <summary>A material value: 0 keeps what the player carries visible in the void, 1 (the default) lets it be swallowed.</summary>
+    public const string VOID_BLEND = "_VoidBlend";
+
     /// <summary>A pull at which the whole world is inside the void.</summary>
     public const float SWALLOWED_PULL = -500f;
 
