@@ -1,5 +1,7 @@
 using Kiln;
+using Kiln.Desktop;
 using Kiln.Hosting;
+using Kiln.Rendering;
 using Quarn.Content.Scenes;
 
 namespace Quarn.App;
@@ -46,6 +48,7 @@ public static class GameLauncher
 
     static int RunHeadless(Engine engine, LaunchOptions options)
     {
+        engine.AddSystem(new NullRenderer(engine));
         Boot(engine, options);
         var frames = HeadlessRunner.Run(engine, options.Frames, options.Seconds);
         Log.Info($"Headless run finished after {frames} frames, {engine.Clock.GameTime:0.00} s of game time.");
@@ -54,7 +57,16 @@ public static class GameLauncher
 
     static int RunWindow(Engine engine, LaunchOptions options)
     {
-        Console.Error.WriteLine("The window backend is not available in this build; run with --headless.");
-        return 1;
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+        };
+        return DesktopHost.Run(engine, desktop, () => Boot(engine, options));
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     readonly List<IScreenLayer> _layers = [];
     readonly ScreenPainter _painter;
     long _frame;
+    bool _disposed;
 
     public DesktopRenderer(Engine engine)
     {
@@ -103,8 +104,12 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         Captured?.Invoke(written);
     }
 
+    /// <summary>Frees the GPU resources; safe to call again (the engine disposes its systems too).</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

@@ -35,6 +35,7 @@ uniform int GLOBAL_UNDERWATER = 0;
 
 float handGlow(vec4 handPos, vec4 handDir, vec3 n)
 {
+    if (handPos.w <= 0.0) return 0.0;
     vec3 toSurface = vWorldPos - handPos.xyz;
     float d2 = dot(toSurface, toSurface);
     float facing = 0.6 + 0.4 * clamp(dot(normalize(-toSurface + vec3(1e-5)), n), 0.0, 1.0);
@@ -49,13 +50,13 @@ void main()
 
     vec4 tex = texture(_MainTex, vUv);
     vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
-    vec3 n = normalize(vNormal) * (gl_FrontFacing ? 1.0 : -1.0);
+    vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 l = -uLightDir;
 
     float ndl = dot(n, l);
     float diffuse = clamp((ndl + _Wrap) / (1.0 + _Wrap), 0.0, 1.0);
-    diffuse *= diffuse * (3.0 - 2.0 * diffuse) * 0.5 + 0.5 * diffuse;
+    diffuse *= 0.5 + 0.5 * diffuse;
 
     vec3 ambient = n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
 
@@ -64,9 +65,11 @@ void main()
     float spec = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
-    float fresnel = pow(1.0 - ndv, 5.0);
+    float edge = 1.0 - ndv;
+    float edge2 = edge * edge;
+    float fresnel = edge2 * edge2 * edge;
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
-    vec3 rim = toLinear(_RimColor.rgb) * pow(1.0 - ndv, _RimPower) * _RimColor.a;
+    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
 
     vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * spec + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);

@@ -1,9 +1,11 @@
 #version 330
 in vec3 vertexPosition;
-out vec2 vNdc;
+uniform mat4 uInvViewProj;
+out vec4 vFar;
 
 void main()
 {
-    vNdc = vertexPosition.xy;
+    // The far-plane point under each corner; the fragment divides, which interpolates exactly at w = 1.
+    vFar = uInvViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
     gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
 }

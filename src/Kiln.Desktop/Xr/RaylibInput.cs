@@ -66,7 +66,6 @@ public sealed class RaylibInput : IDesktopInput
         return new InputSnapshot
         {
             MousePosition = Raylib.GetMousePosition(),
-            MouseDelta = Raylib.GetMouseDelta(),
             Wheel = Raylib.GetMouseWheelMove(),
             Mouse = mouse,
             Keys = keys,

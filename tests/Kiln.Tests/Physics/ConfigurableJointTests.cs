@@ -26,6 +26,7 @@ public sealed class ConfigurableJointTests
         {
             b.Drag = 1f;
             b.AngularDrag = 1000f;
+            b.Interpolation = RigidBodyInterpolation.Extrapolate;
         });
         var joint = held.AddComponent<ConfigurableJoint>();
         joint.XDrive = joint.YDrive = joint.ZDrive = Translation;

@@ -1,0 +1,20 @@
+using Quarn.Snapping;
+
+namespace Quarn.Content.Puzzles;
+
+/// <summary>How a puzzle plays: its size in the hands, how forgiving its snaps are, how its pieces sound.</summary>
+public sealed record PuzzleTuning
+{
+    /// <summary>Pieces are voxel-metre sized; this makes a 20-voxel diorama half a metre across in the hands.</summary>
+    public float NearScale { get; init; } = 0.025f;
+
+    /// <summary>
+    /// Desktop hands are less precise than tracked ones: a voxel and a bit of positional slack (about 3 cm in
+    /// the hands) and generous angles keep snapping fair without making it automatic.
+    /// </summary>
+    public SnapSettings Snap { get; init; } = new() { OffsetDistance = 1.2f, YawThreshold = 25f, FlatnessThreshold = 20f };
+
+    public ImpactType ImpactType { get; init; } = ImpactType.Stone;
+
+    public float PieceMass { get; init; } = 1f;
+}

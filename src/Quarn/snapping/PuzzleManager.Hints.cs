@@ -1,0 +1,79 @@
+using Kiln;
+using Kiln.Particles;
+using Quarn.Extensions;
+
+namespace Quarn.Snapping;
+
+public sealed partial class PuzzleManager
+{
+    public const float HINT_SOUND_VOLUME = 0.25f;
+
+    HelperState _helperState;
+    readonly ParticleSystem?[] _activeHelpers = new ParticleSystem?[2];
+
+    public HelperState HintState => _helperState;
+
+    /// <summary>Lights the seam between a fitting pair, preferring pieces in the hands; counted even when none is found.</summary>
+    public void ShowHelpers(HintShow message)
+    {
+        if (_helperState == HelperState.Active)
+            return;
+        if (_helperState == HelperState.Unconfigured)
+        {
+            Log.Warning("No hints exist for puzzle.");
+            return;
+        }
+        _saveService?.HintUsed();
+        Log.Info("Showing snap hint");
+        _helperState = HelperState.Active;
+
+        var pairs = HintPairs(_heldGroups.SelectMany(entry => entry));
+        if (pairs.Count == 0)
+            pairs = HintPairs(_piecesInPlay);
+        if (pairs.Count == 0)
+        {
+            Log.Info("No potential hint pairs? Are pieces not delivered yet?");
+            _helperState = HelperState.Ready;
+            return;
+        }
+        var pick = (int)Math.Round(Util.Random.Inclusive(0f, pairs.Count - 1), MidpointRounding.ToEven);
+        var (a, b) = pairs[pick];
+        Log.Info($"Hint pair: {a.Name} {b.Name}");
+        _activeHelpers[0] = a.NeighborSeams.ElementAtOrDefault(Array.IndexOf(a.Neighbors, b));
+        _activeHelpers[1] = b.NeighborSeams.ElementAtOrDefault(Array.IndexOf(b.Neighbors, a));
+        foreach (var seam in _activeHelpers)
+        {
+            Log.Info($"Hint seam: {seam?.Name ?? "none"}");
+            seam?.EnableEmission();
+        }
+        _audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
+    }
+
+    List<(PrefixedPuzzleChunk, PrefixedPuzzleChunk)> HintPairs(IEnumerable<PrefixedPuzzleChunk> from)
+    {
+        var pairs = new List<(PrefixedPuzzleChunk, PrefixedPuzzleChunk)>();
+        foreach (var piece in from)
+        {
+            foreach (var neighbor in piece.Neighbors)
+            {
+                if (neighbor.PivotManipulator != piece.PivotManipulator && _piecesInPlay.Contains(neighbor))
+                    pairs.Add((piece, neighbor));
+            }
+        }
+        return pairs;
+    }
+
+    public void HideHelpers()
+    {
+        if (_helperState != HelperState.Active)
+            return;
+        Log.Info("Hiding snap hint");
+        _helperState = HelperState.Ready;
+        for (var i = 0; i < _activeHelpers.Length; i++)
+        {
+            if (_activeHelpers[i] is { IsDestroyed: false } seam)
+                seam.DisableEmission();
+            _activeHelpers[i] = null;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Kiln;
+using Quarn.Input;
+
+namespace Quarn.Snapping;
+
+public sealed partial class PuzzleManager
+{
+    /// <summary>Scales at or below this are a zero saved scale; the piece comes back at the near scale.</summary>
+    const float ZERO_SCALE = 1.401e-42f;
+
+    /// <summary>All delivered, all joined: the puzzle is done.</summary>
+    bool IsSolved(int roots) => roots == 1 && _piecesInPlay.Count == _chunks.Count;
+
+    /// <summary>Writes every piece's pose and group, group by group in the order of their first piece.</summary>
+    public void SavePuzzle()
+    {
+        var roots = ActivePuzzleRoots();
+        var solved = IsSolved(roots);
+        var groups = _chunks.GroupBy(c => c.PivotManipulator).ToArray();
+        var entries = new List<PieceData>(_chunks.Count);
+        var groupNumber = 0;
+        foreach (var group in groups)
+        {
+            foreach (var piece in group)
+            {
+                var connected = piece.PivotManipulator != piece;
+                entries.Add(new PieceData
+                {
+                    Id = piece.PieceId,
+                    Connected = connected,
+                    GroupIdentifier = connected ? groupNumber : -1,
+                    Position = solved ? piece.OriginalWorldPosition : piece.Transform.Position,
+                    Rotation = solved ? Quaternion.Identity : piece.Transform.Rotation,
+                    Scale = piece.Transform.LossyScale.X,
+                });
+            }
+            groupNumber++;
+        }
+        var data = new PuzzleData
+        {
+            Completion = solved ? PuzzleData.CompletionStatus.Complete : PuzzleData.CompletionStatus.InProgress,
+            PuzzleSaveVersion = SaveVersion,
+            ActiveBatch = CurrentBatch,
+            PieceData = [.. entries],
+            SnapsMade = _snapsMade,
+        };
+        _saveService?.UpdateData(PuzzleIndex, data);
+    }
+
+    /// <summary>Puts every piece back where the save had it, rebuilds its groups flat and delivers the saved batches.</summary>
+    public void RestoreFromSave(PuzzleData data)
+    {
+        Initialize();
+        _snapsMade = data.SnapsMade;
+        var saved = data.PieceData ?? [];
+        var groups = new Dictionary<int, PieceGroup>();
+        foreach (var piece in Chunks)
+        {
+            var entry = saved.FirstOrDefault(e => e?.Id == piece.PieceId)
+                ?? throw new InvalidOperationException($"Unable to find saved PieceData for piece: {piece.PieceId}");
+            piece.Transform.SetPose(entry.Position, entry.Rotation);
+            var parentScale = piece.Transform.Parent?.LossyScale.X ?? 1f;
+            var s = entry.Scale / parentScale;
+            var local = new Vector3(s);
+            piece.Transform.LocalScale = local.Length() <= ZERO_SCALE || !float.IsFinite(s) ? new Vector3(NearScale) : local;
+            piece.Initialize();
+            if (entry.GroupIdentifier == -1)
+                continue;
+            if (!groups.TryGetValue(entry.GroupIdentifier, out var group))
+            {
+                group = RestoredGroup(entry);
+                groups[entry.GroupIdentifier] = group;
+            }
+            piece.Transform.SetParent(group.Transform, keepWorldPose: true);
+            piece.SetPivot(group);
+        }
+
+        var restored = new List<PrefixedPuzzleChunk>();
+        for (var i = 0; i <= data.ActiveBatch && i < Batches.Length; i++)
+        {
+            CurrentBatch = i;
+            restored.AddRange(Batches[i].Pieces);
+        }
+        AddBatch(restored);
+        Log.Info($"Restoring puzzle from save. Puzzle: {PuzzleIndex} Batch: {CurrentBatch}");
+    }
+
+    PieceGroup RestoredGroup(PieceData entry)
+    {
+        var groupObject = new SceneObject($"Group: {entry.GroupIdentifier}", Transform);
+        groupObject.Transform.SetPose(entry.Position, entry.Rotation);
+        var group = groupObject.AddComponent<PieceGroup>();
+        group.OnGrab += OnGrab;
+        group.OnRelease += OnRelease;
+        group.RelocateToUser = true;
+        group.Initialize();
+        return group;
+    }
+}

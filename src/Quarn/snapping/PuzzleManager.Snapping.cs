@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using Kiln;
+using Quarn.Effects;
+using Quarn.Input;
+using Quarn.Util;
+
+namespace Quarn.Snapping;
+
+public sealed partial class PuzzleManager
+{
+    public const float GROUP_SCALE = 100f;
+    public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
+
+    /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour.</summary>
+    protected override void OnUpdate()
+    {
+        if (!_active)
+            return;
+        foreach (var entry in _heldGroups)
+        {
+            foreach (var piece in entry)
+            {
+                if (piece.VerifySnapProximity(SnapSettings) is not { } neighbor)
+                    continue;
+                StartRoutine(Snap(piece, neighbor));
+                return;
+            }
+        }
+    }
+
+    IEnumerator Snap(PrefixedPuzzleChunk segment, PrefixedPuzzleChunk reference)
+    {
+        var segPivot = segment.PivotManipulator;
+        var refPivot = reference.PivotManipulator;
+        if (refPivot.Weight < segPivot.Weight)
+        {
+            (segment, reference) = (reference, segment);
+            (segPivot, refPivot) = (refPivot, segPivot);
+        }
+        _snapHistory.Add((segment, reference));
+        Log.Info("Snapping " + segment.Name + "->" + reference.Name);
+
+        _grabHandler?.SetHaptic(Handedness.Left, 0.3f, 0.3f);
+        _grabHandler?.SetHaptic(Handedness.Right, 0.3f, 0.3f);
+        ReleaseFromHands(segPivot);
+        UntrackPiece(segment);
+        segPivot.RelocateToUser = false;
+        refPivot.RelocateToUser = false;
+
+        if (!reference.IsGrouped)
+            refPivot = GroupAround(reference);
+
+        Log.Info($"Setting pivot: {segPivot.Name} -> {refPivot.Name}");
+        segPivot.Transform.SetParent(refPivot.Transform, keepWorldPose: true);
+        segPivot.SetPivot(refPivot);
+        // The joining pieces were just touching; a calm join must not inherit the contact's push.
+        refPivot.ZeroKinematics();
+        segment.AllowPickup = false;
+        reference.AllowPickup = false;
+
+        switch (SnapSettings.Mode)
+        {
+            case SnapSettings.SnapMode.Original:
+                yield return SnapMethods.Original(segPivot, refPivot, segment, reference);
+                break;
+            case SnapSettings.SnapMode.Bounce or SnapSettings.SnapMode.Twist or SnapSettings.SnapMode.Track:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(SnapSettings.Mode), SnapSettings.Mode, "Unknown snap mode.");
+        }
+
+        Log.Warning("Snap done");
+        _audio?.PuzzleClick(segment.Transform.Position);
+        segment.AllowPickup = true;
+        reference.AllowPickup = true;
+        segment.PivotManipulator.RelocateToUser = true;
+        _vfx?.OneshotEffect(VFXType.SnapEnd, reference.GetSnapPoint(segment), 1f);
+        _snapsMade++;
+        SavePuzzle();
+        AfterSnap();
+    }
+
+    void ReleaseFromHands(HandheldManipulator pivot)
+    {
+        try
+        {
+            _grabHandler?.RemoveHand(pivot, Handedness.Combined);
+        }
+        catch (InvalidOperationException)
+        {
+            // Not held: nothing to release.
+        }
+    }
+
+    /// <summary>Makes the group a free reference piece will be the pivot of, at the piece's pose.</summary>
+    HandheldManipulator GroupAround(PrefixedPuzzleChunk reference)
+    {
+        Log.Info("No pivot group for " + reference.Name + ". Creating one.");
+        var groupObject = new SceneObject("Pivot Group (" + reference.Name + ")", reference.Transform.Parent);
+        groupObject.Transform.SetPose(reference.Transform.Position, reference.Transform.Rotation);
+        groupObject.Transform.LocalScale = new Vector3(GROUP_SCALE);
+        var group = groupObject.AddComponent<PieceGroup>();
+        group.OnGrab += OnGrab;
+        group.OnRelease += OnRelease;
+        group.Initialize();
+        group.RelocateToUser = false;
+        reference.SetPivot(group);
+        reference.Transform.SetParent(groupObject.Transform, keepWorldPose: true);
+        if (UntrackPiece(reference))
+            TrackPiece(reference);
+        return group;
+    }
+
+    void AfterSnap()
+    {
+        var roots = ActivePuzzleRoots();
+        Log.Info($"{CurrentBatch} {Batches.Length} {roots} {_piecesInPlay.Count}");
+        if (roots == 1 && !_awaitingMore)
+        {
+            _awaitingMore = true;
+            CurrentBatch++;
+            if (CurrentBatch < Batches.Length)
+            {
+                Log.Info("Batch done!");
+                NeedMoarPieces?.Invoke();
+            }
+            else
+            {
+                Log.Info("Last snap!");
+                CompletePuzzle();
+            }
+        }
+        HideHelpers();
+        SnapMade_Scene?.Invoke();
+        if (_piecesInPlay.Count == roots + 1)
+            FirstSnapMade?.Invoke();
+    }
+
+    IEnumerator AutoSolve()
+    {
+        while (ForceRandomSnap())
+            yield return Wait.Seconds(AUTO_SOLVE_INTERVAL_SEC);
+    }
+
+    /// <summary>Starts a snap of the first pair of neighbours in different groups, in delivery order.</summary>
+    public bool ForceRandomSnap()
+    {
+        Log.Info("Attempting snap!");
+        for (var i = 0; i < _piecesInPlay.Count; i++)
+        {
+            for (var j = i + 1; j < _piecesInPlay.Count; j++)
+            {
+                var a = _piecesInPlay[i];
+                var b = _piecesInPlay[j];
+                if (a.PivotManipulator == b.PivotManipulator || Array.IndexOf(a.Neighbors, b) < 0)
+                    continue;
+                StartRoutine(Snap(a, b));
+                return true;
+            }
+        }
+        return false;
+    }
+}
