@@ -7,6 +7,7 @@ uniform float _VoidMin = 300.0;
 uniform float _VoidMax = 100000.0;
 uniform vec4 _VoidColor = vec4(0.0, 0.0, 0.0, 1.0);
 uniform vec4 _VoidGlow = vec4(1.0, 0.78, 0.52, 1.0); // rgb colour, a strength
+uniform float _VoidBlend = 1.0; // 0 on what the player carries (the hands), which stays visible in the void
 
 bool voidActive() { return _VoidPull < _VoidMax; }
 
@@ -15,12 +16,12 @@ float voidFarOpen() { return smoothstep(_VoidMin, max(_VoidMax, _VoidMin + 1.0),
 
 vec3 applyVoid(vec3 linearColor, vec3 worldPos)
 {
-    if (!voidActive()) return linearColor;
+    if (!voidActive() || _VoidBlend <= 0.0) return linearColor;
     float dist = length(worldPos - _VoidSrcWS.xyz);
     // The front is crisp near the player and softer far away, so it reads the same at every distance.
     float width = 0.6 + 0.05 * dist;
     float x = (dist - _VoidPull) / width;
-    float closed = 1.0 - voidFarOpen();
+    float closed = (1.0 - voidFarOpen()) * _VoidBlend;
     float swallowed = smoothstep(-1.0, 1.0, x) * closed * _VoidColor.a;
     float glow = exp(-1.5 * (x - 0.4) * (x - 0.4)) * closed * _VoidGlow.a;
     vec3 color = mix(linearColor, toLinear(_VoidColor.rgb), swallowed);

@@ -16,5 +16,6 @@ public static class GameScenes
         ShowroomScene.Register(scenes);
         PhysicsScene.Register(scenes);
         VoidScene.Register(scenes);
+        PuzzlesScene.Register(scenes);
     }
 }

@@ -21,6 +21,9 @@ public sealed class Environment : InjectableComponent
     public const string VOID_COLOR = "_VoidColor";
     public const string HAND_CUBEMAP = "_Cubemap";
 
+    /// <summary>A material value: 0 keeps what the player carries visible in the void, 1 (the default) lets it be swallowed.</summary>
+    public const string VOID_BLEND = "_VoidBlend";
+
     /// <summary>A pull at which the whole world is inside the void.</summary>
     public const float SWALLOWED_PULL = -500f;
 
@@ -35,15 +38,10 @@ public sealed class Environment : InjectableComponent
     public const float CLOSE_DURATION_SEC = 3f;
 
     [Inject] MainCamera? _mainCamera = null;
-    Material? _handMaterial;
     Tween<float>? _revealTween;
 
     /// <summary>The hands' material, whose reflected environment follows the chapter (scene-set).</summary>
-    public Material? HandMaterial
-    {
-        get => _handMaterial;
-        set => _handMaterial = value;
-    }
+    public Material? HandMaterial { get; set; }
 
     protected override void OnCreate()
     {
@@ -54,6 +52,9 @@ public sealed class Environment : InjectableComponent
         // The shaders draw no void once the pull has reached this bound; without it the world would not start open.
         Shader.SetGlobalFloat(VOID_MAX, REVEALED_PULL - VOID_MAX_MARGIN);
     }
+
+    // The void tween runs on the shared tween runner; it must not keep writing once its owner is gone.
+    protected override void OnDestroy() => _revealTween?.Abort();
 
     /// <summary>Makes <paramref name="material"/> the sky (none clears it) and swallows the world at once.</summary>
     public void SetSkybox(Material? material)
@@ -73,7 +74,7 @@ public sealed class Environment : InjectableComponent
         if (texture is null)
             return;
         Log.Info("Updating hand texture: " + texture.Name);
-        _handMaterial?.SetTexture(HAND_CUBEMAP, texture);
+        HandMaterial?.SetTexture(HAND_CUBEMAP, texture);
     }
 
     /// <summary>

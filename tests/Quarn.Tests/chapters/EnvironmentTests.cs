@@ -115,6 +115,20 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_environment_stops_moving_the_void()
+    {
+        Run(_environment.ExitVoid(DefaultReveal));
+        _game.StepSeconds(4f);
+
+        SceneObject.Destroy(_environment.SceneObject);
+        _game.Step();
+        var left = Pull;
+        _game.StepSeconds(2f);
+
+        Assert.Equal(left, Pull);
+    }
+
+    [Fact]
     public void A_reveal_curve_without_keys_is_refused_before_anything_changes()
     {
         _renderBlock.SetActive(true);

@@ -16,7 +16,7 @@ public static partial class PhysicsScene
     static void BuildEffects()
     {
         // Embers rising off a ball's surface.
-        Effect("Embers", new Vector3(0.9f, 0.5f, 1.6f), p =>
+        Effect("Embers", new Vector3(0.9f, 1.0f, 2.0f), p =>
         {
             p.Shape = new SphereEmission(0.18f, surfaceOnly: true);
             p.RateOverTime = 30f;
@@ -39,7 +39,7 @@ public static partial class PhysicsScene
         });
 
         // A glowing seam between two stacked slabs: the look of a hint.
-        var seamAt = new Vector3(0.45f, 0.25f, 1.9f);
+        var seamAt = new Vector3(0.35f, 0.8f, 2.2f);
         Slab(seamAt + new Vector3(0f, -0.1f, 0f), new Vector4(0.55f, 0.66f, 0.42f, 1f));
         Slab(seamAt + new Vector3(0f, 0.1f, 0f), new Vector4(0.8f, 0.7f, 0.5f, 1f));
         Vector3[] seam = [.. Enumerable.Range(0, 9).Select(i => new Vector3(-0.2f + i * 0.05f, 0f, -0.1f))];
@@ -54,7 +54,7 @@ public static partial class PhysicsScene
         });
 
         // Glow gathered by a force field, as when a geode is forged.
-        var forge = new Vector3(-0.2f, 0.9f, 2.1f);
+        var forge = new Vector3(-0.15f, 1.25f, 2.6f);
         new SceneObject("Forge Field").AddComponent<ParticleForceField>(f =>
         {
             f.Gravity = 1.5f;

@@ -28,7 +28,7 @@ public static partial class PhysicsScene
         Falling("Stone A", new Vector3(-0.5f, 1.6f, 0.9f), 0.07f);
         Falling("Stone B", new Vector3(0.55f, 1.9f, 0.8f), 0.05f);
         BuildEffects();
-        var figure = BuildFigure(new Vector3(-0.75f, 0f, 1.5f));
+        var figure = BuildFigure(new Vector3(-0.8f, 0f, 2.4f));
         BuildLantern(figure);
     }
 

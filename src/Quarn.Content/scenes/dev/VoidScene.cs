@@ -45,10 +45,23 @@ public static class VoidScene
         head.Transform.Position = new Vector3(0f, StartScene.EYE_HEIGHT, 0f);
         head.Transform.Rotation = Euler.ToRotation(5f, 0f, 0f);
         head.AddComponent<Camera>(c => c.FieldOfView = 70f);
+        AddHand(head.Transform);
         var block = new SceneObject("RenderBlock", head.Transform);
         block.AddComponent<RenderBlock>();
         block.SetActive(false);
         return head.AddComponent<MainCamera>(c => c.RenderBlock = block);
+    }
+
+    /// <summary>A pebble held low in view, as the player's hand is, to show that what the player carries stays visible.</summary>
+    static void AddHand(Transform head)
+    {
+        var tint = new Vector4(1f, 0.82f, 0.58f, 1f);
+        var hand = Shape("hand", MeshPrimitives.Ellipsoid(new Vector3(0.035f, 0.028f, 0.045f)), tint);
+        hand.Transform.SetParent(head, keepWorldPose: false);
+        hand.Transform.LocalPosition = new Vector3(0.16f, -0.2f, 0.45f);
+        var material = hand.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        material.SetColor("_EmissionColor", tint * 0.6f);
+        material.SetFloat(Environment.VOID_BLEND, 0f);
     }
 
     static void AddAtmosphere()
