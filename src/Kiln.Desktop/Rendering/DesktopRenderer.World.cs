@@ -46,10 +46,10 @@ public sealed partial class DesktopRenderer
         _passStamp++;
         Raylib.ClearBackground(ColorSpace.ToBytes(camera.ClearColor));
         Begin3D();
-        if (camera.Clear == CameraClear.Sky)
-            DrawSky(settings.SkyMaterial);
         rendererCount = Collect(camera, registry, reflection, reflectionLayers: false);
         DrawOpaque(_opaque);
+        if (camera.Clear == CameraClear.Sky)
+            DrawSky(settings.SkyMaterial);
         DrawSorted(_water, depthWrite: true);
         DrawSorted(_transparent, depthWrite: false);
         var labels = DrawLabelsAndLines(camera, registry);
@@ -69,10 +69,9 @@ public sealed partial class DesktopRenderer
         Raylib.ClearBackground(ColorSpace.ToBytes(reflection.ClearColor));
         Begin3D();
         Collect(camera, registry, reflection, reflectionLayers: true);
-        // The sky goes first here as in the main view: behind everything, it needs no depth test.
+        DrawOpaque(_opaque);
         if (camera.Clear == CameraClear.Sky)
             DrawSky(settings.SkyMaterial);
-        DrawOpaque(_opaque);
         DrawSorted(_transparent, depthWrite: false);
         End3D();
         Raylib.EndTextureMode();
@@ -184,7 +183,7 @@ public sealed partial class DesktopRenderer
         if (sky is null)
             return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var shader = _shaders.Sky;
@@ -193,7 +192,7 @@ public sealed partial class DesktopRenderer
         BindTextures(shader, sky);
         var chunk = _meshes.Get(_screenTriangle, _frame).SubMesh(0)[0];
         DrawChunk(chunk);
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

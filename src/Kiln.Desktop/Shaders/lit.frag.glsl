@@ -6,6 +6,7 @@ in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
 in vec4 vColor;
+in float vFog;
 out vec4 fragColor;
 
 uniform vec3 uLightDir;
@@ -17,6 +18,7 @@ uniform float uReflectionIntensity;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
+uniform int uHas_MainTex;
 uniform vec4 _EmissionColor = vec4(0.0, 0.0, 0.0, 0.0);
 uniform vec4 _RimColor = vec4(1.0, 1.0, 1.0, 0.0);
 uniform float _RimPower = 3.0;
@@ -48,7 +50,7 @@ void main()
     bool underwater = UNDERWATER != 0;
     if (underwater && vWorldPos.y > _WaterLevel) discard;
 
-    vec4 tex = texture(_MainTex, vUv);
+    vec4 tex = uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0);
     vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
     vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
@@ -83,7 +85,7 @@ void main()
         color *= mix(vec3(0.85, 0.95, 1.0), vec3(0.45, 0.6, 0.75), depth);
     }
 
-    color = applyFog(color, vWorldPos);
+    color = applyFogVisibility(color, vFog);
 
     color = applyVoid(color, vWorldPos);
 

@@ -6,6 +6,7 @@ in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
 in vec4 vColor;
+in float vFog;
 out vec4 fragColor;
 
 uniform vec3 uLightDir;
@@ -46,7 +47,7 @@ void main()
     float glint = pow(max(dot(n, h), 0.0), 180.0) * 1.5;
 
     vec3 color = mix(body, mirrored, clamp(fresnel * 1.2 + 0.45, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
-    color = applyFog(color, vWorldPos);
+    color = applyFogVisibility(color, vFog);
     color = applyVoid(color, vWorldPos);
     fragColor = vec4(toDisplay(tonemap(color)), mix(_Color.a, 1.0, fresnel));
 }
