@@ -22,6 +22,7 @@ public sealed partial class DesktopRenderer
     Material? _boundTextures;
     long _passStamp;
     bool _underwaterPass;
+    bool _reflectionCleared;
 
     /// <summary>One material slot of one renderer, ready to draw.</summary>
     struct DrawItem
@@ -38,16 +39,19 @@ public sealed partial class DesktopRenderer
     {
         var reflection = ReflectionPass.Of(_engine);
         var settings = RenderSettings.Of(_engine);
-        var rendererCount = 0;
         if (reflection.Enabled)
             DrawReflection(camera, registry, reflection, settings);
+        else
+            ClearReflection(reflection);
 
         _underwaterPass = false;
         _passStamp++;
         Raylib.ClearBackground(ColorSpace.ToBytes(camera.ClearColor));
         Begin3D();
-        rendererCount = Collect(camera, registry, reflection, reflectionLayers: false);
+        var rendererCount = Collect(camera, registry, reflection, reflectionLayers: false);
         DrawOpaque(_opaque);
+        // The sky comes right after the opaque geometry rather than before it: it sits at the far plane, so
+        // the depth test spares every pixel the world already covers.
         if (camera.Clear == CameraClear.Sky)
             DrawSky(settings.SkyMaterial);
         DrawSorted(_water, depthWrite: true);
@@ -58,8 +62,20 @@ public sealed partial class DesktopRenderer
         LastFrame = new RenderFrameStats(rendererCount, labels, registry.Lines.Count, particles);
     }
 
+    /// <summary>With the pass off the texture is left empty (alpha 0), so water shows the sky instead of a stale image.</summary>
+    void ClearReflection(ReflectionPass reflection)
+    {
+        if (_reflectionCleared)
+            return;
+        _reflectionCleared = true;
+        Raylib.BeginTextureMode(_textures.Target(reflection.Target));
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
     void DrawReflection(Camera camera, RenderRegistry registry, ReflectionPass reflection, RenderSettings settings)
     {
+        _reflectionCleared = false;
         reflection.Fit(_view.Width, _view.Height);
         var target = _textures.Target(reflection.Target);
         Shader.Of(_engine).SetTexture(ReflectionPass.TEXTURE, reflection.Target);
