@@ -46,6 +46,24 @@ public class SaveBench
     [Benchmark]
     public void SnapThenSave()
     {
+        Snap();
+        _service.UpdateData(_finishedPuzzles[^1].Length, _puzzle);
+    }
+
+    /// <summary>The encoder's share: the moved pieces' numbers are new, the rest is reused.</summary>
+    [Benchmark]
+    public int SnapThenEncode()
+    {
+        Snap();
+        return _writer.Write(_service.Load()).Length;
+    }
+
+    /// <summary>The disk's share: temporary file, flush to disk, rename.</summary>
+    [Benchmark]
+    public void ReplaceFileOnly() => AtomicFile.Replace(SaveService.SAVE_PATH!, _writer.Write(_service.Load()).Span);
+
+    void Snap()
+    {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f);
         for (var i = 0; i < MovedPieces; i++)
         {
@@ -56,15 +74,7 @@ public class SaveBench
             piece.Rotation = Quaternion.Normalize(turn * piece.Rotation);
         }
         _puzzle.SnapsMade = ++_snap;
-        _service.UpdateData(_finishedPuzzles[^1].Length, _puzzle);
     }
-
-    [Benchmark]
-    public int EncodeOnly() => _writer.Write(_service.Load()).Length;
-
-    /// <summary>The disk's share: temporary file, flush to disk, rename.</summary>
-    [Benchmark]
-    public void ReplaceFileOnly() => AtomicFile.Replace(SaveService.SAVE_PATH!, _writer.Write(_service.Load()).Span);
 
     [GlobalCleanup]
     public void Cleanup()

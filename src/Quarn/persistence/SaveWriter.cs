@@ -15,9 +15,6 @@ public sealed class SaveWriter
     /// <summary>Bounds a chain of "normalized" members whose rounding never settles.</summary>
     public const int MAX_NORMALIZED_DEPTH = 8;
 
-    /// <summary>Texts kept per distinct value; beyond this the cache starts afresh.</summary>
-    public const int MAX_CACHED_TEXTS = 4096;
-
     static readonly JsonWriterOptions _options = new() { Indented = false, SkipValidation = true };
 
     readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
@@ -29,8 +26,8 @@ public sealed class SaveWriter
 
     // A vector's or rotation's text depends on its value alone, and most pieces stand still between two
     // saves, so the texts are kept by the values' bits (which tell -0 from 0).
-    readonly Dictionary<(int, int, int), byte[]> _vectorTexts = [];
-    readonly Dictionary<(int, int, int, int), byte[]> _rotationTexts = [];
+    readonly RecentTexts<(int, int, int)> _vectorTexts = new();
+    readonly RecentTexts<(int, int, int, int)> _rotationTexts = new();
 
     public SaveWriter()
     {
@@ -43,6 +40,8 @@ public sealed class SaveWriter
     {
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
+        _vectorTexts.NextWrite();
+        _rotationTexts.NextWrite();
         WriteSave(data);
         _json.Flush();
         return _buffer.WrittenMemory;
@@ -178,24 +177,24 @@ public sealed class SaveWriter
     byte[] VectorText(Vector3 v)
     {
         var key = (Bits(v.X), Bits(v.Y), Bits(v.Z));
-        if (_vectorTexts.TryGetValue(key, out var text))
+        if (_vectorTexts.TryGet(key, out var text))
             return text;
         StartValue();
         WriteVector(_valueJson, v);
         text = EndValue();
-        Remember(_vectorTexts, key, text);
+        _vectorTexts.Add(key, text);
         return text;
     }
 
     byte[] RotationText(Quaternion q)
     {
         var key = (Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W));
-        if (_rotationTexts.TryGetValue(key, out var text))
+        if (_rotationTexts.TryGet(key, out var text))
             return text;
         StartValue();
         WriteRotation(_valueJson, q);
         text = EndValue();
-        Remember(_rotationTexts, key, text);
+        _rotationTexts.Add(key, text);
         return text;
     }
 
@@ -211,13 +210,6 @@ public sealed class SaveWriter
     {
         _valueJson.Flush();
         return _valueBuffer.WrittenSpan.ToArray();
-    }
-
-    static void Remember<TKey>(Dictionary<TKey, byte[]> cache, TKey key, byte[] text) where TKey : notnull
-    {
-        if (cache.Count >= MAX_CACHED_TEXTS)
-            cache.Clear();
-        cache.Add(key, text);
     }
 
     static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
