@@ -19,23 +19,25 @@ public static class DesktopHost
 
     public static int Run(Engine engine, DesktopOptions options, Action boot)
     {
-        if (MissingDisplay() is { } reason)
+        if (DisplayProbe.Problem() is { } reason)
         {
             Console.Error.WriteLine($"Cannot open a window: {reason}. Run with --headless instead.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Quiet while opening: a refusal gets one line of ours instead of the library's several.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open a window: the display refused an OpenGL 3.3 window. Run with --headless instead.");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless at the monitor's size rather than a video mode change, so focus switches stay smooth.
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(320, 180);
         try
         {
@@ -72,14 +74,37 @@ public static class DesktopHost
         engine.AddSystem(screenshot);
         engine.AddSystem(renderer);
 
-        boot();
-        return Loop(engine, options, screenshot);
+        try
+        {
+            boot();
+            return Loop(engine, options, screenshot);
+        }
+        finally
+        {
+            AudioSystem.Of(engine).Backend = new SilentAudioBackend();
+        }
     }
 
     static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot)
     {
         long frames = 0;
         var start = engine.Clock.GameTime;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            return RunFrames(engine, options, screenshot, ref frames, start);
+        }
+        finally
+        {
+            var seconds = clock.Elapsed.TotalSeconds;
+            var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
+            Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
+        }
+    }
+
+    static int RunFrames(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot, ref long frames, double start)
+    {
         while (!Raylib.WindowShouldClose())
         {
             var delta = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, MAX_FRAME_SECONDS);
@@ -99,7 +124,7 @@ public static class DesktopHost
     {
         var audio = AudioSystem.Of(engine);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var device = RaylibAudioBackend.TryOpen();
+        var device = SoundDevices.Present() ? RaylibAudioBackend.TryOpen() : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (device is null)
         {
@@ -108,15 +133,6 @@ public static class DesktopHost
         }
         audio.Backend = device;
         Log.Info("Sound device open.");
-    }
-
-    static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-            return null;
-        var x11 = System.Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland) ? "no display (DISPLAY is not set)" : null;
     }
 
     /// <summary>Asks the renderer for a capture in the first frame whose game time has reached the mark.</summary>

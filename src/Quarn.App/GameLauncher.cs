@@ -1,5 +1,7 @@
 using Kiln;
+using Kiln.Desktop;
 using Kiln.Hosting;
+using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
 
@@ -60,6 +62,7 @@ public static class GameLauncher
     /// <summary>Autoplay without a frame or time limit ends by itself once the bot is done; its verdict is the exit code.</summary>
     static int RunHeadless(Engine engine, LaunchOptions options)
     {
+        engine.AddSystem(new NullRenderer(engine));
         using var botDone = new CancellationTokenSource();
         var unlimited = options.Frames is null && options.Seconds is null;
         bool? solved = null;
@@ -78,7 +81,16 @@ public static class GameLauncher
 
     static int RunWindow(Engine engine, LaunchOptions options)
     {
-        Console.Error.WriteLine("The window backend is not available in this build; run with --headless.");
-        return 1;
+        var desktop = new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
+            MaxFrames = options.Frames,
+            MaxSeconds = options.Seconds,
+        };
+        return DesktopHost.Run(engine, desktop, () => Boot(engine, options));
     }
 }

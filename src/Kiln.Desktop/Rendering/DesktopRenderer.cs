@@ -29,6 +29,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     readonly List<IScreenLayer> _layers = [];
     readonly ScreenPainter _painter;
     long _frame;
+    bool _disposed;
 
     public DesktopRenderer(Engine engine)
     {
@@ -54,6 +55,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     public void Render()
     {
         _frame++;
+        _textures.Frame = _frame;
         var registry = RenderRegistry.Of(_engine);
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -75,6 +77,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         CaptureIfAsked();
         Raylib.EndDrawing();
         _meshes.FreeUnused(_frame);
+        _textures.FreeUnused();
     }
 
     void CaptureIfAsked()
@@ -82,6 +85,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         if (CapturePath is not { } path)
             return;
         CapturePath = null;
+        Rlgl.DrawRenderBatchActive();
         string? written = null;
         try
         {
@@ -103,8 +107,12 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         Captured?.Invoke(written);
     }
 
+    /// <summary>Frees the GPU resources; safe to call again (the engine disposes its systems too).</summary>
     public void Dispose()
     {
+        if (_disposed)
+            return;
+        _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

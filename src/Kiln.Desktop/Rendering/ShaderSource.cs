@@ -88,6 +88,6 @@ public static partial class ShaderSource
     [GeneratedRegex(@"uniform\s+(float|int|bool|vec2|vec3|vec4|mat4|sampler2D)\s+(\w+)\s*(?:=\s*([^;]+))?;")]
     private static partial Regex UniformLine();
 
-    [GeneratedRegex(@"-?\d+(\.\d+)?([eE][-+]?\d+)?")]
+    [GeneratedRegex(@"(?<![\w.])-?\d+(\.\d+)?([eE][-+]?\d+)?")]
     private static partial Regex Number();
 }

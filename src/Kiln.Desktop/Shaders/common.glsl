@@ -4,8 +4,9 @@ uniform vec4 uFogColor;
 uniform vec4 uFogParams; // x mode (0 off, 1 linear, 2 exp, 3 exp2), y density, z start, w end
 uniform float uTime;
 
-vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+// Gamma 2 rather than 2.2: a square and a square root cost little even on a software rasteriser.
+vec3 toLinear(vec3 c) { return c * c; }
+vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
 
 // Gentle filmic curve so bright highlights roll off instead of clipping.
 vec3 tonemap(vec3 c) { return c * (1.0 + c / 9.0) / (1.0 + c); }
@@ -23,4 +24,9 @@ vec3 applyFog(vec3 linearColor, vec3 worldPos)
 {
     float v = fogVisibility(length(worldPos - uCameraPos));
     return mix(toLinear(uFogColor.rgb), linearColor, v);
+}
+
+vec3 applyFogVisibility(vec3 linearColor, float visibility)
+{
+    return mix(toLinear(uFogColor.rgb), linearColor, visibility);
 }

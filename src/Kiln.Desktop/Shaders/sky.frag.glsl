@@ -1,10 +1,10 @@
 #version 330
 #include common
+#include void
 
-in vec2 vNdc;
+in vec4 vFar;
 out vec4 fragColor;
 
-uniform mat4 uInvViewProj;
 uniform vec3 uLightDir;
 
 uniform vec4 _TopColor = vec4(0.32, 0.52, 0.78, 1.0);
@@ -26,8 +26,7 @@ float hash(vec3 p)
 
 void main()
 {
-    vec4 far = uInvViewProj * vec4(vNdc, 1.0, 1.0);
-    vec3 dir = normalize(far.xyz / far.w - uCameraPos);
+    vec3 dir = normalize(vFar.xyz / vFar.w - uCameraPos);
     if (GLOBAL_UNDERWATER != 0) dir.y = -dir.y;
 
     float up = dir.y;
@@ -40,9 +39,14 @@ void main()
 
     vec3 sunDir = -uLightDir;
     float sunDot = dot(dir, sunDir);
-    float disc = smoothstep(1.0 - _SunSize * 0.06, 1.0 - _SunSize * 0.04, sunDot);
-    float halo = pow(max(sunDot, 0.0), 64.0) * 0.35 + pow(max(sunDot, 0.0), 8.0) * 0.12;
-    color += toLinear(_SunColor.rgb) * (disc * 4.0 + halo) * step(-0.05, sunDir.y);
+    if (sunDir.y > -0.05 && sunDot > 0.0)
+    {
+        float disc = smoothstep(1.0 - _SunSize * 0.06, 1.0 - _SunSize * 0.04, sunDot);
+        float s2 = sunDot * sunDot;
+        float s8 = s2 * s2 * s2 * s2;
+        float s64 = s8 * s8 * s8 * s8 * s8 * s8 * s8 * s8;
+        color += toLinear(_SunColor.rgb) * (disc * 4.0 + s64 * 0.35 + s8 * 0.12);
+    }
 
     if (_Stars > 0.0)
     {
@@ -54,8 +58,11 @@ void main()
 
     if (int(uFogParams.x + 0.5) != 0)
     {
-        float band = pow(1.0 - abs(up), 6.0) * _FogBlend;
+        float low = 1.0 - abs(up);
+        float low2 = low * low;
+        float band = low2 * low2 * low2 * _FogBlend;
         color = mix(color, toLinear(uFogColor.rgb), clamp(band, 0.0, 1.0));
     }
+    color = applyVoidSky(color, dir);
     fragColor = vec4(toDisplay(tonemap(color)), 1.0);
 }

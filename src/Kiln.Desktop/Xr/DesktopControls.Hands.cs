@@ -11,8 +11,8 @@ public sealed partial class DesktopControls
         var pitch = 0f;
         if (input.Has(MouseButtons.Middle))
         {
-            yaw += input.MouseDelta.X * LOOK_DEGREES_PER_PIXEL;
-            pitch += input.MouseDelta.Y * LOOK_DEGREES_PER_PIXEL;
+            yaw += _mouseDelta.X * LOOK_DEGREES_PER_PIXEL;
+            pitch += _mouseDelta.Y * LOOK_DEGREES_PER_PIXEL;
         }
         var keys = KEY_LOOK_SPEED * delta;
         if (input.Has(DesktopKeys.Left)) yaw -= keys;
@@ -72,8 +72,8 @@ public sealed partial class DesktopControls
         var turning = input.Has(MouseButtons.Right);
         if (turning)
         {
-            var yaw = input.MouseDelta.X * TURN_DEGREES_PER_PIXEL;
-            var pitch = input.MouseDelta.Y * TURN_DEGREES_PER_PIXEL;
+            var yaw = _mouseDelta.X * TURN_DEGREES_PER_PIXEL;
+            var pitch = _mouseDelta.Y * TURN_DEGREES_PER_PIXEL;
             Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(yaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(pitch)));
         }
         else if (Released(input, MouseButtons.Right))
@@ -87,7 +87,7 @@ public sealed partial class DesktopControls
             hand.Twist = Quaternion.Identity;
 
         var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * WHEEL_REACH_STEP, MIN_REACH, MAX_REACH);
-        var moved = input.MouseDelta != Vector2.Zero;
+        var moved = _mouseDelta != Vector2.Zero;
         if (moved && !turning)
         {
             var viewport = new Vector2(input.MousePosition.X / input.Width * 2f - 1f, 1f - input.MousePosition.Y / input.Height * 2f);

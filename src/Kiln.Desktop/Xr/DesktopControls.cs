@@ -30,6 +30,7 @@ public sealed partial class DesktopControls
     public const float PAD_DEADZONE = 0.15f;
     public const float BACK_TAP_SECONDS = 0.35f;
     public const float MAX_PITCH = 85f;
+    public const float SETTLE_SECONDS = 0.3f;
 
     readonly HandState[] _hands =
     [
@@ -43,6 +44,8 @@ public sealed partial class DesktopControls
     bool _recenter;
     Vector2? _cursorWarp;
     float _time;
+    bool _started;
+    Vector2 _mouseDelta;
 
     public DesktopHand ActiveHand { get; private set; } = DesktopHand.Right;
 
@@ -105,6 +108,10 @@ public sealed partial class DesktopControls
 
     public void Update(in InputSnapshot input, float delta)
     {
+        // Motion is measured between readings and ignored while the window settles, so the cursor arriving
+        // in a new window does not move a hand.
+        _mouseDelta = _started && _time >= SETTLE_SECONDS ? input.MousePosition - _previous.MousePosition : Vector2.Zero;
+        _started = true;
         _time += delta;
         if (Pressed(input, DesktopKeys.F1))
             HelpVisible = !HelpVisible;

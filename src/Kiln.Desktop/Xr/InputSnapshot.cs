@@ -65,8 +65,6 @@ public readonly record struct InputSnapshot
 {
     public Vector2 MousePosition { get; init; }
 
-    public Vector2 MouseDelta { get; init; }
-
     public float Wheel { get; init; }
 
     public MouseButtons Mouse { get; init; }

@@ -40,6 +40,9 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
     /// <summary>Where a kinematic body will be at the end of the step being solved.</summary>
     public Vector3 TargetPosition { get; set; }
 
+    /// <summary>A kinematic body that stayed where it was through the last step; the solver is left alone with it.</summary>
+    public bool KinematicAtRest { get; set; }
+
     public Quaternion TargetRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>Velocity before the solver ran, for contact speeds.</summary>

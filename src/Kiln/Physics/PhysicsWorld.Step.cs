@@ -27,8 +27,26 @@ public sealed partial class PhysicsWorld
     {
         var from = proxy.StepPosition;
         var fromRotation = proxy.StepRotation;
-        var target = Vector3.Lerp(from, proxy.Transform.Position, share);
-        var targetRotation = Quaternion.Slerp(fromRotation, proxy.Transform.Rotation, share);
+        var position = proxy.Transform.Position;
+        var rotation = proxy.Transform.Rotation;
+        if (position == from && rotation == fromRotation)
+        {
+            // Parked: moving a body in the solver refreshes all its shapes, which is most of a step's cost for
+            // scenery that never moves.
+            if (!proxy.KinematicAtRest)
+            {
+                proxy.Body.Velocity = default;
+                proxy.Body.AngularVelocity = default;
+                proxy.VelocityBeforeStep = Vector3.Zero;
+                proxy.TargetPosition = from;
+                proxy.TargetRotation = fromRotation;
+            }
+            proxy.KinematicAtRest = true;
+            return;
+        }
+        proxy.KinematicAtRest = false;
+        var target = Vector3.Lerp(from, position, share);
+        var targetRotation = Quaternion.Slerp(fromRotation, rotation, share);
         proxy.TargetPosition = target;
         proxy.TargetRotation = targetRotation;
         proxy.Body.Position = from.ToJ();
@@ -54,6 +72,8 @@ public sealed partial class PhysicsWorld
         {
             if (proxy.IsKinematic)
             {
+                if (proxy.KinematicAtRest)
+                    continue;
                 proxy.Body.Position = proxy.TargetPosition.ToJ();
                 proxy.Body.Orientation = proxy.TargetRotation.ToJ();
                 proxy.StepPosition = proxy.TargetPosition;
@@ -61,6 +81,7 @@ public sealed partial class PhysicsWorld
             }
             else if (proxy.IsDynamic)
             {
+                proxy.KinematicAtRest = false;
                 proxy.StepPosition = proxy.Position;
                 proxy.StepRotation = proxy.Rotation;
                 proxy.Transform.SetPose(proxy.StepPosition, proxy.StepRotation);

@@ -1,4 +1,5 @@
 using Kiln;
+using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.Content.Scenes;
 
@@ -10,8 +11,12 @@ public static class GameScenes
         scenes.Register(SceneIds.PRELOADER, PreloaderScene.Build, SceneIds.PRELOADER_INDEX);
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
-        Dev.MotionScene.Register(scenes);
-        Dev.HandsScene.Register(scenes);
-        Dev.PuzzleScene.Register(scenes);
+        MotionScene.Register(scenes);
+        HandsScene.Register(scenes);
+        ShowroomScene.Register(scenes);
+        PhysicsScene.Register(scenes);
+        VoidScene.Register(scenes);
+        PuzzlesScene.Register(scenes);
+        PuzzleScene.Register(scenes);
     }
 }

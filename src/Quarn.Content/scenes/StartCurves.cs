@@ -9,8 +9,8 @@ public static class StartCurves
 {
     const float TAU = 2f * MathF.PI;
 
-    /// <summary>Peak rise speed of the bob in metres per second: a piece drifts up and down by a couple of centimetres.</summary>
-    public const float BOB_SPEED = 0.01f;
+    /// <summary>Peak rise speed of a bobbing piece, in metres per second: over a 4-8 s period a bob of about 2 cm.</summary>
+    const float BOB_SPEED = 0.02f;
 
     /// <summary>A sine-shaped rise speed: up through the first half, down through the second, so a bobbing piece comes back to where it was.</summary>
     public static readonly Curve PieceBob = new(

@@ -63,7 +63,7 @@ public static class StartScene
         StartCurves.AddTo(managers);
         Child<ChapterConfig>(managers);
         BuildControllerGuides(managers);
-        Child<Audio>(managers);
+        StartAudio.Configure(Child<Audio>(managers));
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
         Child<SymbolPlatform>(managers);

@@ -15,21 +15,33 @@ public sealed class SaveWriter
     /// <summary>Bounds a chain of "normalized" members whose rounding never settles.</summary>
     public const int MAX_NORMALIZED_DEPTH = 8;
 
+    static readonly JsonWriterOptions _options = new() { Indented = false, SkipValidation = true };
+
     readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     readonly Utf8JsonWriter _json;
+    readonly ArrayBufferWriter<byte> _valueBuffer = new(1024);
+    readonly Utf8JsonWriter _valueJson;
     readonly List<Vector3> _vectorPath = [];
     readonly List<Quaternion> _rotationPath = [];
 
-    public SaveWriter() =>
-        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = false, SkipValidation = true });
+    // A vector's or rotation's text depends on its value alone, and most pieces stand still between two
+    // saves, so the texts are kept by the values' bits (which tell -0 from 0).
+    readonly RecentTexts<(int, int, int)> _vectorTexts = new();
+    readonly RecentTexts<(int, int, int, int)> _rotationTexts = new();
+
+    public SaveWriter()
+    {
+        _json = new Utf8JsonWriter(_buffer, _options);
+        _valueJson = new Utf8JsonWriter(_valueBuffer, _options);
+    }
 
     /// <summary>The encoded document; valid until the next call.</summary>
     public ReadOnlyMemory<byte> Write(SaveData data)
     {
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
-        _vectorPath.Clear();
-        _rotationPath.Clear();
+        _vectorTexts.NextWrite();
+        _rotationTexts.NextWrite();
         WriteSave(data);
         _json.Flush();
         return _buffer.WrittenMemory;
@@ -129,10 +141,10 @@ public sealed class SaveWriter
         _json.WriteBoolean(Names.Connected, piece.Connected);
         _json.WriteNumber(Names.GroupIdentifier, piece.GroupIdentifier);
         _json.WritePropertyName(Names.Position);
-        WriteVector(piece.Position);
+        _json.WriteRawValue(VectorText(piece.Position), skipInputValidation: true);
         _json.WritePropertyName(Names.Rotation);
-        WriteRotation(piece.Rotation);
-        WriteFloat(Names.Scale, piece.Scale);
+        _json.WriteRawValue(RotationText(piece.Rotation), skipInputValidation: true);
+        WriteFloat(_json, Names.Scale, piece.Scale);
         _json.WriteEndObject();
     }
 
@@ -162,45 +174,85 @@ public sealed class SaveWriter
         _json.WriteEndArray();
     }
 
+    byte[] VectorText(Vector3 v)
+    {
+        var key = (Bits(v.X), Bits(v.Y), Bits(v.Z));
+        if (_vectorTexts.TryGet(key, out var text))
+            return text;
+        StartValue();
+        WriteVector(_valueJson, v);
+        text = EndValue();
+        _vectorTexts.Add(key, text);
+        return text;
+    }
+
+    byte[] RotationText(Quaternion q)
+    {
+        var key = (Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W));
+        if (_rotationTexts.TryGet(key, out var text))
+            return text;
+        StartValue();
+        WriteRotation(_valueJson, q);
+        text = EndValue();
+        _rotationTexts.Add(key, text);
+        return text;
+    }
+
+    void StartValue()
+    {
+        _valueBuffer.ResetWrittenCount();
+        _valueJson.Reset(_valueBuffer);
+        _vectorPath.Clear();
+        _rotationPath.Clear();
+    }
+
+    byte[] EndValue()
+    {
+        _valueJson.Flush();
+        return _valueBuffer.WrittenSpan.ToArray();
+    }
+
+    static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
     // A derived "normalized" equal to a value already open on the path is left out; that ends the chain as
     // soon as normalising reproduces a value, and keeps zero and exact unit vectors short.
-    void WriteVector(Vector3 v)
+    void WriteVector(Utf8JsonWriter json, Vector3 v)
     {
-        _json.WriteStartObject();
-        WriteFloat(Names.X, v.X);
-        WriteFloat(Names.Y, v.Y);
-        WriteFloat(Names.Z, v.Z);
+        json.WriteStartObject();
+        WriteFloat(json, Names.X, v.X);
+        WriteFloat(json, Names.Y, v.Y);
+        WriteFloat(json, Names.Z, v.Z);
         _vectorPath.Add(v);
         var normalized = DerivedMembers.Normalized(v);
         if (!IsOnPath(_vectorPath, normalized) && _vectorPath.Count < MAX_NORMALIZED_DEPTH)
         {
-            _json.WritePropertyName(Names.Normalized);
-            WriteVector(normalized);
+            json.WritePropertyName(Names.Normalized);
+            WriteVector(json, normalized);
         }
-        WriteFloat(Names.Magnitude, DerivedMembers.Magnitude(v));
-        WriteFloat(Names.SqrMagnitude, DerivedMembers.SqrMagnitude(v));
+        WriteFloat(json, Names.Magnitude, DerivedMembers.Magnitude(v));
+        WriteFloat(json, Names.SqrMagnitude, DerivedMembers.SqrMagnitude(v));
         _vectorPath.RemoveAt(_vectorPath.Count - 1);
-        _json.WriteEndObject();
+        json.WriteEndObject();
     }
 
-    void WriteRotation(Quaternion q)
+    void WriteRotation(Utf8JsonWriter json, Quaternion q)
     {
-        _json.WriteStartObject();
-        WriteFloat(Names.X, q.X);
-        WriteFloat(Names.Y, q.Y);
-        WriteFloat(Names.Z, q.Z);
-        WriteFloat(Names.W, q.W);
+        json.WriteStartObject();
+        WriteFloat(json, Names.X, q.X);
+        WriteFloat(json, Names.Y, q.Y);
+        WriteFloat(json, Names.Z, q.Z);
+        WriteFloat(json, Names.W, q.W);
         _rotationPath.Add(q);
-        _json.WritePropertyName(Names.EulerAngles);
-        WriteVector(DerivedMembers.EulerAngles(q));
+        json.WritePropertyName(Names.EulerAngles);
+        WriteVector(json, DerivedMembers.EulerAngles(q));
         var normalized = DerivedMembers.Normalized(q);
         if (!IsOnPath(_rotationPath, normalized) && _rotationPath.Count < MAX_NORMALIZED_DEPTH)
         {
-            _json.WritePropertyName(Names.Normalized);
-            WriteRotation(normalized);
+            json.WritePropertyName(Names.Normalized);
+            WriteRotation(json, normalized);
         }
         _rotationPath.RemoveAt(_rotationPath.Count - 1);
-        _json.WriteEndObject();
+        json.WriteEndObject();
     }
 
     // Equality of the float components (NaN equals nothing), not Equals, which would match NaN with NaN.
@@ -224,16 +276,16 @@ public sealed class SaveWriter
         return false;
     }
 
-    void WriteFloat(JsonEncodedText name, float value)
+    static void WriteFloat(Utf8JsonWriter json, JsonEncodedText name, float value)
     {
-        _json.WritePropertyName(name);
+        json.WritePropertyName(name);
         if (!float.IsFinite(value))
         {
-            _json.WriteStringValue(JsonFloat.NonFiniteText(value));
+            json.WriteStringValue(JsonFloat.NonFiniteText(value));
             return;
         }
         Span<byte> text = stackalloc byte[JsonFloat.MAX_LENGTH];
-        _json.WriteRawValue(text[..JsonFloat.Format(value, text)], skipInputValidation: true);
+        json.WriteRawValue(text[..JsonFloat.Format(value, text)], skipInputValidation: true);
     }
 
     static class Names

@@ -54,6 +54,8 @@ public sealed partial class PuzzleManager
         Log.Info($"Setting pivot: {segPivot.Name} -> {refPivot.Name}");
         segPivot.Transform.SetParent(refPivot.Transform, keepWorldPose: true);
         segPivot.SetPivot(refPivot);
+        // The joining pieces were just touching; a calm join must not inherit the contact's push.
+        refPivot.ZeroKinematics();
         segment.AllowPickup = false;
         reference.AllowPickup = false;
 

@@ -86,6 +86,31 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void AParkedKinematicBodyStillPushesAndFollowsWhenMovedAgain()
+    {
+        var wall = Body("wall", new Vector3(1f, 0f, 0f));
+        Piece("wall box", wall.Transform, new Vector3(1f, 0f, 0f));
+        wall.GetComponent<RigidBody>()!.IsKinematic = true;
+        _harness.StepSeconds(1);
+
+        // Carried into a resting ball after a long rest: the solver must see it move and push.
+        var ball = Body("ball", new Vector3(1.3f, 0f, 0f));
+        Piece("ball box", ball.Transform, new Vector3(1.3f, 0f, 0f));
+        _harness.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            wall.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            _harness.Step();
+        }
+        Assert.True(Vector3.Distance(new Vector3(1.3f, 0f, 0f), wall.Transform.Position) < 1e-4f);
+        Assert.True(ball.Transform.Position.X > 1.35f, $"ball at {ball.Transform.Position}");
+
+        var parked = wall.Transform.Position;
+        _harness.StepSeconds(1);
+        Assert.Equal(parked, wall.Transform.Position);
+    }
+
+    [Fact]
     public void GravityIsOffUnlessAskedFor()
     {
         var floating = Body("floating", Vector3.Zero);

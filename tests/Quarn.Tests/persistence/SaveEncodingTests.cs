@@ -95,6 +95,27 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
+    public void Float_texts_match_the_runtime_formatter_near_ties_and_powers_of_two()
+    {
+        var random = new System.Random(9);
+        IEnumerable<uint> Around(uint bits) => Enumerable.Range(-2_000, 4_000).Select(d => (uint)(bits + d));
+        var patterns = Enumerable.Range(0, 50_000).Select(_ => (uint)random.NextInt64(0, 1L << 32))
+            .Concat(Around(0x3F80_0000)).Concat(Around(0x4980_0000)).Concat(Around(0x4B00_0000)).Concat(Around(0x3727_C5AC));
+        Span<byte> text = stackalloc byte[JsonFloat.MAX_LENGTH];
+        foreach (var bits in patterns)
+        {
+            var value = BitConverter.UInt32BitsToSingle(bits);
+            if (!float.IsFinite(value) || value == 0f)
+                continue;
+            var runtime = System.Text.Encoding.ASCII.GetString(text[..JsonFloat.FormatWithRuntime(value, text)]);
+            if (runtime.IndexOfAny(['.', 'E']) < 0)
+                runtime += ".0";
+
+            Assert.Equal(runtime, JsonFloat.Format(value));
+        }
+    }
+
+    [Fact]
     public void Values_that_are_not_numbers_are_written_as_strings_and_read_back()
     {
         var piece = new PieceData { Position = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity) };
@@ -166,6 +187,26 @@ public sealed class SaveEncodingTests
 
         piece.Rotation = Kiln.Euler.ToRotation(DerivedMembers.EulerAngles(piece.Rotation));
         Assert.Equal(SaveWriter.EncodeToString(data), SaveWriter.EncodeToString(back));
+    }
+
+    [Fact]
+    public void A_writer_reused_across_saves_writes_what_a_fresh_one_writes()
+    {
+        var reused = new SaveWriter();
+        var random = new System.Random(11);
+        var data = SaveData.NewGame();
+        var pieces = Enumerable.Range(0, 6).Select(id => new PieceData { Id = id }).ToArray();
+        data.Chapters[2]!.Puzzles = [new PuzzleData { PieceData = pieces }];
+        float[] values = [0f, -0f, 1f, 0.5f, float.NaN];
+        for (var save = 0; save < 200; save++)
+        {
+            var piece = pieces[random.Next(pieces.Length)];
+            float Pick() => values[random.Next(values.Length)];
+            piece.Position = new Vector3(Pick(), Pick(), Pick());
+            piece.Rotation = new Quaternion(Pick(), Pick(), Pick(), Pick());
+
+            Assert.Equal(SaveWriter.Encode(data), reused.Write(data).ToArray());
+        }
     }
 
     static string PieceText(PieceData piece)

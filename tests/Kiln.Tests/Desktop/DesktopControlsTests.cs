@@ -1,0 +1,209 @@
+using System.Numerics;
+using Kiln.Desktop.Xr;
+using Kiln.Xr;
+
+namespace Kiln.Tests.Desktop;
+
+public sealed class DesktopControlsTests
+{
+    const float FRAME = 1f / 60f;
+    static readonly Vector2 Centre = new(640f, 360f);
+
+    readonly DesktopControls _controls = new();
+
+    static InputSnapshot Input(DesktopKeys keys = DesktopKeys.None, MouseButtons mouse = MouseButtons.None, Vector2? cursor = null) => new()
+    {
+        Keys = keys,
+        Mouse = mouse,
+        MousePosition = cursor ?? Centre,
+        Width = 1280,
+        Height = 720,
+        Focused = true,
+    };
+
+    static InputSnapshot Pad(PadButtons buttons = PadButtons.None, Vector2 left = default, Vector2 right = default, float lt = 0f, float rt = 0f) =>
+        Input() with { PadConnected = true, Pad = buttons, LeftStick = left, RightStick = right, LeftTrigger = lt, RightTrigger = rt };
+
+    /// <summary>Runs past the settling time with the cursor resting, as a fresh window does.</summary>
+    DesktopControls Settled()
+    {
+        for (var i = 0; i < 30; i++)
+            _controls.Update(Input(), FRAME);
+        return _controls;
+    }
+
+    void Frame(in InputSnapshot input) => _controls.Update(input, FRAME);
+
+    XrControllerState Left => _controls.State(DesktopHand.Left);
+
+    XrControllerState Right => _controls.State(DesktopHand.Right);
+
+    [Fact]
+    public void TheActiveHandSitsOnTheRayUnderTheCursorAtItsReach()
+    {
+        Settled();
+        var reach = _controls.HandPose(DesktopHand.Right).Position - _controls.HeadPose.Position;
+        Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
+        Frame(Input());
+        var pose = _controls.HandPose(DesktopHand.Right);
+        Assert.Equal(new Vector3(0f, DesktopControls.EYE_HEIGHT, reach.Length()).Z, pose.Position.Z, 3);
+        Assert.Equal(DesktopControls.EYE_HEIGHT, pose.Position.Y, 3);
+        Assert.Equal(0f, pose.Position.X, 3);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, pose.Rotation), Vector3.UnitZ), 3);
+
+        Frame(Input() with { Wheel = 5f });
+        Assert.Equal(reach.Length() + 5f * DesktopControls.WHEEL_REACH_STEP, _controls.HandPose(DesktopHand.Right).Position.Z, 3);
+    }
+
+    [Fact]
+    public void MotionWhileTheWindowSettlesDoesNotMoveAHand()
+    {
+        var before = _controls.HandPose(DesktopHand.Right).Position;
+        Frame(Input(cursor: Vector2.Zero));
+        Frame(Input(cursor: Centre));
+        Assert.Equal(before, _controls.HandPose(DesktopHand.Right).Position);
+    }
+
+    [Fact]
+    public void TabLeavesTheHoldingHandLatchedAndTheOtherNeedsAFreshPress()
+    {
+        Settled();
+        Frame(Input(mouse: MouseButtons.Left));
+        Assert.Equal((0f, 1f), (Left.IndexTrigger, Right.IndexTrigger));
+
+        var rightPose = _controls.HandPose(DesktopHand.Right);
+        Frame(Input(DesktopKeys.Tab, MouseButtons.Left));
+        Assert.Equal(DesktopHand.Left, _controls.ActiveHand);
+        Assert.Equal((0f, 1f), (Left.IndexTrigger, Right.IndexTrigger));
+
+        Frame(Input(mouse: MouseButtons.Left, cursor: Centre + new Vector2(-200f, 50f)));
+        Assert.Equal(rightPose, _controls.HandPose(DesktopHand.Right));
+        Assert.Equal(0f, Left.IndexTrigger);
+
+        Frame(Input());
+        Frame(Input(mouse: MouseButtons.Left));
+        Assert.Equal((1f, 1f), (Left.IndexTrigger, Right.IndexTrigger));
+    }
+
+    [Fact]
+    public void SpaceLatchesTheTriggerAndAClickTakesTheLatchBack()
+    {
+        Settled();
+        Frame(Input(DesktopKeys.Space));
+        Frame(Input());
+        Assert.Equal(1f, Right.IndexTrigger);
+        Frame(Input(mouse: MouseButtons.Left));
+        Frame(Input());
+        Assert.Equal(0f, Right.IndexTrigger);
+        Assert.False(_controls.IsLatched(DesktopHand.Right));
+    }
+
+    [Theory]
+    [InlineData(DesktopKeys.M, "one")]
+    [InlineData(DesktopKeys.H, "two")]
+    [InlineData(DesktopKeys.Escape, "menu")]
+    [InlineData(DesktopKeys.Q, "grip")]
+    [InlineData(DesktopKeys.W, "up")]
+    [InlineData(DesktopKeys.A, "left")]
+    [InlineData(DesktopKeys.S, "down")]
+    [InlineData(DesktopKeys.D, "right")]
+    public void KeysReachTheActiveHandOnly(DesktopKeys key, string expected)
+    {
+        Settled();
+        Frame(Input(key));
+        Assert.Equal(expected, Describe(Right));
+        Assert.Equal("idle", Describe(Left));
+    }
+
+    [Fact]
+    public void GamepadReachesBothHandsAtOnce()
+    {
+        Settled();
+        Frame(Pad(PadButtons.A | PadButtons.Start | PadButtons.X | PadButtons.DPadLeft, lt: 1f, rt: 0.6f));
+        Assert.Equal((1f, 0.6f), (Left.IndexTrigger, Right.IndexTrigger));
+        Assert.True(Right.ButtonOne && !Left.ButtonOne);
+        Assert.True(Left.Menu && !Right.Menu);
+        Assert.Equal((1f, 0f), (Left.Grip, Right.Grip));
+        Assert.Equal(new Vector2(-1f, 0f), Right.Thumbstick);
+
+        var before = _controls.HandPose(DesktopHand.Left).Position;
+        for (var i = 0; i < 30; i++)
+            Frame(Pad(left: new Vector2(1f, 0f)));
+        var moved = _controls.HandPose(DesktopHand.Left).Position - before;
+        Assert.True(moved.X > 0.1f, $"left stick right should move the left hand right, moved {moved}");
+    }
+
+    [Fact]
+    public void HandsTurnAboutAllThreeAxes()
+    {
+        Settled();
+        Vector3 Forward() => Vector3.Transform(Vector3.UnitZ, _controls.HandPose(DesktopHand.Right).Rotation);
+        Vector3 Up() => Vector3.Transform(Vector3.UnitY, _controls.HandPose(DesktopHand.Right).Rotation);
+        var forward = Forward();
+        var up = Up();
+
+        Frame(Input(mouse: MouseButtons.Right));
+        Frame(Input(mouse: MouseButtons.Right, cursor: Centre + new Vector2(100f, 0f)));
+        Assert.Equal(40f, Degrees(forward, Forward()), 0);
+        Assert.Equal(0f, Degrees(up, Up()), 0);
+
+        Frame(Input(DesktopKeys.C));
+        forward = Forward();
+        up = Up();
+        Frame(Input(mouse: MouseButtons.Right));
+        Frame(Input(mouse: MouseButtons.Right, cursor: Centre + new Vector2(0f, 50f)));
+        Assert.Equal(20f, Degrees(forward, Forward()), 0);
+
+        Frame(Input(DesktopKeys.C));
+        for (var i = 0; i < 30; i++)
+            Frame(Input(DesktopKeys.Z));
+        Assert.Equal(0f, Degrees(forward, Forward()), 0);
+        Assert.Equal(60f, Degrees(up, Up()), 0);
+    }
+
+    [Fact]
+    public void LookingAroundTurnsTheHeadAndRecentringResetsItOnce()
+    {
+        Settled();
+        Frame(Input(mouse: MouseButtons.Middle));
+        Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + new Vector2(200f, -100f)));
+        Assert.Equal(30f, _controls.HeadYaw, 3);
+        Assert.Equal(-15f, _controls.HeadPitch, 3);
+
+        Frame(Input(DesktopKeys.R));
+        Assert.Equal((0f, 0f), (_controls.HeadYaw, _controls.HeadPitch));
+        Assert.True(_controls.TakeRecenter());
+        Assert.False(_controls.TakeRecenter());
+
+        Frame(Pad(PadButtons.Back));
+        Frame(Pad());
+        Assert.True(_controls.TakeRecenter());
+    }
+
+    [Fact]
+    public void F1TogglesTheHelpCard()
+    {
+        Frame(Input(DesktopKeys.F1));
+        Frame(Input(DesktopKeys.F1));
+        Assert.True(_controls.HelpVisible);
+        Frame(Input());
+        Frame(Input(DesktopKeys.F1));
+        Assert.False(_controls.HelpVisible);
+    }
+
+    static float Degrees(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    static string Describe(XrControllerState s) => s switch
+    {
+        { ButtonOne: true } => "one",
+        { ButtonTwo: true } => "two",
+        { Menu: true } => "menu",
+        { Grip: 1f } => "grip",
+        { Thumbstick.Y: 1f } => "up",
+        { Thumbstick.Y: -1f } => "down",
+        { Thumbstick.X: -1f } => "left",
+        { Thumbstick.X: 1f } => "right",
+        _ => "idle",
+    };
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kiln;
+using Quarn.Snapping;
+
+namespace Quarn.Tests.Snapping;
+
+public sealed class PuzzleManagerTests : IDisposable
+{
+    readonly PuzzleFixture _puzzle = new("harbour", 10);
+
+    public void Dispose() => _puzzle.Dispose();
+
+    GameHarness Game => _puzzle.Game;
+
+    (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B) NeighbourPair(Func<PrefixedPuzzleChunk, bool>? where = null)
+    {
+        foreach (var a in _puzzle.Pieces)
+        {
+            foreach (var b in a.Neighbors)
+            {
+                if (a.PivotManipulator != b.PivotManipulator && (where?.Invoke(b) ?? true))
+                    return (a, b);
+            }
+        }
+        throw new InvalidOperationException("No pair left.");
+    }
+
+    [Fact]
+    public void AHeldSinglePieceFliesToItsFreeNeighbourWhichGetsAGroup()
+    {
+        _puzzle.DeliverAll();
+        var (held, free) = NeighbourPair();
+        var freeAt = free.Transform.Position;
+        _puzzle.HoldInPlace(held, free);
+        Game.Step();
+        Assert.True(Game.Log.Contains($"Snapping {held.Name}->{free.Name}"));
+        Assert.True(Game.Log.Contains($"No pivot group for {free.Name}. Creating one."));
+        Game.StepSeconds(0.8);
+        Assert.Equal($"Pivot Group ({free.Name})", free.PivotManipulator.Name);
+        Assert.Same(free.PivotManipulator, held.PivotManipulator);
+        Assert.True(Vector3.Distance(freeAt, free.Transform.Position) < 1e-3f, $"{freeAt} {free.Transform.Position}");
+        Assert.True(Vector3.Distance(free.GetIdealPiecePosition(held), held.Transform.Position) < 1e-4f);
+        Assert.Equal(1, _puzzle.Manager.SnapsMade);
+        Assert.Equal(1, _puzzle.Saved!.SnapsMade);
+    }
+
+    [Fact]
+    public void AHeldHeavierGroupStaysInTheHandAndTheFreePieceMoves()
+    {
+        _puzzle.DeliverAll();
+        var manager = _puzzle.Manager;
+        for (var i = 0; i < 2; i++)
+        {
+            manager.ForceRandomSnap();
+            Game.StepSeconds(0.8);
+        }
+        var group = _puzzle.Pieces[0].PivotManipulator;
+        var members = _puzzle.Pieces.Where(p => p.PivotManipulator == group).ToArray();
+        Assert.Equal(3, members.Length);
+        var (grouped, single) = members
+            .SelectMany(m => m.Neighbors.Where(n => n.PivotManipulator == n).Select(n => (m, n)))
+            .First();
+        var groupAt = group.Transform.Position;
+        group.StartInput();
+        single.Transform.Position = grouped.GetIdealPiecePosition(single) + new Vector3(0.01f, 0f, 0f);
+        Game.Step();
+        Game.StepSeconds(0.8);
+        Assert.True(Vector3.Distance(groupAt, group.Transform.Position) < 1e-3f);
+        Assert.Same(group, single.PivotManipulator);
+    }
+
+    [Fact]
+    public void BatchesEndWithOneRequestEachAndTheLastSnapCompletesThePuzzle()
+    {
+        var manager = _puzzle.Manager;
+        var requests = 0;
+        var completions = 0;
+        manager.NeedMoarPieces += () =>
+        {
+            requests++;
+            manager.AddBatch(manager.Batches[manager.CurrentBatch].Pieces);
+        };
+        manager.PuzzleComplete += () => completions++;
+        manager.EnablePuzzle();
+        manager.AddBatch(manager.Batches[0].Pieces);
+        while (manager.ForceRandomSnap())
+            Game.StepSeconds(0.7);
+        Assert.Equal(manager.Batches.Length - 1, requests);
+        Assert.Equal(manager.Batches.Length, manager.CurrentBatch);
+        Assert.True(Game.Log.Contains("Last snap!"));
+        Assert.Equal(1, Game.Log.Count("Batch done!") + 1 - manager.Batches.Length + requests);
+
+        Game.StepSeconds(1 + 10 * 1.5 + 3.5);
+        Assert.Equal(1, completions);
+        Assert.True(Game.Log.Contains("Notifying puzzle complete."));
+        Assert.Equal(PuzzleData.CompletionStatus.Complete, _puzzle.Saved!.Completion);
+        Assert.False(manager.ForceRandomSnap());
+    }
+
+    [Theory]
+    [InlineData(3, new[] { 1000, 1000, 750 })]
+    [InlineData(9, new[] { 1000, 1000, 750, 500, 250, 250, 125, 125, 125 })]
+    public void TheFinaleReplaysEverySnapWithTheDelayTable(int snaps, int[] delays)
+    {
+        using var puzzle = new PuzzleFixture("harbour", snaps + 1);
+        var manager = puzzle.Manager;
+        manager.EnablePuzzle();
+        manager.AddBatch(manager.Batches.SelectMany(b => b.Pieces));
+        manager.Batches = [new PuzzleManager.Batch([.. manager.Chunks])];
+        var started = 0.0;
+        while (manager.ForceRandomSnap())
+        {
+            puzzle.Game.StepSeconds(0.7);
+            started = Time.GameTime;
+        }
+        var expected = 1.0 + delays.Sum() / 1000.0 + manager.PUZZLE_COMPLETE_DWELL_SEC;
+        puzzle.Game.Kiln.StepUntil(() => puzzle.Game.Log.Contains("Notifying puzzle complete."), 3000);
+        Assert.InRange(Time.GameTime - started, expected - 0.7, expected + 0.05);
+        Assert.Equal(snaps, manager.SnapHistory.Count);
+    }
+
+    [Fact]
+    public void HintsAreCountedEvenWhenNoPairCanBeShown()
+    {
+        var manager = _puzzle.Manager;
+        manager.EnablePuzzle();
+        Quarn.Util.DI.Build<MessageBus>().Broadcast(new HintShow());
+        Assert.True(Game.Log.Contains("No potential hint pairs? Are pieces not delivered yet?"));
+        Assert.Equal(PuzzleManager.HelperState.Ready, manager.HintState);
+
+        _puzzle.DeliverAll();
+        Quarn.Util.DI.Build<MessageBus>().Broadcast(new HintShow());
+        Assert.Equal(PuzzleManager.HelperState.Active, manager.HintState);
+        Quarn.Util.DI.Build<MessageBus>().Broadcast(new HintShow());
+        Assert.Equal(2, Game.Log.Count("Showing snap hint"));
+    }
+}
