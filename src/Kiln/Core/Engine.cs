@@ -82,8 +82,8 @@ public sealed class Engine : IDisposable
         _current = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
 
-        foreach (var system in _systems)
-            system.PollDevices();
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].PollDevices();
         Clock.Advance(realDelta);
         MainThread.Pump();
         WriteTrackedPoses();
@@ -95,10 +95,10 @@ public sealed class Engine : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPendingLoads();
-        foreach (var system in _systems)
-            system.EndOfFrame();
-        foreach (var system in _systems)
-            system.Render();
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].EndOfFrame();
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].Render();
     }
 
     void RunFixedSteps()
@@ -108,8 +108,9 @@ public sealed class Engine : IDisposable
         {
             Clock.FixedTime += step;
             Lifecycle.RunPhysicsSteps();
-            foreach (var system in _systems)
-                system.FixedStep(step);
+            // By index: a system may be added mid-loop (the first sound played from a contact adds the audio system).
+            for (var i = 0; i < _systems.Count; i++)
+                _systems[i].FixedStep(step);
         }
     }
 
