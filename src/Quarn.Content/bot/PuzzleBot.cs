@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kiln;
-using Kiln.Physics;
 using Kiln.Xr;
 using Quarn.Content.Scenes.Dev;
 using Quarn.Input;
