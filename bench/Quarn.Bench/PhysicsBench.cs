@@ -7,8 +7,8 @@ using Kiln.Physics;
 namespace Quarn.Bench;
 
 /// <summary>
-/// One frame of physics with 60 bodies: a drifting cluster of pieces, some resting against each other, two of
-/// them held through grab joints by hands that sway every frame.
+/// One frame of physics with 60 bodies: a drifting cluster of pieces, two of them held through grab joints by
+/// hands that sway every frame. A piece is one box, or a compound of boxes as generated pieces are.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -19,6 +19,9 @@ public class PhysicsBench
     SceneObject[] _hands = null!;
     int _frame;
 
+    [Params(1, 4)]
+    public int CollidersPerBody { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -28,7 +31,12 @@ public class PhysicsBench
         {
             var piece = new SceneObject($"piece {i}") { Layer = 6 };
             piece.Transform.Position = new Vector3(i % 6 * 0.16f, 1f + i / 6 % 5 * 0.16f, 0.5f + i / 30 * 0.16f);
-            piece.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.15f));
+            for (var c = 0; c < CollidersPerBody; c++)
+            {
+                var part = new SceneObject("part", piece.Transform) { Layer = 6 };
+                part.Transform.LocalPosition = new Vector3(c % 2 - 0.5f, c / 2 - 0.5f, 0f) * (CollidersPerBody > 1 ? 0.075f : 0f);
+                part.AddComponent<BoxCollider>(b => b.Size = new Vector3(CollidersPerBody > 1 ? 0.075f : 0.15f));
+            }
             bodies[i] = piece.AddComponent<RigidBody>(b =>
             {
                 b.Drag = 1f;

@@ -24,10 +24,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"Cannot open a window: {reason}. Run with --headless instead.");
             return 1;
         }
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Fullscreen)
-            flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Quiet while opening: a refusal gets one line of ours instead of the library's several.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -38,6 +35,9 @@ public static class DesktopHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Borderless at the monitor's size rather than a video mode change, so focus switches stay smooth.
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
         Raylib.SetWindowMinSize(320, 180);
         try
         {
@@ -90,6 +90,7 @@ public static class DesktopHost
         long frames = 0;
         var start = engine.Clock.GameTime;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             return RunFrames(engine, options, screenshot, ref frames, start);
@@ -97,7 +98,8 @@ public static class DesktopHost
         finally
         {
             var seconds = clock.Elapsed.TotalSeconds;
-            Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second).");
+            var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
+            Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
         }
     }
 

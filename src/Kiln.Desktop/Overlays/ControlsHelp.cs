@@ -1,6 +1,6 @@
 namespace Kiln.Desktop.Overlays;
 
-/// <summary>The desktop controls as the help card lists them (docs/controls.md says the same).</summary>
+/// <summary>The desktop controls as the help card lists them (the README says the same).</summary>
 public static class ControlsHelp
 {
     public static readonly (string Action, string KeyboardMouse, string Gamepad)[] Rows =

@@ -85,13 +85,25 @@ public sealed partial class DesktopRenderer
         var rotation = label.FaceCamera ? _view.Rotation : transform.Rotation;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *
                     Matrix4x4.CreateTranslation(transform.Position);
-        var font = _font.Font;
+        Rlgl.SetTexture(_font.Font.Texture.Id);
+        if (label.ShadowColor.W > 0f)
+        {
+            // A soft drop shadow a hair behind the text keeps it readable on bright fog and sky.
+            var offset = new Vector3(0.035f, -0.045f, 0.002f) * label.Size;
+            DrawGlyphs(label, Matrix4x4.CreateTranslation(offset) * world, label.ShadowColor with { W = label.ShadowColor.W * label.Color.W });
+        }
+        DrawGlyphs(label, world, label.Color);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    void DrawGlyphs(TextLabel label, Matrix4x4 world, Vector4 color)
+    {
+        var atlas = _font.Font.Texture;
         var scale = label.Size / _font.BaseSize;
         var text = label.Text.AsSpan();
         var lineCount = text.Count('\n') + 1;
         var lineStep = label.Size * label.LineSpacing;
         var y = (lineCount - 1) * lineStep * 0.5f + label.Size * 0.5f;
-        Rlgl.SetTexture(font.Texture.Id);
         foreach (var lineRange in text.Split('\n'))
         {
             var line = text[lineRange];
@@ -108,12 +120,11 @@ public sealed partial class DesktopRenderer
                 var codepoint = NextCodepoint(line, ref pos);
                 var glyph = _font.Glyph(codepoint, out var rect);
                 if (codepoint != ' ' && rect.Width > 0)
-                    Glyph(world, x + glyph.OffsetX * scale, y - glyph.OffsetY * scale, rect, scale, label.Color, font.Texture);
+                    Glyph(world, x + glyph.OffsetX * scale, y - glyph.OffsetY * scale, rect, scale, color, atlas);
                 x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rect.Width) * scale;
             }
             y -= lineStep;
         }
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     float MeasureLine(ReadOnlySpan<char> line)
@@ -166,8 +177,9 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var total = 0;
-        foreach (var batch in batches)
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (!camera.DrawsLayer(batch.Layer) || batch.ParticleCount == 0)
                 continue;
             if (_particles.Length < batch.ParticleCount)

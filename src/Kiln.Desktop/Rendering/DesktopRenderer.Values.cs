@@ -94,6 +94,7 @@ public sealed partial class DesktopRenderer
             var texture = material.Properties.Textures.TryGetValue(uniform.Name, out var own) ? own : globals.GetTexture(uniform.Name);
             Rlgl.ActiveTextureSlot(uniform.TextureUnit);
             Rlgl.EnableTexture(_textures.TextureId(texture));
+            GlShader.SetInt(uniform.BoundFlagLocation, texture is null ? 0 : 1);
         }
         Rlgl.ActiveTextureSlot(0);
         _boundTextures = material;

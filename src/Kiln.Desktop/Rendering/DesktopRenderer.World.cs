@@ -22,6 +22,7 @@ public sealed partial class DesktopRenderer
     Material? _boundTextures;
     long _passStamp;
     bool _underwaterPass;
+    bool _reflectionCleared;
 
     /// <summary>One material slot of one renderer, ready to draw.</summary>
     struct DrawItem
@@ -38,18 +39,21 @@ public sealed partial class DesktopRenderer
     {
         var reflection = ReflectionPass.Of(_engine);
         var settings = RenderSettings.Of(_engine);
-        var rendererCount = 0;
         if (reflection.Enabled)
             DrawReflection(camera, registry, reflection, settings);
+        else
+            ClearReflection(reflection);
 
         _underwaterPass = false;
         _passStamp++;
         Raylib.ClearBackground(ColorSpace.ToBytes(camera.ClearColor));
         Begin3D();
+        var rendererCount = Collect(camera, registry, reflection, reflectionLayers: false);
+        DrawOpaque(_opaque);
+        // The sky comes right after the opaque geometry rather than before it: it sits at the far plane, so
+        // the depth test spares every pixel the world already covers.
         if (camera.Clear == CameraClear.Sky)
             DrawSky(settings.SkyMaterial);
-        rendererCount = Collect(camera, registry, reflection, reflectionLayers: false);
-        DrawOpaque(_opaque);
         DrawSorted(_water, depthWrite: true);
         DrawSorted(_transparent, depthWrite: false);
         var labels = DrawLabelsAndLines(camera, registry);
@@ -58,8 +62,20 @@ public sealed partial class DesktopRenderer
         LastFrame = new RenderFrameStats(rendererCount, labels, registry.Lines.Count, particles);
     }
 
+    /// <summary>With the pass off the texture is left empty (alpha 0), so water shows the sky instead of a stale image.</summary>
+    void ClearReflection(ReflectionPass reflection)
+    {
+        if (_reflectionCleared)
+            return;
+        _reflectionCleared = true;
+        Raylib.BeginTextureMode(_textures.Target(reflection.Target));
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
     void DrawReflection(Camera camera, RenderRegistry registry, ReflectionPass reflection, RenderSettings settings)
     {
+        _reflectionCleared = false;
         reflection.Fit(_view.Width, _view.Height);
         var target = _textures.Target(reflection.Target);
         Shader.Of(_engine).SetTexture(ReflectionPass.TEXTURE, reflection.Target);
@@ -69,13 +85,10 @@ public sealed partial class DesktopRenderer
         Raylib.ClearBackground(ColorSpace.ToBytes(reflection.ClearColor));
         Begin3D();
         Collect(camera, registry, reflection, reflectionLayers: true);
-        if (_opaque.Count + _transparent.Count > 0)
-        {
-            DrawOpaque(_opaque);
-            if (camera.Clear == CameraClear.Sky)
-                DrawSky(settings.SkyMaterial);
-            DrawSorted(_transparent, depthWrite: false);
-        }
+        DrawOpaque(_opaque);
+        if (camera.Clear == CameraClear.Sky)
+            DrawSky(settings.SkyMaterial);
+        DrawSorted(_transparent, depthWrite: false);
         End3D();
         Raylib.EndTextureMode();
         _underwaterPass = false;
@@ -186,7 +199,7 @@ public sealed partial class DesktopRenderer
         if (sky is null)
             return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var shader = _shaders.Sky;
@@ -195,7 +208,7 @@ public sealed partial class DesktopRenderer
         BindTextures(shader, sky);
         var chunk = _meshes.Get(_screenTriangle, _frame).SubMesh(0)[0];
         DrawChunk(chunk);
-        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

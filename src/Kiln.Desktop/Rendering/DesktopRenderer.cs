@@ -55,6 +55,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     public void Render()
     {
         _frame++;
+        _textures.Frame = _frame;
         var registry = RenderRegistry.Of(_engine);
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -76,6 +77,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         CaptureIfAsked();
         Raylib.EndDrawing();
         _meshes.FreeUnused(_frame);
+        _textures.FreeUnused();
     }
 
     void CaptureIfAsked()
@@ -83,6 +85,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         if (CapturePath is not { } path)
             return;
         CapturePath = null;
+        Rlgl.DrawRenderBatchActive();
         string? written = null;
         try
         {

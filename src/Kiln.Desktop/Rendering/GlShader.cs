@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Kiln.Desktop.Rendering;
 
 /// <summary>One value of a compiled program: where it lives and, for samplers, its texture unit.</summary>
-public sealed record ShaderUniform(UniformDeclaration Declaration, int Location, int TextureUnit)
+/// <remarks>A sampler may come with an int "uHas" + its name that says whether a texture is bound, so the source can skip the fetch.</remarks>
+public sealed record ShaderUniform(UniformDeclaration Declaration, int Location, int TextureUnit, int BoundFlagLocation = -1)
 {
     public string Name => Declaration.Name;
 
@@ -33,9 +34,11 @@ public sealed unsafe class GlShader : IDisposable
             _locations[d.Name] = location;
             if (location < 0 || !ShaderSource.IsMaterialProperty(d.Name))
                 continue;
-            properties.Add(new ShaderUniform(d, location, d.Kind == UniformKind.Sampler ? ++unit : 0));
+            properties.Add(d.Kind == UniformKind.Sampler
+                ? new ShaderUniform(d, location, ++unit, Raylib.GetShaderLocation(shader, "uHas" + d.Name))
+                : new ShaderUniform(d, location, 0));
         }
-        Properties = properties;
+        Properties = [.. properties];
     }
 
     public string Name { get; }
@@ -45,7 +48,7 @@ public sealed unsafe class GlShader : IDisposable
     public uint Id => Shader.Id;
 
     /// <summary>Values a material or the globals may set ("_Name" and keyword switches) that survived compilation.</summary>
-    public IReadOnlyList<ShaderUniform> Properties { get; }
+    public ShaderUniform[] Properties { get; }
 
     internal object? BoundMaterial { get; set; }
 

@@ -88,40 +88,19 @@ sealed unsafe class GpuMesh : IDisposable
         return SplitAndUpload(indices, vertices);
     }
 
-    /// <summary>Groups whole triangles into chunks that each reference at most 65535 vertices.</summary>
     static GpuChunk[] SplitAndUpload(ReadOnlySpan<int> indices, GpuVertex[] vertices)
     {
-        var chunks = new List<GpuChunk>();
-        var remap = new Dictionary<int, ushort>();
-        var local = new List<GpuVertex>();
-        var localIndices = new List<ushort>();
-        for (var t = 0; t < indices.Length; t += 3)
+        var parts = IndexSplitter.Split(indices, MAX_CHUNK_VERTICES);
+        var chunks = new GpuChunk[parts.Count];
+        for (var c = 0; c < parts.Count; c++)
         {
-            if (local.Count + 3 > MAX_CHUNK_VERTICES)
-                Flush();
-            for (var k = 0; k < 3; k++)
-            {
-                var index = indices[t + k];
-                if (!remap.TryGetValue(index, out var mapped))
-                {
-                    mapped = (ushort)local.Count;
-                    remap[index] = mapped;
-                    local.Add(vertices[index]);
-                }
-                localIndices.Add(mapped);
-            }
+            var (sourceVertices, local) = parts[c];
+            var chunkVertices = new GpuVertex[sourceVertices.Length];
+            for (var v = 0; v < chunkVertices.Length; v++)
+                chunkVertices[v] = vertices[sourceVertices[v]];
+            chunks[c] = Upload(chunkVertices, local);
         }
-        Flush();
-        return [.. chunks];
-
-        void Flush()
-        {
-            if (localIndices.Count > 0)
-                chunks.Add(Upload([.. local], [.. localIndices]));
-            remap.Clear();
-            local.Clear();
-            localIndices.Clear();
-        }
+        return chunks;
     }
 
     static GpuChunk Upload(GpuVertex[] vertices, ushort[] indices)

@@ -10,8 +10,15 @@ namespace Kiln.Desktop.Rendering;
 /// <summary>GPU copies of Kiln textures: code-made images uploaded on change, render targets sized on demand.</summary>
 sealed unsafe class GpuTextureCache : IDisposable
 {
+    const int UNUSED_FRAMES_BEFORE_FREE = 600;
+
     readonly Dictionary<KilnTexture, (int Version, RlTexture Texture)> _images = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<RenderTexture, (int Version, RenderTexture2D Target)> _targets = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<KilnTexture, long> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    readonly List<KilnTexture> _stale = [];
+
+    /// <summary>The frame being drawn, for freeing what has not been sampled for a while.</summary>
+    public long Frame { get; set; }
 
     /// <summary>The GL texture to sample for <paramref name="texture"/>; the default white one for none.</summary>
     public uint TextureId(KilnTexture? texture) => texture switch
@@ -21,8 +28,29 @@ sealed unsafe class GpuTextureCache : IDisposable
         _ => Rlgl.GetTextureIdDefault(),
     };
 
+    public void FreeUnused()
+    {
+        if (Frame % 120 != 0)
+            return;
+        _stale.Clear();
+        foreach (var (texture, used) in _lastUsed)
+        {
+            if (Frame - used > UNUSED_FRAMES_BEFORE_FREE)
+                _stale.Add(texture);
+        }
+        foreach (var texture in _stale)
+        {
+            _lastUsed.Remove(texture);
+            if (texture is RenderTexture target && _targets.Remove(target, out var t))
+                Raylib.UnloadRenderTexture(t.Target);
+            else if (_images.Remove(texture, out var i))
+                Raylib.UnloadTexture(i.Texture);
+        }
+    }
+
     public RenderTexture2D Target(RenderTexture texture)
     {
+        _lastUsed[texture] = Frame;
         if (_targets.TryGetValue(texture, out var entry) && entry.Version == texture.Version)
             return entry.Target;
         if (entry.Target.Id != 0)
@@ -35,6 +63,7 @@ sealed unsafe class GpuTextureCache : IDisposable
 
     RlTexture Image(Texture2D image)
     {
+        _lastUsed[image] = Frame;
         if (_images.TryGetValue(image, out var entry) && entry.Version == image.Version)
             return entry.Texture;
         if (entry.Texture.Id != 0)
@@ -64,5 +93,6 @@ sealed unsafe class GpuTextureCache : IDisposable
             Raylib.UnloadRenderTexture(target);
         _images.Clear();
         _targets.Clear();
+        _lastUsed.Clear();
     }
 }

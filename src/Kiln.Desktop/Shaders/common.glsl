@@ -25,3 +25,8 @@ vec3 applyFog(vec3 linearColor, vec3 worldPos)
     float v = fogVisibility(length(worldPos - uCameraPos));
     return mix(toLinear(uFogColor.rgb), linearColor, v);
 }
+
+vec3 applyFogVisibility(vec3 linearColor, float visibility)
+{
+    return mix(toLinear(uFogColor.rgb), linearColor, visibility);
+}

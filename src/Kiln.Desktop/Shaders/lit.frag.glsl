@@ -1,10 +1,12 @@
 #version 330
 #include common
+#include void
 
 in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
 in vec4 vColor;
+in float vFog;
 out vec4 fragColor;
 
 uniform vec3 uLightDir;
@@ -16,6 +18,7 @@ uniform float uReflectionIntensity;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
+uniform int uHas_MainTex;
 uniform vec4 _EmissionColor = vec4(0.0, 0.0, 0.0, 0.0);
 uniform vec4 _RimColor = vec4(1.0, 1.0, 1.0, 0.0);
 uniform float _RimPower = 3.0;
@@ -23,11 +26,6 @@ uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
 
-uniform vec4 _VoidSrcWS = vec4(0.0, 0.0, 0.0, 0.0);
-uniform float _VoidPull = 100000.0;
-uniform float _VoidMin = 300.0;
-uniform float _VoidMax = 100000.0;
-uniform vec4 _VoidColor = vec4(0.0, 0.0, 0.0, 1.0);
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _LeftHandDir = vec4(0.0, 0.0, 1.0, 0.0);
@@ -52,7 +50,7 @@ void main()
     bool underwater = UNDERWATER != 0;
     if (underwater && vWorldPos.y > _WaterLevel) discard;
 
-    vec4 tex = texture(_MainTex, vUv);
+    vec4 tex = uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0);
     vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
     vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
@@ -87,15 +85,9 @@ void main()
         color *= mix(vec3(0.85, 0.95, 1.0), vec3(0.45, 0.6, 0.75), depth);
     }
 
-    color = applyFog(color, vWorldPos);
+    color = applyFogVisibility(color, vFog);
 
-    float voidDist = max(length(vWorldPos - _VoidSrcWS.xyz), 0.0);
-    if (_VoidPull < _VoidMax)
-    {
-        float edge = clamp(_VoidMin * 0.05, 2.0, 30.0);
-        float swallowed = smoothstep(_VoidPull - edge, _VoidPull + edge, voidDist);
-        color = mix(color, toLinear(_VoidColor.rgb), swallowed * _VoidColor.a);
-    }
+    color = applyVoid(color, vWorldPos);
 
     fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
 }

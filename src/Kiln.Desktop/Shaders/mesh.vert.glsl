@@ -1,4 +1,5 @@
 #version 330
+#include common
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -12,6 +13,7 @@ out vec3 vWorldPos;
 out vec3 vNormal;
 out vec2 vUv;
 out vec4 vColor;
+out float vFog;
 
 void main()
 {
@@ -20,5 +22,7 @@ void main()
     vNormal = normalize(mat3(uNormalMatrix) * vertexNormal);
     vUv = vertexTexCoord;
     vColor = vertexColor;
+    // Fog per vertex: one exponential a vertex instead of one a pixel.
+    vFog = fogVisibility(length(world.xyz - uCameraPos));
     gl_Position = uViewProj * world;
 }

@@ -1,5 +1,6 @@
 #version 330
 #include common
+#include void
 
 in vec4 vFar;
 out vec4 fragColor;
@@ -62,5 +63,6 @@ void main()
         float band = low2 * low2 * low2 * _FogBlend;
         color = mix(color, toLinear(uFogColor.rgb), clamp(band, 0.0, 1.0));
     }
+    color = applyVoidSky(color, dir);
     fragColor = vec4(toDisplay(tonemap(color)), 1.0);
 }

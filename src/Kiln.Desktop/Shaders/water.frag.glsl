@@ -1,10 +1,12 @@
 #version 330
 #include common
+#include void
 
 in vec3 vWorldPos;
 in vec3 vNormal;
 in vec2 vUv;
 in vec4 vColor;
+in float vFog;
 out vec4 fragColor;
 
 uniform vec3 uLightDir;
@@ -44,7 +46,8 @@ void main()
     vec3 h = normalize(-uLightDir + v);
     float glint = pow(max(dot(n, h), 0.0), 180.0) * 1.5;
 
-    vec3 color = mix(body, mirrored, clamp(fresnel * 1.4 + 0.25, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
-    color = applyFog(color, vWorldPos);
+    vec3 color = mix(body, mirrored, clamp(fresnel * 1.2 + 0.45, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
+    color = applyFogVisibility(color, vFog);
+    color = applyVoid(color, vWorldPos);
     fragColor = vec4(toDisplay(tonemap(color)), mix(_Color.a, 1.0, fresnel));
 }

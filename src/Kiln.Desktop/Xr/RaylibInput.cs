@@ -31,6 +31,8 @@ public sealed class RaylibInput : IDesktopInput
         (GamepadButton.LeftFaceLeft, PadButtons.DPadLeft), (GamepadButton.LeftFaceRight, PadButtons.DPadRight),
     ];
 
+    readonly bool[] _triggerSeenAtRest = new bool[2];
+
     public float RefreshRate
     {
         get
@@ -93,5 +95,16 @@ public sealed class RaylibInput : IDesktopInput
     static Vector2 Stick(GamepadAxis x, GamepadAxis y) =>
         new(Raylib.GetGamepadAxisMovement(PAD, x), -Raylib.GetGamepadAxisMovement(PAD, y));
 
-    static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(PAD, axis) + 1f) * 0.5f, 0f, 1f);
+    /// <summary>
+    /// Triggers rest at -1. Some pads read 0 until first pulled, which would look like a half-held trigger,
+    /// so a trigger counts only once it has been seen at rest.
+    /// </summary>
+    float Trigger(GamepadAxis axis)
+    {
+        var raw = Raylib.GetGamepadAxisMovement(PAD, axis);
+        var index = axis == GamepadAxis.LeftTrigger ? 0 : 1;
+        if (raw <= -0.9f)
+            _triggerSeenAtRest[index] = true;
+        return _triggerSeenAtRest[index] ? Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
 }

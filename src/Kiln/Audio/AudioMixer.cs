@@ -19,8 +19,10 @@ public sealed class AudioMixer(int outputRate)
     {
         stereo.Clear();
         var (listenerPosition, listenerRotation) = system.ListenerPose;
-        foreach (var source in system.Playing)
+        var playing = system.Playing;
+        for (var s = 0; s < playing.Count; s++)
         {
+            var source = playing[s];
             if (!source.IsPlaying || source.Clip is not { } clip)
                 continue;
             if (!_voices.TryGetValue(source, out var voice) || voice.PlayId != source.PlayId || voice.Clip != clip)
@@ -51,9 +53,9 @@ public sealed class AudioMixer(int outputRate)
 
     static bool Contains(IReadOnlyList<AudioSource> list, AudioSource source)
     {
-        foreach (var s in list)
+        for (var i = 0; i < list.Count; i++)
         {
-            if (s == source)
+            if (list[i] == source)
                 return true;
         }
         return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Rendering;
 
 namespace Kiln.Audio;
 
@@ -46,9 +47,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
 
-    /// <summary>Where the sound is heard from: the listener's pose, or the origin facing +Z.</summary>
-    public (Vector3 Position, Quaternion Rotation) ListenerPose =>
-        Listener is { } l ? (l.Transform.Position, l.Transform.Rotation) : (Vector3.Zero, Quaternion.Identity);
+    /// <summary>Where the sound is heard from: the listener, else the player's camera, else the origin facing +Z.</summary>
+    public (Vector3 Position, Quaternion Rotation) ListenerPose
+    {
+        get
+        {
+            Transform? ears = Listener?.Transform ?? RenderRegistry.Of(_engine).MainCamera?.Transform;
+            return ears is null ? (Vector3.Zero, Quaternion.Identity) : (ears.Position, ears.Rotation);
+        }
+    }
 
     public void EndOfFrame()
     {

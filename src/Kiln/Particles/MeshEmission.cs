@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Rendering;
 
 namespace Kiln.Particles;
 
@@ -28,6 +29,10 @@ public sealed class MeshEmission : EmissionShape
             total += Vector3.Cross(b - a, c - a).Length() * 0.5f;
             _cumulativeArea[t] = total;
         }
+    }
+
+    public MeshEmission(Mesh mesh) : this(mesh.Positions, mesh.Indices)
+    {
     }
 
     internal override void Sample(System.Random random, out Vector3 position, out Vector3 direction)

@@ -135,6 +135,17 @@ public sealed partial class ParticleSystem
         return local ? Transform.InverseTransformVector(acceleration) : acceleration;
     }
 
+    /// <summary>A particle's size now, after its size over lifetime, in its simulation space.</summary>
+    public float CurrentSize(in Particle particle) => particle.StartSize * (SizeOverLifetime?.Evaluate(particle.NormalizedAge) ?? 1f);
+
+    /// <summary>A particle's colour now, after its alpha over lifetime.</summary>
+    public Vector4 CurrentColor(in Particle particle)
+    {
+        var color = particle.StartColor;
+        color.W *= AlphaOverLifetime?.Evaluate(particle.NormalizedAge) ?? 1f;
+        return color;
+    }
+
     int IParticleBatch.CopyParticles(Span<RenderParticle> destination)
     {
         var n = Math.Min(destination.Length, _count);
@@ -144,11 +155,8 @@ public sealed partial class ParticleSystem
         for (var i = 0; i < n; i++)
         {
             ref readonly var p = ref _particles[i];
-            var t = p.NormalizedAge;
-            var size = p.StartSize * (SizeOverLifetime?.Evaluate(t) ?? 1f) * scale;
-            var color = p.StartColor;
-            color.W *= AlphaOverLifetime?.Evaluate(t) ?? 1f;
-            destination[i] = new RenderParticle(local ? Vector3.Transform(p.Position, matrix) : p.Position, size, color);
+            var position = local ? Vector3.Transform(p.Position, matrix) : p.Position;
+            destination[i] = new RenderParticle(position, CurrentSize(p) * scale, CurrentColor(p));
         }
         return n;
     }

@@ -67,7 +67,7 @@ public sealed class ConfigurableJoint : Component
 
     public JointMotion ZMotion { get; set; } = JointMotion.Free;
 
-    /// <summary>How far a limited axis may stray from its target, in metres.</summary>
+    /// <summary>How far the anchor may stray from its target along the limited axes together (a sphere), in metres.</summary>
     public float LinearLimit { get; set; }
 
     public JointDrive XDrive { get; set; } = JointDrive.None;

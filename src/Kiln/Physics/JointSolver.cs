@@ -59,6 +59,7 @@ static class JointSolver
         var solved = u;
         for (var axis = 0; axis < 3; axis++)
             solved = With(solved, axis, SolveAxis(joint, axis, Get(error, axis), Get(u, axis), mass, step));
+        solved = ApplyLimit(joint, error, solved, step);
 
         var impulse = Vector3.Transform((solved - u) * mass, rotationA);
         a.Body.Velocity = (a.Velocity + impulse / massA).ToJ();
@@ -82,14 +83,27 @@ static class JointSolver
             var impulse = Math.Clamp(mass * (solved - velocity), -maxImpulse, maxImpulse);
             solved = velocity + impulse / mass;
         }
-        if (motion == JointMotion.Limited)
-        {
-            var limit = MathF.Max(joint.LinearLimit, 0f);
-            var next = error + solved * step;
-            if (MathF.Abs(next) > limit)
-                solved = (MathF.CopySign(limit, next) - error) / step;
-        }
         return solved;
+    }
+
+    /// <summary>Keeps the limited axes' offset after the step within a sphere of <see cref="ConfigurableJoint.LinearLimit"/>.</summary>
+    static Vector3 ApplyLimit(ConfigurableJoint joint, Vector3 error, Vector3 solved, float step)
+    {
+        var limited = Vector3.Zero;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            if (joint.MotionOf(axis) == JointMotion.Limited)
+                limited = With(limited, axis, 1f);
+        }
+        if (limited == Vector3.Zero)
+            return solved;
+        var next = (error + solved * step) * limited;
+        var limit = MathF.Max(joint.LinearLimit, 0f);
+        var length = next.Length();
+        if (length <= limit)
+            return solved;
+        var allowed = next * (limit / length);
+        return solved * (Vector3.One - limited) + (allowed - error * limited) / step;
     }
 
     static void SolveAngular(ConfigurableJoint joint, BodyProxy a, BodyProxy? b, float step)

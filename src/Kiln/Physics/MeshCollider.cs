@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Kiln.Rendering;
 
 namespace Kiln.Physics;
 
@@ -34,6 +35,8 @@ public sealed class MeshCollider : Collider
         }
         GeometryChanged();
     }
+
+    public void SetMesh(Mesh mesh) => SetMesh(mesh.Positions, mesh.Indices);
 
     internal override RigidBodyShape CreateShape()
     {

@@ -37,6 +37,8 @@ public sealed class ShaderProperties
 
     public void SetTexture(string name, Texture? value)
     {
+        if (_textures.TryGetValue(name, out var old) && ReferenceEquals(old, value))
+            return;
         _textures[name] = value;
         Version++;
     }

@@ -24,6 +24,9 @@ public sealed class TextLabel : Component
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>A soft drop shadow behind the text; alpha 0 turns it off.</summary>
+    public Vector4 ShadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
+
     /// <summary>Distance between baselines, in lines.</summary>
     public float LineSpacing { get; set; } = 1.1f;
 

@@ -2,13 +2,15 @@ using System.Numerics;
 
 namespace Quarn.Content.Puzzles;
 
-/// <summary>Colour helpers: palettes are authored in sRGB; meshes carry linear colours.</summary>
+/// <summary>Colour helpers. Palettes and mesh colours are display (sRGB) colours, as picked by eye; the renderer lights in linear space.</summary>
 public static class ColorMath
 {
-    static readonly float[] _srgbToLinear = BuildTable();
+    /// <summary>A packed 0xRRGGBB colour as three floats in [0, 1].</summary>
+    public static Vector3 ToVector(uint rgb) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 
-    public static Vector3 ToLinear(uint rgb) =>
-        new(_srgbToLinear[(rgb >> 16) & 0xFF], _srgbToLinear[(rgb >> 8) & 0xFF], _srgbToLinear[rgb & 0xFF]);
+    /// <summary>The display-colour factor that darkens light by <paramref name="linearFactor"/> once the renderer linearises it (gamma 2).</summary>
+    public static float DisplayFactor(float linearFactor) => MathF.Sqrt(linearFactor);
 
     /// <summary>Scales an sRGB colour's brightness, clamped per channel.</summary>
     public static uint Shade(uint rgb, float factor)
@@ -26,16 +28,5 @@ public static class ColorMath
             return (uint)Math.Clamp(MathF.Round(ca + (cb - ca) * t), 0f, 255f) << shift;
         }
         return Channel(16) | Channel(8) | Channel(0);
-    }
-
-    static float[] BuildTable()
-    {
-        var table = new float[256];
-        for (var i = 0; i < 256; i++)
-        {
-            var c = i / 255f;
-            table[i] = c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
-        }
-        return table;
     }
 }

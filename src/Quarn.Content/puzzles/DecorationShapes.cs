@@ -79,7 +79,7 @@ internal static class DecorationShapes
     {
         var yaw = random.Range(0f, MathF.PI / 2f);
         Box(writer, foot, new Vector3(0.08f, 0.5f, 0.08f), yaw, post);
-        Box(writer, foot + new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.2f, 0.2f), yaw, light, 1f);
+        writer.AddBox(foot + new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 0.2f, 0.2f), yaw, ColorMath.ToVector(light), 1f, glow: true);
         Box(writer, foot + new Vector3(0f, 0.7f, 0f), new Vector3(0.26f, 0.05f, 0.26f), yaw, post);
     }
 
@@ -98,5 +98,5 @@ internal static class DecorationShapes
     }
 
     static void Box(MeshWriter writer, Vector3 foot, Vector3 size, float yaw, uint rgb, float footShade = 0.72f) =>
-        writer.AddBox(foot, size, yaw, ColorMath.ToLinear(rgb), footShade);
+        writer.AddBox(foot, size, yaw, ColorMath.ToVector(rgb), footShade);
 }

@@ -25,7 +25,7 @@ public static class PuzzleBuilder
     {
         var root = new SceneObject($"Puzzle {puzzle.Diorama}", parent);
         root.Transform.Position = puzzle.WorldPosition;
-        var material = new Material("lit", $"{puzzle.Diorama} Pieces");
+        var material = new PuzzleMaterials(puzzle.Diorama);
 
         var pieces = puzzle.Pieces.Select(p => BuildPiece(p, root.Transform, material, tuning)).ToArray();
         for (var i = 0; i < pieces.Length; i++)
@@ -51,7 +51,7 @@ public static class PuzzleBuilder
         return root;
     }
 
-    static PrefixedPuzzleChunk BuildPiece(GeneratedPiece data, Transform root, Material material, PuzzleTuning tuning)
+    static PrefixedPuzzleChunk BuildPiece(GeneratedPiece data, Transform root, PuzzleMaterials material, PuzzleTuning tuning)
     {
         var obj = new SceneObject($"Piece {data.PieceId}", root) { Layer = HandheldManipulator.GRAB_LAYER };
         obj.Transform.LocalPosition = data.Origin;
@@ -111,18 +111,10 @@ public static class PuzzleBuilder
         });
     }
 
-    static SceneObject MeshObject(string name, Transform parent, MeshData data, Material material)
+    static SceneObject MeshObject(string name, Transform parent, MeshData data, PuzzleMaterials materials)
     {
         var obj = new SceneObject(name, parent);
-        if (data.IsEmpty)
-            return obj;
-        var mesh = new Mesh(name);
-        mesh.Set(data.Positions, data.Indices, data.Normals, data.Colors);
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
+        materials.Draw(obj, data, name);
         return obj;
     }
 }

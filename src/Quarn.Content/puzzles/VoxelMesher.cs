@@ -14,6 +14,9 @@ internal static class VoxelMesher
     static readonly float[] _occlusionLevels = [0.5f, 0.67f, 0.84f, 1f];
     static readonly (int U, int V)[] _cornerSteps = [(-1, -1), (1, -1), (1, 1), (-1, 1)];
 
+    /// <summary>Marks the faces of glowing voxels in a face key, so they never merge with plain faces and go to the glow range.</summary>
+    const long GlowBit = 1L << 41;
+
     /// <summary>Meshes every solid voxel of the grid as one set, in the model frame.</summary>
     public static MeshData MeshAll(VoxelGrid grid) =>
         Mesh(grid, null, 0, Vector3.Zero, (0, 0, 0), (grid.SizeX - 1, grid.SizeY - 1, grid.SizeZ - 1));
@@ -108,7 +111,7 @@ internal static class VoxelMesher
         }
         var normal = Vector3.Zero;
         normal[plane.A] = plane.Sign;
-        writer.AddQuad(corners, normal, ColorMath.ToLinear((uint)(key & 0xFFFFFF)), occlusion);
+        writer.AddQuad(corners, normal, ColorMath.ToVector((uint)(key & 0xFFFFFF)), occlusion, (key & GlowBit) != 0);
     }
 
     /// <summary>Which cells belong to the set being meshed, and how faces and their corners are keyed.</summary>
@@ -118,7 +121,7 @@ internal static class VoxelMesher
 
         public VoxelGrid Grid { get; } = grid;
 
-        /// <summary>0 for no face; otherwise the face's colour and its four corner levels, so equal keys may merge.</summary>
+        /// <summary>0 for no face; otherwise the face's colour, glow and four corner levels, so equal keys may merge.</summary>
         public long FaceKey(int[] p, int a, int u, int v, int sign)
         {
             if (!InSet(p[0], p[1], p[2]))
@@ -140,7 +143,9 @@ internal static class VoxelMesher
                 var level = side1 && side2 ? 0 : 3 - (Bit(side1) + Bit(side2) + Bit(corner));
                 levels |= (long)level << (2 * i);
             }
-            return 1L << 40 | levels << 24 | Grid[p[0], p[1], p[2]].Rgb;
+            var voxel = Grid[p[0], p[1], p[2]];
+            var glow = voxel.Material == VoxelMaterial.Glow ? GlowBit : 0L;
+            return 1L << 40 | glow | levels << 24 | voxel.Rgb;
         }
 
         bool Occupied(bool open, int u, int du, int v, int dv)

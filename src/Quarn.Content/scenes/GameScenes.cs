@@ -14,5 +14,8 @@ public static class GameScenes
         MotionScene.Register(scenes);
         HandsScene.Register(scenes);
         ShowroomScene.Register(scenes);
+        PhysicsScene.Register(scenes);
+        VoidScene.Register(scenes);
+        PuzzlesScene.Register(scenes);
     }
 }

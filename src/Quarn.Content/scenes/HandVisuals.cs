@@ -26,6 +26,7 @@ public static class HandVisuals
         var material = new Material("lit", $"Hand {hand}") { Color = tint };
         material.SetColor("_EmissionColor", tint * 0.6f);
         material.SetFloat("_Rim", 0.8f);
+        material.SetFloat(Environment.VOID_BLEND, 0f);
 
         var bones = new SceneObject("Bones", visualObject.Transform);
         var pebble = new SceneObject("Pebble", bones.Transform);

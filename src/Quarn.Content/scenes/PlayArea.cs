@@ -20,15 +20,16 @@ public static class PlayArea
     public static readonly Vector3 FieldSize = new(10f, 6f, 10f);
 
     /// <summary>
-    /// Firm and calm on the desktop: the drives are near critical damping for pieces of about a kilogram, so a
-    /// held piece follows the hand closely and settles without swinging past it.
+    /// Firm and calm on the desktop: the translation drive is critically damped (damper about 2·√spring) for
+    /// our one-kilogram bodies, so a held piece follows the hand closely and settles onto it from behind without
+    /// swinging past; the held body's high angular drag keeps the turn from overshooting.
     /// </summary>
     public static readonly SerializableJointConfig HoldJoint = new(
         DriftDistance: 0.05f,
-        TranslationSpring: 1500f,
-        TranslationDampening: 80f,
-        RotationSpring: 300f,
-        RotationDampening: 35f,
+        TranslationSpring: 3000f,
+        TranslationDampening: 110f,
+        RotationSpring: 400f,
+        RotationDampening: 20f,
         TranslationMotion: JointMotion.Free);
 
     public static void Build(SceneObject managers)

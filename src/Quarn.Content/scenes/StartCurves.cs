@@ -9,12 +9,15 @@ public static class StartCurves
 {
     const float TAU = 2f * MathF.PI;
 
+    /// <summary>Peak rise speed of a bobbing piece, in metres per second: over a 4-8 s period a bob of about 2 cm.</summary>
+    const float BOB_SPEED = 0.02f;
+
     /// <summary>A sine-shaped rise speed: up through the first half, down through the second, so a bobbing piece comes back to where it was.</summary>
     public static readonly Curve PieceBob = new(
-        new Keyframe(0f, 0f, TAU, TAU),
-        new Keyframe(0.25f, 1f),
-        new Keyframe(0.75f, -1f),
-        new Keyframe(1f, 0f, TAU, TAU));
+        new Keyframe(0f, 0f, TAU * BOB_SPEED, TAU * BOB_SPEED),
+        new Keyframe(0.25f, BOB_SPEED),
+        new Keyframe(0.75f, -BOB_SPEED),
+        new Keyframe(1f, 0f, TAU * BOB_SPEED, TAU * BOB_SPEED));
 
     /// <summary>t².</summary>
     public static readonly Curve EaseIn = new(new Keyframe(0f, 0f), new Keyframe(1f, 1f, 2f, 2f));

@@ -43,6 +43,19 @@ public sealed class AudioMathTests
     }
 
     [Fact]
+    public void WithNoListenerTheCameraHears()
+    {
+        using var harness = new KilnHarness();
+        var head = new SceneObject("head");
+        head.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        head.AddComponent<Kiln.Rendering.Camera>();
+        Assert.Equal(new Vector3(0f, 1.6f, 0f), AudioSystem.Of(harness.Engine).ListenerPose.Position);
+        var ears = new SceneObject("ears").AddComponent<AudioListener>();
+        ears.Transform.Position = Vector3.UnitX;
+        Assert.Equal(Vector3.UnitX, AudioSystem.Of(harness.Engine).ListenerPose.Position);
+    }
+
+    [Fact]
     public void MixerFollowsPlaybackAndDropsFinishedVoices()
     {
         using var harness = new KilnHarness();

@@ -121,6 +121,28 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void DrawnParticlesFollowTheirSizeAndAlphaOverLifetime()
+    {
+        var ps = Emitter(p =>
+        {
+            p.StartLifetime = 2f;
+            p.StartSize = 0.2f;
+            p.StartColor = new Vector4(1f, 0.5f, 0.25f, 0.8f);
+            p.SizeOverLifetime = Kiln.Animation.Curve.Linear(1f, 1f, 0f);
+            p.AlphaOverLifetime = Kiln.Animation.Curve.Linear(1f, 1f, 0.5f);
+        });
+        ps.Transform.LocalScale = new Vector3(2f);
+        ps.Emit(1);
+        _harness.StepSeconds(1.0);
+
+        var drawn = new RenderParticle[1];
+        Assert.Equal(1, ((IParticleBatch)ps).CopyParticles(drawn));
+        Assert.Equal(0.2f, drawn[0].Size, 2);
+        Assert.Equal(0.6f, drawn[0].Color.W, 2);
+        Assert.Equal(0.5f, drawn[0].Color.Y);
+    }
+
+    [Fact]
     public void ForceFieldPullsParticlesTowardsItsCentre()
     {
         var field = new SceneObject("field").AddComponent<ParticleForceField>(f => f.Gravity = 20f);

@@ -26,6 +26,7 @@ public sealed class ConfigurableJointTests
         {
             b.Drag = 1f;
             b.AngularDrag = 1000f;
+            b.Interpolation = RigidBodyInterpolation.Extrapolate;
         });
         var joint = held.AddComponent<ConfigurableJoint>();
         joint.XDrive = joint.YDrive = joint.ZDrive = Translation;
@@ -83,15 +84,20 @@ public sealed class ConfigurableJointTests
         Assert.True(angle < 0.01f, $"rotation is {angle} rad off the hand's turn");
     }
 
-    [Fact]
-    public void LockedAxesPullTheAnchorOntoTheConnectedAnchorAtOnce()
+    [Theory]
+    [InlineData(JointMotion.Locked, 0f, 0f)]
+    [InlineData(JointMotion.Limited, 0.1f, 0.1f)]
+    [InlineData(JointMotion.Free, 0f, 0.3f)]
+    public void AxesWithoutDrivesAreHeldByTheirMotion(JointMotion motion, float limit, float expectedGap)
     {
         using var harness = new KilnHarness(frameDelta: 1f / 60f);
         var hold = Grab(new Vector3(0f, 1f, 0f), new Vector3(0.3f, 1f, 0f));
-        hold.Joint.XMotion = hold.Joint.YMotion = hold.Joint.ZMotion = JointMotion.Locked;
+        hold.Joint.XDrive = hold.Joint.YDrive = hold.Joint.ZDrive = JointDrive.None;
+        hold.Joint.XMotion = hold.Joint.YMotion = hold.Joint.ZMotion = motion;
+        hold.Joint.LinearLimit = limit;
         hold.Joint.Anchor = Vector3.Zero;
-        harness.Step(2);
-        Assert.True(Vector3.Distance(hold.Held.Transform.Position, new Vector3(0f, 1f, 0f)) < 1e-3f);
+        harness.Step(3);
+        Assert.Equal(expectedGap, Vector3.Distance(hold.Held.Transform.Position, new Vector3(0f, 1f, 0f)), 3);
     }
 
     [Fact]

@@ -50,6 +50,8 @@ internal static class PuzzleChecks
     public static void AssertMesh(MeshData mesh, string what)
     {
         Assert.Equal(0, mesh.Indices.Length % 3);
+        Assert.Equal(0, mesh.GlowIndexStart % 3);
+        Assert.InRange(mesh.GlowIndexStart, 0, mesh.Indices.Length);
         Assert.All(new[] { mesh.Normals.Length, mesh.Colors.Length, mesh.Occlusion.Length }, n => Assert.Equal(mesh.VertexCount, n));
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
         Assert.All(mesh.Normals, n => Assert.True(MathF.Abs(n.Length() - 1f) < Eps, $"{what}: normal {n} is not unit"));

@@ -33,7 +33,18 @@ public sealed class VoxelMesherTests
         Assert.NotEmpty(besideCube);
         Assert.All(besideCube, i => Assert.True(mesh.Occlusion[i] < 1f));
         Assert.All(floorTop.Where(i => Chebyshev(mesh.Positions[i], new Vector3(0f, 1f, 0f)) > 1.4f), i => Assert.Equal(1f, mesh.Occlusion[i]));
-        Assert.True(mesh.Colors[besideCube[0]].X < ColorMath.ToLinear(_stone.Rgb).X);
+        Assert.True(mesh.Colors[besideCube[0]].X < ColorMath.ToVector(_stone.Rgb).X);
+    }
+
+    [Fact]
+    public void GlowingVoxelsGetTheirOwnIndexRange()
+    {
+        var grid = Slab(3, 3);
+        grid.Set(1, 1, 1, new Voxel(VoxelMaterial.Glow, 0xFFD77A));
+        var mesh = VoxelMesher.MeshAll(grid);
+
+        Assert.Equal(5 * 6, mesh.Indices.Length - mesh.GlowIndexStart);
+        Assert.All(mesh.Indices[mesh.GlowIndexStart..], i => Assert.True(mesh.Positions[i].Y >= 1f - 1e-4f));
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public sealed class StartCurvesTests : TweenTestBase
 
         Assert.Equal(0f, samples[^1]);
         Assert.InRange(samples.Average(), -1e-3f, 1e-3f);
-        Assert.InRange(samples.Max(), 0.9f, 1.1f);
+        // A rise speed of a few centimetres per second: a gentle bob, not a drift out of reach.
+        Assert.InRange(samples.Max(), 0.01f, 0.05f);
     }
 
     [Fact]

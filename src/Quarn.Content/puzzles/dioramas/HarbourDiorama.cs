@@ -57,7 +57,11 @@ internal static class HarbourDiorama
         DioramaKit.House(canvas, 7, 4, 10, 3, 3, 2, walls[(order + 1) % 3], snow: true);
         DioramaKit.House(canvas, 12, 4, 10, 4, 3, 3, walls[(order + 2) % 3], snow: true);
         DioramaKit.Lamp(canvas, 10, 4, 8, 2);
-        canvas.Box(5, 4, 8, 5, 4, 8, VoxelMaterial.Wood);
+        canvas.Box(5, 4, 8, 6, 4, 8, VoxelMaterial.Wood);
+        canvas.Put(5, 5, 8, VoxelMaterial.Wood, ColorMath.Shade(canvas.Palette[VoxelMaterial.Wood], 1.2f));
+        canvas.Box(16, 4, 8, 16, 5, 8, VoxelMaterial.Wood, 0x6B4A2E);
+        canvas.Put(16, 6, 8, VoxelMaterial.Snow);
+        DioramaKit.Fence(canvas, 0, 15, 12, 15);
         DioramaKit.Pine(canvas, 17, canvas.Grid.TopSolidY(17, 13) + 1, 13, 6, snowy: true);
         DioramaKit.Pine(canvas, 6, canvas.Grid.TopSolidY(6, 14) + 1, 14, 5, snowy: true);
     }

@@ -48,17 +48,17 @@ public sealed class ShowroomHand : Component
         var side = left ? -1f : 1f;
         // The model leans its palm a little inwards and down, as a relaxed hand holds a controller.
         var model = new SceneObject("Model", obj.Transform);
-        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f);
-        Part(model.Transform, "Palm", MeshPrimitives.Ellipsoid(new Vector3(0.046f, 0.02f, 0.052f), 20, 14), skin, new Vector3(0f, 0f, -0.02f));
-        Part(model.Transform, "Wrist", MeshPrimitives.Ellipsoid(new Vector3(0.032f, 0.02f, 0.04f), 16, 10), skin, new Vector3(0f, -0.004f, -0.075f));
-        var finger = MeshPrimitives.Ellipsoid(new Vector3(0.0095f, 0.009f, 0.034f), 12, 8, "Finger");
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f * side) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f);
+        Part(model.Transform, "Palm", MeshPrimitives.Ellipsoid(new Vector3(0.044f, 0.017f, 0.045f), 20, 14), skin, new Vector3(0f, 0f, -0.02f));
+        Part(model.Transform, "Wrist", MeshPrimitives.Ellipsoid(new Vector3(0.026f, 0.017f, 0.03f), 16, 10), skin, new Vector3(0f, -0.004f, -0.068f));
+        var finger = MeshPrimitives.Ellipsoid(new Vector3(0.0088f, 0.0085f, 0.036f), 12, 8, "Finger");
         for (var i = 0; i < 4; i++)
         {
-            var x = (i - 1.5f) * 0.022f * side;
+            var x = (i - 1.5f) * 0.024f * side;
             var joint = new SceneObject($"Finger {i}", model.Transform);
             joint.Transform.LocalPosition = new Vector3(x, 0.004f, 0.028f - MathF.Abs(i - 1.4f) * 0.006f);
-            joint.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i - 1.5f) * 0.12f * side);
-            Part(joint.Transform, "Segment", finger, skin, new Vector3(0f, 0f, 0.026f - (i == 3 ? 0.006f : 0f)));
+            joint.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i - 1.5f) * 0.16f * side);
+            Part(joint.Transform, "Segment", finger, skin, new Vector3(0f, 0f, 0.03f - (i == 3 ? 0.008f : 0f)));
             hand._fingers.Add(joint.Transform);
         }
         var thumb = new SceneObject("Thumb", model.Transform);

@@ -24,6 +24,7 @@ public static class ShowroomScene
         Ground();
         Exhibits();
         Markers();
+        Pond();
         context.Entry = Rig().GetComponent<AudioListener>();
     }
 
@@ -49,7 +50,7 @@ public static class ShowroomScene
     static void Sun()
     {
         var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * -0.2f, MathF.PI * 0.2f, 0f);
+        sun.Transform.Rotation = LookRotation.Create(new Vector3(0.75f, -0.55f, 0.35f));
         sun.AddComponent<Light>(l =>
         {
             l.Color = new Vector4(1f, 0.93f, 0.82f, 1f);
@@ -59,8 +60,8 @@ public static class ShowroomScene
 
     static void Ground()
     {
-        var grass = Lit("Meadow", new Vector4(0.45f, 0.6f, 0.32f, 1f), gloss: 0.05f);
-        Shape("Ground", MeshPrimitives.Plane(400f, 400f, 8), grass, Vector3.Zero);
+        var grass = Lit("Meadow", Vector4.One, gloss: 0.05f);
+        Shape("Ground", Meadow(), grass, Vector3.Zero);
 
         var stone = Lit("Platform Stone", new Vector4(0.78f, 0.75f, 0.69f, 1f), gloss: 0.15f);
         Shape("Platform", MeshPrimitives.Frustum(0.7f, 0.62f, 0.16f, 40), stone, new Vector3(0f, 0.08f, 0f));
@@ -85,7 +86,8 @@ public static class ShowroomScene
 
         var glow = Lit("Ember", new Vector4(1f, 0.62f, 0.3f, 1f), gloss: 0.3f);
         glow.SetColor("_EmissionColor", new Vector4(1f, 0.55f, 0.22f, 1.6f));
-        Shape("Ember Orb", MeshPrimitives.Sphere(0.18f, 24, 16), glow, new Vector3(1.35f, 0.18f, 3f));
+        var orb = Shape("Ember Orb", MeshPrimitives.Sphere(0.18f, 24, 16), glow, new Vector3(1.45f, 0.42f, 3.4f));
+        Twin(orb);
 
         var label = new SceneObject("Title");
         label.Transform.Position = new Vector3(0f, 1.55f, 3.6f);
@@ -123,6 +125,47 @@ public static class ShowroomScene
             var distance = 14f + i % 4 * 9f;
             Shape($"Pillar {i}", mesh, pillar, new Vector3(MathF.Sin(angle) * distance, 3f, MathF.Cos(angle) * distance));
         }
+    }
+
+    /// <summary>A wide plane whose vertex colours drift between greens, so the meadow is not one flat colour.</summary>
+    static Mesh Meadow()
+    {
+        var mesh = MeshPrimitives.Plane(400f, 400f, 80, "Meadow");
+        var positions = mesh.Positions;
+        var colors = new Vector4[positions.Length];
+        var dark = new Vector4(0.36f, 0.52f, 0.25f, 1f);
+        var light = new Vector4(0.55f, 0.66f, 0.34f, 1f);
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var p = positions[i];
+            var t = 0.5f + 0.25f * MathF.Sin(p.X * 0.21f + MathF.Cos(p.Z * 0.13f) * 2f) + 0.25f * MathF.Sin(p.Z * 0.17f - p.X * 0.05f);
+            colors[i] = Vector4.Lerp(dark, light, Math.Clamp(t, 0f, 1f));
+        }
+        mesh.SetColors(colors);
+        return mesh;
+    }
+
+    /// <summary>A still pond with the crystal and the orb mirrored in it, through the reflection pass.</summary>
+    static void Pond()
+    {
+        var water = new Material("water", "Pond") { RenderQueue = Material.QUEUE_TRANSPARENT };
+        water.SetColor("_Color", new Vector4(0.4f, 0.6f, 0.66f, 0.85f));
+        water.SetColor("_DeepColor", new Vector4(0.08f, 0.2f, 0.28f, 1f));
+        var pond = Shape("Pond", MeshPrimitives.Ellipsoid(new Vector3(1.3f, 0.001f, 0.9f), 40, 2), water, new Vector3(1.4f, 0.02f, 3.6f));
+        pond.Layer = 3;
+        Shader.SetGlobalFloat("_WaterLevel", 0.02f);
+    }
+
+    /// <summary>The object upside down below the water, on the reflection layer, as the water code makes twins.</summary>
+    static void Twin(SceneObject source)
+    {
+        var renderer = source.GetComponent<MeshRenderer>()!;
+        var underwater = new Material(renderer.SharedMaterial!) { Name = renderer.SharedMaterial!.Name + " (Underwater)" };
+        underwater.EnableKeyword("UNDERWATER");
+        var p = source.Transform.Position;
+        var twin = Shape("[Water] " + source.Name, renderer.Mesh!, underwater, new Vector3(p.X, 2f * 0.02f - p.Y, p.Z));
+        twin.Transform.LocalScale = new Vector3(1f, -1f, 1f);
+        twin.Layer = ReflectionPass.DEFAULT_LAYER;
     }
 
     static void Sparkles(Transform parent)

@@ -14,6 +14,13 @@ public static class ViewerStage
         settings.FogColor = new Vector4(0.72f, 0.78f, 0.86f, 1f);
         settings.FogDensity = 0.035f;
         settings.AmbientIntensity = 1f;
+        var sky = new Material("sky", "Viewer Sky");
+        sky.SetColor("_TopColor", new Vector4(0.36f, 0.56f, 0.82f, 1f));
+        sky.SetColor("_HorizonColor", settings.FogColor);
+        sky.SetColor("_BottomColor", new Vector4(0.7f, 0.72f, 0.7f, 1f));
+        sky.SetColor("_SunColor", new Vector4(1f, 0.9f, 0.74f, 1f));
+        sky.SetFloat("_SunSize", 0.6f);
+        settings.SkyMaterial = sky;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Euler.ToRotation(50f, -30f, 0f);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Rendering;
+
+namespace Quarn.Content.Puzzles;
+
+/// <summary>
+/// The materials a puzzle is drawn with: one lit, vertex-coloured surface for everything, and a warm emissive
+/// copy for the glowing surfaces (lamps, windows, braziers), which meshes keep in a second sub-mesh so they
+/// shine at night.
+/// </summary>
+public sealed class PuzzleMaterials
+{
+    public const string EMISSION = "_EmissionColor";
+
+    public PuzzleMaterials(string diorama)
+    {
+        Surface = new Material("lit", $"{diorama} Pieces");
+        Surface.SetFloat("_Glossiness", 0.12f);
+        Glow = new Material(Surface) { Name = $"{diorama} Glow" };
+        Glow.SetColor(EMISSION, new Vector4(1f, 0.78f, 0.42f, 0.85f));
+    }
+
+    public Material Surface { get; }
+
+    public Material Glow { get; }
+
+    /// <summary>Gives an object a renderer for the data; nothing for empty data.</summary>
+    public MeshRenderer? Draw(SceneObject obj, MeshData data, string name)
+    {
+        if (data.IsEmpty)
+            return null;
+        var mesh = ToMesh(data, name);
+        return obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterials = data.HasGlow ? [Surface, Glow] : [Surface];
+        });
+    }
+
+    /// <summary>A render mesh of the data; the glowing surfaces become its second sub-mesh.</summary>
+    public static Mesh ToMesh(MeshData data, string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.Set(data.Positions, data.Indices, data.Normals, data.Colors);
+        if (data.HasGlow)
+            mesh.SetSubMeshes(new SubMesh(0, data.GlowIndexStart), new SubMesh(data.GlowIndexStart, data.Indices.Length - data.GlowIndexStart));
+        return mesh;
+    }
+}
