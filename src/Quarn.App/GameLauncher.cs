@@ -3,6 +3,7 @@ using Kiln.Desktop;
 using Kiln.Hosting;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
+using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
 
@@ -38,21 +39,44 @@ public static class GameLauncher
         }
     }
 
-    static void Boot(Engine engine, LaunchOptions options)
+    /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
+    static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
     {
         GameScenes.RegisterAll(engine.Scenes);
         if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
             throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions
+        {
+            Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
+            Pieces = options.Pieces,
+            Autoplay = options.Autoplay,
+            AutoplayFinished = autoplayFinished,
+        };
+        if (options.Autoplay && !HasBotGame(options))
+            Log.Warning($"Autoplay: nothing to play in {options.Scene ?? "the game"}; the bot plays {PuzzleScene.PATH}.");
         engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
     }
 
+    static bool HasBotGame(LaunchOptions options) => options.Scene == PuzzleScene.PATH;
+
+    /// <summary>Autoplay without a frame or time limit ends by itself once the bot is done; its verdict is the exit code.</summary>
     static int RunHeadless(Engine engine, LaunchOptions options)
     {
         engine.AddSystem(new NullRenderer(engine));
-        Boot(engine, options);
-        var frames = HeadlessRunner.Run(engine, options.Frames, options.Seconds);
+        using var botDone = new CancellationTokenSource();
+        var unlimited = options.Frames is null && options.Seconds is null;
+        bool? solved = null;
+        Boot(engine, options, result =>
+        {
+            solved = result;
+            if (unlimited)
+                botDone.Cancel();
+        });
+        if (options.Autoplay && unlimited && !HasBotGame(options))
+            return 0;
+        var frames = HeadlessRunner.Run(engine, options.Frames, options.Seconds, botDone.Token);
         Log.Info($"Headless run finished after {frames} frames, {engine.Clock.GameTime:0.00} s of game time.");
-        return 0;
+        return solved == false ? 1 : 0;
     }
 
     static int RunWindow(Engine engine, LaunchOptions options)

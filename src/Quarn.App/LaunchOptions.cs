@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kiln;
+using Quarn.Content.Puzzles;
+using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
 
@@ -13,12 +15,18 @@ public sealed record LaunchOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    public string? Puzzle { get; init; }
+    public int? Pieces { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 1.0;
     public bool ShowHelp { get; init; }
+
+    /// <summary>A puzzle needs a snap; the largest cut we ship and test is 55 pieces.</summary>
+    public const int MIN_PIECES = 2;
+    public const int MAX_PIECES = 60;
 
     public const string USAGE = """
         Usage: dotnet run --project src/Quarn.App -- [options]
@@ -29,6 +37,8 @@ public sealed record LaunchOptions
           --log-level LEVEL   info, warning or error (console only; quarn.log keeps everything)
           --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
           --autoplay          let the bot play
+          --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
+          --pieces N          how many pieces it is cut into (default: its catalogue count)
           --width W --height H --fullscreen   window size and mode
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
           --help              show this text
@@ -61,6 +71,8 @@ public sealed record LaunchOptions
                 "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
                 "--scene" => options with { Scene = Value() },
                 "--autoplay" => options with { Autoplay = true },
+                "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
+                "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
                 "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--fullscreen" => options with { Fullscreen = true },
@@ -72,6 +84,8 @@ public sealed record LaunchOptions
         }
         if (problem is null && options.ScreenshotPath is not null && options.Headless)
             problem = "Option --screenshot needs a window; leave out --headless.";
+        if (problem is null && (options.Puzzle is not null || options.Pieces is not null) && options.Scene != PuzzleScene.PATH)
+            problem = $"Options --puzzle and --pieces need --scene {PuzzleScene.PATH}.";
         error = problem;
         return problem is null ? options : null;
     }
@@ -80,6 +94,26 @@ public sealed record LaunchOptions
     {
         error = $"Unknown option {arg} (see --help).";
         return options;
+    }
+
+    static string? Diorama(string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (Dioramas.TryGet(text, out var info))
+            return info.Name;
+        error = $"Option --puzzle takes one of {string.Join(", ", Dioramas.All.Select(d => d.Name))}, not \"{text}\".";
+        return null;
+    }
+
+    static int? PieceCount(string option, string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value is >= MIN_PIECES and <= MAX_PIECES)
+            return value;
+        error = $"Option {option} takes a whole number from {MIN_PIECES} to {MAX_PIECES}, not \"{text}\".";
+        return null;
     }
 
     static long? PositiveLong(string option, string text, ref string? error)

@@ -17,5 +17,6 @@ public static class GameScenes
         PhysicsScene.Register(scenes);
         VoidScene.Register(scenes);
         PuzzlesScene.Register(scenes);
+        PuzzleScene.Register(scenes);
     }
 }

@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Numerics;
+using Kiln;
+using Kiln.Physics;
+using Quarn.Snapping;
+
+namespace Quarn.Content.Bot;
+
+public sealed partial class PuzzleBot
+{
+    public const float REACH_TIMEOUT_SEC = 4f;
+    public const float WAYPOINT_TIMEOUT_SEC = 2f;
+    public const float LINE_UP_TIMEOUT_SEC = 4f;
+    public const float SLIDE_TIMEOUT_SEC = 2f;
+    public const float SNAP_TIMEOUT_SEC = 3f;
+    /// <summary>Metres per second of the final slide into the seam.</summary>
+    public const float SLIDE_SPEED = 0.08f;
+    public const int SIDES_TRIED = 2;
+    public const float MAX_EXTRA_TURN_DEG = 30f;
+    /// <summary>Where the left hand holds the assembly: the top of the play area, clear of the loose pieces.</summary>
+    public static readonly Vector3 WorkPoint = new(0f, 1.55f, 0.65f);
+    public const float ASSEMBLY_SPEED = 0.25f;
+    /// <summary>Voxels from the seam where the slide slows down.</summary>
+    public const float SLOW_FROM = 2f;
+
+    const float GRAB_TOLERANCE = 0.004f;
+    /// <summary>Voxels: going round needs no precision, lining up does.</summary>
+    const float WAYPOINT_TOLERANCE = 1.5f;
+    const float LINE_UP_TOLERANCE = 0.4f;
+    const float LINE_UP_ANGLE_DEG = 5f;
+    const int INPUT_FRAMES = 3;
+
+    string? _failure;
+    bool _snapped;
+
+    IEnumerator Attempt(BotPair pair, int number)
+    {
+        Log.Info($"Autoplay: attempt {number}, {pair}.");
+        var snapsBefore = _puzzle.SnapHistory.Count;
+        var madeBefore = _puzzle.SnapsMade;
+        _failure = null;
+        _snapped = false;
+        yield return Reach(pair);
+        if (_failure is null && !_complete)
+            yield return Grab(pair);
+        if (_failure is null && !_complete)
+            yield return Carry(pair, snapsBefore);
+        if (_snapped)
+            yield return AwaitSnap(madeBefore);
+        _left.Trigger = _right.Trigger = false;
+        yield return Wait.Frames(INPUT_FRAMES);
+        if (_failure is null)
+            yield break;
+        _failures[pair.Key] = _failures.GetValueOrDefault(pair.Key) + 1;
+        Log.Info($"Autoplay: attempt {number} failed: {_failure}.");
+    }
+
+    /// <summary>Both hands glide to their pieces, wrists relaxing.</summary>
+    IEnumerator Reach(BotPair pair)
+    {
+        _left.NewLeg();
+        _right.NewLeg();
+        var until = Time.GameTime + REACH_TIMEOUT_SEC;
+        while (!_complete)
+        {
+            if (!PairChooser.CanTake(pair.Moving) || !PairChooser.CanTake(pair.Reference))
+            {
+                _failure = "the pieces became busy";
+                yield break;
+            }
+            _left.Aim(GrabPoint(pair.Reference), Quaternion.Identity);
+            _right.Aim(GrabPoint(pair.Moving), Quaternion.Identity);
+            if (_left.Arrived(GRAB_TOLERANCE) && _right.Arrived(GRAB_TOLERANCE))
+                yield break;
+            if (Time.GameTime > until)
+            {
+                _failure = "could not reach the pieces";
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    IEnumerator Grab(BotPair pair)
+    {
+        _left.Trigger = _right.Trigger = true;
+        yield return Wait.Frames(INPUT_FRAMES);
+        if (_grab?.RightHeld?.PivotManipulator != pair.Moving.PivotManipulator)
+        {
+            _failure = "the right hand took something else";
+            yield break;
+        }
+        // Holding the reference still helps, but the join works without it.
+        if (_grab?.LeftHeld?.PivotManipulator != pair.Reference.PivotManipulator)
+        {
+            _left.Trigger = false;
+            yield break;
+        }
+        // Lift the assembly clear of the loose pieces, to where the head looks.
+        _left.NewLeg(ASSEMBLY_SPEED);
+        _left.Aim(_left.Position + WorkPoint - pair.Reference.PivotManipulator.WorldCenter);
+    }
+
+    /// <summary>
+    /// The held group follows the hand through the grab joint, so the hand is aimed where it must be for the
+    /// moving piece to sit at its goal, re-read every frame as the reference drifts. The group goes round the
+    /// reference group, lines up outside the seam on its clearest side, then slides in slowly; if that does not
+    /// snap, once more from the next side.
+    /// </summary>
+    IEnumerator Carry(BotPair pair, int snapsBefore)
+    {
+        var moving = pair.Moving;
+        var grip = moving.Transform.InverseTransformPoint(_right.Position);
+        var twist = Quaternion.Inverse(_right.Rotation) * moving.Transform.Rotation;
+        foreach (var route in ApproachPlanner.Routes(pair).Take(SIDES_TRIED))
+        {
+            var points = route.Waypoints;
+            for (var i = 0; i < points.Length && !_snapped && _failure is null; i++)
+            {
+                var local = points[i];
+                var lineUp = i == points.Length - 1;
+                yield return CarryLeg(pair, grip, twist, () => pair.Reference.Transform.TransformPoint(local), BotHand.REACH_SPEED,
+                    lineUp ? LINE_UP_TIMEOUT_SEC : WAYPOINT_TIMEOUT_SEC, snapsBefore, lineUp ? LINE_UP_TOLERANCE : WAYPOINT_TOLERANCE, lineUp);
+            }
+            if (_snapped || _failure is not null)
+                yield break;
+            var side = route.Side;
+            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving) + Vector3.Transform(side, pair.Reference.Transform.Rotation) * SLOW_FROM * moving.Transform.LossyScale.X,
+                BotHand.REACH_SPEED, WAYPOINT_TIMEOUT_SEC, snapsBefore, LINE_UP_TOLERANCE, false);
+            if (_snapped || _failure is not null)
+                yield break;
+            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving), SLIDE_SPEED, SLIDE_TIMEOUT_SEC, snapsBefore, 0f, false);
+            if (_snapped || _failure is not null)
+                yield break;
+        }
+        _failure = $"no snap at the seam, {Miss(pair)}";
+    }
+
+    /// <summary>Carries toward <paramref name="goal"/> until the piece is within <paramref name="tolerance"/> voxels (and turned, when <paramref name="aligned"/>), a snap starts or time runs out.</summary>
+    IEnumerator CarryLeg(BotPair pair, Vector3 grip, Quaternion twist, Func<Vector3> goal, float speed, float timeout, int snapsBefore, float tolerance, bool aligned)
+    {
+        var moving = pair.Moving;
+        var until = Time.GameTime + timeout;
+        _right.NewLeg(speed);
+        while (!_complete && Time.GameTime <= until)
+        {
+            if (_puzzle.SnapHistory.Count > snapsBefore)
+            {
+                _snapped = true;
+                yield break;
+            }
+            if (_grab?.RightHeld?.PivotManipulator != moving.PivotManipulator)
+            {
+                _failure = "the carried group slipped away";
+                yield break;
+            }
+            var goalPosition = goal();
+            var goalRotation = pair.Reference.Transform.Rotation;
+            var scale = moving.Transform.LossyScale.X;
+            _right.Aim(goalPosition + Vector3.Transform(grip * scale, goalRotation), TurnFor(moving, goalRotation, twist));
+            if (Vector3.Distance(moving.Transform.Position, goalPosition) < tolerance * scale
+                && (!aligned || BotHand.AngleDeg(moving.Transform.Rotation, goalRotation) < LINE_UP_ANGLE_DEG))
+                yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The hand's turn for the piece to reach <paramref name="goal"/>: where it sits when the joint is at rest,
+    /// plus what the piece still lacks (at most <see cref="MAX_EXTRA_TURN_DEG"/>), so a piece that contacts
+    /// have twisted is turned back with more force.
+    /// </summary>
+    static Quaternion TurnFor(PrefixedPuzzleChunk moving, Quaternion goal, Quaternion twist)
+    {
+        var atRest = goal * Quaternion.Inverse(twist);
+        var lack = Quaternion.Normalize(goal * Quaternion.Inverse(moving.Transform.Rotation));
+        var angle = BotHand.AngleDeg(lack, Quaternion.Identity);
+        if (angle > MAX_EXTRA_TURN_DEG)
+            lack = Quaternion.Slerp(Quaternion.Identity, lack, MAX_EXTRA_TURN_DEG / angle);
+        return Quaternion.Normalize(lack * atRest);
+    }
+
+    /// <summary>How far the moving piece is from its solved pose against the reference, in the reference's voxels and degrees.</summary>
+    static string Miss(BotPair pair)
+    {
+        var moving = pair.Moving.Transform;
+        var reference = pair.Reference.Transform;
+        var off = Vector3.Distance(moving.Position, pair.Reference.GetIdealPiecePosition(pair.Moving)) / reference.LossyScale.X;
+        var turn = BotHand.AngleDeg(moving.Rotation, reference.Rotation);
+        return FormattableString.Invariant($"{off:F2} voxels and {turn:F0} degrees off");
+    }
+
+    IEnumerator AwaitSnap(int madeBefore)
+    {
+        var until = Time.GameTime + SNAP_TIMEOUT_SEC;
+        while (_puzzle.SnapsMade <= madeBefore && Time.GameTime <= until)
+            yield return null;
+    }
+
+    /// <summary>The centre of the piece's largest collider box: a near grab there takes this piece and no other.</summary>
+    static Vector3 GrabPoint(PrefixedPuzzleChunk piece)
+    {
+        var best = piece.Transform.Position;
+        var bestVolume = -1f;
+        foreach (var collider in piece.SceneObject.GetComponents<Collider>())
+        {
+            var bounds = collider.WorldBounds;
+            var volume = bounds.Size.X * bounds.Size.Y * bounds.Size.Z;
+            if (volume > bestVolume)
+                (best, bestVolume) = (bounds.Center, volume);
+        }
+        return best;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kiln;
+using Quarn.Content.Bot;
+using Quarn.Content.Puzzles;
+using Quarn.Snapping;
+
+namespace Quarn.Content.Scenes.Dev;
+
+/// <summary>
+/// "Dev/Puzzle": one generated puzzle on the viewer stage, delivered batch by batch into the play area and
+/// played with the hands; its progress lives where chapter 1's first puzzle would.
+/// </summary>
+public static class PuzzleScene
+{
+    public const string PATH = "Dev/Puzzle";
+
+    /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
+    static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
+
+    public static void Register(SceneManager scenes) => scenes.Register(PATH, Build);
+
+    static void Build(SceneBuildContext context)
+    {
+        var options = PuzzleSceneOptions.Current;
+        var info = Dioramas.Get(options.Puzzle);
+        var pieces = options.Pieces ?? info.PieceCount;
+
+        StartScene.Build(context);
+        ViewerStage.Build(info.Title);
+        var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
+        var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
+        var puzzle = root.GetComponent<PuzzleManager>()!;
+        puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
+
+        var session = new SceneObject("PuzzleSession");
+        session.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
+        if (options.Autoplay)
+            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+    }
+
+    /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
+    static int SaveVersionOf(string diorama, int pieces, int seed)
+    {
+        var hash = 2166136261u;
+        foreach (var c in $"{diorama}:{pieces}:{seed}")
+            hash = (hash ^ c) * 16777619u;
+        return (int)(hash & int.MaxValue);
+    }
+}

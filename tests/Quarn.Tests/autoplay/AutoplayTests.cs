@@ -1,0 +1,73 @@
+using Quarn.Content.Bot;
+using Quarn.Content.Scenes;
+using Quarn.Content.Scenes.Dev;
+using Quarn.Snapping;
+
+namespace Quarn.Tests.Autoplay;
+
+/// <summary>
+/// The bot assembles a generated puzzle through the scripted controllers, is stopped half-way, and a fresh
+/// start on the same data folder restores the save and finishes it.
+/// </summary>
+public sealed class AutoplayTests : IDisposable
+{
+    const int PIECES = 6;
+    const int STOP_AFTER_SNAPS = PIECES / 2;
+    const int MAX_FRAMES = 90 * 400;
+
+    readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "quarn-autoplay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
+        if (Directory.Exists(_dataFolder))
+            Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    [Fact]
+    public void TheBotAssemblesAPuzzleAcrossARestartAndTheSaveSaysComplete()
+    {
+        int completions = 0;
+        bool? verdict = null;
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = "temple", Pieces = PIECES, Autoplay = true, AutoplayFinished = solved => verdict = solved };
+
+        using (var first = new GameHarness(_dataFolder))
+        {
+            var puzzle = Start(first);
+            puzzle.PuzzleComplete += () => completions++;
+            first.Kiln.StepUntil(() => puzzle.SnapsMade >= STOP_AFTER_SNAPS && !puzzle.SnapHistory.Any(s => !s.Segment.AllowPickup), MAX_FRAMES);
+            Assert.Equal(PuzzleData.CompletionStatus.InProgress, SavedPuzzle(first).Completion);
+        }
+
+        using var second = new GameHarness(_dataFolder);
+        var restored = Start(second);
+        restored.PuzzleComplete += () => completions++;
+        Assert.True(second.Log.Contains("Restoring puzzle from save."));
+        Assert.Equal(STOP_AFTER_SNAPS, restored.SnapsMade);
+        second.Kiln.StepUntil(() => verdict is not null, MAX_FRAMES);
+
+        Assert.True(verdict);
+        Assert.Equal(1, completions);
+        Assert.Equal(1, second.Log.Count("Notifying puzzle complete."));
+        Assert.True(second.Log.Contains("Last snap!"));
+        Assert.Equal(PuzzleData.CompletionStatus.Complete, SavedPuzzle(second).Completion);
+        Assert.Equal(PIECES - 1, SavedPuzzle(second).SnapsMade);
+    }
+
+    static PuzzleManager Start(GameHarness game)
+    {
+        GameScenes.RegisterAll(game.Engine.Scenes);
+        game.Kiln.Load(PuzzleScene.PATH);
+        game.Step();
+        Assert.NotNull(game.Engine.Scenes.FindFirst<PuzzleBot>());
+        return game.Engine.Scenes.FindFirst<PuzzleManager>()!;
+    }
+
+    /// <summary>The save as a new start would read it from disk.</summary>
+    static PuzzleData SavedPuzzle(GameHarness game)
+    {
+        var text = File.ReadAllBytes(Path.Combine(game.Engine.DataFolder!, SaveService.FILE_NAME));
+        var chapter = SaveReader.Read(text).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
+        return chapter.Puzzles![PuzzleSession.SLOT]!;
+    }
+}
