@@ -42,7 +42,7 @@ float handGlow(vec4 handPos, vec4 handDir, vec3 n)
     float d2 = dot(toSurface, toSurface);
     float facing = 0.6 + 0.4 * clamp(dot(normalize(-toSurface + vec3(1e-5)), n), 0.0, 1.0);
     float ahead = 0.75 + 0.25 * clamp(dot(normalize(toSurface + vec3(1e-5)), handDir.xyz), 0.0, 1.0);
-    return handPos.w * exp(-d2 / 0.02) * facing * ahead;
+    return handPos.w * exp(-d2 / 0.03) * facing * ahead;
 }
 
 void main()
@@ -77,7 +77,7 @@ void main()
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
-    color += toLinear(_HandGlowColor.rgb) * glow * 0.6 * (albedo + 0.15);
+    color += toLinear(_HandGlowColor.rgb) * glow * 0.9 * (albedo + 0.2);
 
     if (underwater)
     {
