@@ -64,7 +64,7 @@ void main()
 
     vec3 h = normalize(l + v);
     float shininess = exp2(10.0 * _Glossiness + 1.0);
-    float spec = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
+    float highlight = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
     float edge = 1.0 - ndv;
@@ -73,7 +73,7 @@ void main()
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
     vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
 
-    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * spec + skyReflection + rim;
+    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
