@@ -115,7 +115,7 @@ public sealed class Engine : IDisposable
 
     void WriteTrackedPoses()
     {
-        foreach (var tracked in TrackedPoses.ToArray())
+        foreach (var tracked in TrackedPoses)
         {
             var pose = Xr.GetPose(tracked.Node);
             tracked.Transform.SetLocalPose(pose.Position, pose.Rotation);
