@@ -82,8 +82,7 @@ public sealed class Engine : IDisposable
         _current = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
 
-        foreach (var system in _systems)
-            system.PollDevices();
+        ForEachSystem(static s => s.PollDevices());
         Clock.Advance(realDelta);
         MainThread.Pump();
         WriteTrackedPoses();
@@ -95,10 +94,8 @@ public sealed class Engine : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPendingLoads();
-        foreach (var system in _systems)
-            system.EndOfFrame();
-        foreach (var system in _systems)
-            system.Render();
+        ForEachSystem(static s => s.EndOfFrame());
+        ForEachSystem(static s => s.Render());
     }
 
     void RunFixedSteps()
@@ -108,9 +105,16 @@ public sealed class Engine : IDisposable
         {
             Clock.FixedTime += step;
             Lifecycle.RunPhysicsSteps();
-            foreach (var system in _systems)
-                system.FixedStep(step);
+            for (var i = 0; i < _systems.Count; i++)
+                _systems[i].FixedStep(step);
         }
+    }
+
+    /// <summary>By index, so a system created during a hook (a first sound from a contact) joins in safely.</summary>
+    void ForEachSystem(Action<IFrameSystem> hook)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            hook(_systems[i]);
     }
 
     void WriteTrackedPoses()
