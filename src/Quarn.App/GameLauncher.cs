@@ -49,6 +49,7 @@ public static class GameLauncher
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
             Pieces = options.Pieces,
+            Seed = options.Seed ?? PuzzleSceneOptions.DEFAULT_SEED,
             Autoplay = options.Autoplay,
             AutoplayFinished = autoplayFinished,
         };

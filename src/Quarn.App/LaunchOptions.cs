@@ -17,6 +17,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public string? Puzzle { get; init; }
     public int? Pieces { get; init; }
+    public int? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
@@ -39,6 +40,7 @@ public sealed record LaunchOptions
           --autoplay          let the bot play
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
           --pieces N          how many pieces it is cut into (default: its catalogue count)
+          --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
           --help              show this text
@@ -73,6 +75,7 @@ public sealed record LaunchOptions
                 "--autoplay" => options with { Autoplay = true },
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
+                "--seed" => options with { Seed = (int?)PositiveLong(arg, Value(), ref problem) },
                 "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--fullscreen" => options with { Fullscreen = true },
@@ -84,8 +87,8 @@ public sealed record LaunchOptions
         }
         if (problem is null && options.ScreenshotPath is not null && options.Headless)
             problem = "Option --screenshot needs a window; leave out --headless.";
-        if (problem is null && (options.Puzzle is not null || options.Pieces is not null) && options.Scene != PuzzleScene.PATH)
-            problem = $"Options --puzzle and --pieces need --scene {PuzzleScene.PATH}.";
+        if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
+            problem = $"Options --puzzle, --pieces and --seed need --scene {PuzzleScene.PATH}.";
         error = problem;
         return problem is null ? options : null;
     }

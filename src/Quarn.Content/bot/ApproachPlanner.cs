@@ -21,15 +21,18 @@ internal static class ApproachPlanner
     public const float MIN_SLIDE = 3f;
 
     const float SWEEP_STEP = 0.25f;
-    /// <summary>Faces that merely touch do not block.</summary>
-    const float SHRINK = 0.1f;
+    /// <summary>
+    /// Voxels the carried group is grown by for the sweep: seats are flush with their neighbours, so a group
+    /// a few degrees off would scrape along walls parallel to its slide and jam; a side without such walls is better.
+    /// </summary>
+    public const float PLAY = 0.3f;
     /// <summary>Voxels kept between the two groups while going round.</summary>
     const float MARGIN = 1f;
     const float ARC_STEP_RAD = MathF.PI / 6f;
 
     static readonly Vector3[] Sides = [Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY];
 
-    /// <summary>Ways in, the clearest first: the straight line from the seam's centre outward, then the six axes, upward first.</summary>
+    /// <summary>Ways in, those that let the group closest to its seat first: the straight line from the seam's centre outward, then the six axes, upward first.</summary>
     public static ApproachRoute[] Routes(BotPair pair)
     {
         var reference = pair.Reference;
@@ -37,8 +40,8 @@ internal static class ApproachPlanner
         if (index < 0)
             return [];
         var seat = reference.NeighborOffsets[index];
-        var carried = Boxes(pair.Moving, pair.Moving.PivotManipulator.SceneObject, seat);
-        var fixedBoxes = Boxes(reference, reference.PivotManipulator.SceneObject, Vector3.Zero);
+        var carried = Boxes(pair.Moving, pair.Moving.PivotManipulator.SceneObject, seat, PLAY);
+        var fixedBoxes = Boxes(reference, reference.PivotManipulator.SceneObject, Vector3.Zero, 0f);
         var bounds = fixedBoxes.Aggregate((a, b) => a.Encapsulate(b));
         var radius = Reach(fixedBoxes, bounds.Center) + Reach(carried, seat) + MARGIN;
         var start = reference.Transform.InverseTransformPoint(pair.Moving.Transform.Position);
@@ -47,7 +50,8 @@ internal static class ApproachPlanner
         var sides = Sides.Prepend(outward.LengthSquared() > 1e-8f ? Vector3.Normalize(outward) : Vector3.UnitY);
         return [.. sides
             .Select(side => (Side: side, Length: MathF.Max(MIN_SLIDE, ExitLength(seat, side, bounds.Center, radius))))
-            .OrderBy(s => Blocked(carried, fixedBoxes, s.Side, s.Length))
+            .OrderBy(s => Outermost(carried, fixedBoxes, s.Side, s.Length))
+            .ThenBy(s => s.Length)
             .Select(s =>
             {
                 var lineUp = seat + s.Side * s.Length;
@@ -55,17 +59,16 @@ internal static class ApproachPlanner
             })];
     }
 
-    /// <summary>How many steps of the slide out along <paramref name="side"/> overlap the fixed group.</summary>
-    static int Blocked(Bounds[] carried, Bounds[] fixedBoxes, Vector3 side, float length)
+    /// <summary>How far out along <paramref name="side"/> the carried group still overlaps the fixed group: a slide in from outside stops there.</summary>
+    static float Outermost(Bounds[] carried, Bounds[] fixedBoxes, Vector3 side, float length)
     {
-        var blocked = 0;
-        for (var s = SWEEP_STEP; s <= length; s += SWEEP_STEP)
+        for (var s = length; s > 0f; s -= SWEEP_STEP)
         {
             var shift = side * s;
             if (carried.Any(c => fixedBoxes.Any(f => (c with { Center = c.Center + shift }).Intersects(f))))
-                blocked++;
+                return s;
         }
-        return blocked;
+        return 0f;
     }
 
     /// <summary>How far along <paramref name="side"/> from <paramref name="from"/> the sphere is left behind.</summary>
@@ -99,8 +102,8 @@ internal static class ApproachPlanner
     static float Reach(Bounds[] boxes, Vector3 point) =>
         boxes.Max(b => (Vector3.Abs(b.Center - point) + b.Extents).Length());
 
-    /// <summary>The collider boxes of every piece under <paramref name="group"/>, in <paramref name="frame"/>'s voxels plus <paramref name="shift"/>, slightly shrunk.</summary>
-    static Bounds[] Boxes(PrefixedPuzzleChunk frame, SceneObject group, Vector3 shift)
+    /// <summary>The collider boxes of every piece under <paramref name="group"/>, in <paramref name="frame"/>'s voxels plus <paramref name="shift"/>, grown by <paramref name="grow"/> on every side.</summary>
+    static Bounds[] Boxes(PrefixedPuzzleChunk frame, SceneObject group, Vector3 shift, float grow)
     {
         var boxes = new List<Bounds>();
         foreach (var piece in group.GetComponentsInChildren<PrefixedPuzzleChunk>())
@@ -108,7 +111,7 @@ internal static class ApproachPlanner
             foreach (var box in piece.SceneObject.GetComponents<BoxCollider>())
             {
                 var centre = frame.Transform.InverseTransformPoint(piece.Transform.TransformPoint(box.Center)) + shift;
-                boxes.Add(new Bounds(centre, Vector3.Max(box.Size - new Vector3(2f * SHRINK), Vector3.Zero)));
+                boxes.Add(new Bounds(centre, box.Size + new Vector3(2f * grow)));
             }
         }
         return [.. boxes];

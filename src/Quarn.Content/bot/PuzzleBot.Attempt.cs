@@ -16,7 +16,7 @@ public sealed partial class PuzzleBot
     /// <summary>Metres per second of the final slide into the seam.</summary>
     public const float SLIDE_SPEED = 0.08f;
     public const int SIDES_TRIED = 2;
-    public const float MAX_EXTRA_TURN_DEG = 30f;
+    public const float MAX_LEAD_DEG = 40f;
     /// <summary>Where the left hand holds the assembly: the top of the play area, clear of the loose pieces.</summary>
     public static readonly Vector3 WorkPoint = new(0f, 1.55f, 0.65f);
     public const float ASSEMBLY_SPEED = 0.25f;
@@ -51,7 +51,7 @@ public sealed partial class PuzzleBot
         yield return Wait.Frames(INPUT_FRAMES);
         if (_failure is null)
             yield break;
-        _failures[pair.Key] = _failures.GetValueOrDefault(pair.Key) + 1;
+        _chooser.Failed(pair);
         Log.Info($"Autoplay: attempt {number} failed: {_failure}.");
     }
 
@@ -166,17 +166,19 @@ public sealed partial class PuzzleBot
     }
 
     /// <summary>
-    /// The hand's turn for the piece to reach <paramref name="goal"/>: where it sits when the joint is at rest,
-    /// plus what the piece still lacks (at most <see cref="MAX_EXTRA_TURN_DEG"/>), so a piece that contacts
-    /// have twisted is turned back with more force.
+    /// The hand's turn for the piece to reach <paramref name="goal"/>. The held piece turns slowly behind the
+    /// hand, so the hand never leads it by more than <see cref="MAX_LEAD_DEG"/> (a lag near half a turn would
+    /// let the joint twist it the other way); close to the goal the hand turns a little past it, by what the
+    /// piece still lacks, to push back against contacts that twist it.
     /// </summary>
     static Quaternion TurnFor(PrefixedPuzzleChunk moving, Quaternion goal, Quaternion twist)
     {
         var atRest = goal * Quaternion.Inverse(twist);
-        var lack = Quaternion.Normalize(goal * Quaternion.Inverse(moving.Transform.Rotation));
-        var angle = BotHand.AngleDeg(lack, Quaternion.Identity);
-        if (angle > MAX_EXTRA_TURN_DEG)
-            lack = Quaternion.Slerp(Quaternion.Identity, lack, MAX_EXTRA_TURN_DEG / angle);
+        var now = moving.Transform.Rotation * Quaternion.Inverse(twist);
+        var lead = BotHand.AngleDeg(now, atRest);
+        if (lead > MAX_LEAD_DEG)
+            return Quaternion.Normalize(Quaternion.Slerp(now, atRest, MAX_LEAD_DEG / lead));
+        var lack = Quaternion.Slerp(Quaternion.Identity, Quaternion.Normalize(goal * Quaternion.Inverse(moving.Transform.Rotation)), 0.5f);
         return Quaternion.Normalize(lack * atRest);
     }
 

@@ -31,7 +31,7 @@ public sealed partial class PuzzleBot : InjectableComponent
 
     readonly BotHand _left = new(XrNode.LeftHand, XrController.Left, LeftRest);
     readonly BotHand _right = new(XrNode.RightHand, XrController.Right, RightRest);
-    readonly Dictionary<(int, int), int> _failures = [];
+    readonly PairChooser _chooser = new(FAILURES_PER_PAIR);
     ScriptedXr _xr = null!;
     Transform? _trackingSpace;
     PuzzleManager _puzzle = null!;
@@ -98,7 +98,7 @@ public sealed partial class PuzzleBot : InjectableComponent
                 GiveUp($"no luck after {_attempts} attempts");
                 yield break;
             }
-            if (PairChooser.Choose(_puzzle, _failures, FAILURES_PER_PAIR) is not { } pair)
+            if (_chooser.Choose(_puzzle) is not { } pair)
             {
                 if (!Waiting && Time.GameTime - idleSince > IDLE_LIMIT_SEC)
                 {

@@ -1,4 +1,5 @@
 using Quarn.Content.Bot;
+using Quarn.Content.Puzzles;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
 using Quarn.Snapping;
@@ -6,12 +7,15 @@ using Quarn.Snapping;
 namespace Quarn.Tests.Autoplay;
 
 /// <summary>
-/// The bot assembles a generated puzzle through the scripted controllers, is stopped half-way, and a fresh
-/// start on the same data folder restores the save and finishes it.
+/// The bot assembles a generated 20-piece puzzle through the scripted controllers, is stopped half-way, and a
+/// fresh start on the same data folder restores the save and finishes it. The cut is one whose pieces can all
+/// slide into place (many voxel cuts interlock; see <see cref="AssemblyPlan"/>).
 /// </summary>
 public sealed class AutoplayTests : IDisposable
 {
-    const int PIECES = 6;
+    const string PUZZLE = "coral-arch";
+    const int SEED = 9;
+    const int PIECES = 20;
     const int STOP_AFTER_SNAPS = PIECES / 2;
     const int MAX_FRAMES = 90 * 400;
 
@@ -25,11 +29,18 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void TheCutOfTheTestCanBeAssembled()
+    {
+        var puzzle = PuzzleGenerator.Generate(PUZZLE, PIECES, SEED);
+        Assert.True(AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches));
+    }
+
+    [Fact]
     public void TheBotAssemblesAPuzzleAcrossARestartAndTheSaveSaysComplete()
     {
         int completions = 0;
         bool? verdict = null;
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = "temple", Pieces = PIECES, Autoplay = true, AutoplayFinished = solved => verdict = solved };
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES, Seed = SEED, Autoplay = true, AutoplayFinished = solved => verdict = solved };
 
         using (var first = new GameHarness(_dataFolder))
         {

@@ -28,6 +28,8 @@ public static class PuzzleScene
         StartScene.Build(context);
         ViewerStage.Build(info.Title);
         var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
+        if (!AssemblyPlan.Of(generated).CanAssemble(generated.Batches))
+            Log.Warning($"The {info.Name} cut of {pieces} pieces, seed {options.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
         var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
         var puzzle = root.GetComponent<PuzzleManager>()!;
         puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);

@@ -1,0 +1,28 @@
+using Quarn.App;
+
+namespace Quarn.Tests.App;
+
+public sealed class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--scene Dev/Puzzle --puzzle castle", "Option --puzzle takes one of")]
+    [InlineData("--scene Dev/Puzzle --pieces 1", "Option --pieces takes a whole number from 2 to 60, not \"1\".")]
+    [InlineData("--scene Dev/Puzzle --pieces 61", "Option --pieces takes a whole number from 2 to 60")]
+    [InlineData("--scene Dev/Puzzle --seed 0", "Option --seed takes a whole number above 0, not \"0\".")]
+    [InlineData("--puzzle well", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
+    [InlineData("--scene Dev/Hands --pieces 8", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
+    public void BadPuzzleOptionsGetOneLine(string line, string error)
+    {
+        Assert.Null(LaunchOptions.Parse(line.Split(' '), out var problem));
+        Assert.StartsWith(error, problem);
+    }
+
+    [Fact]
+    public void ThePuzzleOptionsReachTheViewer()
+    {
+        var options = LaunchOptions.Parse("--scene Dev/Puzzle --puzzle Coral-Arch --pieces 20 --seed 9 --autoplay".Split(' '), out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal(("coral-arch", 20, 9, true), (options!.Puzzle, options.Pieces, options.Seed, options.Autoplay));
+    }
+}
