@@ -42,7 +42,7 @@ float handGlow(vec4 handPos, vec4 handDir, vec3 n)
     float d2 = dot(toSurface, toSurface);
     float facing = 0.6 + 0.4 * clamp(dot(normalize(-toSurface + vec3(1e-5)), n), 0.0, 1.0);
     float ahead = 0.75 + 0.25 * clamp(dot(normalize(toSurface + vec3(1e-5)), handDir.xyz), 0.0, 1.0);
-    return handPos.w * exp(-d2 / 0.02) * facing * ahead;
+    return handPos.w * exp(-d2 / 0.03) * facing * ahead;
 }
 
 void main()
@@ -64,7 +64,7 @@ void main()
 
     vec3 h = normalize(l + v);
     float shininess = exp2(10.0 * _Glossiness + 1.0);
-    float spec = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
+    float highlight = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
     float edge = 1.0 - ndv;
@@ -73,11 +73,11 @@ void main()
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
     vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
 
-    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * spec + skyReflection + rim;
+    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
-    color += toLinear(_HandGlowColor.rgb) * glow * 0.6 * (albedo + 0.15);
+    color += toLinear(_HandGlowColor.rgb) * glow * 0.9 * (albedo + 0.2);
 
     if (underwater)
     {

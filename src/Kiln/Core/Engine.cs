@@ -82,8 +82,7 @@ public sealed class Engine : IDisposable
         _current = this;
         SynchronizationContext.SetSynchronizationContext(MainThread);
 
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].PollDevices();
+        ForEachSystem(static s => s.PollDevices());
         Clock.Advance(realDelta);
         MainThread.Pump();
         WriteTrackedPoses();
@@ -95,10 +94,8 @@ public sealed class Engine : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPendingLoads();
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].EndOfFrame();
-        for (var i = 0; i < _systems.Count; i++)
-            _systems[i].Render();
+        ForEachSystem(static s => s.EndOfFrame());
+        ForEachSystem(static s => s.Render());
     }
 
     void RunFixedSteps()
@@ -108,15 +105,21 @@ public sealed class Engine : IDisposable
         {
             Clock.FixedTime += step;
             Lifecycle.RunPhysicsSteps();
-            // By index: a system may be added mid-loop (the first sound played from a contact adds the audio system).
             for (var i = 0; i < _systems.Count; i++)
                 _systems[i].FixedStep(step);
         }
     }
 
+    /// <summary>By index, so a system created during a hook (a first sound from a contact) joins in safely.</summary>
+    void ForEachSystem(Action<IFrameSystem> hook)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            hook(_systems[i]);
+    }
+
     void WriteTrackedPoses()
     {
-        foreach (var tracked in TrackedPoses.ToArray())
+        foreach (var tracked in TrackedPoses)
         {
             var pose = Xr.GetPose(tracked.Node);
             tracked.Transform.SetLocalPose(pose.Position, pose.Rotation);

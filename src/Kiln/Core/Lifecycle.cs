@@ -19,6 +19,7 @@ public sealed class Lifecycle
     readonly List<Component> _deferred = [];
     readonly List<object> _destroyQueue = [];
     int _deferDepth;
+    Component[] _snapshot = new Component[64];
 
     internal Lifecycle(Engine engine) => _engine = engine;
 
@@ -138,13 +139,19 @@ public sealed class Lifecycle
 
     internal void RunLateUpdates() => RunStep(_lateUpdates, static c => c.InvokeLateUpdate());
 
-    static void RunStep(List<Component> list, Action<Component> step)
+    /// <summary>Steps the components listed when the step began; the list may change while it runs.</summary>
+    void RunStep(List<Component> list, Action<Component> step)
     {
-        if (list.Count == 0)
+        var count = list.Count;
+        if (count == 0)
             return;
-        var snapshot = list.ToArray();
-        foreach (var component in snapshot)
+        if (_snapshot.Length < count)
+            _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+        list.CopyTo(_snapshot);
+        for (var i = 0; i < count; i++)
         {
+            var component = _snapshot[i];
+            _snapshot[i] = null!;
             if (component.IsRunning && component.IsStarted)
                 Invoke(component, step);
         }

@@ -1,30 +1,63 @@
 namespace Quarn;
 
 /// <summary>
-/// Encoded texts by the value they encode, kept from one write to the next: whatever a write did not use
-/// is gone after it, so the cache holds about one document's worth and never has to start afresh.
+/// Encoded texts by the value they encode, kept from one write to the next. Texts that a whole write did not
+/// use are dropped once they outnumber the used ones, so the cache holds about one document's worth.
 /// </summary>
 sealed class RecentTexts<TKey> where TKey : notnull
 {
-    Dictionary<TKey, byte[]> _current = [];
-    Dictionary<TKey, byte[]> _previous = [];
+    const int SLACK = 256;
 
-    /// <summary>Starts a write: the texts of the last one stay available until this one ends.</summary>
+    readonly Dictionary<TKey, Entry> _entries = [];
+    int _write;
+    int _usedThisWrite;
+
+    /// <summary>Starts a write.</summary>
     public void NextWrite()
     {
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        var usedLastWrite = _usedThisWrite;
+        _usedThisWrite = 0;
+        _write++;
+        if (_entries.Count <= 2 * usedLastWrite + SLACK)
+            return;
+        foreach (var (key, entry) in _entries)
+        {
+            if (entry.LastWrite < _write - 1)
+                _entries.Remove(key);
+        }
     }
 
     public bool TryGet(TKey key, out byte[] text)
     {
-        if (_current.TryGetValue(key, out text!))
-            return true;
-        if (!_previous.Remove(key, out text!))
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            text = [];
             return false;
-        _current[key] = text;
+        }
+        Use(entry);
+        text = entry.Text;
         return true;
     }
 
-    public void Add(TKey key, byte[] text) => _current[key] = text;
+    public void Add(TKey key, byte[] text)
+    {
+        var entry = new Entry(text);
+        _entries[key] = entry;
+        Use(entry);
+    }
+
+    void Use(Entry entry)
+    {
+        if (entry.LastWrite == _write)
+            return;
+        entry.LastWrite = _write;
+        _usedThisWrite++;
+    }
+
+    sealed class Entry(byte[] text)
+    {
+        public byte[] Text { get; } = text;
+
+        public int LastWrite { get; set; } = -1;
+    }
 }

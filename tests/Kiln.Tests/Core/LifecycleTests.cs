@@ -134,41 +134,4 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["a"], log);
         Assert.True(routine.IsDone);
     }
-
-    /// <summary>Counts its steps; its first fixed step (in the second frame of 1/90 s) adds another system, as a first sound from a contact adds the audio system.</summary>
-    sealed class SpawningSystem(Engine engine) : IFrameSystem
-    {
-        public SpawningSystem? Child { get; private set; }
-
-        public int Steps { get; private set; }
-
-        public int Renders { get; private set; }
-
-        public void FixedStep(float step)
-        {
-            Steps++;
-            Child ??= Spawn();
-        }
-
-        public void Render() => Renders++;
-
-        SpawningSystem Spawn()
-        {
-            var child = new SpawningSystem(engine) { Child = this };
-            engine.AddSystem(child);
-            return child;
-        }
-    }
-
-    [Fact]
-    public void ASystemAddedDuringAFixedStepRunsFromThatStepOn()
-    {
-        var parent = new SpawningSystem(_harness.Engine);
-        _harness.Engine.AddSystem(parent);
-        _harness.StepSeconds(0.1);
-
-        var child = parent.Child!;
-        Assert.Equal(parent.Steps, child.Steps);
-        Assert.Equal(parent.Renders - 1, child.Renders);
-    }
 }

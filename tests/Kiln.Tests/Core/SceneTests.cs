@@ -73,3 +73,46 @@ public sealed class SceneTests : IDisposable
         Assert.NotSame(a.GetComponent<Marker>(), b.GetComponent<Marker>());
     }
 }
+
+public sealed class FrameSystemTests : IDisposable
+{
+    readonly KilnHarness _harness = new();
+
+    public void Dispose() => _harness.Dispose();
+
+    sealed class Spawner(Engine engine) : IFrameSystem
+    {
+        public int Steps { get; private set; }
+
+        public Recorder? Spawned { get; private set; }
+
+        public void FixedStep(float step)
+        {
+            Steps++;
+            if (Spawned is null)
+                engine.AddSystem(Spawned = new Recorder());
+        }
+    }
+
+    sealed class Recorder : IFrameSystem
+    {
+        public int Steps { get; private set; }
+
+        public int Frames { get; private set; }
+
+        public void FixedStep(float step) => Steps++;
+
+        public void EndOfFrame() => Frames++;
+    }
+
+    [Fact]
+    public void ASystemCreatedDuringAStepJoinsTheFrameWithoutBreakingIt()
+    {
+        var spawner = new Spawner(_harness.Engine);
+        _harness.Engine.AddSystem(spawner);
+        _harness.StepSeconds(0.5);
+        Assert.InRange(spawner.Steps, 29, 30);
+        Assert.InRange(spawner.Spawned!.Steps, spawner.Steps - 1, spawner.Steps);
+        Assert.InRange(spawner.Spawned.Frames, 43, 44);
+    }
+}

@@ -52,8 +52,15 @@ public sealed class PauseManagerTests : IDisposable
     [Fact]
     public void Pressing_start_twice_restores_time_and_hides_the_label()
     {
+        var audio = DI.Build<Audio>();
+        audio.PlatformOpen();
+
         PressStart();
+        Assert.All(audio.ActiveAudio, a => Assert.True(a.Source.IsPaused));
         PressStart();
+
+        Assert.NotEmpty(audio.ActiveAudio);
+        Assert.All(audio.ActiveAudio, a => Assert.False(a.Source.IsPaused));
 
         Assert.False(_pause.Paused);
         Assert.Equal(1f, Time.Scale);

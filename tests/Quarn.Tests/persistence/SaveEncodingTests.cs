@@ -195,15 +195,17 @@ public sealed class SaveEncodingTests
         var reused = new SaveWriter();
         var random = new System.Random(11);
         var data = SaveData.NewGame();
-        var pieces = Enumerable.Range(0, 6).Select(id => new PieceData { Id = id }).ToArray();
+        var pieces = Enumerable.Range(0, 40).Select(id => new PieceData { Id = id }).ToArray();
         data.Chapters[2]!.Puzzles = [new PuzzleData { PieceData = pieces }];
         float[] values = [0f, -0f, 1f, 0.5f, float.NaN];
-        for (var save = 0; save < 200; save++)
+        float Pick() => random.Next(3) == 0 ? random.NextSingle() : values[random.Next(values.Length)];
+        for (var save = 0; save < 60; save++)
         {
-            var piece = pieces[random.Next(pieces.Length)];
-            float Pick() => values[random.Next(values.Length)];
-            piece.Position = new Vector3(Pick(), Pick(), Pick());
-            piece.Rotation = new Quaternion(Pick(), Pick(), Pick(), Pick());
+            foreach (var piece in pieces.Where(_ => random.Next(4) == 0))
+            {
+                piece.Position = new Vector3(Pick(), Pick(), Pick());
+                piece.Rotation = new Quaternion(Pick(), Pick(), Pick(), Pick());
+            }
 
             Assert.Equal(SaveWriter.Encode(data), reused.Write(data).ToArray());
         }

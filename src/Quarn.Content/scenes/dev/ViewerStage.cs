@@ -40,7 +40,7 @@ public static class ViewerStage
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshPrimitives.Plane(200f, 200f, 1, "Ground");
+            r.Mesh = MeshPrimitives.Plane(200f, 200f, 40, "Ground");
             r.SharedMaterial = new Material("lit", "Meadow") { Color = new Vector4(0.42f, 0.56f, 0.38f, 1f) };
         });
         ground.Transform.Position = new Vector3(0f, -0.25f, 0f);
