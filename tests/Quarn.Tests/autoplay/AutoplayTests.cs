@@ -16,7 +16,6 @@ public sealed class AutoplayTests : IDisposable
     const string PUZZLE = "coral-arch";
     const int SEED = 9;
     const int PIECES = 20;
-    const int STOP_AFTER_SNAPS = PIECES / 2;
     const int MAX_FRAMES = 90 * 400;
 
     readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "quarn-autoplay-" + Guid.NewGuid().ToString("N"));
@@ -35,8 +34,11 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches));
     }
 
-    [Fact]
-    public void TheBotAssemblesAPuzzleAcrossARestartAndTheSaveSaysComplete()
+    /// <summary>Stopped in the middle of a batch, and on the frame a batch was finished, before the next one arrived.</summary>
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(4, true)]
+    public void TheBotAssemblesAPuzzleAcrossARestartAndTheSaveSaysComplete(int stopAfterSnaps, bool betweenBatches)
     {
         int completions = 0;
         bool? verdict = null;
@@ -46,15 +48,16 @@ public sealed class AutoplayTests : IDisposable
         {
             var puzzle = Start(first);
             puzzle.PuzzleComplete += () => completions++;
-            first.Kiln.StepUntil(() => puzzle.SnapsMade >= STOP_AFTER_SNAPS && !puzzle.SnapHistory.Any(s => !s.Segment.AllowPickup), MAX_FRAMES);
+            first.Kiln.StepUntil(() => puzzle.SnapsMade >= stopAfterSnaps && !puzzle.SnapHistory.Any(s => !s.Segment.AllowPickup), MAX_FRAMES);
             Assert.Equal(PuzzleData.CompletionStatus.InProgress, SavedPuzzle(first).Completion);
+            Assert.Equal(betweenBatches, puzzle.ActivePuzzleRoots() == 1);
         }
 
         using var second = new GameHarness(_dataFolder);
         var restored = Start(second);
         restored.PuzzleComplete += () => completions++;
         Assert.True(second.Log.Contains("Restoring puzzle from save."));
-        Assert.Equal(STOP_AFTER_SNAPS, restored.SnapsMade);
+        Assert.Equal(stopAfterSnaps, restored.SnapsMade);
         second.Kiln.StepUntil(() => verdict is not null, MAX_FRAMES);
 
         Assert.True(verdict);
