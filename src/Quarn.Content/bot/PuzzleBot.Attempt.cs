@@ -11,7 +11,7 @@ public sealed partial class PuzzleBot
     public const float REACH_TIMEOUT_SEC = 4f;
     public const float WAYPOINT_TIMEOUT_SEC = 2f;
     public const float LINE_UP_TIMEOUT_SEC = 4f;
-    public const float SLIDE_TIMEOUT_SEC = 2f;
+    public const float SLIDE_TIMEOUT_SEC = 3f;
     public const float SNAP_TIMEOUT_SEC = 3f;
     /// <summary>Metres per second of the final slide into the seam.</summary>
     public const float SLIDE_SPEED = 0.08f;
@@ -20,6 +20,10 @@ public sealed partial class PuzzleBot
     /// <summary>Where the left hand holds the assembly: the top of the play area, clear of the loose pieces.</summary>
     public static readonly Vector3 WorkPoint = new(0f, 1.55f, 0.65f);
     public const float ASSEMBLY_SPEED = 0.25f;
+    public const float WIGGLE_AFTER_SEC = 0.8f;
+    public const float WIGGLE_HZ = 1.5f;
+    public const float WIGGLE_VOXELS = 0.5f;
+    public const float WIGGLE_PRESS = 0.5f;
     /// <summary>Voxels from the seam where the slide slows down.</summary>
     public const float SLOW_FROM = 2f;
 
@@ -129,7 +133,7 @@ public sealed partial class PuzzleBot
                 BotHand.REACH_SPEED, WAYPOINT_TIMEOUT_SEC, snapsBefore, LINE_UP_TOLERANCE, false);
             if (_snapped || _failure is not null)
                 yield break;
-            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving), SLIDE_SPEED, SLIDE_TIMEOUT_SEC, snapsBefore, 0f, false);
+            yield return CarryLeg(pair, grip, twist, () => pair.Reference.GetIdealPiecePosition(moving), SLIDE_SPEED, SLIDE_TIMEOUT_SEC, snapsBefore, 0f, false, side);
             if (_snapped || _failure is not null)
                 yield break;
         }
@@ -137,10 +141,12 @@ public sealed partial class PuzzleBot
     }
 
     /// <summary>Carries toward <paramref name="goal"/> until the piece is within <paramref name="tolerance"/> voxels (and turned, when <paramref name="aligned"/>), a snap starts or time runs out.</summary>
-    IEnumerator CarryLeg(BotPair pair, Vector3 grip, Quaternion twist, Func<Vector3> goal, float speed, float timeout, int snapsBefore, float tolerance, bool aligned)
+    /// <param name="wiggleAround">When set (a side in the reference's frame), a slide that has not snapped after a moment circles gently about its line, as a hand works a piece into a tight seat.</param>
+    IEnumerator CarryLeg(BotPair pair, Vector3 grip, Quaternion twist, Func<Vector3> goal, float speed, float timeout, int snapsBefore, float tolerance, bool aligned, Vector3? wiggleAround = null)
     {
         var moving = pair.Moving;
-        var until = Time.GameTime + timeout;
+        var start = Time.GameTime;
+        var until = start + timeout;
         _right.NewLeg(speed);
         while (!_complete && Time.GameTime <= until)
         {
@@ -154,15 +160,27 @@ public sealed partial class PuzzleBot
                 _failure = "the carried group slipped away";
                 yield break;
             }
-            var goalPosition = goal();
             var goalRotation = pair.Reference.Transform.Rotation;
             var scale = moving.Transform.LossyScale.X;
+            var goalPosition = goal() + Wiggle(wiggleAround, goalRotation, (float)(Time.GameTime - start)) * scale;
             _right.Aim(goalPosition + Vector3.Transform(grip * scale, goalRotation), TurnFor(moving, goalRotation, twist));
             if (Vector3.Distance(moving.Transform.Position, goalPosition) < tolerance * scale
                 && (!aligned || BotHand.AngleDeg(moving.Transform.Rotation, goalRotation) < LINE_UP_ANGLE_DEG))
                 yield break;
             yield return null;
         }
+    }
+
+    /// <summary>A small circle about the slide's line, pressing a little into the seat, after the first moment (voxels, world axes).</summary>
+    static Vector3 Wiggle(Vector3? side, Quaternion frame, float elapsed)
+    {
+        if (side is not { } along || elapsed < WIGGLE_AFTER_SEC)
+            return Vector3.Zero;
+        var across = MathF.Abs(along.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY)) : Vector3.UnitX;
+        var other = Vector3.Cross(along, across);
+        var phase = (elapsed - WIGGLE_AFTER_SEC) * WIGGLE_HZ * MathF.Tau;
+        var local = (across * MathF.Cos(phase) + other * MathF.Sin(phase)) * WIGGLE_VOXELS - along * WIGGLE_PRESS;
+        return Vector3.Transform(local, frame);
     }
 
     /// <summary>
