@@ -9,10 +9,11 @@ public sealed record PuzzleTuning
     public float NearScale { get; init; } = 0.025f;
 
     /// <summary>
-    /// Desktop hands are less precise than tracked ones: a voxel and a bit of positional slack (about 3 cm in
-    /// the hands) and generous angles keep snapping fair without making it automatic.
+    /// Desktop hands are less precise than tracked ones, and voxel cuts can leave a piece walled in a voxel or
+    /// two short of its seat: two voxels of positional slack (about 5 cm in the hands) and generous angles keep
+    /// snapping fair without making it automatic; the orientation still has to be right.
     /// </summary>
-    public SnapSettings Snap { get; init; } = new() { OffsetDistance = 1.2f, YawThreshold = 25f, FlatnessThreshold = 20f };
+    public SnapSettings Snap { get; init; } = new() { OffsetDistance = 2f, YawThreshold = 25f, FlatnessThreshold = 20f };
 
     public ImpactType ImpactType { get; init; } = ImpactType.Stone;
 
