@@ -36,11 +36,11 @@ public sealed partial class PrefixedPuzzleChunk
             }
             if (flatness < settings.FlatnessThreshold && d2 < settings.OffsetDistance * settings.OffsetDistance && yaw < settings.YawThreshold)
             {
-                DebugHud.Debug = FormattableString.Invariant($"! {closestName} {closest:F2} {flatness:F1} {yaw:F1}");
+                DebugHud.SetSnapLine(true, closestName, closest, flatness, yaw);
                 return neighbor;
             }
         }
-        DebugHud.Debug = FormattableString.Invariant($"X {closestName} {closest:F2} {flatness:F1} {yaw:F1}");
+        DebugHud.SetSnapLine(false, closestName, closest, flatness, yaw);
         return null;
     }
 
