@@ -31,6 +31,7 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
     float _bobPeriod;
     float _bobOffset;
     float _bobBoost = 1f;
+    float _bobSpeed;
     BaseTween? _relocateTween;
     Transform _transform = null!;
 
@@ -171,15 +172,26 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
 
     public void Inspect() => Log.Info($"{Name}: pivot {_parentPivot?.Name ?? "none"}, body {Rigidbody?.Name ?? "none"}");
 
+    /// <summary>
+    /// Raises the handheld by the bob curve's rise speed. A free body is bobbed through its vertical speed: moving
+    /// its transform would be a teleport, which the physics answers by re-sorting every shape of the piece.
+    /// </summary>
     void Bob()
     {
-        if (!ShouldBob)
+        var speed = 0f;
+        if (ShouldBob && Curves.PieceBob is { } curve)
+        {
+            var phase = (float)(Time.GameTime % (_bobPeriod + _bobOffset)) / _bobPeriod;
+            speed = curve.Evaluate(phase) * _bobBoost;
+        }
+        if (Rigidbody is { IsKinematic: false, IsDestroyed: false } body && body.SceneObject == SceneObject)
+        {
+            body.Velocity += new Vector3(0f, speed - _bobSpeed, 0f);
+            _bobSpeed = speed;
             return;
-        var curve = Curves.PieceBob;
-        if (curve is null)
-            return;
-        var phase = (float)(Time.GameTime % (_bobPeriod + _bobOffset)) / _bobPeriod;
-        var rise = curve.Evaluate(phase) * Time.Delta * _bobBoost;
-        _transform.Position += new Vector3(0f, rise, 0f);
+        }
+        _bobSpeed = 0f;
+        if (speed != 0f)
+            _transform.Position += new Vector3(0f, speed * Time.Delta, 0f);
     }
 }
