@@ -4,15 +4,14 @@ namespace Quarn.Content.Puzzles;
 
 /// <summary>
 /// Splits a grid's solid voxels into N compact, face-connected pieces of similar size. Regions grow from
-/// spread-out seeds, smallest region first, each taking its frontier voxel nearest its seed (with a little
-/// seeded wobble so borders are not ruler-straight); the seeds then move to their regions' centres and the
+/// spread-out seeds, smallest region first, each taking its frontier voxel nearest its seed, so borders are
+/// close to planar and pieces can slide into place (a wobbly border interlocks pieces); the seeds then move to their regions' centres and the
 /// regions grow again (a few Lloyd rounds); finally small pieces take border voxels from larger neighbours
 /// wherever that keeps the neighbour in one piece. Growth only ever crosses faces, so every piece is connected.
 /// </summary>
 public static partial class PuzzleCutter
 {
     const int LloydRounds = 3;
-    const float BorderWobble = 1.2f;
 
     public static PieceCut Cut(VoxelGrid grid, int pieceCount, int seed)
     {
@@ -24,11 +23,11 @@ public static partial class PuzzleCutter
             throw new ArgumentException("The grid's solid voxels are not one face-connected body.", nameof(grid));
         var random = new SeededRandom(seed);
         var seeds = SpreadSeeds(solid, pieceCount, random);
-        var assign = Grow(solid, seeds, seed);
+        var assign = Grow(solid, seeds);
         for (var round = 0; round < LloydRounds; round++)
         {
             seeds = CentreSeeds(solid, assign, pieceCount);
-            assign = Grow(solid, seeds, seed + round + 1);
+            assign = Grow(solid, seeds);
         }
         Balance(solid, assign, pieceCount);
         return Label(grid, solid, assign, pieceCount);
@@ -63,7 +62,7 @@ public static partial class PuzzleCutter
         return seeds;
     }
 
-    static int[] Grow(Solid solid, int[] seeds, int wobbleSeed)
+    static int[] Grow(Solid solid, int[] seeds)
     {
         var assign = new int[solid.Count];
         Array.Fill(assign, -1);
@@ -87,10 +86,7 @@ public static partial class PuzzleCutter
             foreach (var next in solid.Neighbours(cell))
             {
                 if (assign[next] < 0)
-                {
-                    var wobble = SeededRandom.Hash01(wobbleSeed, next, region, 0) * BorderWobble;
-                    frontiers[region].Enqueue(next, (Vector3.Distance(solid.Position[next], origin) + wobble, next));
-                }
+                    frontiers[region].Enqueue(next, (Vector3.Distance(solid.Position[next], origin), next));
             }
         }
         return assign;
