@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarn.Content.Puzzles;
 using Quarn.Input;
 using Quarn.Snapping;
 

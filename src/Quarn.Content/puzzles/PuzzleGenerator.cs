@@ -7,11 +7,27 @@ public static class PuzzleGenerator
 {
     public static GeneratedPuzzle Generate(string diorama, int pieces, int seed) => Generate(diorama, pieces, seed, Vector3.Zero);
 
+    /// <summary>Cuts tried for one request before settling for a cut that does not slide together.</summary>
+    public const int CUT_ATTEMPTS = 16;
+
     /// <param name="worldPosition">Where the finished model's origin stands in the world; fixes each piece's original world position.</param>
+    /// <remarks>
+    /// Voxel cuts can interlock so that a piece cannot slide into its seat; the cut is then made again from a
+    /// seed derived from the requested one, so the same request still gives the same puzzle.
+    /// </remarks>
     public static GeneratedPuzzle Generate(string diorama, int pieces, int seed, Vector3 worldPosition)
     {
         var info = Dioramas.Get(diorama);
-        return Cut(info.Name, info.Build(seed), pieces, seed, worldPosition);
+        var model = info.Build(seed);
+        GeneratedPuzzle? first = null;
+        for (var attempt = 0; attempt < CUT_ATTEMPTS; attempt++)
+        {
+            var puzzle = Cut(info.Name, model, pieces, attempt == 0 ? seed : unchecked(seed * 7919 + attempt * 104729), worldPosition);
+            if (AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches))
+                return puzzle;
+            first ??= puzzle;
+        }
+        return first!;
     }
 
     /// <summary>Cuts an already built model (one face-connected body) into a puzzle of <paramref name="pieces"/> pieces.</summary>

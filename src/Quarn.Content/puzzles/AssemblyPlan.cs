@@ -1,10 +1,9 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
-using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
-namespace Quarn.Content.Bot;
+namespace Quarn.Content.Puzzles;
 
 /// <summary>
 /// The order in which delivered pieces join the main assembly, and whether a cut can be assembled at all.
