@@ -32,13 +32,27 @@ public static class EffectTemplates
         return obj;
     });
 
+    /// <summary>Everything at once, then nothing: a one-shot effect lasts as long as its burst.</summary>
+    static void Burst(ParticleSystem p, float duration, int count)
+    {
+        p.Duration = duration;
+        p.Loop = false;
+        p.RateOverTime = 0f;
+        p.Bursts.Add(new Burst(0f, count));
+    }
+
+    /// <summary>A steady flow for as long as the effect is kept alive.</summary>
+    static void Stream(ParticleSystem p, float rate)
+    {
+        p.Duration = 1f;
+        p.Loop = true;
+        p.RateOverTime = rate;
+    }
+
     /// <summary>A quick puff of warm sparks where two pieces meet.</summary>
     static void SnapEnd(ParticleSystem p)
     {
-        p.Duration = 0.3f;
-        p.Loop = false;
-        p.RateOverTime = 0f;
-        p.Bursts.Add(new Burst(0f, 24));
+        Burst(p, 0.3f, 24);
         p.StartLifetime = new FloatRange(0.35f, 0.7f);
         p.StartSpeed = new FloatRange(0.08f, 0.3f);
         p.StartSize = new FloatRange(0.006f, 0.014f);
@@ -53,9 +67,7 @@ public static class EffectTemplates
     /// <summary>Cool motes trailing an object that flies back to the player.</summary>
     static void ObjectRelocate(ParticleSystem p)
     {
-        p.Duration = 1f;
-        p.Loop = true;
-        p.RateOverTime = 40f;
+        Stream(p, 40f);
         p.StartLifetime = new FloatRange(0.4f, 0.9f);
         p.StartSpeed = new FloatRange(0.01f, 0.06f);
         p.StartSize = new FloatRange(0.05f, 0.1f);
@@ -69,10 +81,7 @@ public static class EffectTemplates
     /// <summary>A crown of white spray where something breaks the water.</summary>
     static void WaterImpact(ParticleSystem p)
     {
-        p.Duration = 0.2f;
-        p.Loop = false;
-        p.RateOverTime = 0f;
-        p.Bursts.Add(new Burst(0f, 30));
+        Burst(p, 0.2f, 30);
         p.StartLifetime = new FloatRange(0.4f, 0.8f);
         p.StartSpeed = new FloatRange(0.2f, 0.6f);
         p.StartSize = new FloatRange(0.01f, 0.03f);
@@ -86,9 +95,7 @@ public static class EffectTemplates
     /// <summary>A soft foam wake.</summary>
     static void WaterTrail(ParticleSystem p)
     {
-        p.Duration = 1f;
-        p.Loop = true;
-        p.RateOverTime = 25f;
+        Stream(p, 25f);
         p.StartLifetime = new FloatRange(0.8f, 1.6f);
         p.StartSpeed = new FloatRange(0f, 0.05f);
         p.StartSize = new FloatRange(0.03f, 0.07f);
@@ -102,9 +109,7 @@ public static class EffectTemplates
     /// <summary>Violet light gathering into a geode being forged.</summary>
     static void GeodeUnformed(ParticleSystem p)
     {
-        p.Duration = 2f;
-        p.Loop = true;
-        p.RateOverTime = 60f;
+        Stream(p, 60f);
         p.StartLifetime = new FloatRange(0.6f, 1.2f);
         p.StartSpeed = new FloatRange(-0.3f, -0.1f);
         p.StartSize = new FloatRange(0.02f, 0.06f);
@@ -125,10 +130,7 @@ public static class EffectTemplates
     /// <summary>A bright golden bloom for each replayed snap of a finished puzzle.</summary>
     static void SnapFinale(ParticleSystem p)
     {
-        p.Duration = 0.4f;
-        p.Loop = false;
-        p.RateOverTime = 0f;
-        p.Bursts.Add(new Burst(0f, 40));
+        Burst(p, 0.4f, 40);
         p.StartLifetime = new FloatRange(0.6f, 1.2f);
         p.StartSpeed = new FloatRange(0.1f, 0.45f);
         p.StartSize = new FloatRange(0.01f, 0.025f);

@@ -16,7 +16,7 @@ namespace Quarn.Content.Puzzles;
 internal sealed class AssemblyPlan
 {
     /// <summary>Voxels: a piece stopped this close to its seat still snaps.</summary>
-    public const float SNAPS_WITHIN = 2f;
+    public const float SNAPS_WITHIN = PuzzleTuning.SNAP_SLACK_VOXELS;
 
     static readonly Vector3[] Sides = [Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY];
 

@@ -13,7 +13,10 @@ public sealed record PuzzleTuning
     /// two short of its seat: two voxels of positional slack (about 5 cm in the hands) and generous angles keep
     /// snapping fair without making it automatic; the orientation still has to be right.
     /// </summary>
-    public SnapSettings Snap { get; init; } = new() { OffsetDistance = 2f, YawThreshold = 25f, FlatnessThreshold = 20f };
+    public SnapSettings Snap { get; init; } = new() { OffsetDistance = SNAP_SLACK_VOXELS, YawThreshold = 25f, FlatnessThreshold = 20f };
+
+    /// <summary>How far from its seat, in voxels, a piece still snaps; the generator's assembly check uses it too.</summary>
+    public const float SNAP_SLACK_VOXELS = 2f;
 
     public ImpactType ImpactType { get; init; } = ImpactType.Stone;
 
