@@ -17,6 +17,7 @@ public sealed class Lifecycle
     readonly List<Component> _lateUpdates = [];
     readonly List<Component> _pendingStarts = [];
     readonly List<Component> _deferred = [];
+    readonly HashSet<Component> _deferredSet = [];
     readonly List<object> _destroyQueue = [];
     int _deferDepth;
     Component[] _snapshot = new Component[64];
@@ -44,6 +45,7 @@ public sealed class Lifecycle
             return;
         var held = _deferred.ToArray();
         _deferred.Clear();
+        _deferredSet.Clear();
         if (first is not null)
             Refresh(first);
         foreach (var component in held)
@@ -56,7 +58,7 @@ public sealed class Lifecycle
             return;
         if (_deferDepth > 0)
         {
-            if (!component.IsCreated && !_deferred.Contains(component))
+            if (!component.IsCreated && _deferredSet.Add(component))
                 _deferred.Add(component);
             if (!component.IsCreated)
                 return;
@@ -203,7 +205,8 @@ public sealed class Lifecycle
             StopRunning(component);
         component.IsDestroyed = true;
         _pendingStarts.Remove(component);
-        _deferred.Remove(component);
+        // Left in the held list: a destroyed component's creation step is skipped when the deferral ends.
+        _deferredSet.Remove(component);
         if (component.IsCreated)
             Invoke(component, static c => c.InvokeDestroy());
         component.SceneObject.RemoveComponent(component);
