@@ -2,32 +2,34 @@ using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
 
-namespace Quarn.Effects;
+namespace Quarn;
 
 /// <summary>
-/// Lets timelines and code drive one colour and one float of a material (and of its reflected twin) through plain
-/// fields. Each frame a value is written only when it changed, so an idle link costs nothing.
+/// Lets timelines, animations and tweens drive one colour and one float of a material (and of its reflected
+/// twin) through plain fields; a value is written only when it changed since it was last pushed.
 /// </summary>
 public sealed class MaterialLink : Component
 {
-    const float COLOR_CHANGE_SQR = 1e-10f;
+    static readonly Vector4 NeverPushedColor = new(0.123f, 0.53f, 0.689f, 0.69f);
+    const float COLOR_EPSILON_SQ = 1e-10f;
 
-    public Material? Material;
-    public bool ColorUsed;
-    public string ColorProperty = Kiln.Rendering.Material.COLOR;
-    public Vector4 ColorValue = Vector4.One;
-    public bool FloatUsed;
-    public string FloatProperty = "";
-    public float FloatValue;
+    sealed class Links
+    {
+        public readonly List<MaterialLink> Active = [];
+    }
 
     Material? _altMaterial;
-    Vector4 _lastColor = new(0.123f, 0.53f, 0.689f, 0.69f);
+    Vector4 _lastColor = NeverPushedColor;
     float _lastFloat = -1f;
 
     /// <summary>Every live link of the running game.</summary>
-    public static IReadOnlyList<MaterialLink> Active => Registry.Of(Engine.Current).Links;
+    public static IReadOnlyList<MaterialLink> Active => ActiveList;
 
-    /// <summary>The reflected material; setting it pushes the values in use to it at once.</summary>
+    static List<MaterialLink> ActiveList => Engine.Current.GetOrAddService(() => new Links()).Active;
+
+    public Material? Material { get; set; }
+
+    /// <summary>The reflected twin; setting it pushes the values in use to it at once.</summary>
     public Material? AltMaterial
     {
         get => _altMaterial;
@@ -38,17 +40,27 @@ public sealed class MaterialLink : Component
         }
     }
 
-    protected override void OnCreate() => Initialize();
+    public bool ColorUsed { get; set; }
 
-    public void Initialize()
+    public string ColorProperty { get; set; } = "_Color";
+
+    public Vector4 ColorValue { get; set; } = Vector4.One;
+
+    public bool FloatUsed { get; set; }
+
+    public string FloatProperty { get; set; } = string.Empty;
+
+    public float FloatValue { get; set; }
+
+    protected override void OnCreate()
     {
-        var links = Registry.Of(Engine.Current).Links;
-        if (!links.Contains(this))
-            links.Add(this);
+        ActiveList.Add(this);
         ForceUpdateMaterial(Material);
     }
 
-    /// <summary>Drives <paramref name="material"/> from now on and writes the current values to it.</summary>
+    protected override void OnDestroy() => ActiveList.Remove(this);
+
+    /// <summary>Drives <paramref name="material"/> from now on and brings it up to date at once.</summary>
     public void ForceUpdateMaterial(Material? material)
     {
         Material = material;
@@ -56,11 +68,14 @@ public sealed class MaterialLink : Component
             return;
         PushAll(material);
         PushAll(_altMaterial);
+        _lastColor = ColorValue;
+        _lastFloat = FloatValue;
     }
 
-    protected override void OnUpdate()
+    // Late, so values that tweens and timelines set this frame reach the frame's picture.
+    protected override void OnLateUpdate()
     {
-        if (ColorUsed && Vector4.DistanceSquared(ColorValue, _lastColor) >= COLOR_CHANGE_SQR)
+        if (ColorUsed && Vector4.DistanceSquared(ColorValue, _lastColor) >= COLOR_EPSILON_SQ)
         {
             _lastColor = ColorValue;
             Material?.SetColor(ColorProperty, ColorValue);
@@ -74,8 +89,6 @@ public sealed class MaterialLink : Component
         }
     }
 
-    protected override void OnDestroy() => Registry.Of(Engine.Current).Links.Remove(this);
-
     void PushAll(Material? material)
     {
         if (material is null)
@@ -84,12 +97,5 @@ public sealed class MaterialLink : Component
             material.SetColor(ColorProperty, ColorValue);
         if (FloatUsed)
             material.SetFloat(FloatProperty, FloatValue);
-    }
-
-    sealed class Registry
-    {
-        public readonly List<MaterialLink> Links = [];
-
-        public static Registry Of(Engine engine) => engine.GetOrAddService(() => new Registry());
     }
 }

@@ -1,5 +1,4 @@
 using Kiln.Rendering;
-using Quarn.Effects;
 
 namespace Quarn;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
-using Quarn.Effects;
 
 namespace Quarn.Tests.Localization;
 
