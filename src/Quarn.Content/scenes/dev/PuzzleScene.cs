@@ -13,6 +13,8 @@ namespace Quarn.Content.Scenes.Dev;
 public static class PuzzleScene
 {
     public const string PATH = "Dev/Puzzle";
+    public const ChapterIndex CHAPTER = ChapterIndex.Chapter1;
+    public const int SLOT = 0;
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
     static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
@@ -35,7 +37,14 @@ public static class PuzzleScene
         puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
 
         var session = new SceneObject("PuzzleSession");
-        session.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
+        var ferry = session.AddComponent<RiseFerry>();
+        session.AddComponent<PuzzleSession>(s =>
+        {
+            s.Puzzle = puzzle;
+            s.Ferry = ferry;
+            s.Chapter = CHAPTER;
+            s.Slot = SLOT;
+        });
         if (options.Autoplay)
             session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
     }
