@@ -8,16 +8,26 @@ namespace Quarn.Content.Scenes;
 /// <summary>A hand controller built from simple shapes, with labelled grab, menu and hint controls.</summary>
 public static class ControllerGuideModel
 {
-    static readonly Material Body = new("lit", "Guide Body") { Color = new Vector4(0.16f, 0.17f, 0.2f, 1f) };
-    static readonly Material Control = new("lit", "Guide Control") { Color = new Vector4(0.55f, 0.57f, 0.62f, 1f) };
-    static readonly Material Lit = CreateHighlight();
-
-    static Material CreateHighlight()
+    /// <summary>Both hands' guides share the running game's materials.</summary>
+    sealed class Materials
     {
-        var material = new Material("lit", "Guide Highlight") { Color = new Vector4(1f, 0.78f, 0.35f, 1f) };
-        material.SetColor("_EmissionColor", new Vector4(1f, 0.7f, 0.25f, 1f));
-        return material;
+        public readonly Material Body = new("lit", "Guide Body") { Color = new Vector4(0.16f, 0.17f, 0.2f, 1f) };
+        public readonly Material Control = new("lit", "Guide Control") { Color = new Vector4(0.55f, 0.57f, 0.62f, 1f) };
+        public readonly Material Lit = CreateHighlight();
+
+        static Material CreateHighlight()
+        {
+            var material = new Material("lit", "Guide Highlight") { Color = new Vector4(1f, 0.78f, 0.35f, 1f) };
+            material.SetColor("_EmissionColor", new Vector4(1f, 0.7f, 0.25f, 1f));
+            return material;
+        }
     }
+
+    static Material Body => EngineState.Of<Materials>().Body;
+
+    static Material Control => EngineState.Of<Materials>().Control;
+
+    static Material Lit => EngineState.Of<Materials>().Lit;
 
     /// <summary>One guide (one model per hand) for the given hands, hidden until shown.</summary>
     public static ControllerGuide Build(Transform parent, string name, bool primary)
