@@ -160,15 +160,24 @@ public sealed partial class DesktopControls
 
     void WarpCursorTo(HandState hand, in InputSnapshot input)
     {
-        if (input.Width <= 0 || input.Height <= 0 || hand.Offset.Z <= 0.01f)
-            return;
+        if (OnScreen(hand, input.Width, input.Height) is { } pixels)
+            _cursorWarp = pixels;
+    }
+
+    /// <summary>Where the active hand is in a window of this size (pixels from the top-left), or none when it is out of view.</summary>
+    public Vector2? ActiveHandOnScreen(int width, int height) => OnScreen(_hands[(int)ActiveHand], width, height);
+
+    Vector2? OnScreen(HandState hand, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || hand.Offset.Z <= 0.01f)
+            return null;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var aspect = (float)input.Width / input.Height;
+        var aspect = (float)width / height;
         var x = hand.Offset.X / hand.Offset.Z / (tan * aspect);
         var y = hand.Offset.Y / hand.Offset.Z / tan;
         if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
-            return;
-        _cursorWarp = new Vector2((x + 1f) * 0.5f * input.Width, (1f - y) * 0.5f * input.Height);
+            return null;
+        return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
     }
 
     static Vector2 Deadzone(Vector2 stick)

@@ -32,6 +32,8 @@ public sealed partial class DesktopControls
     public const float PAD_DEADZONE = 0.15f;
     public const float BACK_TAP_SECONDS = 0.35f;
     public const float MAX_PITCH = 85f;
+    /// <summary>Degrees: a seated player looks a little down, at the table and the pieces above it.</summary>
+    public const float REST_PITCH = 18f;
     public const float SETTLE_SECONDS = 0.3f;
 
     readonly HandState[] _hands =
@@ -55,7 +57,7 @@ public sealed partial class DesktopControls
     public float HeadYaw { get; private set; }
 
     /// <summary>Degrees; positive looks down.</summary>
-    public float HeadPitch { get; private set; }
+    public float HeadPitch { get; private set; } = REST_PITCH;
 
     public bool HelpVisible { get; private set; }
 
@@ -116,7 +118,7 @@ public sealed partial class DesktopControls
     public void Recenter()
     {
         HeadYaw = 0f;
-        HeadPitch = 0f;
+        HeadPitch = REST_PITCH;
     }
 
     public void Update(in InputSnapshot input, float delta)

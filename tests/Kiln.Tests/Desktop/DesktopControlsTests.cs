@@ -32,6 +32,16 @@ public sealed class DesktopControlsTests
         return _controls;
     }
 
+    /// <summary>Looks up from the resting tilt to the horizon, leaving the cursor in the middle again.</summary>
+    void LevelHead()
+    {
+        var up = new Vector2(0f, DesktopControls.REST_PITCH / DesktopControls.LOOK_DEGREES_PER_PIXEL);
+        Frame(Input(cursor: Centre + up));
+        Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + up));
+        Frame(Input(mouse: MouseButtons.Middle));
+        Assert.Equal(0f, _controls.HeadPitch, 3);
+    }
+
     void Frame(in InputSnapshot input) => _controls.Update(input, FRAME);
 
     XrControllerState Left => _controls.State(DesktopHand.Left);
@@ -42,6 +52,7 @@ public sealed class DesktopControlsTests
     public void TheActiveHandSitsOnTheRayUnderTheCursorAtItsReach()
     {
         Settled();
+        LevelHead();
         var reach = _controls.HandPose(DesktopHand.Right).Position - _controls.HeadPose.Position;
         Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
         Frame(Input());
@@ -137,6 +148,7 @@ public sealed class DesktopControlsTests
     public void RightDragTurnsTheHandFreelyAboutTheRoomsAxes()
     {
         Settled();
+        LevelHead();
         Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
         Frame(Input());
         var forward = Forward();
@@ -259,10 +271,10 @@ public sealed class DesktopControlsTests
         Frame(Input(mouse: MouseButtons.Middle));
         Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + new Vector2(200f, -100f)));
         Assert.Equal(30f, _controls.HeadYaw, 3);
-        Assert.Equal(-15f, _controls.HeadPitch, 3);
+        Assert.Equal(DesktopControls.REST_PITCH - 15f, _controls.HeadPitch, 3);
 
         Frame(Input(DesktopKeys.R));
-        Assert.Equal((0f, 0f), (_controls.HeadYaw, _controls.HeadPitch));
+        Assert.Equal((0f, DesktopControls.REST_PITCH), (_controls.HeadYaw, _controls.HeadPitch));
         Assert.True(_controls.TakeRecenter());
         Assert.False(_controls.TakeRecenter());
 
