@@ -15,7 +15,7 @@ public static class PuzzleScene
     public const string PATH = "Dev/Puzzle";
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
-    static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
+    public static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
 
     public static void Register(SceneManager scenes) => scenes.Register(PATH, Build);
 
