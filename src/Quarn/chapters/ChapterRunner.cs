@@ -21,6 +21,9 @@ public sealed class ChapterRunner
     readonly HandheldGrabHandler _grabHandler;
     readonly AchievementService _achievementService;
 
+    /// <summary>The chapter being loaded or played; None until the first load starts.</summary>
+    public ChapterIndex Current { get; private set; } = ChapterIndex.None;
+
     public ChapterRunner(Bootstrapper bootstrapper, Audio audio, Environment environment, SaveService saveService, MaterialManager materialManager, MainCamera mainCamera, MessageBus msgBus, HandheldGrabHandler grabHandler, AchievementService achievementService)
     {
         _bootstrapper = bootstrapper;

@@ -39,7 +39,7 @@ public sealed class AchievementServiceTests : IDisposable
 
         Assert.True(_game.Log.Contains("Error unlocking achievement: GAME_RESET", LogLevel.Error));
         Assert.Empty(_game.Xr.UnlockedAchievements);
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         Assert.True(new SaveService().GetAchievementUnlocked(Achievement.GAME_RESET));
     }
 

@@ -13,6 +13,8 @@ namespace Quarn.Content.Scenes.Dev;
 public static class PuzzleScene
 {
     public const string PATH = "Dev/Puzzle";
+    public const ChapterIndex CHAPTER = ChapterIndex.Chapter1;
+    public const int SLOT = 0;
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
     public static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
@@ -43,7 +45,14 @@ public static class PuzzleScene
         var puzzle = root.GetComponent<PuzzleManager>()!;
         puzzle.SaveVersion = SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
 
-        session.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
+        var ferry = session.AddComponent<RiseFerry>();
+        session.AddComponent<PuzzleSession>(s =>
+        {
+            s.Puzzle = puzzle;
+            s.Ferry = ferry;
+            s.Chapter = CHAPTER;
+            s.Slot = SLOT;
+        });
         if (options.Autoplay)
             session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
     }
