@@ -15,11 +15,7 @@ public sealed class PreparedPuzzleSceneTests : IDisposable
 
     readonly string _folder = Directory.CreateTempSubdirectory("quarn-prepared-").FullName;
 
-    public void Dispose()
-    {
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void ThePreparedPuzzleIsInPlayOnTheFirstFrameAndBuiltAsTheSceneWouldBuildIt()
