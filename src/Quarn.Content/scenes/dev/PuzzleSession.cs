@@ -65,8 +65,7 @@ public sealed class PuzzleSession : InjectableComponent
             return false;
         try
         {
-            puzzle.RestoreFromSave(saved);
-            return true;
+            return puzzle.RestoreFromSave(saved);
         }
         catch (Exception e)
         {
