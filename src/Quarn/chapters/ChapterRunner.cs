@@ -76,9 +76,6 @@ public sealed partial class ChapterRunner
             Log.Info("ChapterRunner: no chapter flow in this scene.");
     }
 
-    /// <summary>The chapter being loaded or played.</summary>
-    public ChapterIndex Current { get; private set; }
-
     /// <summary>The controller of the loaded chapter, once its scene is ready.</summary>
     public Chapter? LoadedChapter => _chapter;
 
