@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
             RebuildTopology();
         foreach (var proxy in _proxies)
         {
-            if (PlacementsChanged(proxy))
+            if (!MoveShapesInPlace(proxy))
                 RebuildShapes(proxy, [.. proxy.Shapes.Select(s => s.Collider)]);
             if (proxy.Transform.Version == proxy.SeenVersion)
                 continue;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var (proxy, colliders) in owned)
         {
-            if (!proxy.Shapes.Select(s => s.Collider).SequenceEqual(colliders) || PlacementsChanged(proxy))
+            if (!proxy.Shapes.Select(s => s.Collider).SequenceEqual(colliders) || !MoveShapesInPlace(proxy))
                 RebuildShapes(proxy, colliders);
         }
     }
@@ -116,14 +116,33 @@ public sealed partial class PhysicsWorld
         _world.Remove(proxy.Body);
     }
 
-    bool PlacementsChanged(BodyProxy proxy)
+    /// <summary>
+    /// Follows colliders that moved under their body (a group carried into place under another, limbs under one
+    /// body) by re-placing their shapes, rather than rebuilding every shape of the body each step. False when a
+    /// shape's own geometry changed, which needs a rebuild.
+    /// </summary>
+    bool MoveShapesInPlace(BodyProxy proxy)
     {
-        foreach (var entry in proxy.Shapes)
+        var moved = false;
+        for (var i = 0; i < proxy.Shapes.Count; i++)
         {
-            if (entry.ShapeVersion != entry.Collider.ShapeVersion || Placement(entry.Collider, proxy) != entry.Placement)
-                return true;
+            var entry = proxy.Shapes[i];
+            if (entry.ShapeVersion != entry.Collider.ShapeVersion)
+                return false;
+            var placement = Placement(entry.Collider, proxy);
+            if (placement == entry.Placement)
+                continue;
+            entry.Shape.Translation = placement.Translation.ToJ();
+            entry.Shape.Transformation = JitterMath.LinearPart(placement);
+            // The broad phase picks the new bounds up at the next step (or when a static body is placed).
+            proxy.Shapes[i] = entry with { Placement = placement };
+            moved = true;
         }
-        return false;
+        // The mass spread follows the shapes. Contacts cached against a shape's old place are left to the narrow
+        // phase, which refreshes or drops them at the next step: clearing them all would rebuild every contact.
+        if (moved)
+            proxy.UpdateMass();
+        return true;
     }
 
     void RebuildShapes(BodyProxy proxy, List<Collider> colliders)
