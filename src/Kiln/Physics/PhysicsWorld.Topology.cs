@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
 {
     readonly Dictionary<Collider, (RigidBodyShape Shape, BodyProxy Proxy)> _shapeOf = [];
     readonly Dictionary<ulong, Collider> _colliderOfShape = [];
+    readonly HashSet<ulong> _movedShapes = [];
+    readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = [];
 
     /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
     internal void Synchronize()
@@ -136,13 +138,33 @@ public sealed partial class PhysicsWorld
             entry.Shape.Transformation = JitterMath.LinearPart(placement);
             // The broad phase picks the new bounds up at the next step (or when a static body is placed).
             proxy.Shapes[i] = entry with { Placement = placement };
+            _movedShapes.Add(entry.Shape.ShapeId);
             moved = true;
         }
-        // The mass spread follows the shapes. Contacts cached against a shape's old place are left to the narrow
-        // phase, which refreshes or drops them at the next step: clearing them all would rebuild every contact.
         if (moved)
+        {
             proxy.UpdateMass();
+            ForgetMovedShapesContacts(proxy);
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Contacts of a moved shape are anchored where it was and would keep pushing there; the others of the body
+    /// stay, so its resting contacts are not rebuilt.
+    /// </summary>
+    void ForgetMovedShapesContacts(BodyProxy proxy)
+    {
+        foreach (var arbiter in proxy.Body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (_movedShapes.Contains(key.Key1) || _movedShapes.Contains(key.Key2))
+                _staleContacts.Add(arbiter);
+        }
+        foreach (var arbiter in _staleContacts)
+            _world.Remove(arbiter);
+        _staleContacts.Clear();
+        _movedShapes.Clear();
     }
 
     void RebuildShapes(BodyProxy proxy, List<Collider> colliders)
