@@ -24,6 +24,12 @@ public static class GameLauncher
         }
 
         using var engine = new Engine(dataFolder: dataFolder);
+        GameScenes.RegisterAll(engine.Scenes);
+        if (UnknownScene(engine.Scenes, options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
         engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
         BuildSettings.Current = LaunchSettings.Load(dataFolder);
@@ -39,12 +45,20 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>One line naming a scene that is not there and the scenes that are; null when it is there.</summary>
+    static string? UnknownScene(SceneManager scenes, string? scene)
+    {
+        if (scene is null || scenes.IsRegistered(scene))
+            return null;
+        var paths = scenes.Registered.Select(d => d.Path).Order(StringComparer.Ordinal).ToArray();
+        var sameButCase = paths.FirstOrDefault(p => string.Equals(p, scene, StringComparison.OrdinalIgnoreCase));
+        var hint = sameButCase is null ? string.Empty : $" (did you mean \"{sameButCase}\"?)";
+        return $"Option --scene: there is no scene \"{scene}\"{hint}. Scenes: {string.Join(", ", paths)}.";
+    }
+
     /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
     static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
     {
-        GameScenes.RegisterAll(engine.Scenes);
-        if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
-            throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
