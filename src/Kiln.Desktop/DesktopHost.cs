@@ -54,7 +54,7 @@ public static class DesktopHost
         DesktopRenderer renderer;
         try
         {
-            renderer = new DesktopRenderer(engine);
+            renderer = new DesktopRenderer(engine, options.ShadowMapSize);
         }
         catch (InvalidOperationException e)
         {

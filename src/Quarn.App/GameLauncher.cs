@@ -109,6 +109,7 @@ public static class GameLauncher
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            ShadowMapSize = options.ShadowMapSize,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
