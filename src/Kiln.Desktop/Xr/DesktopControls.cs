@@ -33,7 +33,7 @@ public sealed partial class DesktopControls
     public const float BACK_TAP_SECONDS = 0.35f;
     public const float MAX_PITCH = 85f;
     /// <summary>Degrees: a seated player looks a little down, at the table and the pieces above it.</summary>
-    public const float REST_PITCH = 18f;
+    public const float REST_PITCH = 24f;
     public const float SETTLE_SECONDS = 0.3f;
 
     readonly HandState[] _hands =

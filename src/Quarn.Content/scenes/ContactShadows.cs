@@ -14,9 +14,9 @@ public sealed class ContactShadows : InjectableComponent
 {
     public const int MAX_SHADOWS = 4;
     public const float HAND_RADIUS = 0.035f;
-    public const float DARKNESS = 0.45f;
+    public const float DARKNESS = 0.6f;
     /// <summary>Metres above the table at which a shadow has faded to nothing.</summary>
-    public const float FADE_HEIGHT = 1.3f;
+    public const float FADE_HEIGHT = 1.6f;
     public const float SPREAD_PER_METRE = 0.6f;
     /// <summary>Above the stone, so the disc never flickers into it.</summary>
     const float LIFT = 0.003f;
@@ -110,7 +110,7 @@ public sealed class ContactShadows : InjectableComponent
         var radius = caster.Radius * (1f + height * SPREAD_PER_METRE) + 0.01f;
         disc.Position = new Vector3(caster.Centre.X, SurfaceCentre.Y + LIFT, caster.Centre.Z);
         disc.LocalScale = new Vector3(radius, 1f, radius);
-        material.Color = material.Color with { W = DARKNESS * near * near };
+        material.Color = material.Color with { W = DARKNESS * near };
         return true;
     }
 

@@ -10,7 +10,7 @@ public sealed partial class MaterialManager
     public const string RIM_COLOR = "_RimColor";
     public const string RIM_POWER = "_RimPower";
     public const string EMISSION_COLOR = "_EmissionColor";
-    public const float GRAB_RIM_STRENGTH = 0.7f;
+    public const float GRAB_RIM_STRENGTH = 1.1f;
     public const float GRAB_PULSE_HZ = 1.2f;
 
     /// <summary>The hands' tints, so a highlight says which hand a click would use.</summary>
@@ -86,9 +86,9 @@ public sealed partial class MaterialManager
         twin = new Material(source) { Name = source.Name + " (Grab)" };
         var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
         twin.SetColor(RIM_COLOR, tint with { W = GRAB_RIM_STRENGTH });
-        twin.SetFloat(RIM_POWER, 1.6f);
+        twin.SetFloat(RIM_POWER, 2.2f);
         var emission = source.HasProperty(EMISSION_COLOR) ? source.GetColor(EMISSION_COLOR) : Vector4.Zero;
-        var glow = new Vector3(emission.X, emission.Y, emission.Z) * emission.W + new Vector3(tint.X, tint.Y, tint.Z) * 0.3f;
+        var glow = new Vector3(emission.X, emission.Y, emission.Z) * emission.W + new Vector3(tint.X, tint.Y, tint.Z) * 0.42f;
         twin.SetColor(EMISSION_COLOR, new Vector4(glow, 1f));
         _grabTwins[(source, hand)] = twin;
         return twin;
@@ -99,7 +99,7 @@ public sealed partial class MaterialManager
     {
         if (_leftGrabTarget is null && _rightGrabTarget is null)
             return;
-        var strength = GRAB_RIM_STRENGTH * (0.8f + 0.2f * MathF.Sin((float)Time.RealTime * GRAB_PULSE_HZ * MathF.Tau));
+        var strength = GRAB_RIM_STRENGTH * (0.75f + 0.25f * MathF.Sin((float)Time.RealTime * GRAB_PULSE_HZ * MathF.Tau));
         foreach (var ((_, hand), twin) in _grabTwins)
         {
             var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
