@@ -27,6 +27,8 @@ uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
+uniform float _Alpha = 1.0;   // a whole-object fade (hands, guides, the portal, the giant)
+uniform float _ShowRim = 0.0; // lights the rim in _RimColor even when its own strength is 0
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -73,7 +75,8 @@ void main()
     float edge2 = edge * edge;
     float fresnel = edge2 * edge2 * edge;
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
-    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
+    float rimStrength = max(_RimColor.a, _ShowRim);
+    vec3 rim = rimStrength > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * rimStrength : vec3(0.0);
 
     float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
     vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
@@ -92,5 +95,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * uOpacity);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * uOpacity * _Alpha);
 }
