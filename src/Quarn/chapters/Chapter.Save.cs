@@ -83,7 +83,7 @@ public abstract partial class Chapter
     {
         if (SavedPuzzle.MissingPiece(puzzle, entry) is { } missing)
             throw new InvalidOperationException($"No PieceData for Piece {missing}");
-        Ferry?.SpawnPieces(puzzle);
+        FerryFor(puzzle).SpawnPieces(puzzle);
         puzzle.RestoreFromSave(entry);
         SavedPuzzle.ShowPiecesInPlay(puzzle);
     }

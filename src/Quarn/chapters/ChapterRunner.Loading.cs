@@ -17,7 +17,12 @@ public sealed partial class ChapterRunner
         _sceneName = name;
         _saveService.SetActive(index);
         Log.Info($"Scene load started: {folder}/{name} ({Time.RealTime:0.00})");
-        var path = ChapterLaunch.Current.SceneOverrides.TryGetValue(index, out var replacement) ? replacement : $"{folder}/{name}";
+        var path = $"{folder}/{name}";
+        if (ChapterLaunch.Current.SceneOverrides.TryGetValue(index, out var replacement))
+        {
+            Log.Info($"Development: {replacement} plays {index}.");
+            path = replacement;
+        }
         var loading = Engine.Current.Scenes.LoadAsync(path);
         while (!loading.IsCompleted)
             yield return null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Quarn.Content.Bot;
+using Quarn.Content.Chapters;
 using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
@@ -29,12 +30,10 @@ public static class PuzzleScene
 
         StartScene.Build(context);
         ViewerStage.Build(info.Title);
-        var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
-        if (!AssemblyPlan.Of(generated).CanAssemble(generated.Batches))
-            Log.Warning($"The {info.Name} cut of {pieces} pieces, seed {options.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
+        var generated = PuzzleSource.Prepare(info.Name, pieces, options.Seed, LandscapePlace);
         var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
         var puzzle = root.GetComponent<PuzzleManager>()!;
-        puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
+        puzzle.SaveVersion = PuzzleSource.SaveVersionOf(info.Name, pieces, options.Seed);
 
         var session = new SceneObject("PuzzleSession");
         var ferry = session.AddComponent<RiseFerry>();
@@ -47,14 +46,5 @@ public static class PuzzleScene
         });
         if (options.Autoplay)
             session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
-    }
-
-    /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
-    static int SaveVersionOf(string diorama, int pieces, int seed)
-    {
-        var hash = 2166136261u;
-        foreach (var c in $"{diorama}:{pieces}:{seed}")
-            hash = (hash ^ c) * 16777619u;
-        return (int)(hash & int.MaxValue);
     }
 }
