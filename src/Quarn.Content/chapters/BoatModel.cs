@@ -29,7 +29,7 @@ public sealed class BoatModel
 
     public Transform Boat { get; }
 
-    public static BoatModel Build(PuzzleManager[] puzzles)
+    public static BoatModel Build(int puzzles)
     {
         var boat = new SceneObject("Boat");
         boat.Transform.SetPose(Horizon, Euler.ToRotation(0f, -160f, 0f));
@@ -40,32 +40,37 @@ public sealed class BoatModel
         Part(boat, "Mast", MeshPrimitives.Cylinder(0.06f, 3f, 8), wood, new Vector3(0f, 1.9f, -0.6f));
         Part(boat, "Sail", MeshPrimitives.Box(new Vector3(0.04f, 2f, 1.4f)), sailcloth, new Vector3(0.05f, 2.1f, -0.05f));
 
-        var roots = new Transform[puzzles.Length];
-        for (var i = 0; i < puzzles.Length; i++)
-            roots[i] = Deck(boat.Transform, puzzles[i], i);
+        var roots = new Transform[puzzles];
+        for (var i = 0; i < puzzles; i++)
+            roots[i] = Deck(boat.Transform, i);
         var ferry = boat.AddComponent<BoatFerry>(f =>
         {
             f.Boat = boat.Transform;
             f.PuzzleSpawnRoots = roots;
-            f.LiftHeight = [.. puzzles.Select(_ => 1.6f)];
+            f.LiftHeight = [.. Enumerable.Repeat(1.6f, puzzles)];
         });
         return new BoatModel(ferry, boat.Transform);
     }
 
-    /// <summary>One marker per piece, in rows along the deck, each named after its piece.</summary>
-    static Transform Deck(Transform boat, PuzzleManager puzzle, int index)
+    static Transform Deck(Transform boat, int index)
     {
         var deck = new SceneObject($"Deck {index}", boat);
         deck.Transform.LocalPosition = new Vector3(0f, 0.45f, 0.4f);
         deck.Transform.LocalScale = new Vector3(DECK_SCALE);
+        return deck.Transform;
+    }
+
+    /// <summary>One marker per piece of <paramref name="puzzle"/>, in rows along its deck, each named after its piece.</summary>
+    public void AddDeck(PuzzleManager puzzle)
+    {
+        var deck = Ferry.PuzzleSpawnRoots[puzzle.PuzzleIndex];
+        const int COLUMNS = 2;
         var pieces = puzzle.Chunks;
-        var columns = 2;
         for (var i = 0; i < pieces.Count; i++)
         {
-            var marker = new SceneObject($"{pieces[i].SceneObject.Name} marker", deck.Transform);
-            marker.Transform.LocalPosition = new Vector3((i % columns - 0.5f) * 6f, 0f, -(i / columns) * 6f + 8f);
+            var marker = new SceneObject($"{pieces[i].SceneObject.Name} marker", deck);
+            marker.Transform.LocalPosition = new Vector3((i % COLUMNS - 0.5f) * 6f, 0f, -(i / COLUMNS) * 6f + 8f);
         }
-        return deck.Transform;
     }
 
     static void Part(SceneObject boat, string name, Mesh mesh, Material material, Vector3 position, Quaternion? rotation = null)

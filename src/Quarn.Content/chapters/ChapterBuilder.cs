@@ -27,18 +27,16 @@ public static class ChapterBuilder
         if (standIn)
             Log.Warning($"{description.Index} has no scene of its own yet; the development chapter plays it.");
         ChapterStage.Build(description.Look);
-        var puzzles = description.Puzzles.Select(BuildPuzzle).ToArray();
-        var ferries = new PuzzleFerry[puzzles.Length];
-        var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(puzzles) : null;
+        var count = description.Puzzles.Length;
+        var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
         var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
-        for (var i = 0; i < puzzles.Length; i++)
-            ferries[i] = description.Puzzles[i].Ferry == FerryKind.Boat ? boat!.Ferry : scale;
+        var ferries = description.Puzzles.Select(p => p.Ferry == FerryKind.Boat ? (PuzzleFerry)boat!.Ferry : scale).ToArray();
 
         var controller = new SceneObject($"Chapter {description.Title}");
         var chapter = controller.AddComponent<DevChapter>(c =>
         {
             c.ChapterNumber = description.Index;
-            c.Puzzles = puzzles;
+            c.Puzzles = new PuzzleManager[count];
             c.PuzzleFerries = ferries;
             c.Ferry = ferries.FirstOrDefault();
             c.Audio = GameSounds.ChapterAudio(description.Index);
@@ -46,9 +44,26 @@ public static class ChapterBuilder
             c.ContinueTo = description.Index == ChapterIndex.Intro ? ChapterIndex.Chapter1 : null;
             c.Arrival = boat is null ? null : p => boat.SailIn(p);
         });
+        chapter.Pending = [.. description.Puzzles.Select((entry, i) => Request(controller, entry, i, puzzle =>
+        {
+            chapter.Puzzles[i] = puzzle;
+            if (entry.Ferry == FerryKind.Boat)
+                boat!.AddDeck(puzzle);
+        }))];
         if (ChapterLaunch.Current.Autoplay)
             controller.AddComponent<ChapterBot>();
         return chapter;
+    }
+
+    /// <summary>Asks for a puzzle as the scene loads; its scene objects are built on the frame it is ready.</summary>
+    static PendingPuzzle Request(SceneObject controller, ChapterPuzzle entry, int index, Action<PuzzleManager> built)
+    {
+        var pending = new SceneObject($"Puzzle {index} ({entry.Diorama})", controller.Transform);
+        return pending.AddComponent<PendingPuzzle>(p =>
+        {
+            p.Request = PuzzleSource.Request(entry);
+            p.Ready = generated => built(BuildPuzzle(generated, entry, index));
+        });
     }
 
     /// <summary>
@@ -64,9 +79,10 @@ public static class ChapterBuilder
         _ => [],
     };
 
-    static PuzzleManager BuildPuzzle(ChapterPuzzle entry, int index)
+    static PuzzleManager BuildPuzzle(GeneratedPuzzle generated, ChapterPuzzle entry, int index)
     {
-        var generated = PuzzleSource.Prepare(entry.Diorama, entry.Pieces, entry.Seed, entry.Place);
+        if (!generated.Assembles)
+            Log.Warning($"The {entry.Diorama} cut of {entry.Pieces} pieces, seed {entry.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
         var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
         var puzzle = root.GetComponent<PuzzleManager>()!;
         puzzle.PuzzleIndex = index;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kiln;
+using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
 namespace Quarn.Content.Chapters;
@@ -10,6 +11,11 @@ namespace Quarn.Content.Chapters;
 /// </summary>
 public sealed class DevChapter : Chapter
 {
+    /// <summary>The chapter's puzzles on their way; each fills its slot of <see cref="Chapter.Puzzles"/> when built.</summary>
+    public PendingPuzzle[] Pending { get; set; } = [];
+
+    public override bool IsReady => Pending.All(p => p.IsDone) && Puzzles.All(p => p is not null);
+
     /// <summary>One ferry per puzzle index.</summary>
     public PuzzleFerry[] PuzzleFerries { get; set; } = [];
 

@@ -19,5 +19,6 @@ public static class GameScenes
         VoidScene.Register(scenes);
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
+        LanguagesScene.Register(scenes);
     }
 }

@@ -78,6 +78,14 @@ public abstract partial class Chapter : InjectableComponent
 
     int _deliveries;
 
+    /// <summary>Whether the scene has everything the chapter needs (its puzzles built); the runner waits for it.</summary>
+    public virtual bool IsReady => true;
+
+    /// <summary>The runner initialises the chapter once its scene is ready, not its creation.</summary>
+    protected override void OnCreate()
+    {
+    }
+
     public override void Initialize()
     {
         if (_initialized)

@@ -28,7 +28,12 @@ public sealed partial class ChapterRunner
             yield return null;
         if (loading.Exception is { } failure)
             throw new InvalidOperationException($"The scene of {index} could not be built: {failure.InnerException?.Message}");
-        SceneReady(index);
+        var chapter = Engine.Current.Scenes.FindFirst<Chapter>()
+            ?? throw new InvalidOperationException($"The scene of {index} has no chapter controller.");
+        // Its puzzles are prepared off the frame; the chapter is wired only when they are all there.
+        while (!chapter.IsReady)
+            yield return null;
+        SceneReady(index, chapter);
         Log.Info("Scene load done.");
         yield return Wait.Seconds(SETTLE_SEC);
         Log.Info($"Exiting blackout ({Time.RealTime:0.00})");
@@ -42,11 +47,10 @@ public sealed partial class ChapterRunner
         SceneTable.TryGetValue(index, out var scene) ? scene : throw new ArgumentException($"Unhandled ChapterIndex: {index}");
 
     /// <summary>Wires the loaded scene's chapter; a scene without one leaves the world hidden.</summary>
-    void SceneReady(ChapterIndex index)
+    void SceneReady(ChapterIndex index, Chapter chapter)
     {
         Log.Info($"Scene load complete. ({Time.RealTime:0.00})");
-        _chapter = Engine.Current.Scenes.FindFirst<Chapter>()
-            ?? throw new InvalidOperationException($"The scene of {index} has no chapter controller.");
+        _chapter = chapter;
         _chapter.Initialize();
         ConfigureWater(index);
         _environment.SetHandTexture(_chapter.HandTexture, 3f);

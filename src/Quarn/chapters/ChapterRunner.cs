@@ -52,6 +52,9 @@ public sealed partial class ChapterRunner
     BaseTween? _calmTween;
     bool _firstStart = true;
 
+    /// <summary>The chapter being loaded or played; None until the first load starts.</summary>
+    public ChapterIndex Current { get; private set; } = ChapterIndex.None;
+
     public ChapterRunner(Bootstrapper bootstrapper, Audio audio, Environment environment, SaveService saveService, MaterialManager materialManager, MainCamera mainCamera, MessageBus msgBus, HandheldGrabHandler grabHandler, AchievementService achievementService)
     {
         _bootstrapper = bootstrapper;
@@ -72,9 +75,6 @@ public sealed partial class ChapterRunner
         else
             Log.Info("ChapterRunner: no chapter flow in this scene.");
     }
-
-    /// <summary>The chapter being loaded or played.</summary>
-    public ChapterIndex Current { get; private set; }
 
     /// <summary>The controller of the loaded chapter, once its scene is ready.</summary>
     public Chapter? LoadedChapter => _chapter;
