@@ -4,6 +4,7 @@ using Kiln.Hosting;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
+using Quarn;
 
 namespace Quarn.App;
 
@@ -75,12 +76,29 @@ public static class GameLauncher
             Autoplay = options.Autoplay,
             AutoplayFinished = autoplayFinished,
         };
+        if (options.Scene is null)
+            engine.SetService(ChapterLaunchOf(options, autoplayFinished));
         if (options.Autoplay && !HasBotGame(options))
-            Log.Warning($"Autoplay: nothing to play in {options.Scene ?? "the game"}; the bot plays {PuzzleScene.PATH}.");
+            Log.Warning($"Autoplay: nothing to play in {options.Scene}; the bot plays {PuzzleScene.PATH} and the chapters.");
         engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
     }
 
-    static bool HasBotGame(LaunchOptions options) => options.Scene == PuzzleScene.PATH;
+    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, Action<bool>? autoplayFinished)
+    {
+        var overrides = new Dictionary<ChapterIndex, string>();
+        if (options.Chapter is { ScenePath: { } scene } choice)
+            overrides[choice.Index] = scene;
+        return new ChapterLaunch
+        {
+            FirstChapter = options.Chapter?.Index,
+            SceneOverrides = overrides,
+            Autoplay = options.Autoplay,
+            AutoplayFinished = autoplayFinished,
+        };
+    }
+
+    /// <summary>The bot plays the puzzle viewer, and the chapters when the game runs them.</summary>
+    static bool HasBotGame(LaunchOptions options) => options.Scene is null or PuzzleScene.PATH;
 
     /// <summary>Autoplay without a frame or time limit ends by itself once the bot is done; its verdict is the exit code.</summary>
     static int RunHeadless(Engine engine, LaunchOptions options)
@@ -91,7 +109,8 @@ public static class GameLauncher
         bool? solved = null;
         Boot(engine, options, result =>
         {
-            solved = result;
+            // The first verdict counts: a bot that finished may be followed by another that starts.
+            solved ??= result;
             if (unlimited)
                 botDone.Cancel();
         });

@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? Scene { get; init; }
+    /// <summary>The chapter the runner starts on (development); null: the save's choice.</summary>
+    public ChapterChoice? Chapter { get; init; }
     public bool Autoplay { get; init; }
     public string? Puzzle { get; init; }
     public int? Pieces { get; init; }
@@ -39,6 +41,7 @@ public sealed record LaunchOptions
           --data-dir DIR      where the save, log and achievements live (else QUARN_DATA_DIR, else the user data folder)
           --log-level LEVEL   info, warning or error (console only; quarn.log keeps everything)
           --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
+          --chapter NAME      start on a chapter: Intro, 1 to 5, Mini, Credits or Dev (the development chapter)
           --autoplay          let the bot play
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
           --pieces N          how many pieces it is cut into (default: its catalogue count)
@@ -76,6 +79,7 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDir = Value() },
                 "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
                 "--scene" => options with { Scene = Value() },
+                "--chapter" => options with { Chapter = ChapterChoice.Parse(Value(), ref problem) },
                 "--autoplay" => options with { Autoplay = true },
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
@@ -95,6 +99,8 @@ public sealed record LaunchOptions
             problem = "Option --screenshot needs a window; leave out --headless.";
         if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
             problem = $"Options --puzzle, --pieces and --seed need --scene {PuzzleScene.PATH}.";
+        if (problem is null && options.Chapter is not null && options.Scene is not null)
+            problem = "Option --chapter starts the chapters; leave out --scene.";
         error = problem;
         return problem is null ? options : null;
     }
