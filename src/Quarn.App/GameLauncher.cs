@@ -3,6 +3,8 @@ using Kiln.Desktop;
 using Kiln.Hosting;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
+using Kiln.Desktop.Xr;
+using Quarn.App.Deskbot;
 using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
@@ -40,7 +42,7 @@ public static class GameLauncher
     }
 
     /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
-    static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
+    static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
     {
         GameScenes.RegisterAll(engine.Scenes);
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
@@ -51,13 +53,23 @@ public static class GameLauncher
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
             Pieces = options.Pieces,
             Seed = options.Seed ?? PuzzleSceneOptions.DEFAULT_SEED,
-            Autoplay = options.Autoplay,
+            Autoplay = options.Autoplay && options.Bot == AutoplayBot.Hands,
             AutoplayFinished = autoplayFinished,
         };
         if (options.Autoplay && !HasBotGame(options))
             Log.Warning($"Autoplay: nothing to play in {options.Scene ?? "the game"}; the bot plays {PuzzleScene.PATH}.");
         engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
+        if (deskInput is not null && HasBotGame(options))
+            new SceneObject(nameof(DeskBot)).AddComponent<DeskBot>(b =>
+            {
+                b.Input = deskInput;
+                b.Finished = autoplayFinished;
+            });
     }
+
+    /// <summary>The desk bot plays through the desktop controls, so they are installed with the bot's devices in place of the window's.</summary>
+    static DeskBotInput? DeskBotDevices(LaunchOptions options) =>
+        options.Autoplay && options.Bot == AutoplayBot.Desk ? new DeskBotInput() : null;
 
     static bool HasBotGame(LaunchOptions options) => options.Scene == PuzzleScene.PATH;
 
@@ -65,10 +77,17 @@ public static class GameLauncher
     static int RunHeadless(Engine engine, LaunchOptions options)
     {
         engine.AddSystem(new NullRenderer(engine));
+        var deskInput = DeskBotDevices(options);
+        if (deskInput is not null)
+        {
+            var xr = new DesktopXr(engine, deskInput);
+            engine.Xr = xr;
+            engine.AddSystem(xr);
+        }
         using var botDone = new CancellationTokenSource();
         var unlimited = options.Frames is null && options.Seconds is null;
         bool? solved = null;
-        Boot(engine, options, result =>
+        Boot(engine, options, deskInput, result =>
         {
             solved = result;
             if (unlimited)
@@ -83,6 +102,7 @@ public static class GameLauncher
 
     static int RunWindow(Engine engine, LaunchOptions options)
     {
+        var deskInput = DeskBotDevices(options);
         var desktop = new DesktopOptions
         {
             Width = options.Width,
@@ -92,7 +112,8 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            Input = deskInput,
         };
-        return DesktopHost.Run(engine, desktop, () => Boot(engine, options));
+        return DesktopHost.Run(engine, desktop, () => Boot(engine, options, deskInput));
     }
 }

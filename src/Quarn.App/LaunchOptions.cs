@@ -5,6 +5,13 @@ using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
 
+/// <summary>Who plays with --autoplay: the scripted controllers, or the mouse and keys of the desktop controls.</summary>
+public enum AutoplayBot
+{
+    Hands,
+    Desk,
+}
+
 /// <summary>The command line, parsed. Every problem is one line of text naming the option.</summary>
 public sealed record LaunchOptions
 {
@@ -15,6 +22,7 @@ public sealed record LaunchOptions
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? Scene { get; init; }
     public bool Autoplay { get; init; }
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Hands;
     public string? Puzzle { get; init; }
     public int? Pieces { get; init; }
     public int? Seed { get; init; }
@@ -39,6 +47,7 @@ public sealed record LaunchOptions
           --log-level LEVEL   info, warning or error (console only; quarn.log keeps everything)
           --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
           --autoplay          let the bot play
+          --bot NAME          which bot: hands (scripted controllers, the default) or desk (the mouse and keys)
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
           --pieces N          how many pieces it is cut into (default: its catalogue count)
           --seed N            which cut of it (default 11)
@@ -75,6 +84,7 @@ public sealed record LaunchOptions
                 "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
                 "--scene" => options with { Scene = Value() },
                 "--autoplay" => options with { Autoplay = true },
+                "--bot" => options with { Bot = BotName(Value(), ref problem) },
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
                 "--seed" => options with { Seed = (int?)PositiveLong(arg, Value(), ref problem) },
@@ -88,6 +98,8 @@ public sealed record LaunchOptions
                 _ => Unknown(options, arg, ref problem),
             };
         }
+        if (problem is null && args.Contains("--bot") && !options.Autoplay)
+            problem = "Option --bot needs --autoplay.";
         if (problem is null && options.ScreenshotPath is not null && options.Headless)
             problem = "Option --screenshot needs a window; leave out --headless.";
         if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
@@ -110,6 +122,19 @@ public sealed record LaunchOptions
             return info.Name;
         error = $"Option --puzzle takes one of {string.Join(", ", Dioramas.All.Select(d => d.Name))}, not \"{text}\".";
         return null;
+    }
+
+    static AutoplayBot BotName(string text, ref string? error)
+    {
+        if (error is not null)
+            return AutoplayBot.Hands;
+        foreach (var bot in Enum.GetValues<AutoplayBot>())
+        {
+            if (string.Equals(bot.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return bot;
+        }
+        error = $"Option --bot takes hands or desk, not \"{text}\".";
+        return AutoplayBot.Hands;
     }
 
     static Language? LanguageName(string text, ref string? error)
