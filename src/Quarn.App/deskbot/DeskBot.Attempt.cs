@@ -13,15 +13,20 @@ public sealed partial class DeskBot
     public static readonly Vector3 WorkPoint = new(0f, 1.42f, 0.62f);
     public const float REACH_TIMEOUT_SEC = 5f;
     public const float LEG_TIMEOUT_SEC = 4f;
-    public const float SLIDE_TIMEOUT_SEC = 4f;
     public const float SETTLE_SEC = 1.2f;
     /// <summary>Metres per second of the goal's glide along the final slide into the seam.</summary>
     public const float SLIDE_SPEED = 0.06f;
+    public const float FAST_SLIDE_SPEED = 0.2f;
+    /// <summary>Voxels from the seat where the slide slows down.</summary>
+    public const float SLOW_FROM_VOXELS = 2f;
     /// <summary>Steps of 15 degrees leave up to half a step in each axis; the snap allows more.</summary>
     public const float ALIGNED_DEG = 12f;
     /// <summary>Seconds after a turn key before the held piece is looked at again: it turns behind the hand.</summary>
     public const float TURN_SETTLE_SEC = 0.35f;
     public const int SIDES_TRIED = 2;
+    public const float TURN_TIMEOUT_SEC = 5f;
+    /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
+    public const float LIFT = 0.08f;
     /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
     const float NEAR_ENOUGH = 0.05f;
     /// <summary>Voxels.</summary>
@@ -29,6 +34,7 @@ public sealed partial class DeskBot
     const float LINE_UP_TOLERANCE = 0.5f;
 
     string? _failure;
+
     bool _latched;
     int _snapsBefore;
     double _lastTurn;
@@ -50,6 +56,7 @@ public sealed partial class DeskBot
         Input.Buttons &= ~MouseButtons.Left;
         HoldStill();
         yield return Wait.Frames(3);
+        yield return LookBack();
         if (_failure is null || _complete)
             yield break;
         _failures[(moving.PieceId, reference.PieceId)] = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)) + 1;
@@ -110,12 +117,35 @@ public sealed partial class DeskBot
             }
         }
         HoldStill();
-        yield return Wait.Seconds(0.3f);
+        yield return TurnUntil(assembly.Transform, () => Level(assembly.Transform.Rotation), 6f);
+    }
+
+    /// <summary>Taps turn keys for the held thing to take up <paramref name="goal"/>, a step at a time, looking again after each.</summary>
+    IEnumerator TurnUntil(Transform held, Func<Quaternion> goal, float within)
+    {
+        var until = Time.GameTime + TURN_TIMEOUT_SEC;
+        while (Time.GameTime < until && AngleDeg(held.Rotation, goal()) > within)
+        {
+            if (TurnToward(held.Rotation, goal()) is not { } keys)
+                yield break;
+            _motor.Tap(keys);
+            while (_motor.Busy)
+                yield return null;
+            yield return Wait.Seconds(DesktopControls.STEP_SECONDS + TURN_SETTLE_SEC);
+        }
+    }
+
+    /// <summary>The same heading, upright.</summary>
+    static Quaternion Level(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f };
+        return forward.LengthSquared() < 1e-6f ? Quaternion.Identity : LookRotation.Create(forward, Vector3.UnitY);
     }
 
     IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
         yield return MakeActive(DesktopHand.Left);
+        yield return LookToward(moving);
         yield return PointAt(moving);
         if (_failure is not null)
             yield break;
@@ -156,6 +186,16 @@ public sealed partial class DeskBot
     /// </summary>
     IEnumerator Carry(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
     {
+        // Turned first, lifted clear of the loose pieces and away from the assembly, so the turn knocks nothing.
+        var lift = HandPosition(DesktopHand.Left) + new Vector3(0f, LIFT, 0f);
+        var until = Time.GameTime + 1f;
+        while (Time.GameTime < until && Vector3.Distance(HandPosition(DesktopHand.Left), lift) > 0.02f)
+        {
+            AimActiveHandAt(lift);
+            yield return null;
+        }
+        HoldStill();
+        yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
         var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
@@ -215,7 +255,7 @@ public sealed partial class DeskBot
             Steer(moving, reference, held, target);
             var close = Vector3.Distance(moving.Transform.Position, target) < tolerance * scale;
             if (close && (!aligned || AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
-                yield break;
+                break;
             yield return null;
         }
     }
@@ -223,18 +263,23 @@ public sealed partial class DeskBot
     /// <summary>Glides the goal from the line-up point into the seat; at the seat, waits, then lets go so the fit can draw it in.</summary>
     IEnumerator Slide(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Vector3 from)
     {
+        var scale = moving.Transform.LossyScale.X;
+        var seat = reference.GetIdealPiecePosition(moving);
+        var slow = MathF.Min(Vector3.Distance(from, seat), SLOW_FROM_VOXELS * scale);
+        var fastLength = Vector3.Distance(from, seat) - slow;
+        var duration = fastLength / FAST_SLIDE_SPEED + slow / SLIDE_SPEED;
         var start = Time.GameTime;
-        var until = start + SLIDE_TIMEOUT_SEC;
-        while (Time.GameTime < until && !Done)
+        while (!Done)
         {
             if (!Carrying(moving))
                 yield break;
-            var seat = reference.GetIdealPiecePosition(moving);
-            var travelled = (float)(Time.GameTime - start) * SLIDE_SPEED;
+            seat = reference.GetIdealPiecePosition(moving);
+            var elapsed = (float)(Time.GameTime - start);
+            var travelled = MathF.Min(elapsed * FAST_SLIDE_SPEED, fastLength) + MathF.Max(0f, elapsed - fastLength / FAST_SLIDE_SPEED) * SLIDE_SPEED;
             var length = Vector3.Distance(from, seat);
             var target = length <= travelled ? seat : from + (seat - from) * (travelled / length);
             Steer(moving, reference, held, target);
-            if (length <= travelled && Time.GameTime - start > length / SLIDE_SPEED + SETTLE_SEC)
+            if (elapsed > duration + SETTLE_SEC)
                 break;
             yield return null;
         }

@@ -42,10 +42,10 @@ public sealed partial class DeskBot
         return largest > 1 ? groups.First(g => g.Value == largest).Key : inPlay[0].PivotManipulator;
     }
 
-    /// <summary>Free, not on its way back into view, and where the bot can see it.</summary>
-    bool CanTake(PrefixedPuzzleChunk piece)
+    /// <summary>Free and not on its way back into view.</summary>
+    static bool CanTake(PrefixedPuzzleChunk piece)
     {
         var pivot = piece.PivotManipulator;
-        return piece.SceneObject.ActiveInHierarchy && piece.Available && pivot.Available && !pivot.IsRelocating && OnScreen(piece.Transform.Position) is not null;
+        return piece.SceneObject.ActiveInHierarchy && piece.Available && pivot.Available && !pivot.IsRelocating;
     }
 }
