@@ -54,7 +54,7 @@ public static class DesktopHost
         DesktopRenderer renderer;
         try
         {
-            renderer = new DesktopRenderer(engine);
+            renderer = new DesktopRenderer(engine, options.ShadowMapSize);
         }
         catch (InvalidOperationException e)
         {
@@ -69,6 +69,7 @@ public static class DesktopHost
         var toasts = new Toasts(engine);
         xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
         renderer.AddLayer(new ReachMarker(xr.Controls));
+        PlayerNotices.Of(engine).Shown += toasts.Show;
         renderer.AddLayer(new HelpCard(xr.Controls));
         renderer.AddLayer(toasts);
         var screenshot = new ScreenshotTrigger(engine, renderer, options);

@@ -11,6 +11,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Quarn";
 
+    /// <summary>Side of each sun shadow map in texels; 0 draws no shadows (for slow software GL).</summary>
+    public int ShadowMapSize { get; init; } = 1024;
+
     /// <summary>Write a PNG of the first frame at or after <see cref="ScreenshotAt"/> game seconds, then stop.</summary>
     public string? ScreenshotPath { get; init; }
 

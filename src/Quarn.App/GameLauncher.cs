@@ -12,6 +12,12 @@ namespace Quarn.App;
 /// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
 public static class GameLauncher
 {
+    /// <summary>
+    /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
+    /// cut's --seed, so choosing another cut does not change how pieces bob and sparkle.
+    /// </summary>
+    public const int ENGINE_SEED = 20260101;
+
     public static int Run(LaunchOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -25,9 +31,16 @@ public static class GameLauncher
             return 2;
         }
 
-        using var engine = new Engine(dataFolder: dataFolder);
+        using var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        GameScenes.RegisterAll(engine.Scenes);
+        if (UnknownScene(engine.Scenes, options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
         engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
+        Log.Info($"Engine seed: {ENGINE_SEED}");
         BuildSettings.Current = LaunchSettings.Load(dataFolder);
 
         try
@@ -41,13 +54,21 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>One line naming a scene that is not there and the scenes that are; null when it is there.</summary>
+    static string? UnknownScene(SceneManager scenes, string? scene)
+    {
+        if (scene is null || scenes.IsRegistered(scene))
+            return null;
+        var paths = scenes.Registered.Select(d => d.Path).Order(StringComparer.Ordinal).ToArray();
+        var sameButCase = paths.FirstOrDefault(p => string.Equals(p, scene, StringComparison.OrdinalIgnoreCase));
+        var hint = sameButCase is null ? string.Empty : $" (did you mean \"{sameButCase}\"?)";
+        return $"Option --scene: there is no scene \"{scene}\"{hint}. Scenes: {string.Join(", ", paths)}.";
+    }
+
     /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
     static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
     {
-        GameScenes.RegisterAll(engine.Scenes);
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
-        if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
-            throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
@@ -108,6 +129,7 @@ public static class GameLauncher
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            ShadowMapSize = options.ShadowMapSize,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,

@@ -29,6 +29,7 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public int ShadowMapSize { get; init; } = 1024;
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 1.0;
     public bool ShowHelp { get; init; }
@@ -52,6 +53,7 @@ public sealed record LaunchOptions
           --pieces N          how many pieces it is cut into (default: its catalogue count)
           --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
+          --shadows QUALITY   sun shadows: off, low, high (default low)
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
           --language NAME     the language labels show (English, Japanese, ja, pt_BR, ...; default: the system's)
           --help              show this text
@@ -91,6 +93,7 @@ public sealed record LaunchOptions
                 "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--shadows" => options with { ShadowMapSize = ShadowQuality(Value(), ref problem) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--at" => options with { ScreenshotAt = PositiveDouble(arg, Value(), ref problem) ?? 0 },
                 "--language" => options with { Language = LanguageName(Value(), ref problem) },
@@ -145,6 +148,21 @@ public sealed record LaunchOptions
             return language;
         error = $"Option --language takes one of {string.Join(", ", TextLookup.Languages)}, not \"{text}\".";
         return null;
+    }
+
+    static int ShadowQuality(string text, ref string? error)
+    {
+        if (error is not null)
+            return 0;
+        switch (text.ToLowerInvariant())
+        {
+            case "off": return 0;
+            case "low": return 1024;
+            case "high": return 2048;
+            default:
+                error = $"Option --shadows takes off, low or high, not \"{text}\".";
+                return 0;
+        }
     }
 
     static int? PieceCount(string option, string text, ref string? error)

@@ -9,6 +9,7 @@ public sealed class ShaderLibrary : IDisposable
     public const string SKY = "sky";
     public const string WATER = "water";
     public const string TEXT = "text";
+    public const string SHADOW = "shadow";
 
     readonly Dictionary<string, GlShader> _shaders = new(StringComparer.Ordinal);
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -23,6 +24,7 @@ public sealed class ShaderLibrary : IDisposable
             Add(SKY, "sky.vert.glsl", "sky.frag.glsl");
             Add(PARTICLES, "batch.vert.glsl", "particles.frag.glsl");
             Add(TEXT, "batch.vert.glsl", "text.frag.glsl");
+            Add(SHADOW, "shadow.vert.glsl", "shadow.frag.glsl");
         }
         catch
         {
@@ -37,6 +39,7 @@ public sealed class ShaderLibrary : IDisposable
     public GlShader Sky => _shaders[SKY];
     public GlShader Particles => _shaders[PARTICLES];
     public GlShader Text => _shaders[TEXT];
+    public GlShader Shadow => _shaders[SHADOW];
 
     public IEnumerable<GlShader> All => _shaders.Values;
 

@@ -1,6 +1,7 @@
 #version 330
 #include common
 #include void
+#include shadow
 
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -74,7 +75,8 @@ void main()
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
     vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
 
-    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
+    float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
+    vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);

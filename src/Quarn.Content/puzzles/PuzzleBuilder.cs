@@ -43,6 +43,8 @@ public static class PuzzleBuilder
             m.HasHints = true;
             m.ImpactType = tuning.ImpactType;
             m.SnapSettings = tuning.Snap;
+            m.SnapAssist = tuning.Assist;
+            m.GhostMaterial = material.Ghost;
             m.CompletedRotation = Vector3.Zero;
             m.Ground = ground;
             m.OptimizedVariant = optimized;

@@ -17,7 +17,7 @@ public static class PuzzleScene
     public const int SLOT = 0;
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
-    static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
+    public static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
 
     public static void Register(SceneManager scenes) => scenes.Register(PATH, Build);
 
