@@ -63,7 +63,7 @@ public static class DesktopHost
         }
         using var _ = renderer;
         InstallAudio(engine);
-        var xr = new DesktopXr(engine, new RaylibInput());
+        var xr = new DesktopXr(engine, options.Input ?? new RaylibInput());
         engine.Xr = xr;
         engine.AddSystem(xr);
         var toasts = new Toasts(engine);

@@ -23,4 +23,7 @@ public sealed record DesktopOptions
 
     /// <summary>Game seconds after which the window closes.</summary>
     public double? MaxSeconds { get; init; }
+
+    /// <summary>Where the controls read keys, mouse and gamepad from; the window's own devices when none.</summary>
+    public Xr.IDesktopInput? Input { get; init; }
 }

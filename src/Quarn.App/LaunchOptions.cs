@@ -5,6 +5,13 @@ using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
 
+/// <summary>Who plays with --autoplay: the scripted controllers, or the mouse and keys of the desktop controls.</summary>
+public enum AutoplayBot
+{
+    Hands,
+    Desk,
+}
+
 /// <summary>The command line, parsed. Every problem is one line of text naming the option.</summary>
 public sealed record LaunchOptions
 {
@@ -17,6 +24,7 @@ public sealed record LaunchOptions
     /// <summary>The chapter the runner starts on (development); null: the save's choice.</summary>
     public ChapterChoice? Chapter { get; init; }
     public bool Autoplay { get; init; }
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Hands;
     public string? Puzzle { get; init; }
     public int? Pieces { get; init; }
     public int? Seed { get; init; }
@@ -43,6 +51,7 @@ public sealed record LaunchOptions
           --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
           --chapter NAME      start on a chapter: Intro, 1 to 5, Mini, Credits or Dev (the development chapter)
           --autoplay          let the bot play
+          --bot NAME          which bot: hands (scripted controllers, the default) or desk (the mouse and keys)
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
           --pieces N          how many pieces it is cut into (default: its catalogue count)
           --seed N            which cut of it (default 11)
@@ -81,6 +90,7 @@ public sealed record LaunchOptions
                 "--scene" => options with { Scene = Value() },
                 "--chapter" => options with { Chapter = ChapterChoice.Parse(Value(), ref problem) },
                 "--autoplay" => options with { Autoplay = true },
+                "--bot" => options with { Bot = BotName(Value(), ref problem) },
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
                 "--seed" => options with { Seed = (int?)PositiveLong(arg, Value(), ref problem) },
@@ -95,6 +105,8 @@ public sealed record LaunchOptions
                 _ => Unknown(options, arg, ref problem),
             };
         }
+        if (problem is null && args.Contains("--bot") && !options.Autoplay)
+            problem = "Option --bot needs --autoplay.";
         if (problem is null && options.ScreenshotPath is not null && options.Headless)
             problem = "Option --screenshot needs a window; leave out --headless.";
         if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
@@ -119,6 +131,19 @@ public sealed record LaunchOptions
             return info.Name;
         error = $"Option --puzzle takes one of {string.Join(", ", Dioramas.All.Select(d => d.Name))}, not \"{text}\".";
         return null;
+    }
+
+    static AutoplayBot BotName(string text, ref string? error)
+    {
+        if (error is not null)
+            return AutoplayBot.Hands;
+        foreach (var bot in Enum.GetValues<AutoplayBot>())
+        {
+            if (string.Equals(bot.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return bot;
+        }
+        error = $"Option --bot takes hands or desk, not \"{text}\".";
+        return AutoplayBot.Hands;
     }
 
     static Language? LanguageName(string text, ref string? error)
