@@ -25,6 +25,9 @@ uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
+uniform float _Alpha = 1.0; // faded by the game on top of the colour's own alpha
+uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a latitude-longitude image
+uniform int uHas_Cubemap;
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -70,7 +73,14 @@ void main()
     float edge = 1.0 - ndv;
     float edge2 = edge * edge;
     float fresnel = edge2 * edge2 * edge;
-    vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
+    vec3 reflected = uAmbientSky;
+    if (uHas_Cubemap != 0)
+    {
+        vec3 r = reflect(-v, n);
+        vec2 longLat = vec2(atan(r.x, r.z) * 0.1591549 + 0.5, acos(clamp(r.y, -1.0, 1.0)) * 0.3183099);
+        reflected = toLinear(texture(_Cubemap, longLat).rgb);
+    }
+    vec3 skyReflection = reflected * fresnel * _Glossiness * uReflectionIntensity;
     vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
 
     vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
@@ -89,5 +99,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha);
 }

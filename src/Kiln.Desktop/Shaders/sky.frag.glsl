@@ -15,6 +15,12 @@ uniform float _SunSize = 0.035;
 uniform float _HorizonSharpness = 2.5;
 uniform float _Stars = 0.0;
 uniform float _FogBlend = 1.0;
+// Two looks of the same sky, each a tint and an exposure, blended by _Transition (0 the first, 1 the second).
+uniform float _Transition = 0.0;
+uniform vec4 _Tint1 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform vec4 _Tint2 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform float _Exposure1 = 1.0;
+uniform float _Exposure2 = 1.0;
 uniform int GLOBAL_UNDERWATER = 0;
 
 float hash(vec3 p)
@@ -55,6 +61,10 @@ void main()
         float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + hash(cell + 7.0) * 40.0);
         color += vec3(star * twinkle * _Stars) * smoothstep(0.0, 0.15, up);
     }
+
+    vec3 look1 = toLinear(_Tint1.rgb) * _Exposure1;
+    vec3 look2 = toLinear(_Tint2.rgb) * _Exposure2;
+    color *= mix(look1, look2, clamp(_Transition, 0.0, 1.0));
 
     if (int(uFogParams.x + 0.5) != 0)
     {
