@@ -50,6 +50,7 @@ public static class GameLauncher
     static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
     {
         GameScenes.RegisterAll(engine.Scenes);
+        DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
         if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
             throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
         PuzzleSceneOptions.Current = new PuzzleSceneOptions

@@ -15,6 +15,7 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientEquator;
 uniform vec3 uAmbientGround;
 uniform float uReflectionIntensity;
+uniform float uOpacity = 1.0;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
@@ -28,6 +29,8 @@ uniform float _Wrap = 0.35;
 uniform float _Alpha = 1.0; // faded by the game on top of the colour's own alpha
 uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a latitude-longitude image
 uniform int uHas_Cubemap;
+uniform vec4 _BaseColor = vec4(-1.0); // when given, replaces _Color (a stone showing its state)
+uniform float _Fill = 1.0; // a progress fill: above this height in texture space the surface is dimmed
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -54,7 +57,9 @@ void main()
     if (underwater && vWorldPos.y > _WaterLevel) discard;
 
     vec4 tex = uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0);
-    vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
+    vec3 base = _BaseColor.r >= 0.0 ? _BaseColor.rgb : _Color.rgb;
+    vec3 albedo = toLinear(base * vColor.rgb * tex.rgb);
+    if (vUv.y > _Fill) albedo *= 0.3;
     vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 l = -uLightDir;
@@ -99,5 +104,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha * uOpacity);
 }

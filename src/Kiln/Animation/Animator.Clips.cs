@@ -8,10 +8,16 @@ public sealed partial class Animator
     void Pose(AnimationClip clip, float stateTime)
     {
         var t = ClipTime(clip, stateTime);
+        var weight = FadeWeight;
         foreach (var track in clip.Tracks)
         {
             if (Bone(track.Path) is not { } bone)
                 continue;
+            if (weight < 1f && _fadeFrom.TryGetValue(bone, out var start))
+            {
+                PoseBlended(bone, track, t, start, weight);
+                continue;
+            }
             if (track.Position is { } position)
                 bone.LocalPosition = position.Evaluate(t);
             if (track.EulerRotation is { } rotation)

@@ -82,6 +82,6 @@ public sealed class AutoplayTests : IDisposable
     {
         var text = File.ReadAllBytes(Path.Combine(game.Engine.DataFolder!, SaveService.FILE_NAME));
         var chapter = SaveReader.Read(text).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
-        return chapter.Puzzles![PuzzleSession.SLOT]!;
+        return chapter.Puzzles![PuzzleScene.SLOT]!;
     }
 }
