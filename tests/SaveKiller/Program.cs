@@ -3,7 +3,8 @@ using Kiln;
 using Quarn;
 
 // A game that does nothing but save: it loads the save in the folder given, reports whether that worked, then
-// rewrites it after a stream of snaps until it is killed. The save tests kill it at random moments.
+// rewrites it after a stream of snaps until it is killed, reporting each write done. The save tests kill it at
+// random moments.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveKiller DATA_FOLDER");
@@ -34,10 +35,7 @@ for (var snap = first; ; snap++)
         piece.Scale = 0.03f;
     }
     service.UpdateData(snap % 4, new PuzzleData { SnapsMade = snap, PieceData = pieces });
-    if (snap == first)
-    {
-        Console.WriteLine("writing");
-        Console.Out.Flush();
-    }
+    Console.WriteLine($"wrote {snap}");
+    Console.Out.Flush();
     log.Clear();
 }
