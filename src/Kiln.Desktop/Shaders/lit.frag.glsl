@@ -29,6 +29,10 @@ uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
 uniform float _Alpha = 1.0;   // a whole-object fade (hands, guides, the portal, the giant)
 uniform float _ShowRim = 0.0; // lights the rim in _RimColor even when its own strength is 0
+uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a latitude-longitude image
+uniform int uHas_Cubemap;
+uniform vec4 _BaseColor = vec4(-1.0); // when given, replaces _Color (a stone showing its state)
+uniform float _Fill = 1.0; // a progress fill: above this height in texture space the surface is dimmed
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -55,7 +59,9 @@ void main()
     if (underwater && vWorldPos.y > _WaterLevel) discard;
 
     vec4 tex = uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0);
-    vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
+    vec3 base = _BaseColor.r >= 0.0 ? _BaseColor.rgb : _Color.rgb;
+    vec3 albedo = toLinear(base * vColor.rgb * tex.rgb);
+    if (vUv.y > _Fill) albedo *= 0.3;
     vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 l = -uLightDir;
@@ -74,7 +80,14 @@ void main()
     float edge = 1.0 - ndv;
     float edge2 = edge * edge;
     float fresnel = edge2 * edge2 * edge;
-    vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
+    vec3 reflected = uAmbientSky;
+    if (uHas_Cubemap != 0)
+    {
+        vec3 r = reflect(-v, n);
+        vec2 longLat = vec2(atan(r.x, r.z) * 0.1591549 + 0.5, acos(clamp(r.y, -1.0, 1.0)) * 0.3183099);
+        reflected = toLinear(texture(_Cubemap, longLat).rgb);
+    }
+    vec3 skyReflection = reflected * fresnel * _Glossiness * uReflectionIntensity;
     float rimStrength = max(_RimColor.a, _ShowRim);
     vec3 rim = rimStrength > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * rimStrength : vec3(0.0);
 
@@ -95,5 +108,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * uOpacity * _Alpha);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha * uOpacity);
 }
