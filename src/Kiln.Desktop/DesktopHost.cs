@@ -68,6 +68,8 @@ public static class DesktopHost
         engine.AddSystem(xr);
         var toasts = new Toasts(engine);
         xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
+        renderer.AddLayer(new ReachMarker(xr.Controls));
+        PlayerNotices.Of(engine).Shown += toasts.Show;
         renderer.AddLayer(new HelpCard(xr.Controls));
         renderer.AddLayer(toasts);
         var screenshot = new ScreenshotTrigger(engine, renderer, options);

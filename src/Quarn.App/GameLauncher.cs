@@ -10,6 +10,12 @@ namespace Quarn.App;
 /// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
 public static class GameLauncher
 {
+    /// <summary>
+    /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
+    /// cut's --seed, so choosing another cut does not change how pieces bob and sparkle.
+    /// </summary>
+    public const int ENGINE_SEED = 20260101;
+
     public static int Run(LaunchOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -23,7 +29,7 @@ public static class GameLauncher
             return 2;
         }
 
-        using var engine = new Engine(dataFolder: dataFolder);
+        using var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
         GameScenes.RegisterAll(engine.Scenes);
         if (UnknownScene(engine.Scenes, options.Scene) is { } problem)
         {
@@ -32,6 +38,7 @@ public static class GameLauncher
         }
         engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
         engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
+        Log.Info($"Engine seed: {ENGINE_SEED}");
         BuildSettings.Current = LaunchSettings.Load(dataFolder);
 
         try
@@ -59,6 +66,7 @@ public static class GameLauncher
     /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
     static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
     {
+        DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,

@@ -24,6 +24,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 1.0;
     public bool ShowHelp { get; init; }
+    public Language? Language { get; init; }
 
     /// <summary>A puzzle needs a snap; the largest cut we ship and test is 55 pieces.</summary>
     public const int MIN_PIECES = 2;
@@ -43,6 +44,7 @@ public sealed record LaunchOptions
           --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
+          --language NAME     the language labels show (English, Japanese, ja, pt_BR, ...; default: the system's)
           --help              show this text
         """;
 
@@ -81,6 +83,7 @@ public sealed record LaunchOptions
                 "--fullscreen" => options with { Fullscreen = true },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--at" => options with { ScreenshotAt = PositiveDouble(arg, Value(), ref problem) ?? 0 },
+                "--language" => options with { Language = LanguageName(Value(), ref problem) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => Unknown(options, arg, ref problem),
             };
@@ -106,6 +109,16 @@ public sealed record LaunchOptions
         if (Dioramas.TryGet(text, out var info))
             return info.Name;
         error = $"Option --puzzle takes one of {string.Join(", ", Dioramas.All.Select(d => d.Name))}, not \"{text}\".";
+        return null;
+    }
+
+    static Language? LanguageName(string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (DisplayLanguage.Parse(text) is { } language && TextLookup.IsTranslated(language))
+            return language;
+        error = $"Option --language takes one of {string.Join(", ", TextLookup.Languages)}, not \"{text}\".";
         return null;
     }
 

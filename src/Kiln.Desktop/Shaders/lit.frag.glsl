@@ -15,6 +15,7 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientEquator;
 uniform vec3 uAmbientGround;
 uniform float uReflectionIntensity;
+uniform float uOpacity = 1.0;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
@@ -89,5 +90,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * uOpacity);
 }

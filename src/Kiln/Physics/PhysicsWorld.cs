@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = false,
             BroadPhaseFilter = _jointFilter,
+            // The default solver's contact order changes from process to process; a run must replay exactly.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Xr;
-using Quarn.Content.Scenes.Dev;
 using Quarn.Input;
 using Quarn.Snapping;
 using Quarn.Util;

@@ -79,7 +79,7 @@ public static class StartScene
         PlayArea.Build(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
-        Child<SecretMenu>(managers);
+        SecretMenuPanel.Build(managers);
         Child<Skipper>(managers);
         new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);

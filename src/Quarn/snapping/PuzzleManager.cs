@@ -217,7 +217,11 @@ public sealed partial class PuzzleManager : InjectableComponent
             SecondPickup_Scene?.Invoke();
     }
 
-    void OnRelease(HandheldManipulator handheld) => UntrackPiece(handheld);
+    void OnRelease(HandheldManipulator handheld)
+    {
+        DrawInIfShown(handheld);
+        UntrackPiece(handheld);
+    }
 
     void TrackPiece(HandheldManipulator pivot) =>
         _heldGroups.Add([.. pivot.SceneObject.GetComponentsInChildren<PrefixedPuzzleChunk>()]);

@@ -83,10 +83,9 @@ public sealed class SaveFuzzTests : IDisposable
     /// </summary>
     string LoadFrom(byte[] contents)
     {
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         File.Delete(_game.UnreadablePath);
         File.WriteAllBytes(_game.SavePath, contents);
-        _game.Log.Clear();
 
         var service = new SaveService();
 
@@ -99,8 +98,7 @@ public sealed class SaveFuzzTests : IDisposable
             Assert.Equal(contents, File.ReadAllBytes(_game.UnreadablePath));
         AssertUsable(service);
         service.WriteToDisk();
-        GlobalSettings.ResetForTests();
-        _game.Log.Clear();
+        _game.Restart();
         _ = new SaveService();
         Assert.True(_game.Log.Contains(LOADED), "a written document does not load again");
         return outcome;
