@@ -68,7 +68,7 @@ public sealed class ShaderSourceTests
         {
             foreach (var file in new[] { vertex, fragment })
             {
-                var twice = ShaderSource.Uniforms(ShaderSource.Load(file)).GroupBy(u => u.Name).Where(g => g.Count() > 1).Select(g => g.Key);
+                var twice = ShaderSource.DeclaredTwice(ShaderSource.Load(file)).ToArray();
                 Assert.True(!twice.Any(), $"{name} ({file}) declares {string.Join(", ", twice)} more than once");
             }
         }
