@@ -44,6 +44,7 @@ public static class IntroScene
             sky.SetFloat("_SunSize", 0.25f);
         }
         NightShore.Build();
+        new SceneObject(nameof(HiddenDuringIntro)).AddComponent<HiddenDuringIntro>();
 
         var controller = new SceneObject("Intro Cinematic");
         var timeline = controller.AddComponent<TimelinePlayer>(t =>

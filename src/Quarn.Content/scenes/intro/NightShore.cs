@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Particles;
 using Kiln.Rendering;
 using Quarn.Content.Chapters;
 
@@ -11,14 +12,8 @@ public static class NightShore
     const int LANTERNS = 30;
     const int ISLETS = 7;
 
-    static readonly Material Paper = Glowing("Lantern Paper", new Vector4(1f, 0.78f, 0.5f, 1f), new Vector4(1f, 0.62f, 0.3f, 1.8f));
+    static readonly Material Paper = Glowing("Lantern Paper", new Vector4(1f, 0.78f, 0.5f, 1f), new Vector4(1f, 0.66f, 0.32f, 2.6f));
     static readonly Material Cap = new("lit", "Lantern Cap") { Color = new Vector4(0.18f, 0.12f, 0.1f, 1f) };
-    static readonly Material Halo = new("unlit", "Lantern Halo")
-    {
-        Color = new Vector4(1f, 0.6f, 0.28f, 0.16f),
-        RenderQueue = Material.QUEUE_TRANSPARENT,
-        Blend = BlendMode.Additive,
-    };
     static readonly Material Rock = new("lit", "Islet Rock") { Color = new Vector4(0.16f, 0.18f, 0.24f, 1f) };
 
     public static void Build()
@@ -46,15 +41,37 @@ public static class NightShore
     {
         var lantern = new SceneObject("Lantern", root.Transform);
         lantern.Transform.Position = position;
-        var size = 0.8f + random.NextSingle() * 0.5f;
+        var size = 1.2f + random.NextSingle() * 0.8f;
         lantern.Transform.LocalScale = new Vector3(size);
         Part(lantern, "Paper", MeshPrimitives.Cylinder(0.16f, 0.3f, 12), Paper, new Vector3(0f, 0.15f, 0f));
         Part(lantern, "Cap", MeshPrimitives.Cylinder(0.12f, 0.04f, 12), Cap, new Vector3(0f, 0.32f, 0f));
-        Part(lantern, "Halo", MeshPrimitives.Sphere(0.7f, 12, 8), Halo, new Vector3(0f, 0.18f, 0f));
+        Glow(lantern);
         lantern.AddComponent<LanternDrift>(d =>
         {
             d.Phase = random.NextSingle() * MathF.Tau;
             d.Drift = new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.12f;
+        });
+    }
+
+    /// <summary>A soft warm glow round the flame: a few large, slow, overlapping motes.</summary>
+    static void Glow(SceneObject lantern)
+    {
+        var glow = new SceneObject("Glow", lantern.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.17f, 0f);
+        glow.AddComponent<ParticleSystem>(p =>
+        {
+            p.Duration = 1f;
+            p.Loop = true;
+            p.RateOverTime = 3f;
+            p.MaxParticles = 8;
+            p.StartLifetime = new FloatRange(1.8f, 2.6f);
+            p.StartSpeed = new FloatRange(0f, 0.02f);
+            p.StartSize = new FloatRange(0.9f, 1.4f);
+            p.StartColor = new ColorRange(new Vector4(1f, 0.62f, 0.28f, 0.22f), new Vector4(1f, 0.5f, 0.2f, 0.16f));
+            p.AlphaOverLifetime = new Kiln.Animation.Curve(new Kiln.Animation.Keyframe(0f, 0f), new Kiln.Animation.Keyframe(0.4f, 1f), new Kiln.Animation.Keyframe(1f, 0f));
+            p.Shape = new SphereEmission(0.02f);
+            p.SimulationSpace = SimulationSpace.Local;
+            p.Blend = ParticleBlend.Additive;
         });
     }
 
