@@ -3,6 +3,7 @@ using Kiln;
 using Kiln.Animation;
 using Kiln.Rendering;
 using Kiln.Timeline;
+using Quarn.Content.Bot;
 using Quarn.Content.Chapters;
 using Quarn.Content.Sound;
 using Quarn.Intro;
@@ -59,8 +60,8 @@ public static class IntroScene
             c.Audio = GameSounds.ChapterAudio(ChapterIndex.Intro);
             c.AutoManageAudio = false;
             c._masterTimeline = timeline;
-            c._geodeTop = Point(controller, "Geode Top", new Vector3(0.12f, 1.22f, 0.5f), -20f);
-            c._geodeBottom = Point(controller, "Geode Bottom", new Vector3(-0.12f, 1.22f, 0.5f), 20f);
+            c._geodeTop = Point(controller, "Geode Top", new Vector3(0.12f, 1.22f, 0.5f), -8f);
+            c._geodeBottom = Point(controller, "Geode Bottom", new Vector3(-0.12f, 1.22f, 0.5f), 8f);
         });
         AddNarration(timeline);
         AddTitle(timeline);
@@ -78,6 +79,8 @@ public static class IntroScene
                 intro.CinematicMidway();
             intro.BeginTutorialFlow();
         }));
+        if (ChapterLaunch.Current.Autoplay)
+            controller.AddComponent<IntroBot>(b => b.Finished = ChapterLaunch.Current.AutoplayFinished);
         context.Entry = intro;
     }
 

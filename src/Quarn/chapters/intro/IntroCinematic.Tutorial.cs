@@ -12,6 +12,9 @@ public sealed partial class IntroCinematic
     bool _grabDone;
     bool _tutorialComplete;
 
+    /// <summary>Chapter 1's geode once the tutorial has presented its halves and they may be taken.</summary>
+    public GeodeGroup? PresentedGeode { get; private set; }
+
     /// <summary>Called by the master timeline once the cinematic is over; a second call is refused.</summary>
     public void BeginTutorialFlow()
     {
@@ -81,7 +84,11 @@ public sealed partial class IntroCinematic
             Present(batch, geode.Pieces[0], _geodeBottom);
         if (geode.Pieces.Length > 1 && _geodeTop is not null)
             Present(batch, geode.Pieces[1], _geodeTop);
-        batch.Complete += geode.EnableInteraction;
+        batch.Complete += () =>
+        {
+            geode.EnableInteraction();
+            PresentedGeode = geode;
+        };
         batch.Run();
     }
 
