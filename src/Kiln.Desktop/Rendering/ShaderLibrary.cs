@@ -9,6 +9,7 @@ public sealed class ShaderLibrary : IDisposable
     public const string SKY = "sky";
     public const string WATER = "water";
     public const string TEXT = "text";
+    public const string SHADOW = "shadow";
 
     /// <summary>Each program's vertex and fragment source, by shader name.</summary>
     public static IReadOnlyDictionary<string, (string Vertex, string Fragment)> Sources { get; } =
@@ -20,6 +21,7 @@ public sealed class ShaderLibrary : IDisposable
             [SKY] = ("sky.vert.glsl", "sky.frag.glsl"),
             [PARTICLES] = ("batch.vert.glsl", "particles.frag.glsl"),
             [TEXT] = ("batch.vert.glsl", "text.frag.glsl"),
+            [SHADOW] = ("shadow.vert.glsl", "shadow.frag.glsl"),
         };
 
     readonly Dictionary<string, GlShader> _shaders = new(StringComparer.Ordinal);
@@ -45,6 +47,7 @@ public sealed class ShaderLibrary : IDisposable
     public GlShader Sky => _shaders[SKY];
     public GlShader Particles => _shaders[PARTICLES];
     public GlShader Text => _shaders[TEXT];
+    public GlShader Shadow => _shaders[SHADOW];
 
     public IEnumerable<GlShader> All => _shaders.Values;
 

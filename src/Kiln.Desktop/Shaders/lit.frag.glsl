@@ -1,6 +1,7 @@
 #version 330
 #include common
 #include void
+#include shadow
 
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -26,7 +27,8 @@ uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
-uniform float _Alpha = 1.0; // faded by the game on top of the colour's own alpha
+uniform float _Alpha = 1.0;   // a whole-object fade (hands, guides, the portal, the giant)
+uniform float _ShowRim = 0.0; // lights the rim in _RimColor even when its own strength is 0
 uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a latitude-longitude image
 uniform int uHas_Cubemap;
 uniform vec4 _BaseColor = vec4(-1.0); // when given, replaces _Color (a stone showing its state)
@@ -86,9 +88,11 @@ void main()
         reflected = toLinear(texture(_Cubemap, longLat).rgb);
     }
     vec3 skyReflection = reflected * fresnel * _Glossiness * uReflectionIntensity;
-    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
+    float rimStrength = max(_RimColor.a, _ShowRim);
+    vec3 rim = rimStrength > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * rimStrength : vec3(0.0);
 
-    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
+    float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
+    vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);

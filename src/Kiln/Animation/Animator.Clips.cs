@@ -20,7 +20,9 @@ public sealed partial class Animator
             }
             if (track.Position is { } position)
                 bone.LocalPosition = position.Evaluate(t);
-            if (track.EulerRotation is { } rotation)
+            if (track.Rotation is { } keyed)
+                bone.LocalRotation = keyed.Evaluate(t);
+            else if (track.EulerRotation is { } rotation)
                 bone.LocalRotation = Euler.ToRotation(rotation.Evaluate(t));
             if (track.Scale is { } scale)
                 bone.LocalScale = scale.Evaluate(t);

@@ -53,7 +53,9 @@ public sealed partial class Animator
     {
         if (track.Position is { } position)
             bone.LocalPosition = Vector3.Lerp(start.Position, position.Evaluate(t), weight);
-        if (track.EulerRotation is { } rotation)
+        if (track.Rotation is { } keyed)
+            bone.LocalRotation = Quaternion.Slerp(start.Rotation, keyed.Evaluate(t), weight);
+        else if (track.EulerRotation is { } rotation)
             bone.LocalRotation = Quaternion.Slerp(start.Rotation, Euler.ToRotation(rotation.Evaluate(t)), weight);
         if (track.Scale is { } scale)
             bone.LocalScale = Vector3.Lerp(start.Scale, scale.Evaluate(t), weight);

@@ -57,7 +57,8 @@ public sealed class PuzzleSession : InjectableComponent
         {
             if (SavedPuzzle.Resumable(puzzle, SavedEntry()) is not { } saved)
                 return false;
-            puzzle.RestoreFromSave(saved);
+            if (!puzzle.RestoreFromSave(saved))
+                return false;
             SavedPuzzle.ShowPiecesInPlay(puzzle);
             return true;
         }

@@ -17,7 +17,10 @@ public sealed class AnimationEventHandler : Component, IAnimationEventListener
     /// <summary>The giant walks off out of sight: it vanishes at once, with no shrink and no sound.</summary>
     public void AnimEvent(string evtName)
     {
-        if (evtName == TURN_WALK && _giant is not null)
-            _giant.SceneObject.SetActive(false);
+        if (evtName != TURN_WALK)
+            return;
+        // A rig put together before its giant finds it on the first event instead.
+        _giant ??= GetComponentInParent<Giant>();
+        _giant?.SceneObject.SetActive(false);
     }
 }

@@ -17,8 +17,10 @@ public sealed class AchievementServiceTests : IDisposable
         var achievements = new AchievementService(saves);
 
         achievements.Unlock(Achievement.CH2_SNAP);
+        saves.Flush();
         _game.Xr.AchievementFailure = "a second request reached the platform";
         achievements.Unlock(Achievement.CH2_SNAP);
+        saves.Flush();
 
         Assert.Equal(1, _game.Log.Count("SaveData written to disk."));
         Assert.Equal(1, _game.Log.Count("Unlocking achievement: CH2_SNAP"));

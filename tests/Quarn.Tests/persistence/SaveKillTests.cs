@@ -49,12 +49,12 @@ public sealed class SaveKillTests : IDisposable
         return int.Parse(line!["wrote ".Length..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Reads the file as the game would and returns how many snaps its puzzle records.</summary>
+    /// <summary>Loads the save as the game would (a kill between two renames leaves only the newest backup) and returns how many snaps its puzzle records.</summary>
     int LoadSurvivingFile()
     {
-        var data = SaveReader.Read(File.ReadAllBytes(_game.SavePath));
-        Assert.Equal(SaveData.LATEST_FORMAT_VERSION, data.SaveFormatVersion);
-        SaveRepair.Repair(data);
+        var data = SaveLoader.Load(_game.SavePath, out _);
+        Assert.NotNull(data);
+        Assert.False(_game.Log.Contains("Error reading save data"));
         var puzzle = data.Chapters[4]!.Puzzles!.OfType<PuzzleData>().MaxBy(p => p.SnapsMade)!;
         Assert.Equal(55, puzzle.PieceData!.Length);
         return puzzle.SnapsMade;

@@ -22,9 +22,22 @@ sealed class TempGame : IDisposable
 
     public string SavePath => Path.Combine(Folder, SaveService.FILE_NAME);
 
-    public string UnreadablePath => SavePath + SaveService.UNREADABLE_SUFFIX;
+    public string UnreadablePath => SaveFiles.KeptCopy(SavePath, 1);
 
-    public string SaveText => File.ReadAllText(SavePath);
+    /// <summary>The engine's save writer, once a save service has made it.</summary>
+    public SaveFileWriter Writer => SaveFileWriter.Of(_game.Engine) ?? throw new InvalidOperationException("No save service has run.");
+
+    /// <summary>The file as it is once every save handed to the writer has landed.</summary>
+    public string SaveText
+    {
+        get
+        {
+            SaveFileWriter.Of(_game.Engine)?.Flush();
+            return File.ReadAllText(SavePath);
+        }
+    }
+
+    public GameHarness Harness => _game;
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
