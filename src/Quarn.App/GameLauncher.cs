@@ -10,22 +10,31 @@ namespace Quarn.App;
 /// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
 public static class GameLauncher
 {
+    public const string LOG_FILE = "quarn.log";
+
     public static int Run(LaunchOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var claim = DataFolder.Claim(dataFolder, out var problem);
+        FileLogSink? logFile = null;
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            logFile = claim is null ? null : new FileLogSink(Path.Combine(dataFolder, LOG_FILE));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {e.Message}");
+            problem = $"its log cannot be written ({e.Message})";
+        }
+        if (logFile is null)
+        {
+            Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {problem}");
             return 2;
         }
 
+        // Disposing the engine waits for the save still being written.
         using var engine = new Engine(dataFolder: dataFolder);
         engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
-        engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
+        engine.Logger.AddSink(logFile);
         BuildSettings.Current = LaunchSettings.Load(dataFolder);
 
         try

@@ -34,6 +34,8 @@ public static class SaveFiles
     /// </summary>
     public static void WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious)
     {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
         var temp = SafeFile.WriteTemporary(path, contents);
         try
         {
@@ -46,7 +48,7 @@ public static class SaveFiles
             SafeFile.TryDelete(temp);
             throw;
         }
-        SafeFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        SafeFile.FlushFolder(folder);
     }
 
     /// <summary>The file's bytes; null when nothing is there.</summary>

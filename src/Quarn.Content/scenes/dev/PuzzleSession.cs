@@ -74,7 +74,7 @@ public sealed class PuzzleSession : InjectableComponent
         }
     }
 
-    /// <summary>The saved state worth restoring: in progress, of this very cut, with an entry for every piece.</summary>
+    /// <summary>The saved state worth restoring: in progress and of this very cut (the restore checks the rest).</summary>
     PuzzleData? SavedState(PuzzleManager puzzle)
     {
         var puzzles = _saveService?.GetData(CHAPTER).Puzzles;
@@ -85,12 +85,6 @@ public sealed class PuzzleSession : InjectableComponent
         if (saved.PuzzleSaveVersion != puzzle.SaveVersion)
         {
             Log.Info($"Saved puzzle is of another cut (version {saved.PuzzleSaveVersion}); starting afresh.");
-            return null;
-        }
-        var ids = (saved.PieceData ?? []).Where(e => e is not null).Select(e => e!.Id).ToHashSet();
-        if (puzzle.Chunks.Any(c => !ids.Contains(c.PieceId)))
-        {
-            Log.Warning("Saved puzzle misses pieces; starting afresh.");
             return null;
         }
         return saved;
