@@ -62,8 +62,8 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Stands in for a failing disk in tests: the error it returns fails the write before the disk is touched.</summary>
-    internal Func<Exception?>? FailWrites { get; set; }
+    /// <summary>Stands in for a slow or failing disk in tests and benches: runs before each write; an error it returns fails the write.</summary>
+    internal Func<Exception?>? BeforeWrite { get; set; }
 
     /// <summary>The latest write failed; cleared by the next one that lands.</summary>
     public bool IsFailing => _failing;
@@ -152,7 +152,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             Exception? error = null;
             try
             {
-                if (FailWrites?.Invoke() is { } failure)
+                if (BeforeWrite?.Invoke() is { } failure)
                     throw failure;
                 SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious);
             }

@@ -186,7 +186,7 @@ public sealed class SaveServiceTests : IDisposable
         var service = new SaveService();
         service.HintUsed();
         var before = _game.SaveText;
-        _game.Writer.FailWrites = () => new IOException("No space left on device");
+        _game.Writer.BeforeWrite = () => new IOException("No space left on device");
 
         service.HintUsed();
         Assert.False(service.Flush());
@@ -198,7 +198,7 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Equal(before, _game.SaveText);
         Assert.Equal(3, service.GetHints());
 
-        _game.Writer.FailWrites = null;
+        _game.Writer.BeforeWrite = null;
         service.HintUsed();
         Assert.True(service.Flush());
         Assert.Equal("Progress is being saved again.", notices[^1]);
