@@ -186,8 +186,18 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             }
             Log.Error($"Error writing SaveData: {error.Message}");
             if (!_failing)
-                _notices.Show("Progress cannot be saved: " + error.Message);
+                _notices.Show($"Progress cannot be saved: {Reason(error)}. It will be tried again after your next move.");
             _failing = true;
         }
     }
+
+    // Errno on Unix; the disk-full codes as HRESULTs on Windows.
+    static readonly int[] _diskFull = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    static string Reason(Exception error) => error switch
+    {
+        IOException when _diskFull.Contains(error.HResult) => "the disk is full",
+        UnauthorizedAccessException => "the data folder cannot be written",
+        _ => error.Message,
+    };
 }

@@ -186,7 +186,7 @@ public sealed class SaveServiceTests : IDisposable
         var service = new SaveService();
         service.HintUsed();
         var before = _game.SaveText;
-        _game.Writer.BeforeWrite = () => new IOException("No space left on device");
+        _game.Writer.BeforeWrite = () => new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
 
         service.HintUsed();
         Assert.False(service.Flush());
@@ -194,7 +194,7 @@ public sealed class SaveServiceTests : IDisposable
         Assert.False(service.Flush());
 
         Assert.Equal(2, _game.Log.Count("Error writing SaveData: No space left on device"));
-        Assert.Equal(["Progress cannot be saved: No space left on device"], notices);
+        Assert.Equal(["Progress cannot be saved: the disk is full. It will be tried again after your next move."], notices);
         Assert.Equal(before, _game.SaveText);
         Assert.Equal(3, service.GetHints());
 
