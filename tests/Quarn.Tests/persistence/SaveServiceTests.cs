@@ -206,6 +206,31 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Empty(Directory.GetFiles(_game.Folder, "*" + SafeFile.TEMP_SUFFIX));
     }
 
+    [Fact]
+    public void Changes_queued_behind_a_slow_write_merge_into_one_and_losing_focus_waits_for_them()
+    {
+        var service = new SaveService();
+        using var writing = new SemaphoreSlim(0);
+        using var diskDone = new ManualResetEventSlim();
+        _game.Writer.BeforeWrite = () =>
+        {
+            writing.Release();
+            diskDone.Wait();
+            return null;
+        };
+
+        service.HintUsed();
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the writer never started");
+        service.HintUsed();
+        service.HintUsed();
+
+        Assert.False(File.Exists(_game.SavePath));
+        diskDone.Set();
+        _game.Xr.SetFocus(false);
+        Assert.Equal(3, SaveReader.Read(File.ReadAllBytes(_game.SavePath)).PlayData.HintsUsed);
+        Assert.Equal(2, _game.Log.Count("SaveData written to disk."));
+    }
+
     [Theory]
     [InlineData("""{"SaveFormatVersion":52,"InputTutorialCompleted":true}""", "SaveData format outdated. Using defaults.")]
     [InlineData("""{"SaveFormatVersion":53,"InputTutorialCompleted":tru""", "Error reading save data: ")]
