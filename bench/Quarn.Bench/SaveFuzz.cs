@@ -72,7 +72,7 @@ static class SaveFuzz
             {
                 (seen, since) = (now, Stopwatch.StartNew());
                 if (now % 1000 == 0 && now > 0)
-                    Console.WriteLine($"  {now} cases...");
+                    Console.WriteLine($"  {now} cases, {GC.GetTotalMemory(forceFullCollection: false) / (1 << 20)} MB of heap");
             }
             else if (since.Elapsed > HANG)
             {
@@ -240,6 +240,8 @@ static class SaveFuzz
         {
             Harness.Dispose();
             DI.ResetForTests();
+            // Tweens register process-wide; those of a finished game would keep its whole scene alive.
+            BaseTween.ResetRegistry();
         }
     }
 
