@@ -57,7 +57,14 @@ public static class SaveFiles
     {
         FileKind.Missing => null,
         FileKind.Regular => File.ReadAllBytes(path),
-        var kind => throw new IOException($"{path} is not a plain file but a {kind.ToString().ToLowerInvariant()}; it was left alone."),
+        var kind => throw new IOException($"{path} is not a plain file but {Describe(kind)}; it was left alone."),
+    };
+
+    static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
+        _ => "a pipe, socket or device",
     };
 
     /// <summary>Removes the save and its generations; false when one of them could not be removed.</summary>

@@ -101,7 +101,7 @@ public sealed class SaveRecoveryTests : IDisposable
         // Opening the pipe would block this test for good.
         var restarted = Restart();
 
-        Assert.True(_game.Log.Contains($"Error reading save data: {_game.SavePath} is not a plain file but a special", LogLevel.Error));
+        Assert.True(_game.Log.Contains($"Error reading save data: {_game.SavePath} is not a plain file but a pipe, socket or device", LogLevel.Error));
         Assert.Equal(1, restarted.GetHints());
     }
 
