@@ -44,6 +44,7 @@ public sealed class SaveRecoveryTests : IDisposable
     {
         var service = new SaveService();
         service.HintUsed();
+        Assert.True(service.Flush());
         service.HintUsed();
         Assert.True(service.Flush());
         File.Delete(_game.SavePath);
@@ -155,7 +156,11 @@ public sealed class SaveRecoveryTests : IDisposable
     {
         var service = new SaveService();
         for (var i = 0; i < 3; i++)
+        {
             service.HintUsed();
+            Assert.True(service.Flush());
+        }
+        Assert.True(File.Exists(Generation(2)));
 
         service.DeleteAll();
 
