@@ -6,7 +6,6 @@ using Kiln.Hosting;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
 using Quarn.Snapping;
-using Quarn.Util;
 
 namespace Quarn.Bench;
 
@@ -28,8 +27,6 @@ static class SaveFuzz
     {
         var cases = Option(args, "--cases", 10_000);
         var seed = Option(args, "--seed", 1);
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
         var root = Directory.CreateTempSubdirectory("quarn-save-fuzz-").FullName;
         try
         {
@@ -146,7 +143,7 @@ static class SaveFuzz
             game.Harness.StepUntil(() => puzzle.PiecesInPlay.Count > 0, 1000);
             for (var snap = 0; snap < 3 && puzzle.ForceRandomSnap(); snap++)
                 game.Harness.StepSeconds(1);
-            var service = DI.Build<SaveService>();
+            var service = Quarn.Util.DI.Build<SaveService>();
             service.SetTutorialComplete(true);
             service.UnlockChapter(ChapterIndex.Chapter2);
             service.CompleteChapter(ChapterIndex.Chapter2);
@@ -216,33 +213,24 @@ static class SaveFuzz
         return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
     }
 
-    /// <summary>A headless start of the puzzle viewer on one data folder, with the game's process-wide state reset.</summary>
+    /// <summary>A headless start of the puzzle viewer on one data folder; everything of a game lives on its engine.</summary>
     sealed class Game : IDisposable
     {
-        public Game(string folder)
-        {
-            DI.ResetForTests();
-            GlobalSettings.ResetForTests();
-            Harness = new KilnHarness(dataFolder: folder);
-        }
+        public Game(string folder) => Harness = new KilnHarness(dataFolder: folder);
 
         public KilnHarness Harness { get; }
 
         public PuzzleManager Start()
         {
+            PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
+            BuildSettings.Current = new BuildSettings(string.Empty, []);
             GameScenes.RegisterAll(Harness.Engine.Scenes);
             Harness.Load(PuzzleScene.PATH);
             Harness.Step();
             return Harness.Engine.Scenes.FindFirst<PuzzleManager>()!;
         }
 
-        public void Dispose()
-        {
-            Harness.Dispose();
-            DI.ResetForTests();
-            // Tweens register process-wide; those of a finished game would keep its whole scene alive.
-            BaseTween.ResetRegistry();
-        }
+        public void Dispose() => Harness.Dispose();
     }
 
     sealed class Tally
@@ -314,7 +302,7 @@ static class SaveFuzz
                 var puzzles = chapter?.Puzzles ?? [];
                 for (var slot = 0; slot < puzzles.Length; slot++)
                 {
-                    var viewers = index == PuzzleSession.CHAPTER && slot == PuzzleSession.SLOT;
+                    var viewers = index == PuzzleScene.CHAPTER && slot == PuzzleScene.SLOT;
                     if (!viewers || shape.CanRestore(puzzles[slot]))
                         counts[$"{index} puzzle {slot} snaps"] = puzzles[slot]?.SnapsMade ?? 0;
                 }

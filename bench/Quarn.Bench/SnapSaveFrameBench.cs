@@ -35,9 +35,8 @@ public class SnapSaveFrameBench
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("quarn-snap-save-bench-").FullName;
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = PIECES };
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
         _game = new KilnHarness(dataFolder: _folder);
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = PIECES };
         GameScenes.RegisterAll(_game.Engine.Scenes);
         _game.Load(PuzzleScene.PATH);
         _game.StepSeconds(2);

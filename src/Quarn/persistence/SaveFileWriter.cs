@@ -10,6 +10,9 @@ namespace Quarn;
 /// </summary>
 public sealed class SaveFileWriter : IFrameSystem, IDisposable
 {
+    /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
+    public const string WRITTEN = "SaveData written to disk.";
+
     /// <summary>How long leaving the game waits for a save still on its way to the disk.</summary>
     public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
 
@@ -178,7 +181,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         {
             if (error is null)
             {
-                Log.Info("SaveData written to disk.");
+                Log.Info(WRITTEN);
                 if (_failing)
                     _notices.Show("Progress is being saved again.");
                 _failing = false;

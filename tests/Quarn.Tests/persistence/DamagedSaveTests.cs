@@ -20,11 +20,8 @@ public sealed class DamagedSaveTests : IDisposable
 
     readonly List<string> _folders = [];
 
-    public DamagedSaveTests() => PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
-
     public void Dispose()
     {
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
         foreach (var folder in _folders)
             Directory.Delete(folder, recursive: true);
     }
@@ -38,7 +35,7 @@ public sealed class DamagedSaveTests : IDisposable
         { "huge scale", "is damaged and starts afresh: PieceData[1].Scale 1E+20 is outside", false },
         { "negative batch", "is damaged and starts afresh: ActiveBatch -1 is not one of the puzzle's batches", false },
         { "batch past the last", "ActiveBatch 99 is not one of the puzzle's batches", false },
-        { "foreign piece id", "is damaged and starts afresh: PieceData[2].Id 999 is not a piece of this puzzle", false },
+        { "foreign piece id", $"is damaged and starts afresh: PieceData[{PIECES}].Id 999 is not a piece of this puzzle", false },
         { "chapter 1 renumbered", "SaveData repaired: Chapters[0] had ChapterIndex 7; renumbered to 1.", true },
         { "chapter 1 missing", "no entry of Chapters held chapter 1; a new one was added.", false },
     };
@@ -66,7 +63,7 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.True(SaveFileWriter.Of(game.Engine)!.Flush());
         var written = SaveReader.Read(File.ReadAllBytes(Path.Combine(folder, SaveService.FILE_NAME)));
         var chapter = written.Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
-        var record = chapter.Puzzles![PuzzleSession.SLOT]!;
+        var record = chapter.Puzzles![PuzzleScene.SLOT]!;
         Assert.Null(PuzzleRecordCheck.FindDamage(record, [.. puzzle.Chunks.Select(c => c.PieceId)], puzzle.Batches.Length));
         Assert.Equal(progressKept ? 1 : 0, record.SnapsMade);
         Assert.True(written.Chapters.Single(c => c?.ChapterIndex == UNLOCKED_ELSEWHERE + 1)!.Unlocked);
@@ -75,8 +72,8 @@ public sealed class DamagedSaveTests : IDisposable
 
     static void Damage(SaveData save, string damage)
     {
-        var pieces = save.Chapters[0]!.Puzzles![PuzzleSession.SLOT]!.PieceData!;
-        var puzzle = save.Chapters[0]!.Puzzles![PuzzleSession.SLOT]!;
+        var pieces = save.Chapters[0]!.Puzzles![PuzzleScene.SLOT]!.PieceData!;
+        var puzzle = save.Chapters[0]!.Puzzles![PuzzleScene.SLOT]!;
         switch (damage)
         {
             case "infinite position": pieces[0]!.Position = new Vector3(float.PositiveInfinity, 1f, 0f); break;
@@ -85,7 +82,7 @@ public sealed class DamagedSaveTests : IDisposable
             case "huge scale": pieces[1]!.Scale = 1e20f; break;
             case "negative batch": puzzle.ActiveBatch = -1; break;
             case "batch past the last": puzzle.ActiveBatch = 99; break;
-            case "foreign piece id": pieces[2]!.Id = 999; break;
+            case "foreign piece id": puzzle.PieceData = [.. pieces, new PieceData { Id = 999, Rotation = System.Numerics.Quaternion.Identity }]; break;
             case "chapter 1 renumbered": save.Chapters[0]!.ChapterIndex = 7; break;
             case "chapter 1 missing": save.Chapters = save.Chapters[1..]; break;
             default: throw new ArgumentException(damage);
@@ -112,6 +109,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     static PuzzleManager Start(GameHarness game)
     {
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
         GameScenes.RegisterAll(game.Engine.Scenes);
         game.Kiln.Load(PuzzleScene.PATH);
         game.Step();

@@ -172,7 +172,7 @@ public sealed class SaveRecoveryTests : IDisposable
 
     SaveService Restart()
     {
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         return new SaveService();
     }
 

@@ -90,6 +90,8 @@ public sealed class SaveServiceTests : IDisposable
         service.UnlockChapter(ChapterIndex.MiniChapter2);
         service.SetTutorialComplete(true);
         service.SetAchievementUnlocked(AchievementService.Achievement.GAME_ANGER);
+        Assert.True(_game.Log.Contains("Unlocking chapter: MiniChapter2"));
+        Assert.True(_game.Log.Contains("SetTutorialComplete: True"));
 
         var next = Restart();
 
@@ -99,8 +101,6 @@ public sealed class SaveServiceTests : IDisposable
         Assert.False(next.IsChapterUnlocked(ChapterIndex.Chapter3));
         Assert.True(next.GetTutorialComplete());
         Assert.True(next.GetAchievementUnlocked(AchievementService.Achievement.GAME_ANGER));
-        Assert.True(_game.Log.Contains("Unlocking chapter: MiniChapter2"));
-        Assert.True(_game.Log.Contains("SetTutorialComplete: True"));
         Assert.True(_game.Log.Contains("SaveData loaded successfully."));
     }
 
@@ -167,9 +167,7 @@ public sealed class SaveServiceTests : IDisposable
         GlobalSettings.Difficulty = GlobalSettings.GameDifficulty.Advanced;
 
         Assert.Contains("\"MuteMusic\":true,\"Difficulty\":1}", _game.SaveText);
-        GlobalSettings.ResetForTests();
         var written = File.GetLastWriteTimeUtc(_game.SavePath);
-        _game.Log.Clear();
 
         Restart();
 
@@ -256,7 +254,7 @@ public sealed class SaveServiceTests : IDisposable
 
     SaveService Restart()
     {
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         return new SaveService();
     }
 }

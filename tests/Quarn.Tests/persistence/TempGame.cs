@@ -6,7 +6,7 @@ namespace Quarn.Tests.Persistence;
 /// <summary>A headless game whose data folder is a fresh temporary folder, removed afterwards.</summary>
 sealed class TempGame : IDisposable
 {
-    readonly GameHarness _game;
+    GameHarness _game;
 
     public TempGame()
     {
@@ -41,10 +41,18 @@ sealed class TempGame : IDisposable
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
+    public void Step(int frames = 1) => _game.Step(frames);
+
+    /// <summary>Quits and starts a new game on the same data folder, as a player starting the game again does.</summary>
+    public void Restart()
+    {
+        _game.Dispose();
+        _game = new GameHarness(Folder);
+    }
+
     public void Dispose()
     {
         _game.Dispose();
-        GlobalSettings.ResetForTests();
         Directory.Delete(Folder, recursive: true);
     }
 }
