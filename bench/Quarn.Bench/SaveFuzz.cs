@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using Kiln;
 using Kiln.Hosting;
@@ -216,19 +217,30 @@ static class SaveFuzz
     /// <summary>A headless start of the puzzle viewer on one data folder; everything of a game lives on its engine.</summary>
     sealed class Game : IDisposable
     {
+        // Synthesizing the game's sounds is most of a start and not what is tried here: every game after the
+        // first takes the first one's finished bank.
+        static readonly Type _soundBank = typeof(Quarn.Content.Sound.GameSounds).GetNestedType("Bank", BindingFlags.NonPublic)!;
+        static object? _sounds;
+
         public Game(string folder) => Harness = new KilnHarness(dataFolder: folder);
 
         public KilnHarness Harness { get; }
 
         public PuzzleManager Start()
         {
+            var engine = Harness.Engine;
+            if (_sounds is not null)
+                Service(nameof(Engine.SetService)).Invoke(engine, [_sounds]);
             PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
             BuildSettings.Current = new BuildSettings(string.Empty, []);
-            GameScenes.RegisterAll(Harness.Engine.Scenes);
+            GameScenes.RegisterAll(engine.Scenes);
             Harness.Load(PuzzleScene.PATH);
             Harness.Step();
-            return Harness.Engine.Scenes.FindFirst<PuzzleManager>()!;
+            _sounds ??= Service(nameof(Engine.GetService)).Invoke(engine, []);
+            return engine.Scenes.FindFirst<PuzzleManager>()!;
         }
+
+        static MethodInfo Service(string name) => typeof(Engine).GetMethod(name)!.MakeGenericMethod(_soundBank);
 
         public void Dispose() => Harness.Dispose();
     }
