@@ -68,9 +68,9 @@ static class SaveFuzz
             var now = Volatile.Read(ref current);
             if (now != seen)
             {
-                (seen, since) = (now, Stopwatch.StartNew());
-                if (now % 1000 == 0 && now > 0)
+                if (now / 1000 != seen / 1000 && now > 0)
                     Console.WriteLine($"  {now} cases, {GC.GetTotalMemory(forceFullCollection: false) / (1 << 20)} MB of heap");
+                (seen, since) = (now, Stopwatch.StartNew());
             }
             else if (since.Elapsed > HANG)
             {
