@@ -81,6 +81,7 @@ public sealed class AutoplayTests : IDisposable
     /// <summary>The save as a new start would read it from disk.</summary>
     static PuzzleData SavedPuzzle(GameHarness game)
     {
+        SaveFileWriter.Of(game.Engine)?.Flush();
         var text = File.ReadAllBytes(Path.Combine(game.Engine.DataFolder!, SaveService.FILE_NAME));
         var chapter = SaveReader.Read(text).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
         return chapter.Puzzles![PuzzleScene.SLOT]!;
