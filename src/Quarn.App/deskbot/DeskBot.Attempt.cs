@@ -36,6 +36,8 @@ public sealed partial class DeskBot
     /// <summary>Voxels.</summary>
     const float WAYPOINT_TOLERANCE = 1.5f;
     const float LINE_UP_TOLERANCE = 0.5f;
+    /// <summary>Voxels out from the seat along the way in: inside the fit's reach, clear of the seat's walls.</summary>
+    const float LINE_UP_VOXELS = 3f;
 
     string? _failure;
 
@@ -246,8 +248,8 @@ public sealed partial class DeskBot
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
         var routes = ApproachPlanner.Routes(new BotPair(moving, reference))
-            .Where(r => Reachable(r.Waypoints[^1], reference, grab))
-            .Select(r => r with { Waypoints = [.. r.Waypoints.Where(p => Reachable(p, reference, grab))] })
+            .Where(r => Reachable(LineUp(moving, reference, r), reference, grab))
+            .Select(r => r with { Waypoints = [.. r.Waypoints.SkipLast(1).Where(p => Reachable(p, reference, grab))] })
             .ToArray();
         // Each new try of the same pair comes in from the next side.
         var tried = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId));
@@ -259,18 +261,19 @@ public sealed partial class DeskBot
         }
         foreach (var route in routes)
         {
+            // The way round, then a line-up just outside the seat, close enough for the fit to take over.
             var points = route.Waypoints;
+            var index = Array.IndexOf(reference.Neighbors, moving);
+            var lineUp = reference.NeighborOffsets[index] + route.Side * LINE_UP_VOXELS;
             for (var i = 0; i < points.Length && !Done; i++)
             {
                 var local = points[i];
-                var lineUp = i == points.Length - 1;
-                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(local), lineUp ? LINE_UP_TOLERANCE : WAYPOINT_TOLERANCE, lineUp);
+                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(local), WAYPOINT_TOLERANCE, false);
             }
-            if (Done)
-                break;
-            yield return Slide(moving, reference, held, reference.Transform.TransformPoint(points[^1]));
-            if (Done)
-                break;
+            if (!Done)
+                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(lineUp), LINE_UP_TOLERANCE, true);
+            if (!Done)
+                yield return Slide(moving, reference, held, reference.Transform.TransformPoint(lineUp));
         }
         if (Snapped)
         {
@@ -281,6 +284,9 @@ public sealed partial class DeskBot
         }
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
     }
+
+    static Vector3 LineUp(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, ApproachRoute route) =>
+        reference.NeighborOffsets[Array.IndexOf(reference.Neighbors, moving)] + route.Side * LINE_UP_VOXELS;
 
     /// <summary>Whether the hand can bring the piece it holds to a point of a route (in the reference's frame), in sight.</summary>
     bool Reachable(Vector3 local, PrefixedPuzzleChunk reference, Vector3 grab)
@@ -344,11 +350,12 @@ public sealed partial class DeskBot
         }
         if (Done)
             yield break;
+        var before = Miss(moving, reference);
         Input.Buttons &= ~MouseButtons.Left;
         HoldStill();
         yield return Until(() => Snapped, SETTLE_SEC + 0.3f);
         if (!Snapped)
-            _failure = $"let go at the seat without a snap, {Miss(moving, reference)}";
+            _failure = $"let go at the seat without a snap, {before} (then {Miss(moving, reference)})";
     }
 
     /// <summary>Aims the hand for the piece to be at <paramref name="target"/>, and turns it a step at a time toward the reference's turn.</summary>

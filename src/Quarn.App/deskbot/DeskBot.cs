@@ -34,6 +34,7 @@ public sealed partial class DeskBot : InjectableComponent
     InputSource _rightSource = null!;
     DesktopHand _active = DesktopHand.Right;
     int _attempts;
+    Routine? _play;
     double _startedAt;
     readonly List<double> _snapTimes = [];
     int _snapsSeen;
@@ -51,11 +52,14 @@ public sealed partial class DeskBot : InjectableComponent
     protected override void OnStart()
     {
         _motor = new DeskMotor(Input);
-        StartRoutine(Play());
+        _play = StartRoutine(Play());
     }
 
     protected override void OnLateUpdate()
     {
+        // A fault ends the bot's routine (it is logged); the run must still end, as a give-up.
+        if (_play is { IsDone: true } && !_done)
+            GiveUp("the bot stopped on a fault");
         _motor?.Step(Time.Delta);
         if (_session?.Puzzle is { } puzzle && puzzle.SnapHistory.Count > _snapsSeen)
         {
