@@ -28,6 +28,15 @@ public sealed class DevChapter : Chapter
     /// <summary>Called once a puzzle's pieces are set out, before the first delivery (a boat sails in, for example).</summary>
     public Func<PuzzleManager, IEnumerator?>? Arrival { get; set; }
 
+    /// <summary>The intro and credits stand-ins have no puzzles and no save entry of their own to read.</summary>
+    public override void ConfigureFromSave()
+    {
+        if (Puzzles.Length > 0)
+            base.ConfigureFromSave();
+        else
+            _currentState = State.Intro;
+    }
+
     public override void StartChapter()
     {
         base.StartChapter();
