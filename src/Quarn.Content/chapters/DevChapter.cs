@@ -25,6 +25,9 @@ public sealed class DevChapter : Chapter
     /// <summary>With no puzzles (the intro and credits stand-ins) the chapter goes on to this one, if any.</summary>
     public ChapterIndex? ContinueTo { get; set; }
 
+    /// <summary>The chapter is left through it when the player goes to another chapter.</summary>
+    public OutroPortal? Portal { get; set; }
+
     /// <summary>Called once a puzzle's pieces are set out, before the first delivery (a boat sails in, for example).</summary>
     public Func<PuzzleManager, IEnumerator?>? Arrival { get; set; }
 
@@ -60,6 +63,18 @@ public sealed class DevChapter : Chapter
         if (Arrival?.Invoke(puzzle) is { } arrival)
             yield return arrival;
         DeliverPuzzle();
+    }
+
+    public override IEnumerator OutroChapter(ChapterIndex next)
+    {
+        yield return base.OutroChapter(next);
+        if (Portal is null)
+            yield break;
+        var through = false;
+        Portal.PortalComplete += () => through = true;
+        Portal.StartEffect(next);
+        while (!through)
+            yield return null;
     }
 
     public override IEnumerator OutroPuzzle(PuzzleManager puzzle)
