@@ -117,8 +117,9 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         var defaults = new SceneObject("Default", tablet.Transform);
         var menu = Knob(defaults.Transform, "Choose", new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
         var confirm = new SceneObject("Confirm", tablet.Transform);
-        var yes = Knob(confirm.Transform, "Yes", new Vector3(-0.025f, -0.03f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
-        var no = Knob(confirm.Transform, "No", new Vector3(0.025f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
+        // "No" takes the option knob's place, so a second press on the same spot cancels rather than confirms.
+        var yes = Knob(confirm.Transform, "Yes", new Vector3(-0.03f, 0.005f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
+        var no = Knob(confirm.Transform, "No", new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
         var capstone = tablet.AddComponent<MenuCapstone>(c =>
         {
             c.Label = label;
