@@ -217,12 +217,16 @@ public sealed partial class DesktopRenderer
         return total;
     }
 
+    readonly Kiln.Rendering.Material _batchMaterial = new("particles", "Batch Globals");
+
     unsafe void BeginBatch(GlShader shader)
     {
         Rlgl.DrawRenderBatchActive();
         _boundShader = null;
         Rlgl.EnableShader(shader.Id);
         SetFrameValues(shader);
+        // Batches have no material of their own; the globals (the void among them) still reach them.
+        SetMaterialValues(shader, _batchMaterial);
         shader.FrameStamp = _passStamp;
         Raylib.BeginShaderMode(shader.Shader);
         Rlgl.DisableBackfaceCulling();

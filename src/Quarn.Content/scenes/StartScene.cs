@@ -22,10 +22,17 @@ public static class StartScene
 
     public static void Build(SceneBuildContext context)
     {
+        // The rig and the managers live for the whole run: a scene that builds on the start scene and is loaded
+        // again keeps the ones it made the first time.
+        if (IsRunning())
+            return;
         BuildRig();
         BuildManagers();
         context.Entry = new SceneObject("Main").AddComponent<Main>();
     }
+
+    static bool IsRunning() =>
+        Engine.Current.Scenes.Persistent.Roots.Any(r => r.GetComponent<PlatformRoot>() is not null);
 
     static void BuildRig()
     {
