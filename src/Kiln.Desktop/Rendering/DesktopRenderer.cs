@@ -35,6 +35,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     {
         _engine = engine;
         _shaders = new ShaderLibrary();
+        Log.Info("Shaders compiled.");
         _fonts = new FontLibrary();
         _painter = new ScreenPainter(_fonts.Game);
         _screenTriangle = new KilnMesh("Screen");
