@@ -1,6 +1,7 @@
 using Kiln;
 using Kiln.Desktop;
 using Kiln.Hosting;
+using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
@@ -18,6 +19,7 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
