@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Start-up to the first frame, headless, against a bare `dotnet` program, measured side by side: the two are
-# started in turn N times and the medians of their wall times compared. The game opens the start scene and
-# stops after its first frame (the scene built, the first physics step done).
+# Start-up to the first frame, headless, against a bare `dotnet` program, measured side by side: each is started
+# in turn N times and the medians of their wall times compared. Two starts of the game: as a player starts it
+# (the preloader's first frame, the logo), and straight into the start scene, stopping after its first frame.
 # Usage: tools/startup-ratio.sh [N]
 set -eu
 runs=${1:-15}
@@ -35,12 +35,16 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 
 : >"$work/bare.txt"
 : >"$work/game.txt"
+: >"$work/start.txt"
 for i in $(seq 1 "$runs"); do
     elapsed_ms dotnet "$bare" >>"$work/bare.txt"
-    elapsed_ms dotnet "$app" --headless --scene QuarnCore/Ostrel/Scenes/Main --frames 1 --data-dir "$work/data-$i" >>"$work/game.txt"
+    elapsed_ms dotnet "$app" --headless --frames 1 --data-dir "$work/game-$i" >>"$work/game.txt"
+    elapsed_ms dotnet "$app" --headless --scene QuarnCore/Ostrel/Scenes/Main --frames 1 --data-dir "$work/start-$i" >>"$work/start.txt"
 done
 bare_ms=$(median <"$work/bare.txt")
-game_ms=$(median <"$work/game.txt")
 echo "bare dotnet program: median $bare_ms ms over $runs starts"
-echo "game to its first frame: median $game_ms ms over $runs starts"
-awk -v g="$game_ms" -v b="$bare_ms" 'BEGIN { printf "ratio: %.1fx\n", g / b }'
+for case in game start; do
+    ms=$(median <"$work/$case.txt")
+    label=$([ "$case" = game ] && echo "game to its first frame" || echo "start scene to its first frame")
+    awk -v g="$ms" -v b="$bare_ms" -v l="$label" -v n="$runs" 'BEGIN { printf "%s: median %d ms over %d starts, %.1fx\n", l, g, n, g / b }'
+done
