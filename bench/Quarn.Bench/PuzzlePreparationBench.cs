@@ -38,8 +38,8 @@ public class PuzzlePreparationBench
     [GlobalSetup]
     public void Setup()
     {
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
         _harness = new KilnHarness();
+        BuildSettings.Current = new BuildSettings(string.Empty, []);
         GameScenes.RegisterAll(_harness.Engine.Scenes);
         _harness.Load(SceneIds.MAIN);
         _harness.Step();

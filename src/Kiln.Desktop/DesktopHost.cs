@@ -64,7 +64,7 @@ public static class DesktopHost
         DesktopRenderer renderer;
         try
         {
-            renderer = new DesktopRenderer(engine);
+            renderer = new DesktopRenderer(engine, options.ShadowMapSize);
         }
         catch (InvalidOperationException e)
         {
@@ -73,7 +73,7 @@ public static class DesktopHost
         }
         using var _ = renderer;
         InstallAudio(engine);
-        var xr = new DesktopXr(engine, new RaylibInput());
+        var xr = new DesktopXr(engine, options.Input ?? new RaylibInput());
         engine.Xr = xr;
         engine.AddSystem(xr);
         var toasts = new Toasts(engine);

@@ -40,6 +40,7 @@ public sealed partial class DesktopRenderer
     {
         var reflection = ReflectionPass.Of(_engine);
         var settings = RenderSettings.Of(_engine);
+        DrawShadows(camera, registry);
         if (reflection.Enabled)
             DrawReflection(camera, registry, reflection, settings);
         else

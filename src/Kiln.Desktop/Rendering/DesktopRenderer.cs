@@ -31,9 +31,10 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     long _frame;
     bool _disposed;
 
-    public DesktopRenderer(Engine engine)
+    public DesktopRenderer(Engine engine, int shadowMapSize = 1024)
     {
         _engine = engine;
+        _shadowMapSize = shadowMapSize;
         _shaders = new ShaderLibrary();
         Log.Info("Shaders compiled.");
         _fonts = new FontLibrary();
@@ -117,6 +118,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
+        _shadows?.Dispose();
         _fonts.Dispose();
     }
 }

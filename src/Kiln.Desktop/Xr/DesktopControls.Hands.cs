@@ -77,7 +77,8 @@ public sealed partial class DesktopControls
             WarpCursorTo(hand, input);
         TurnInSteps(hand, input);
 
-        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * WHEEL_REACH_STEP, MIN_REACH, MAX_REACH);
+        var step = input.Has(DesktopKeys.Shift) ? WHEEL_FINE_STEP : WHEEL_REACH_STEP;
+        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * step, MIN_REACH, MAX_REACH);
         if (input.Wheel != 0f)
             ReachShownUntil = _time + REACH_SHOWN_SECONDS;
         var moved = _mouseDelta != Vector2.Zero;

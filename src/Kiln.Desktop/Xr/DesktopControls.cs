@@ -20,6 +20,8 @@ public sealed partial class DesktopControls
     public const float MIN_REACH = 0.2f;
     public const float MAX_REACH = 1.4f;
     public const float WHEEL_REACH_STEP = 0.04f;
+    /// <summary>With Shift, for the last few millimetres into a seat.</summary>
+    public const float WHEEL_FINE_STEP = 0.01f;
     public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
     public const float TURN_DEGREES_PER_PIXEL = 0.4f;
     public const float KEY_LOOK_SPEED = 90f;

@@ -6,6 +6,8 @@ namespace Quarn.Content.Puzzles;
 /// A puzzle on its way into a scene: asked for when the component is created (with the scene), generated on a
 /// worker thread while the frames go on, and handed to <see cref="Ready"/> on the first frame it is done,
 /// which builds its scene objects. In stepped runs that is the first frame, whatever the workers' speed.
+/// Puzzles ready together are handed over one a frame, so a scene that waits for several (a chapter) does not
+/// build them all in one long frame.
 /// </summary>
 public sealed class PendingPuzzle : Component
 {
@@ -29,13 +31,22 @@ public sealed class PendingPuzzle : Component
 
     void TryFinish()
     {
-        if (IsDone || _preparing is not { } task || !Wait.ForWork(task).IsDone(Engine.Current.Clock))
+        var engine = Engine.Current;
+        var handovers = engine.GetOrAddService(() => new Handovers());
+        if (IsDone || _preparing is not { } task || handovers.LastFrame == engine.Clock.FrameCount || !Wait.ForWork(task).IsDone(engine.Clock))
             return;
+        handovers.LastFrame = engine.Clock.FrameCount;
         IsDone = true;
         Enabled = false;
         if (task.IsCompletedSuccessfully)
             Ready?.Invoke(task.Result);
         else
             Log.Error($"Could not prepare the puzzle {Request}: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
+    }
+
+    /// <summary>The frame on which a puzzle was last handed over, engine-wide.</summary>
+    sealed class Handovers
+    {
+        public long LastFrame { get; set; } = -1;
     }
 }

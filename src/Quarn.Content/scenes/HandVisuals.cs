@@ -33,7 +33,6 @@ public static class HandVisuals
         var tint = hand == Handedness.Left ? LeftTint : RightTint;
         var material = new Material("lit", $"Hand {hand}") { Color = tint };
         material.SetColor("_EmissionColor", tint * 0.6f);
-        material.SetFloat("_Rim", 0.8f);
         material.SetFloat(Environment.VOID_BLEND, 0f);
         material.SeeThrough = SEE_THROUGH;
 

@@ -73,8 +73,7 @@ public static class StartScene
         StartAudio.Configure(Child<Audio>(managers));
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
-        Child<SymbolPlatform>(managers);
-        Child<GeodeMenu>(managers);
+        Hub.HubRig.Build(managers);
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));

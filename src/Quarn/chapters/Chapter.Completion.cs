@@ -109,7 +109,8 @@ public abstract partial class Chapter
     IEnumerator Landing(PuzzleManager puzzle, float afterSec)
     {
         yield return Wait.Seconds(afterSec);
-        _grabHandler?.SetHaptic(Handedness.Combined, 1f, 1f);
+        _grabHandler?.SetHaptic(Handedness.Left, 1f, 1f);
+        _grabHandler?.SetHaptic(Handedness.Right, 1f, 1f);
         puzzle.CompletionEffect?.Play();
     }
 }

@@ -67,8 +67,8 @@ public abstract partial class Chapter
         if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
         {
             Log.Info("Puzzle in progress. Restoring from save.");
-            ResumePuzzle(puzzle, entry);
-            _currentState = State.Puzzling;
+            if (ResumePuzzle(puzzle, entry))
+                _currentState = State.Puzzling;
             _currentPuzzle = i - 1;
             return false;
         }
@@ -78,14 +78,19 @@ public abstract partial class Chapter
         return true;
     }
 
-    /// <summary>The ferry sets the pieces out first, so those not yet delivered wait where it would have left them.</summary>
-    void ResumePuzzle(PuzzleManager puzzle, PuzzleData entry)
+    /// <summary>
+    /// The ferry sets the pieces out first, so those not yet delivered wait where it would have left them; false
+    /// when the record does not fit the puzzle, which then starts afresh.
+    /// </summary>
+    bool ResumePuzzle(PuzzleManager puzzle, PuzzleData entry)
     {
         if (SavedPuzzle.MissingPiece(puzzle, entry) is { } missing)
             throw new InvalidOperationException($"No PieceData for Piece {missing}");
-        Ferry?.SpawnPieces(puzzle);
-        puzzle.RestoreFromSave(entry);
+        FerryFor(puzzle).SpawnPieces(puzzle);
+        if (!puzzle.RestoreFromSave(entry))
+            return false;
         SavedPuzzle.ShowPiecesInPlay(puzzle);
+        return true;
     }
 
     static void PlaceFinished(PuzzleManager puzzle, PuzzleData entry)

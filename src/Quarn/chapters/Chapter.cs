@@ -78,6 +78,14 @@ public abstract partial class Chapter : InjectableComponent
 
     int _deliveries;
 
+    /// <summary>Whether the scene has everything the chapter needs (its puzzles built); the runner waits for it.</summary>
+    public virtual bool IsReady => true;
+
+    /// <summary>The runner initialises the chapter once its scene is ready, not its creation.</summary>
+    protected override void OnCreate()
+    {
+    }
+
     public override void Initialize()
     {
         if (_initialized)
@@ -152,7 +160,7 @@ public abstract partial class Chapter : InjectableComponent
 
     public virtual IEnumerator SpawnPuzzle(PuzzleManager puzzle)
     {
-        yield return Ferry!.SpawnPieces(puzzle);
+        yield return FerryFor(puzzle).SpawnPieces(puzzle);
         Log.Info("Puzzle spawn complete.");
     }
 
@@ -163,7 +171,7 @@ public abstract partial class Chapter : InjectableComponent
         _deliveries++;
         try
         {
-            yield return Ferry!.MoveToPlayer(puzzle, pieces);
+            yield return FerryFor(puzzle).MoveToPlayer(puzzle, pieces);
         }
         finally
         {
@@ -174,6 +182,10 @@ public abstract partial class Chapter : InjectableComponent
         Log.Info("Enabling puzzle");
         puzzle.EnablePuzzle();
     }
+
+    /// <summary>The carrier of <paramref name="puzzle"/>; one ferry serves every puzzle unless a chapter says otherwise.</summary>
+    protected virtual PuzzleFerry FerryFor(PuzzleManager puzzle) =>
+        Ferry ?? throw new InvalidOperationException($"{this} has no ferry for {puzzle.Designation}.");
 
     /// <summary>Plays <paramref name="desired"/> when <paramref name="chapterIndex"/> is still locked (and says so), else <paramref name="fallback"/>.</summary>
     public bool UnlockChapter(ChapterIndex chapterIndex, string desired, string fallback, Transform? location)

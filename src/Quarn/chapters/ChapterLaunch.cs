@@ -21,5 +21,8 @@ public sealed record ChapterLaunch
     /// <summary>A bot plays whatever is loaded.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Told when the bot is done with what it set out to play: true on success, false when it gave up.</summary>
+    public Action<bool>? AutoplayFinished { get; init; }
+
     public static ChapterLaunch Current => Engine.CurrentOrNull?.GetService<ChapterLaunch>() ?? Idle;
 }

@@ -17,13 +17,23 @@ public sealed partial class ChapterRunner
         _sceneName = name;
         _saveService.SetActive(index);
         Log.Info($"Scene load started: {folder}/{name} ({Time.RealTime:0.00})");
-        var path = ChapterLaunch.Current.SceneOverrides.TryGetValue(index, out var replacement) ? replacement : $"{folder}/{name}";
+        var path = $"{folder}/{name}";
+        if (ChapterLaunch.Current.SceneOverrides.TryGetValue(index, out var replacement))
+        {
+            Log.Info($"Development: {replacement} plays {index}.");
+            path = replacement;
+        }
         var loading = Engine.Current.Scenes.LoadAsync(path);
         while (!loading.IsCompleted)
             yield return null;
         if (loading.Exception is { } failure)
             throw new InvalidOperationException($"The scene of {index} could not be built: {failure.InnerException?.Message}");
-        SceneReady(index);
+        var chapter = Engine.Current.Scenes.FindFirst<Chapter>()
+            ?? throw new InvalidOperationException($"The scene of {index} has no chapter controller.");
+        // Its puzzles are prepared off the frame; the chapter is wired only when they are all there.
+        while (!chapter.IsReady)
+            yield return null;
+        SceneReady(index, chapter);
         Log.Info("Scene load done.");
         yield return Wait.Seconds(SETTLE_SEC);
         Log.Info($"Exiting blackout ({Time.RealTime:0.00})");
@@ -37,11 +47,10 @@ public sealed partial class ChapterRunner
         SceneTable.TryGetValue(index, out var scene) ? scene : throw new ArgumentException($"Unhandled ChapterIndex: {index}");
 
     /// <summary>Wires the loaded scene's chapter; a scene without one leaves the world hidden.</summary>
-    void SceneReady(ChapterIndex index)
+    void SceneReady(ChapterIndex index, Chapter chapter)
     {
         Log.Info($"Scene load complete. ({Time.RealTime:0.00})");
-        _chapter = Engine.Current.Scenes.FindFirst<Chapter>()
-            ?? throw new InvalidOperationException($"The scene of {index} has no chapter controller.");
+        _chapter = chapter;
         _chapter.Initialize();
         ConfigureWater(index);
         _environment.SetHandTexture(_chapter.HandTexture, 3f);

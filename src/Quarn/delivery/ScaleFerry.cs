@@ -12,6 +12,11 @@ public sealed class ScaleFerry : PuzzleFerry
     public const float GROW_SEC = 3f;
     /// <summary>A thousand times the smallest positive float: nothing to see, yet still a usable transform.</summary>
     public const float HIDDEN_SCALE = 1.401e-42f;
+    /// <summary>
+    /// A piece comes alive at no less than this share of its near scale: the physics cannot give a body of a
+    /// vanishing size a mass, and a piece grown from nothing would stop the simulation.
+    /// </summary>
+    public const float SMALLEST_LIVE_SHARE = 0.02f;
 
     [Inject] ViewableRegion? _viewableRegion = null;
 
@@ -38,8 +43,10 @@ public sealed class ScaleFerry : PuzzleFerry
     {
         CloseHub();
         var growth = Tween.Batch();
+        var smallest = new Vector3(puzzle.NearScale * SMALLEST_LIVE_SHARE);
         foreach (var piece in puzzlePieces)
         {
+            piece.Transform.LocalScale = Vector3.Max(piece.Transform.LocalScale, smallest);
             piece.SceneObject.SetActive(true);
             growth.Add(Tween.LocalScale(piece.Transform, Vector3.One * puzzle.NearScale, TweenConfig.Basic(GROW_SEC), autoRun: false));
         }

@@ -148,8 +148,9 @@ public sealed partial class SymbolPlatform : InjectableComponent
         var lower = Tween.Batch(Tween.Action(() => _audio?.PlatformClose()));
         foreach (var capstone in Capstones)
             lower.Add(capstone.Close(CloseTween));
-        var recall = GeodeMenu?.RecallGeodes(slowVariant ? 2f : 1f) ?? (BaseTween)Tween.Completed();
-        var chain = Tween.Chain(recall, lower, Glow(ActiveColor, Black, CLOSE_GLOW_SEC));
+        var recall = GeodeMenu?.RecallGeodes(slowVariant ? 2f : 1f);
+        // A group that has already completed does not call later subscribers, so a chain would wait on it for ever.
+        var chain = Tween.Chain(recall is { IsCompleted: false } ? recall : Tween.Completed(), lower, Glow(ActiveColor, Black, CLOSE_GLOW_SEC));
         chain.Complete += () =>
         {
             _tweening = false;

@@ -251,7 +251,7 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void TheWheelShowsTheReachForAMoment()
+    public void TheWheelChangesTheReachInStepsOrFineStepsAndShowsItForAMoment()
     {
         Settled();
         Assert.Equal(0f, _controls.ReachShownFor);
@@ -259,6 +259,8 @@ public sealed class DesktopControlsTests
         Frame(Input() with { Wheel = -2f });
         Assert.True(_controls.ReachShownFor > 1f);
         Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP, _controls.ActiveReach, 4);
+        Frame(Input(DesktopKeys.Shift) with { Wheel = 3f });
+        Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP + 3f * DesktopControls.WHEEL_FINE_STEP, _controls.ActiveReach, 4);
         for (var i = 0; i < 90; i++)
             Frame(Input());
         Assert.Equal(0f, _controls.ReachShownFor);

@@ -4,6 +4,9 @@ using Quarn.App;
 
 namespace Quarn.Tests.App;
 
+// The game has its own Environment; here the system's is meant.
+using Environment = System.Environment;
+
 /// <summary>
 /// Two headless runs with the same options play out alike. Each run is a process of its own, since what
 /// changes between processes (hash seeds, object identities, thread timing) is what would break a replay.
@@ -15,7 +18,7 @@ public sealed partial class HeadlessRunTests
         var folder = Directory.CreateTempSubdirectory("quarn-run-").FullName;
         try
         {
-            var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -31,14 +31,23 @@ public sealed class AchievementServiceTests : IDisposable
         Assert.False(saves.GetAchievementUnlocked(Achievement.CH2_COMPLETE));
     }
 
-    [Fact]
-    public void A_platform_that_refuses_at_once_is_logged_and_the_flag_stays_saved()
+    /// <summary>The platform refuses at once, or takes the request and fails on a later frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_platform_that_refuses_is_logged_and_the_flag_stays_saved(bool later)
     {
-        _game.Xr.AchievementFailure = "offline";
+        if (later)
+            _game.Xr.LateAchievementFailure = "offline";
+        else
+            _game.Xr.AchievementFailure = "offline";
         var saves = new SaveService();
 
         new AchievementService(saves).Unlock(Achievement.GAME_RESET);
+        Assert.Equal(later, !_game.Log.Contains("Error unlocking achievement"));
+        _game.Step(2);
 
+        Assert.Equal(1, _game.Log.Count("Error unlocking achievement: GAME_RESET"));
         Assert.True(_game.Log.Contains("Error unlocking achievement: GAME_RESET", LogLevel.Error));
         Assert.Empty(_game.Xr.UnlockedAchievements);
         _game.Restart();

@@ -41,6 +41,8 @@ sealed class TempGame : IDisposable
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);
 
+    public void Step(int frames = 1) => _game.Step(frames);
+
     /// <summary>Quits and starts a new game on the same data folder, as a player starting the game again does.</summary>
     public void Restart()
     {

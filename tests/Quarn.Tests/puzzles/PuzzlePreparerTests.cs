@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kiln;
+using Kiln.Hosting;
 using Quarn.Content.Puzzles;
 
 namespace Quarn.Tests.Puzzles;
@@ -73,5 +75,28 @@ public sealed class PuzzlePreparerTests
 
         Assert.Contains("\"volcano\"", unknown.Message);
         await Assert.ThrowsAsync<ArgumentOutOfRangeException>(() => impossible);
+    }
+
+    /// <summary>A stepped run hands the first over on the first frame, the rest one a frame after; a cut that cannot be made is logged, not thrown.</summary>
+    [Fact]
+    public void PendingPuzzlesReadyTogetherAreHandedOverOneAFrame()
+    {
+        using var harness = new KilnHarness();
+        var handedOver = new List<(int Seed, long Frame)>();
+        foreach (var seed in new[] { 1, 2, 3 })
+        {
+            new SceneObject($"Pending {seed}").AddComponent<PendingPuzzle>(p =>
+            {
+                p.Request = new PuzzleRequest("tutorial-3", 3, seed);
+                p.Ready = _ => handedOver.Add((seed, Time.FrameCount));
+            });
+        }
+        var impossible = new SceneObject("Impossible").AddComponent<PendingPuzzle>(p => p.Request = new PuzzleRequest("tutorial-3", 100000, 1));
+
+        harness.Step(5);
+
+        Assert.Equal([(1, 1L), (2, 2L), (3, 3L)], handedOver);
+        Assert.True(impossible.IsDone);
+        Assert.True(harness.Log.Contains("Could not prepare the puzzle tutorial-3 (100000 pieces, seed 1)", LogLevel.Error));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Quarn.Content.Bot;
+using Quarn.Content.Chapters;
 using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
@@ -43,7 +44,7 @@ public static class PuzzleScene
             Log.Warning($"The {request.Diorama} cut of {request.Pieces} pieces, seed {request.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
         var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
         var puzzle = root.GetComponent<PuzzleManager>()!;
-        puzzle.SaveVersion = SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
+        puzzle.SaveVersion = PuzzleSource.SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
 
         var ferry = session.AddComponent<RiseFerry>();
         session.AddComponent<PuzzleSession>(s =>
@@ -55,14 +56,5 @@ public static class PuzzleScene
         });
         if (options.Autoplay)
             session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
-    }
-
-    /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
-    static int SaveVersionOf(string diorama, int pieces, int seed)
-    {
-        var hash = 2166136261u;
-        foreach (var c in $"{diorama}:{pieces}:{seed}")
-            hash = (hash ^ c) * 16777619u;
-        return (int)(hash & int.MaxValue);
     }
 }
