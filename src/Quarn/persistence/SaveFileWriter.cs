@@ -13,7 +13,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
     public const string WRITTEN = "SaveData written to disk.";
 
-    /// <summary>How long leaving the game waits for a save still on its way to the disk.</summary>
+    /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
     public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
