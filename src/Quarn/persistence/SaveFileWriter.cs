@@ -14,7 +14,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     public const string WRITTEN = "SaveData written to disk.";
 
     /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
-    public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
     readonly ConcurrentQueue<Exception?> _results = new();
@@ -116,14 +116,14 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
 
     public void Dispose()
     {
-        if (!Flush(EXIT_WAIT))
+        if (!Flush(LONGEST_WAIT))
             Log.Error($"SaveData was still being written to {Path} when the game ended.");
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
-        _thread?.Join(EXIT_WAIT);
+        _thread?.Join(LONGEST_WAIT);
     }
 
     Thread StartThread()

@@ -44,7 +44,7 @@ public sealed partial class SaveService
         var path = SAVE_PATH;
         Log.Info("Attempting to load SaveData from: " + path);
         // Another service of this engine may still be writing; read what it wrote.
-        _fileWriter?.Flush(SaveFileWriter.EXIT_WAIT);
+        _fileWriter?.Flush(SaveFileWriter.LONGEST_WAIT);
         var fromTheFile = false;
         var mended = false;
         var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile, out mended);
@@ -89,9 +89,9 @@ public sealed partial class SaveService
         if (_fileWriter is null)
             return true;
         // A disk that hangs must not freeze the game for good.
-        if (!_fileWriter.Flush(SaveFileWriter.EXIT_WAIT))
+        if (!_fileWriter.Flush(SaveFileWriter.LONGEST_WAIT))
         {
-            Log.Error($"SaveData is still on its way to {_fileWriter.Path} after {SaveFileWriter.EXIT_WAIT.TotalSeconds} s; the game goes on.");
+            Log.Error($"SaveData is still on its way to {_fileWriter.Path} after {SaveFileWriter.LONGEST_WAIT.TotalSeconds} s; the game goes on.");
             return false;
         }
         return !_fileWriter.IsFailing;
