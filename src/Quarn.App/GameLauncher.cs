@@ -1,6 +1,7 @@
 using Kiln;
 using Kiln.Desktop;
 using Kiln.Hosting;
+using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
@@ -23,6 +24,7 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         IDisposable? claim = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);

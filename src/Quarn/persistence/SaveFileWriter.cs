@@ -19,6 +19,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     readonly object _gate = new();
     readonly ConcurrentQueue<Exception?> _results = new();
     readonly PlayerNotices _notices;
+    readonly Clock _clock;
     byte[] _pending = [];
     int _pendingLength;
     bool _hasPending;
@@ -30,10 +31,11 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     bool _failing;
     Thread? _thread;
 
-    SaveFileWriter(string path, PlayerNotices notices)
+    SaveFileWriter(string path, PlayerNotices notices, Clock clock)
     {
         Path = path;
         _notices = notices;
+        _clock = clock;
     }
 
     public string Path { get; }
@@ -43,7 +45,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     {
         if (engine.GetService<SaveFileWriter>() is { } existing && existing.Path == path)
             return existing;
-        var writer = new SaveFileWriter(path, PlayerNotices.Of(engine));
+        var writer = new SaveFileWriter(path, PlayerNotices.Of(engine), engine.Clock);
         engine.SetService(writer);
         engine.AddSystem(writer);
         return writer;
@@ -112,7 +114,14 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         return done;
     }
 
-    void IFrameSystem.EndOfFrame() => Report();
+    /// <summary>A stepped run waits for the frame's writes, so its log does not depend on how fast the disk is.</summary>
+    void IFrameSystem.EndOfFrame()
+    {
+        if (_clock.IsStepped)
+            Flush();
+        else
+            Report();
+    }
 
     public void Dispose()
     {

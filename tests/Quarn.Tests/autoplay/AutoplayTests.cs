@@ -18,7 +18,8 @@ public sealed class AutoplayTests : IDisposable
     const int PIECES = 20;
     const int MAX_FRAMES = 90 * 400;
 
-    readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "quarn-autoplay-" + Guid.NewGuid().ToString("N"));
+    // Made here as the launcher makes the game's: the save writer expects its folder to exist.
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("quarn-autoplay-").FullName;
 
     public void Dispose()
     {
