@@ -11,6 +11,8 @@ public partial class HandheldManipulator
     public const float STEER_SEC = 0.1f;
     public const float MAX_SETTLE_SPEED = 0.6f;
     public const float MAX_SETTLE_TURN_RAD = 4f;
+    /// <summary>A change of speed between two steps beyond this came from outside (a push): the rest pose gives way to it.</summary>
+    public const float PUSH_SENSE_SPEED = 0.01f;
     /// <summary>Per second: how quickly the bob's height forgets itself, so a bob cut short by its offset never drifts off.</summary>
     const float BOB_LEAK = 0.15f;
 
@@ -18,11 +20,13 @@ public partial class HandheldManipulator
 
     Pose? _rest;
     float _bobHeight;
+    Vector3 _steeredVelocity;
 
     /// <summary>
     /// Where a loose handheld floats still: taken, upright with its heading kept, where it is first left free
-    /// (delivered, let go, brought back); it eases back there after a push. Null while it is held, grouped,
-    /// carried or not pickable. Setting it draws the handheld there instead.
+    /// (delivered, let go, brought back). While something pushes it the rest pose gives way, so a piece pressed
+    /// by a carried one never fights back; once the push ends the piece stops, settles upright and stays. Null
+    /// while it is held, grouped, carried or not pickable. Setting it draws the handheld there instead.
     /// </summary>
     public Pose? RestPose
     {
@@ -45,6 +49,7 @@ public partial class HandheldManipulator
         {
             _rest = new Pose(_transform.Position, Upright(_transform.Rotation));
             _bobHeight = 0f;
+            _steeredVelocity = Rigidbody!.Velocity;
         }
         Settle(Rigidbody!, _rest.Value, Time.FixedStep);
     }
@@ -52,10 +57,14 @@ public partial class HandheldManipulator
     /// <summary>Steers the body's velocities toward those that carry it to <paramref name="rest"/> (plus the bob), capped to a calm pace.</summary>
     void Settle(Kiln.Physics.RigidBody body, Pose rest, float dt)
     {
+        if (Vector3.Distance(body.Velocity, _steeredVelocity) > PUSH_SENSE_SPEED)
+            _rest = rest = rest with { Position = _transform.Position };
         var steer = 1f - MathF.Exp(-dt / STEER_SEC);
         var target = rest.Position + new Vector3(0f, _bobHeight, 0f);
         var velocity = Cap((target - _transform.Position) / SETTLE_SEC, MAX_SETTLE_SPEED) + new Vector3(0f, _bobSpeed, 0f);
         body.Velocity += (velocity - body.Velocity) * steer;
+        // What the step leaves of it when nothing touches the body: drag is its only other change.
+        _steeredVelocity = body.Velocity / (1f + body.Drag * dt);
 
         var turn = RotationVector(rest.Rotation * Quaternion.Inverse(_transform.Rotation));
         var spin = Cap(turn / SETTLE_SEC, MAX_SETTLE_TURN_RAD);

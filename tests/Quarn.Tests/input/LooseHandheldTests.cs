@@ -63,7 +63,7 @@ public sealed class LooseHandheldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Knocks))]
-    public void AKnockedPieceEasesBackUprightToWhereItRested(string knock, Vector3 velocity, Vector3 spin)
+    public void AKnockedPieceComesToRestUprightNearWhereItWas(string knock, Vector3 velocity, Vector3 spin)
     {
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         var handheld = Loose(Spot, heading);
@@ -71,17 +71,20 @@ public sealed class LooseHandheldTests : IDisposable
         var body = handheld.Rigidbody!;
         body.Velocity = velocity;
         body.AngularVelocity = spin;
-        _game.StepSeconds(0.25);
-        Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.02f || TiltDeg(handheld.Transform) > 5f, $"{knock}: the knock moved nothing");
+        _game.StepSeconds(0.1);
+        Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f || TiltDeg(handheld.Transform) > 5f, $"{knock}: the knock moved nothing");
 
         _game.StepSeconds(1.5);
-        Assert.InRange(Vector3.Distance(handheld.Transform.Position, Spot), 0f, 0.004f);
+        var settled = handheld.Transform.Position;
+        Assert.InRange(Vector3.Distance(settled, Spot), 0f, 0.2f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
+        _game.StepSeconds(1);
+        Assert.InRange(Vector3.Distance(handheld.Transform.Position, settled), 0f, 0.002f);
         Assert.InRange(body.Velocity.Length() + body.AngularVelocity.Length(), 0f, 0.02f);
     }
 
     [Fact]
-    public void APiecePushedAsideByAnotherComesBackOnceItIsClear()
+    public void APiecePressedByAnotherGivesWayAndSettlesUprightOnceItIsClear()
     {
         var handheld = Loose(Spot, Quaternion.Identity);
         var pusher = new SceneObject("pusher");
@@ -90,18 +93,24 @@ public sealed class LooseHandheldTests : IDisposable
         pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         _game.StepSeconds(0.2);
 
-        // Through its upper corner and out the far side, as a carried piece brushing past would.
-        for (var i = 0; i < 45; i++)
+        // Into its upper corner and held there, as a carried piece pressing on it would.
+        for (var i = 0; i < 30; i++)
         {
-            pusher.Transform.Position += new Vector3(0.006f, 0f, 0f);
+            pusher.Transform.Position += new Vector3(0.004f, 0f, 0f);
             _game.Step();
         }
-        pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        _game.StepSeconds(1);
         Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f, "the pusher never touched the piece");
+        var pressedTilt = TiltDeg(handheld.Transform);
 
-        _game.StepSeconds(2);
-        Assert.InRange(Vector3.Distance(handheld.Transform.Position, Spot), 0f, 0.004f);
+        pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        _game.StepSeconds(1.5);
+        var settled = handheld.Transform.Position;
+        Assert.InRange(Vector3.Distance(settled, Spot), 0f, 0.1f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
+        _game.StepSeconds(1);
+        Assert.InRange(Vector3.Distance(handheld.Transform.Position, settled), 0f, 0.002f);
+        Assert.InRange(pressedTilt, 0f, 10f);
     }
 
     [Fact]
