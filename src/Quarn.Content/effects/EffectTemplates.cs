@@ -16,7 +16,7 @@ public static class EffectTemplates
 
     public static VFXManager.EffectConfig[] All() =>
     [
-        new(VFXType.SnapEnd, Template("SnapEnd", SnapEnd)),
+        new(VFXType.SnapEnd, Template("SnapEnd", SnapEnd, burst => Flash(burst, 0.07f))),
         new(VFXType.ObjectRelocate, Template("ObjectRelocate", ObjectRelocate)),
         new(VFXType.WaterImpact, Template("WaterImpact", WaterImpact)),
         new(VFXType.WaterTrail, Template("WaterTrail", WaterTrail)),
@@ -25,10 +25,12 @@ public static class EffectTemplates
         new(VFXType.SnapFinale, Template("SnapFinale", SnapFinale)),
     ];
 
-    static ObjectTemplate Template(string name, Action<ParticleSystem> configure) => new(name, parent =>
+    /// <summary>The effect's main system (the manager times the effect by it) and, optionally, more beneath it.</summary>
+    static ObjectTemplate Template(string name, Action<ParticleSystem> configure, Action<SceneObject>? addBeneath = null) => new(name, parent =>
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<ParticleSystem>(configure);
+        addBeneath?.Invoke(obj);
         return obj;
     });
 
@@ -62,7 +64,6 @@ public static class EffectTemplates
         p.Shape = new SphereEmission(0.015f);
         p.SimulationSpace = SimulationSpace.World;
         p.Blend = ParticleBlend.Additive;
-        Flash(p.SceneObject, 0.07f);
     }
 
     /// <summary>A few large soft glows that swell and fade at once, under a burst.</summary>

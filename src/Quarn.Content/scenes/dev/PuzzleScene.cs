@@ -22,11 +22,21 @@ public static class PuzzleScene
     static void Build(SceneBuildContext context)
     {
         var options = PuzzleSceneOptions.Current;
+        StartScene.Build(context);
+        ViewerStage.Build(Dioramas.Get(options.Puzzle).Title);
+        var session = Deal(options);
+        new SceneObject("PuzzleShowcase").AddComponent<PuzzleShowcase>(s =>
+        {
+            s.Options = options;
+            s.Session = session;
+        });
+    }
+
+    /// <summary>Generates the cut and the session that delivers it (with the bot that plays it, when asked for).</summary>
+    public static PuzzleSession Deal(PuzzleSceneOptions options)
+    {
         var info = Dioramas.Get(options.Puzzle);
         var pieces = options.Pieces ?? info.PieceCount;
-
-        StartScene.Build(context);
-        ViewerStage.Build(info.Title);
         var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
         if (!AssemblyPlan.Of(generated).CanAssemble(generated.Batches))
             Log.Warning($"The {info.Name} cut of {pieces} pieces, seed {options.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
@@ -34,10 +44,11 @@ public static class PuzzleScene
         var puzzle = root.GetComponent<PuzzleManager>()!;
         puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
 
-        var session = new SceneObject("PuzzleSession");
-        session.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
+        var sessionObject = new SceneObject("PuzzleSession");
+        var session = sessionObject.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
         if (options.Autoplay)
-            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+            sessionObject.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+        return session;
     }
 
     /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
