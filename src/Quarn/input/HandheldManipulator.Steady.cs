@@ -58,7 +58,7 @@ public partial class HandheldManipulator
     void Settle(Kiln.Physics.RigidBody body, Pose rest, float dt)
     {
         if (Vector3.Distance(body.Velocity, _steeredVelocity) > PUSH_SENSE_SPEED)
-            _rest = rest = rest with { Position = _transform.Position };
+            _rest = rest = rest with { Position = _transform.Position - new Vector3(0f, _bobHeight, 0f) };
         var steer = 1f - MathF.Exp(-dt / STEER_SEC);
         var target = rest.Position + new Vector3(0f, _bobHeight, 0f);
         var velocity = Cap((target - _transform.Position) / SETTLE_SEC, MAX_SETTLE_SPEED) + new Vector3(0f, _bobSpeed, 0f);

@@ -86,7 +86,7 @@ public sealed class LooseHandheldTests : IDisposable
     [Fact]
     public void APiecePressedByAnotherGivesWayAndSettlesUprightOnceItIsClear()
     {
-        var handheld = Loose(Spot, Quaternion.Identity);
+        var handheld = Loose(Spot, Quaternion.Identity, bob: true);
         var pusher = new SceneObject("pusher");
         pusher.Transform.Position = Spot + new Vector3(-0.12f, 0.03f, 0f);
         pusher.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f));
@@ -99,8 +99,10 @@ public sealed class LooseHandheldTests : IDisposable
             pusher.Transform.Position += new Vector3(0.004f, 0f, 0f);
             _game.Step();
         }
-        _game.StepSeconds(1);
+        // Long enough for the bob to rise and fall: giving way must not ratchet the piece upward with it.
+        _game.StepSeconds(6);
         Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f, "the pusher never touched the piece");
+        Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
         var pressedTilt = TiltDeg(handheld.Transform);
 
         pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
@@ -108,8 +110,6 @@ public sealed class LooseHandheldTests : IDisposable
         var settled = handheld.Transform.Position;
         Assert.InRange(Vector3.Distance(settled, Spot), 0f, 0.1f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
-        _game.StepSeconds(1);
-        Assert.InRange(Vector3.Distance(handheld.Transform.Position, settled), 0f, 0.002f);
         Assert.InRange(pressedTilt, 0f, 10f);
     }
 
@@ -130,5 +130,19 @@ public sealed class LooseHandheldTests : IDisposable
         Assert.InRange(Vector3.Distance(handheld.Transform.Position, releasedAt), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
         Assert.InRange(HeadingDeg(handheld.Transform) - heading, -2f, 2f);
+    }
+
+    [Fact]
+    public void ABobbingPieceJostledForAWhileStaysAtItsHeight()
+    {
+        // Two pieces caught in each other nudge both every step; giving way must not ratchet the bob upward.
+        var handheld = Loose(Spot, Quaternion.Identity, bob: true);
+        _game.StepSeconds(0.5);
+        for (var i = 0; i < 12 * 90; i++)
+        {
+            handheld.Rigidbody!.Velocity += new Vector3(i % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
+            _game.Step();
+        }
+        Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
     }
 }
