@@ -63,7 +63,7 @@ public sealed class LooseHandheldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Knocks))]
-    public void AKnockedPieceComesToRestUprightNearWhereItWas(string knock, Vector3 velocity, Vector3 spin)
+    public void AKnockedPieceEasesBackUprightToWhereItRested(string knock, Vector3 velocity, Vector3 spin)
     {
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         var handheld = Loose(Spot, heading);
@@ -74,17 +74,15 @@ public sealed class LooseHandheldTests : IDisposable
         _game.StepSeconds(0.1);
         Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f || TiltDeg(handheld.Transform) > 5f, $"{knock}: the knock moved nothing");
 
-        _game.StepSeconds(1.5);
-        var settled = handheld.Transform.Position;
-        Assert.InRange(Vector3.Distance(settled, Spot), 0f, 0.2f);
+        _game.StepSeconds(2);
+        Assert.InRange(Vector3.Distance(handheld.Transform.Position, Spot), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
-        _game.StepSeconds(1);
-        Assert.InRange(Vector3.Distance(handheld.Transform.Position, settled), 0f, 0.002f);
+        Assert.InRange(HeadingDeg(handheld.Transform), 34.4f - 1f, 34.4f + 1f);
         Assert.InRange(body.Velocity.Length() + body.AngularVelocity.Length(), 0f, 0.02f);
     }
 
     [Fact]
-    public void APiecePressedByAnotherGivesWayAndSettlesUprightOnceItIsClear()
+    public void APiecePressedByAnotherGivesWayWithoutTippingAndComesBackOnceItIsClear()
     {
         var handheld = Loose(Spot, Quaternion.Identity, bob: true);
         var pusher = new SceneObject("pusher");
@@ -93,24 +91,23 @@ public sealed class LooseHandheldTests : IDisposable
         pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         _game.StepSeconds(0.2);
 
-        // Into its upper corner and held there, as a carried piece pressing on it would.
+        // Into its upper corner and held there, as a carried piece pressing on it would; long enough for the bob to
+        // rise and fall, which giving way must not ratchet upward.
         for (var i = 0; i < 30; i++)
         {
             pusher.Transform.Position += new Vector3(0.004f, 0f, 0f);
             _game.Step();
         }
-        // Long enough for the bob to rise and fall: giving way must not ratchet the piece upward with it.
         _game.StepSeconds(6);
         Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f, "the pusher never touched the piece");
         Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
-        var pressedTilt = TiltDeg(handheld.Transform);
+        Assert.InRange(TiltDeg(handheld.Transform), 0f, 10f);
 
         pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
-        _game.StepSeconds(1.5);
-        var settled = handheld.Transform.Position;
-        Assert.InRange(Vector3.Distance(settled, Spot), 0f, 0.1f);
+        _game.StepSeconds(2);
+        var back = handheld.Transform.Position - Spot;
+        Assert.InRange(new Vector2(back.X, back.Z).Length(), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
-        Assert.InRange(pressedTilt, 0f, 10f);
     }
 
     [Fact]
