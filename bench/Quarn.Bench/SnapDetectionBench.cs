@@ -28,9 +28,8 @@ public class SnapDetectionBench
     [GlobalSetup]
     public void Setup()
     {
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = PIECES };
         _harness = new KilnHarness();
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = PIECES };
         GameScenes.RegisterAll(_harness.Engine.Scenes);
         _harness.Load(PuzzleScene.PATH);
         _harness.StepSeconds(2);

@@ -8,13 +8,21 @@ public sealed partial class Animator
     void Pose(AnimationClip clip, float stateTime)
     {
         var t = ClipTime(clip, stateTime);
+        var weight = FadeWeight;
         foreach (var track in clip.Tracks)
         {
             if (Bone(track.Path) is not { } bone)
                 continue;
+            if (weight < 1f && _fadeFrom.TryGetValue(bone, out var start))
+            {
+                PoseBlended(bone, track, t, start, weight);
+                continue;
+            }
             if (track.Position is { } position)
                 bone.LocalPosition = position.Evaluate(t);
-            if (track.EulerRotation is { } rotation)
+            if (track.Rotation is { } keyed)
+                bone.LocalRotation = keyed.Evaluate(t);
+            else if (track.EulerRotation is { } rotation)
                 bone.LocalRotation = Euler.ToRotation(rotation.Evaluate(t));
             if (track.Scale is { } scale)
                 bone.LocalScale = scale.Evaluate(t);

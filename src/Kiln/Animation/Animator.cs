@@ -51,12 +51,12 @@ public sealed partial class Animator : Component
         }
     }
 
-    /// <summary>Jumps to the named state now, as if a transition had led there.</summary>
-    public void Play(string stateName)
+    /// <summary>Moves to the named state now, as if a transition had led there, easing over <paramref name="fadeSec"/>.</summary>
+    public void Play(string stateName, float fadeSec = 0f)
     {
         var state = _graph?.FindState(stateName) ??
                     throw new ArgumentException($"No state \"{stateName}\" in the graph of {Name}.", nameof(stateName));
-        Enter(state);
+        Enter(state, fadeSec);
     }
 
     protected override void OnEnable() => _entered = false;
@@ -74,6 +74,7 @@ public sealed partial class Animator : Component
         var rate = Speed * state.Speed * (state.SpeedParameter is { } p ? GetFloat(p) : 1f);
         var from = StateTime;
         StateTime += delta * rate;
+        AdvanceFade(delta);
         if (state.Clip is { } clip)
         {
             RaiseEvents(clip, from, StateTime);
@@ -92,7 +93,7 @@ public sealed partial class Animator : Component
             if (transition is null)
                 return;
             UseTriggers(transition);
-            Enter(transition.Destination);
+            Enter(transition.Destination, transition.FadeSec);
         }
     }
 
@@ -123,11 +124,12 @@ public sealed partial class Animator : Component
         return true;
     }
 
-    void Enter(AnimatorState state)
+    void Enter(AnimatorState state, float fadeSec = 0f)
     {
         _entered = true;
         CurrentState = state;
         StateTime = 0f;
+        BeginFade(state.Clip, fadeSec);
         if (state.Clip is { } clip)
         {
             RaiseEvents(clip, -1f, 0f);

@@ -30,6 +30,9 @@ public sealed class AnimatorTransition(AnimatorState destination)
     /// <summary>Normalized time from which the transition may be taken; null: at any time.</summary>
     public float? ExitTime { get; set; }
 
+    /// <summary>Seconds over which the bones ease from where they stand into the destination's clip; 0 cuts.</summary>
+    public float FadeSec { get; set; }
+
     public AnimatorTransition When(string parameter, ConditionMode mode, float threshold = 0f)
     {
         Conditions.Add(new AnimatorCondition(parameter, mode, threshold));
@@ -39,6 +42,12 @@ public sealed class AnimatorTransition(AnimatorState destination)
     public AnimatorTransition After(float exitTime)
     {
         ExitTime = exitTime;
+        return this;
+    }
+
+    public AnimatorTransition Fade(float seconds)
+    {
+        FadeSec = Math.Max(seconds, 0f);
         return this;
     }
 }

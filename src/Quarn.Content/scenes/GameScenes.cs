@@ -11,6 +11,7 @@ public static class GameScenes
         scenes.Register(SceneIds.PRELOADER, PreloaderScene.Build, SceneIds.PRELOADER_INDEX);
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
+        Chapters.ChapterBuilder.RegisterAll(scenes);
         MotionScene.Register(scenes);
         HandsScene.Register(scenes);
         ShowroomScene.Register(scenes);
@@ -18,5 +19,6 @@ public static class GameScenes
         VoidScene.Register(scenes);
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
+        LanguagesScene.Register(scenes);
     }
 }

@@ -134,4 +134,49 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(2, entered.Entered);
         Assert.True(animator.StateTime < 0.1f);
     }
+
+    [Fact]
+    public void FadingTransitionsEaseBonesFromWhereTheyStandWithoutJumps()
+    {
+        static AnimationClip Hold(string name, float x, float yaw)
+        {
+            var clip = new AnimationClip(name, 1f, loop: true);
+            clip.Tracks.Add(new BoneTrack("Arm", Curve3.Constant(new Vector3(x, 0f, 0f)), Curve3.Constant(new Vector3(0f, yaw, 0f))));
+            return clip;
+        }
+        var graph = new AnimatorGraph().AddParameter("Track", AnimatorParameterType.Int);
+        var low = graph.AddState("Low", Hold("low", 0f, 0f));
+        var high = graph.AddState("High", Hold("high", 2f, 90f));
+        var cut = graph.AddState("Cut", Hold("cut", -4f, 0f));
+        graph.AddAnyStateTransition(high).When("Track", ConditionMode.Equals, 1).Fade(1f);
+        graph.AddAnyStateTransition(low).When("Track", ConditionMode.Equals, 2).Fade(1f);
+        graph.AddAnyStateTransition(cut).When("Track", ConditionMode.Equals, 3);
+        var animator = Animate(graph);
+        var arm = new SceneObject("Arm", animator.Transform).Transform;
+        _harness.Step();
+
+        animator.SetInteger("Track", 1);
+        _harness.Step();
+        animator.SetInteger("Track", 0);
+        Assert.True(animator.IsFading);
+        var previous = arm.LocalPosition.X;
+        Assert.True(previous < 0.01f, "the fade starts where the bone stood");
+        _harness.StepSeconds(0.5);
+        Assert.InRange(arm.LocalPosition.X, 0.9f, 1.1f);
+        Assert.InRange(Euler.FromRotation(arm.LocalRotation).Y, 40f, 50f);
+
+        // A new fade half-way starts from the blended pose, not from either clip.
+        previous = arm.LocalPosition.X;
+        animator.SetInteger("Track", 2);
+        _harness.Step();
+        animator.SetInteger("Track", 0);
+        Assert.InRange(arm.LocalPosition.X, previous - 0.05f, previous + 0.05f);
+        _harness.StepSeconds(1.05);
+        Assert.False(animator.IsFading);
+        Assert.Equal(0f, arm.LocalPosition.X, 3);
+
+        animator.SetInteger("Track", 3);
+        _harness.Step();
+        Assert.Equal(-4f, arm.LocalPosition.X, 3);
+    }
 }

@@ -16,14 +16,12 @@ public sealed class PuzzleShowcaseTests : IDisposable
 
     public void Dispose()
     {
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
         Directory.Delete(_dataFolder, recursive: true);
     }
 
     [Fact]
     public void AFinishedPuzzleStaysFinishedAcrossARestartUntilAFreshDealIsAskedFor()
     {
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = "harbour", Pieces = PIECES, Seed = 2 };
         using (var first = new GameHarness(_dataFolder))
         {
             var (session, showcase) = Start(first);
@@ -64,8 +62,9 @@ public sealed class PuzzleShowcaseTests : IDisposable
     static (PuzzleSession, PuzzleShowcase) Start(GameHarness game)
     {
         GameScenes.RegisterAll(game.Engine.Scenes);
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = "harbour", Pieces = PIECES, Seed = 2 };
         game.Kiln.Load(PuzzleScene.PATH);
-        game.Step();
+        game.Step(2);
         return (game.Engine.Scenes.FindFirst<PuzzleSession>()!, game.Engine.Scenes.FindFirst<PuzzleShowcase>()!);
     }
 
@@ -80,5 +79,5 @@ public sealed class PuzzleShowcaseTests : IDisposable
     }
 
     static PuzzleData? Saved(GameHarness game) =>
-        DI.Build<SaveService>().GetData(PuzzleSession.CHAPTER).Puzzles?.ElementAtOrDefault(PuzzleSession.SLOT);
+        DI.Build<SaveService>().GetData(PuzzleScene.CHAPTER).Puzzles?.ElementAtOrDefault(PuzzleScene.SLOT);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Quarn.Content.Bot;
+using Quarn.Content.Chapters;
 using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
@@ -13,9 +14,11 @@ namespace Quarn.Content.Scenes.Dev;
 public static class PuzzleScene
 {
     public const string PATH = "Dev/Puzzle";
+    public const ChapterIndex CHAPTER = ChapterIndex.Chapter1;
+    public const int SLOT = 0;
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
-    static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
+    public static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
 
     public static void Register(SceneManager scenes) => scenes.Register(PATH, Build);
 
@@ -24,39 +27,44 @@ public static class PuzzleScene
         var options = PuzzleSceneOptions.Current;
         StartScene.Build(context);
         ViewerStage.Build(Dioramas.Get(options.Puzzle).Title);
-        var session = Deal(options);
-        new SceneObject("PuzzleShowcase").AddComponent<PuzzleShowcase>(s =>
+        var showcase = new SceneObject("PuzzleShowcase").AddComponent<PuzzleShowcase>(s => s.Options = options);
+        Deal(options, showcase.Dealt);
+    }
+
+    /// <summary>
+    /// Asks for the cut; once it is generated, builds it with the session that delivers it (and the bot that plays
+    /// it, when asked for) and hands the session to <paramref name="dealt"/> before it starts.
+    /// </summary>
+    public static void Deal(PuzzleSceneOptions options, Action<PuzzleSession> dealt)
+    {
+        var info = Dioramas.Get(options.Puzzle);
+        var request = new PuzzleRequest(info.Name, options.Pieces ?? info.PieceCount, options.Seed, LandscapePlace);
+        var session = new SceneObject("PuzzleSession");
+        session.AddComponent<PendingPuzzle>(p =>
         {
-            s.Options = options;
-            s.Session = session;
+            p.Request = request;
+            p.Ready = generated => dealt(Play(session, generated, request, options));
         });
     }
 
-    /// <summary>Generates the cut and the session that delivers it (with the bot that plays it, when asked for).</summary>
-    public static PuzzleSession Deal(PuzzleSceneOptions options)
+    static PuzzleSession Play(SceneObject session, GeneratedPuzzle generated, PuzzleRequest request, PuzzleSceneOptions options)
     {
-        var info = Dioramas.Get(options.Puzzle);
-        var pieces = options.Pieces ?? info.PieceCount;
-        var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
-        if (!AssemblyPlan.Of(generated).CanAssemble(generated.Batches))
-            Log.Warning($"The {info.Name} cut of {pieces} pieces, seed {options.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
+        if (!generated.Assembles)
+            Log.Warning($"The {request.Diorama} cut of {request.Pieces} pieces, seed {request.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
         var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
         var puzzle = root.GetComponent<PuzzleManager>()!;
-        puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
+        puzzle.SaveVersion = PuzzleSource.SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
 
-        var sessionObject = new SceneObject("PuzzleSession");
-        var session = sessionObject.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
+        var ferry = session.AddComponent<RiseFerry>();
+        var played = session.AddComponent<PuzzleSession>(s =>
+        {
+            s.Puzzle = puzzle;
+            s.Ferry = ferry;
+            s.Chapter = CHAPTER;
+            s.Slot = SLOT;
+        });
         if (options.Autoplay)
-            sessionObject.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
-        return session;
-    }
-
-    /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
-    static int SaveVersionOf(string diorama, int pieces, int seed)
-    {
-        var hash = 2166136261u;
-        foreach (var c in $"{diorama}:{pieces}:{seed}")
-            hash = (hash ^ c) * 16777619u;
-        return (int)(hash & int.MaxValue);
+            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+        return played;
     }
 }

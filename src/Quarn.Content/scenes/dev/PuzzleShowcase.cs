@@ -31,23 +31,24 @@ public sealed class PuzzleShowcase : InjectableComponent
 
     public PuzzleSceneOptions Options { get; set; } = new();
 
-    public PuzzleSession? Session { get; set; }
+    public PuzzleSession? Session { get; private set; }
 
     /// <summary>The finished model on show, or null while the puzzle is being played.</summary>
     public Transform? Display => _display?.Transform;
 
-    protected override void OnCreate()
+    /// <summary>Takes a dealt session before it starts: a cut the save says was finished is shown so instead of dealt afresh.</summary>
+    public void Dealt(PuzzleSession session)
     {
-        base.OnCreate();
-        if (Session?.Puzzle is not { } puzzle)
+        Session = session;
+        if (session.Puzzle is not { } puzzle)
             return;
         if (!WasFinished(puzzle))
         {
             Watch(puzzle);
             return;
         }
-        Session.Enabled = false;
-        foreach (var bot in Session.SceneObject.GetComponents<Bot.PuzzleBot>())
+        session.Enabled = false;
+        foreach (var bot in session.SceneObject.GetComponents<Bot.PuzzleBot>())
             bot.Enabled = false;
         Log.Info($"Puzzle {puzzle.Designation} was finished; it stays so until a fresh deal is asked for.");
         if (Options.Autoplay)
@@ -59,7 +60,7 @@ public sealed class PuzzleShowcase : InjectableComponent
     /// <summary>The saved entry of this very cut says it is complete.</summary>
     bool WasFinished(PuzzleManager puzzle)
     {
-        var saved = _saveService?.GetData(PuzzleSession.CHAPTER).Puzzles?.ElementAtOrDefault(PuzzleSession.SLOT);
+        var saved = _saveService?.GetData(PuzzleScene.CHAPTER).Puzzles?.ElementAtOrDefault(PuzzleScene.SLOT);
         return saved is { Completion: PuzzleData.CompletionStatus.Complete } && saved.PuzzleSaveVersion == puzzle.SaveVersion;
     }
 
@@ -161,7 +162,8 @@ public sealed class PuzzleShowcase : InjectableComponent
     void DealAfresh()
     {
         Log.Info("Dealing the puzzle afresh.");
-        _saveService?.UpdateData(PuzzleSession.SLOT, new PuzzleData { Completion = PuzzleData.CompletionStatus.NotStarted });
+        _saveService?.SetActive(PuzzleScene.CHAPTER);
+        _saveService?.UpdateData(PuzzleScene.SLOT, new PuzzleData { Completion = PuzzleData.CompletionStatus.NotStarted });
         if (_label is not null)
             SceneObject.Destroy(_label.SceneObject);
         SceneObject.Destroy(_display);
@@ -173,8 +175,8 @@ public sealed class PuzzleShowcase : InjectableComponent
         {
             SceneObject.Destroy(Session.Puzzle?.SceneObject);
             SceneObject.Destroy(Session.SceneObject);
+            Session = null;
         }
-        Session = PuzzleScene.Deal(Options);
-        Watch(Session.Puzzle!);
+        PuzzleScene.Deal(Options, Dealt);
     }
 }
