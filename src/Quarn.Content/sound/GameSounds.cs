@@ -53,6 +53,8 @@ public static partial class GameSounds
         public AudioClip? PuzzleComplete;
         public AudioClip? ChapterIntro;
         public AudioClip? Debug;
+        public AudioClip? GiantAppear;
+        public AudioClip? GiantDisappear;
         public AudioTrack? PuzzleCompleteTrack;
         public AudioTrack? ChapterIntroTrack;
         public bool Preparing;

@@ -46,7 +46,8 @@ public sealed partial class SaveService
         // Another service of this engine may still be writing; read what it wrote.
         _fileWriter?.Flush();
         var fromTheFile = false;
-        var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile);
+        var mended = false;
+        var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile, out mended);
         if (loaded is null)
         {
             Log.Info("No prior SaveData on disk.");
@@ -58,6 +59,8 @@ public sealed partial class SaveService
         _cached = loaded;
         ApplySettings(_cached);
         Log.Info("SaveData loaded successfully.");
+        if (mended)
+            WriteToDisk();
         return _cached;
     }
 

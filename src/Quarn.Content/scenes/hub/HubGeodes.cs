@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Particles;
 using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Input;
@@ -67,11 +68,38 @@ public static class HubGeodes
         var crystal = new Material("lit", $"Crystal {chapter}") { Color = Crystals[index] };
         crystal.SetColor("_EmissionColor", (Crystals[index] * 0.8f) with { W = 1f });
         var halves = new[] { Half(geode.Transform, "Left", -1f, shell, crystal), Half(geode.Transform, "Right", 1f, shell, crystal) };
+        var seams = halves.Select(h => Seam(h.Transform, Crystals[index])).ToArray();
         return geode.AddComponent<GeodeGroup>(g =>
         {
             g.Chapter = chapter;
             g.Pieces = halves;
+            g.Seams = seams;
             g.SnapSettings = new SnapSettings { OffsetDistance = 0.035f, YawThreshold = 30f, FlatnessThreshold = 30f };
+        });
+    }
+
+    /// <summary>Sparks round the rim of a half's cut face, off until a hint shows where the halves join.</summary>
+    static ParticleSystem Seam(Transform half, Vector4 crystal)
+    {
+        var rim = Enumerable.Range(0, 16).Select(i =>
+        {
+            var angle = i / 16f * MathF.Tau;
+            return new Vector3(0f, MathF.Sin(angle) * RADIUS * 0.9f, MathF.Cos(angle) * RADIUS * 0.9f);
+        }).ToArray();
+        var seam = new SceneObject("Seam", half);
+        return seam.AddComponent<ParticleSystem>(p =>
+        {
+            p.Duration = 1f;
+            p.Loop = true;
+            p.RateOverTime = 40f;
+            p.StartLifetime = new FloatRange(0.4f, 0.8f);
+            p.StartSpeed = new FloatRange(0.005f, 0.02f);
+            p.StartSize = new FloatRange(0.006f, 0.012f);
+            p.StartColor = new ColorRange(Vector4.Lerp(crystal, Vector4.One, 0.6f) with { W = 1f }, new Vector4(1f, 0.9f, 0.6f, 0.9f));
+            p.Shape = new PointsEmission(rim, 0.002f);
+            p.SimulationSpace = SimulationSpace.Local;
+            p.Blend = ParticleBlend.Additive;
+            p.EmissionEnabled = false;
         });
     }
 
