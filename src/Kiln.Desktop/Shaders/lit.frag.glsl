@@ -25,6 +25,11 @@ uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
+uniform float _ShowRim = 1.0;
+uniform float _Alpha = 1.0;
+// Below 1 the surface glows from within, as stone does while it is still forming.
+uniform float _Materialize = 1.0;
+uniform vec4 _MaterializeColor = vec4(1.0, 0.78, 0.45, 1.0);
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -71,10 +76,12 @@ void main()
     float edge2 = edge * edge;
     float fresnel = edge2 * edge2 * edge;
     vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
-    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a : vec3(0.0);
+    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a * _ShowRim : vec3(0.0);
 
     vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
+    float forming = clamp(1.0 - _Materialize, 0.0, 1.0);
+    color = mix(color, color * 0.6 + toLinear(_MaterializeColor.rgb) * (0.5 + edge), forming);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
     color += toLinear(_HandGlowColor.rgb) * glow * 0.9 * (albedo + 0.2);
@@ -89,5 +96,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha);
 }

@@ -18,5 +18,6 @@ public static class GameScenes
         VoidScene.Register(scenes);
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
+        GiantScene.Register(scenes);
     }
 }
