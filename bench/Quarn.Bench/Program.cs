@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Quarn.Bench;
 
+if (args is ["soak", .. var rest])
+    return SceneLoadSoak.Run(rest.Length > 0 ? rest[0] : "Dev/Hands", rest.Length > 1 ? int.Parse(rest[1]) : 50);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -14,9 +14,8 @@ static class PuzzleInPlay
 {
     public static (KilnHarness Harness, PuzzleManager Puzzle) Load(int pieces, int groupsJoined)
     {
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = pieces };
         var harness = new KilnHarness();
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = pieces };
         GameScenes.RegisterAll(harness.Engine.Scenes);
         harness.Load(PuzzleScene.PATH);
         harness.StepSeconds(2);

@@ -60,7 +60,7 @@ public class SaveBench
 
     /// <summary>The disk's share: temporary file, flush to disk, rename.</summary>
     [Benchmark]
-    public void ReplaceFileOnly() => AtomicFile.Replace(SaveService.SAVE_PATH!, _writer.Write(_service.Load()).Span);
+    public void ReplaceFileOnly() => SaveFiles.WriteAndRotate(SaveService.SAVE_PATH!, _writer.Write(_service.Load()).Span, keepPrevious: true);
 
     void Snap()
     {

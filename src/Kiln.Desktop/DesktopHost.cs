@@ -54,7 +54,7 @@ public static class DesktopHost
         DesktopRenderer renderer;
         try
         {
-            renderer = new DesktopRenderer(engine);
+            renderer = new DesktopRenderer(engine, options.ShadowMapSize);
         }
         catch (InvalidOperationException e)
         {
@@ -63,11 +63,13 @@ public static class DesktopHost
         }
         using var _ = renderer;
         InstallAudio(engine);
-        var xr = new DesktopXr(engine, new RaylibInput());
+        var xr = new DesktopXr(engine, options.Input ?? new RaylibInput());
         engine.Xr = xr;
         engine.AddSystem(xr);
         var toasts = new Toasts(engine);
         xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
+        renderer.AddLayer(new ReachMarker(xr.Controls));
+        PlayerNotices.Of(engine).Shown += toasts.Show;
         renderer.AddLayer(new HelpCard(xr.Controls));
         renderer.AddLayer(toasts);
         var screenshot = new ScreenshotTrigger(engine, renderer, options);

@@ -11,6 +11,9 @@ public sealed record DesktopOptions
 
     public string Title { get; init; } = "Quarn";
 
+    /// <summary>Side of each sun shadow map in texels; 0 draws no shadows (for slow software GL).</summary>
+    public int ShadowMapSize { get; init; } = 1024;
+
     /// <summary>Write a PNG of the first frame at or after <see cref="ScreenshotAt"/> game seconds, then stop.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -20,4 +23,7 @@ public sealed record DesktopOptions
 
     /// <summary>Game seconds after which the window closes.</summary>
     public double? MaxSeconds { get; init; }
+
+    /// <summary>Where the controls read keys, mouse and gamepad from; the window's own devices when none.</summary>
+    public Xr.IDesktopInput? Input { get; init; }
 }

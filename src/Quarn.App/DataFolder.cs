@@ -1,5 +1,8 @@
 namespace Quarn.App;
 
+// The game has its own Environment; here the system's is meant.
+using Environment = System.Environment;
+
 /// <summary>Where the game keeps its files: the option, else QUARN_DATA_DIR, else the per-user data folder.</summary>
 public static class DataFolder
 {
@@ -7,13 +10,13 @@ public static class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(option))
             return Path.GetFullPath(option);
-        var fromEnvironment = System.Environment.GetEnvironmentVariable("QUARN_DATA_DIR");
+        var fromEnvironment = Environment.GetEnvironmentVariable("QUARN_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return Path.GetFullPath(fromEnvironment);
-        var xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseFolder = !string.IsNullOrWhiteSpace(xdg)
             ? xdg
-            : Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile), ".local", "share");
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseFolder, "Quarn");
     }
 }

@@ -3,13 +3,22 @@ using Kiln.Desktop;
 using Kiln.Hosting;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
+using Kiln.Desktop.Xr;
+using Quarn.App.Deskbot;
 using Quarn.Content.Scenes.Dev;
+using Quarn;
 
 namespace Quarn.App;
 
 /// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
 public static class GameLauncher
 {
+    /// <summary>
+    /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
+    /// cut's --seed, so choosing another cut does not change how pieces bob and sparkle.
+    /// </summary>
+    public const int ENGINE_SEED = 20260101;
+
     public static int Run(LaunchOptions options)
     {
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -23,9 +32,16 @@ public static class GameLauncher
             return 2;
         }
 
-        using var engine = new Engine(dataFolder: dataFolder);
+        using var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        GameScenes.RegisterAll(engine.Scenes);
+        if (UnknownScene(engine.Scenes, options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
         engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
+        Log.Info($"Engine seed: {ENGINE_SEED}");
         BuildSettings.Current = LaunchSettings.Load(dataFolder);
 
         try
@@ -39,37 +55,81 @@ public static class GameLauncher
         }
     }
 
-    /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
-    static void Boot(Engine engine, LaunchOptions options, Action<bool>? autoplayFinished = null)
+    /// <summary>One line naming a scene that is not there and the scenes that are; null when it is there.</summary>
+    static string? UnknownScene(SceneManager scenes, string? scene)
     {
-        GameScenes.RegisterAll(engine.Scenes);
-        if (options.Scene is { } scene && !engine.Scenes.IsRegistered(scene))
-            throw new ArgumentException($"No scene named \"{scene}\". Known: {string.Join(", ", engine.Scenes.Registered.Select(d => d.Path).Order())}");
+        if (scene is null || scenes.IsRegistered(scene))
+            return null;
+        var paths = scenes.Registered.Select(d => d.Path).Order(StringComparer.Ordinal).ToArray();
+        var sameButCase = paths.FirstOrDefault(p => string.Equals(p, scene, StringComparison.OrdinalIgnoreCase));
+        var hint = sameButCase is null ? string.Empty : $" (did you mean \"{sameButCase}\"?)";
+        return $"Option --scene: there is no scene \"{scene}\"{hint}. Scenes: {string.Join(", ", paths)}.";
+    }
+
+    /// <param name="autoplayFinished">Told when the bot is done: true when it completed the puzzle.</param>
+    static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
+    {
+        DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
             Pieces = options.Pieces,
             Seed = options.Seed ?? PuzzleSceneOptions.DEFAULT_SEED,
+            Autoplay = options.Autoplay && options.Bot == AutoplayBot.Hands,
+            AutoplayFinished = autoplayFinished,
+        };
+        if (options.Scene is null)
+            engine.SetService(ChapterLaunchOf(options, autoplayFinished));
+        if (options.Autoplay && !HasBotGame(options))
+            Log.Warning($"Autoplay: nothing to play in {options.Scene}; the bot plays {PuzzleScene.PATH} and the chapters.");
+        engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
+        if (deskInput is not null && options.Scene == PuzzleScene.PATH)
+            new SceneObject(nameof(DeskBot)).AddComponent<DeskBot>(b =>
+            {
+                b.Input = deskInput;
+                b.Finished = autoplayFinished;
+            });
+    }
+
+    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, Action<bool>? autoplayFinished)
+    {
+        var overrides = new Dictionary<ChapterIndex, string>();
+        if (options.Chapter is { ScenePath: { } scene } choice)
+            overrides[choice.Index] = scene;
+        return new ChapterLaunch
+        {
+            FirstChapter = options.Chapter?.Index,
+            SceneOverrides = overrides,
             Autoplay = options.Autoplay,
             AutoplayFinished = autoplayFinished,
         };
-        if (options.Autoplay && !HasBotGame(options))
-            Log.Warning($"Autoplay: nothing to play in {options.Scene ?? "the game"}; the bot plays {PuzzleScene.PATH}.");
-        engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
     }
 
-    static bool HasBotGame(LaunchOptions options) => options.Scene == PuzzleScene.PATH;
+    /// <summary>The bot plays the puzzle viewer, and the chapters when the game runs them.</summary>
+    static bool HasBotGame(LaunchOptions options) => options.Scene is null or PuzzleScene.PATH;
+
+    /// <summary>The desk bot plays through the desktop controls, so they are installed with the bot's devices in place of the window's.</summary>
+    static DeskBotInput? DeskBotDevices(LaunchOptions options) =>
+        options.Autoplay && options.Bot == AutoplayBot.Desk ? new DeskBotInput() : null;
 
     /// <summary>Autoplay without a frame or time limit ends by itself once the bot is done; its verdict is the exit code.</summary>
     static int RunHeadless(Engine engine, LaunchOptions options)
     {
         engine.AddSystem(new NullRenderer(engine));
+        var deskInput = DeskBotDevices(options);
+        if (deskInput is not null)
+        {
+            var xr = new DesktopXr(engine, deskInput);
+            engine.Xr = xr;
+            engine.AddSystem(xr);
+        }
         using var botDone = new CancellationTokenSource();
         var unlimited = options.Frames is null && options.Seconds is null;
         bool? solved = null;
-        Boot(engine, options, result =>
+        Boot(engine, options, deskInput, result =>
         {
-            solved = result;
+            // The first verdict counts: a bot that finished may be followed by another that starts.
+            solved ??= result;
             if (unlimited)
                 botDone.Cancel();
         });
@@ -82,16 +142,19 @@ public static class GameLauncher
 
     static int RunWindow(Engine engine, LaunchOptions options)
     {
+        var deskInput = DeskBotDevices(options);
         var desktop = new DesktopOptions
         {
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            ShadowMapSize = options.ShadowMapSize,
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
             MaxSeconds = options.Seconds,
+            Input = deskInput,
         };
-        return DesktopHost.Run(engine, desktop, () => Boot(engine, options));
+        return DesktopHost.Run(engine, desktop, () => Boot(engine, options, deskInput));
     }
 }

@@ -5,6 +5,13 @@ using Quarn.Content.Scenes.Dev;
 
 namespace Quarn.App;
 
+/// <summary>Who plays with --autoplay: the scripted controllers, or the mouse and keys of the desktop controls.</summary>
+public enum AutoplayBot
+{
+    Hands,
+    Desk,
+}
+
 /// <summary>The command line, parsed. Every problem is one line of text naming the option.</summary>
 public sealed record LaunchOptions
 {
@@ -14,16 +21,21 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
     public string? Scene { get; init; }
+    /// <summary>The chapter the runner starts on (development); null: the save's choice.</summary>
+    public ChapterChoice? Chapter { get; init; }
     public bool Autoplay { get; init; }
+    public AutoplayBot Bot { get; init; } = AutoplayBot.Hands;
     public string? Puzzle { get; init; }
     public int? Pieces { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    public int ShadowMapSize { get; init; } = 1024;
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 1.0;
     public bool ShowHelp { get; init; }
+    public Language? Language { get; init; }
 
     /// <summary>A puzzle needs a snap; the largest cut we ship and test is 55 pieces.</summary>
     public const int MIN_PIECES = 2;
@@ -37,12 +49,16 @@ public sealed record LaunchOptions
           --data-dir DIR      where the save, log and achievements live (else QUARN_DATA_DIR, else the user data folder)
           --log-level LEVEL   info, warning or error (console only; quarn.log keeps everything)
           --scene PATH        open one scene (viewer scenes such as Dev/Showroom)
+          --chapter NAME      start on a chapter: Intro, 1 to 5, Mini, Credits or Dev (the development chapter)
           --autoplay          let the bot play
+          --bot NAME          which bot: hands (scripted controllers, the default) or desk (the mouse and keys)
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
           --pieces N          how many pieces it is cut into (default: its catalogue count)
           --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
+          --shadows QUALITY   sun shadows: off, low, high (default low)
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
+          --language NAME     the language labels show (English, Japanese, ja, pt_BR, ...; default: the system's)
           --help              show this text
         """;
 
@@ -72,23 +88,31 @@ public sealed record LaunchOptions
                 "--data-dir" => options with { DataDir = Value() },
                 "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
                 "--scene" => options with { Scene = Value() },
+                "--chapter" => options with { Chapter = ChapterChoice.Parse(Value(), ref problem) },
                 "--autoplay" => options with { Autoplay = true },
+                "--bot" => options with { Bot = BotName(Value(), ref problem) },
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
                 "--seed" => options with { Seed = (int?)PositiveLong(arg, Value(), ref problem) },
                 "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
                 "--fullscreen" => options with { Fullscreen = true },
+                "--shadows" => options with { ShadowMapSize = ShadowQuality(Value(), ref problem) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--at" => options with { ScreenshotAt = PositiveDouble(arg, Value(), ref problem) ?? 0 },
+                "--language" => options with { Language = LanguageName(Value(), ref problem) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => Unknown(options, arg, ref problem),
             };
         }
+        if (problem is null && args.Contains("--bot") && !options.Autoplay)
+            problem = "Option --bot needs --autoplay.";
         if (problem is null && options.ScreenshotPath is not null && options.Headless)
             problem = "Option --screenshot needs a window; leave out --headless.";
         if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
             problem = $"Options --puzzle, --pieces and --seed need --scene {PuzzleScene.PATH}.";
+        if (problem is null && options.Chapter is not null && options.Scene is not null)
+            problem = "Option --chapter starts the chapters; leave out --scene.";
         error = problem;
         return problem is null ? options : null;
     }
@@ -107,6 +131,44 @@ public sealed record LaunchOptions
             return info.Name;
         error = $"Option --puzzle takes one of {string.Join(", ", Dioramas.All.Select(d => d.Name))}, not \"{text}\".";
         return null;
+    }
+
+    static AutoplayBot BotName(string text, ref string? error)
+    {
+        if (error is not null)
+            return AutoplayBot.Hands;
+        foreach (var bot in Enum.GetValues<AutoplayBot>())
+        {
+            if (string.Equals(bot.ToString(), text, StringComparison.OrdinalIgnoreCase))
+                return bot;
+        }
+        error = $"Option --bot takes hands or desk, not \"{text}\".";
+        return AutoplayBot.Hands;
+    }
+
+    static Language? LanguageName(string text, ref string? error)
+    {
+        if (error is not null)
+            return null;
+        if (DisplayLanguage.Parse(text) is { } language && TextLookup.IsTranslated(language))
+            return language;
+        error = $"Option --language takes one of {string.Join(", ", TextLookup.Languages)}, not \"{text}\".";
+        return null;
+    }
+
+    static int ShadowQuality(string text, ref string? error)
+    {
+        if (error is not null)
+            return 0;
+        switch (text.ToLowerInvariant())
+        {
+            case "off": return 0;
+            case "low": return 1024;
+            case "high": return 2048;
+            default:
+                error = $"Option --shadows takes off, low or high, not \"{text}\".";
+                return 0;
+        }
     }
 
     static int? PieceCount(string option, string text, ref string? error)

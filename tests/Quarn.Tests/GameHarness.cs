@@ -1,17 +1,13 @@
 using Kiln;
 using Kiln.Hosting;
-using Quarn.Util;
 
 namespace Quarn.Tests;
 
-/// <summary>A headless engine with the game's process-wide state (container, settings) reset.</summary>
+/// <summary>A headless engine: a new game, with nothing left over from any other.</summary>
 public sealed class GameHarness : IDisposable
 {
     public GameHarness(string? dataFolder = null)
     {
-        DI.ResetForTests();
-        GlobalSettings.ResetForTests();
-        BuildSettings.Current = new BuildSettings(string.Empty, []);
         Kiln = new KilnHarness(dataFolder: dataFolder);
     }
 
@@ -28,6 +24,5 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Kiln.Dispose();
-        DI.ResetForTests();
     }
 }

@@ -3,7 +3,8 @@ using Kiln;
 using Quarn;
 
 // A game that does nothing but save: it loads the save in the folder given, reports whether that worked, then
-// rewrites it after a stream of snaps until it is killed. The save tests kill it at random moments.
+// saves after a stream of snaps through the game's own background writer, reporting each save once it is on the
+// disk, until it is killed. The save tests kill it at random moments, mostly while the next save is being written.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveKiller DATA_FOLDER");
@@ -34,10 +35,8 @@ for (var snap = first; ; snap++)
         piece.Scale = 0.03f;
     }
     service.UpdateData(snap % 4, new PuzzleData { SnapsMade = snap, PieceData = pieces });
-    if (snap == first)
-    {
-        Console.WriteLine("writing");
-        Console.Out.Flush();
-    }
+    service.Flush();
+    Console.WriteLine($"wrote {snap}");
+    Console.Out.Flush();
     log.Clear();
 }

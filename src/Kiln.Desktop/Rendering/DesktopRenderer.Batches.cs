@@ -85,21 +85,24 @@ public sealed partial class DesktopRenderer
         var rotation = label.FaceCamera ? _view.Rotation : transform.Rotation;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *
                     Matrix4x4.CreateTranslation(transform.Position);
-        Rlgl.SetTexture(_font.Font.Texture.Id);
+        var font = _fonts.For(label.Font, label.Text);
+        Rlgl.SetTexture(font.Font.Texture.Id);
         if (label.ShadowColor.W > 0f)
         {
             // A soft drop shadow a hair behind the text keeps it readable on bright fog and sky.
             var offset = new Vector3(0.035f, -0.045f, 0.002f) * label.Size;
-            DrawGlyphs(label, Matrix4x4.CreateTranslation(offset) * world, label.ShadowColor with { W = label.ShadowColor.W * label.Color.W });
+            DrawGlyphs(label, font, Matrix4x4.CreateTranslation(offset) * world, label.ShadowColor with { W = label.ShadowColor.W * label.Color.W });
         }
-        DrawGlyphs(label, world, label.Color);
+        DrawGlyphs(label, font, world, label.Color);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
-    void DrawGlyphs(TextLabel label, Matrix4x4 world, Vector4 color)
+    void DrawGlyphs(TextLabel label, LabelFont font, Matrix4x4 world, Vector4 color)
     {
-        var atlas = _font.Font.Texture;
-        var scale = label.Size / _font.BaseSize;
+        var atlas = font.Font.Texture;
+        var scale = label.Size / font.BaseSize * font.Scale;
+        // Every face's baseline lands where the game face's would, so mixed scripts line up.
+        var baselineShift = _fonts.Game.Baseline * label.Size / _fonts.Game.BaseSize - font.Baseline * scale;
         var text = label.Text.AsSpan();
         var lineCount = text.Count('\n') + 1;
         var lineStep = label.Size * label.LineSpacing;
@@ -107,7 +110,7 @@ public sealed partial class DesktopRenderer
         foreach (var lineRange in text.Split('\n'))
         {
             var line = text[lineRange];
-            var width = MeasureLine(line) * scale;
+            var width = MeasureLine(font, line) * scale;
             var x = label.Alignment switch
             {
                 TextAlignment.Left => 0f,
@@ -118,21 +121,26 @@ public sealed partial class DesktopRenderer
             while (pos < line.Length)
             {
                 var codepoint = NextCodepoint(line, ref pos);
-                var glyph = _font.Glyph(codepoint, out var rect);
-                if (codepoint != ' ' && rect.Width > 0)
-                    Glyph(world, x + glyph.OffsetX * scale, y - glyph.OffsetY * scale, rect, scale, color, atlas);
-                x += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rect.Width) * scale;
+                if (codepoint == ' ' || !font.Has(codepoint))
+                {
+                    x += font.Advance(codepoint) * scale;
+                    continue;
+                }
+                var glyph = font.Glyph(codepoint, out var rect);
+                if (rect.Width > 0)
+                    Glyph(world, x + glyph.OffsetX * scale, y - glyph.OffsetY * scale - baselineShift, rect, scale, color, atlas);
+                x += font.Advance(codepoint) * scale;
             }
             y -= lineStep;
         }
     }
 
-    float MeasureLine(ReadOnlySpan<char> line)
+    static float MeasureLine(LabelFont font, ReadOnlySpan<char> line)
     {
         var width = 0f;
         var pos = 0;
         while (pos < line.Length)
-            width += _font.Advance(NextCodepoint(line, ref pos));
+            width += font.Advance(NextCodepoint(line, ref pos));
         return width;
     }
 
@@ -209,12 +217,16 @@ public sealed partial class DesktopRenderer
         return total;
     }
 
+    readonly Kiln.Rendering.Material _batchMaterial = new("particles", "Batch Globals");
+
     unsafe void BeginBatch(GlShader shader)
     {
         Rlgl.DrawRenderBatchActive();
         _boundShader = null;
         Rlgl.EnableShader(shader.Id);
         SetFrameValues(shader);
+        // Batches have no material of their own; the globals (the void among them) still reach them.
+        SetMaterialValues(shader, _batchMaterial);
         shader.FrameStamp = _passStamp;
         Raylib.BeginShaderMode(shader.Shader);
         Rlgl.DisableBackfaceCulling();

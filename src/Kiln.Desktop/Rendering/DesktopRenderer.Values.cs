@@ -35,6 +35,7 @@ public sealed partial class DesktopRenderer
             _ => 3f,
         } : 0f;
         GlShader.SetVec4(shader.Location("uFogParams"), new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd));
+        SetShadowValues(shader);
     }
 
     /// <summary>Each property the program reads: the material's value, else the global one, else the source's default.</summary>

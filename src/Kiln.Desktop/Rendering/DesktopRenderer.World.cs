@@ -18,6 +18,7 @@ public sealed partial class DesktopRenderer
     readonly List<DrawItem> _opaque = [];
     readonly List<DrawItem> _water = [];
     readonly List<DrawItem> _transparent = [];
+    readonly List<DrawItem> _seeThrough = [];
     GlShader? _boundShader;
     Material? _boundTextures;
     long _passStamp;
@@ -39,6 +40,7 @@ public sealed partial class DesktopRenderer
     {
         var reflection = ReflectionPass.Of(_engine);
         var settings = RenderSettings.Of(_engine);
+        DrawShadows(camera, registry);
         if (reflection.Enabled)
             DrawReflection(camera, registry, reflection, settings);
         else
@@ -56,6 +58,7 @@ public sealed partial class DesktopRenderer
             DrawSky(settings.SkyMaterial);
         DrawSorted(_water, depthWrite: true);
         DrawSorted(_transparent, depthWrite: false);
+        DrawSeeThrough();
         var labels = DrawLabelsAndLines(camera, registry);
         var particles = DrawParticles(camera);
         End3D();
@@ -126,6 +129,7 @@ public sealed partial class DesktopRenderer
         _opaque.Clear();
         _water.Clear();
         _transparent.Clear();
+        _seeThrough.Clear();
         var renderers = registry.Renderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -159,6 +163,8 @@ public sealed partial class DesktopRenderer
                 };
                 var list = item.Shader == _shaders.Water ? _water : material.IsTransparent ? _transparent : _opaque;
                 list.Add(item);
+                if (material.SeeThrough > 0f && !reflectionLayers)
+                    _seeThrough.Add(item);
             }
         }
         _opaque.Sort(OpaqueOrder.Instance);
@@ -192,6 +198,30 @@ public sealed partial class DesktopRenderer
         }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Surfaces that must not vanish behind others are drawn once more over everything, faintly: where they
+    /// were visible this changes little, where they were hidden they now show through.
+    /// </summary>
+    void DrawSeeThrough()
+    {
+        if (_seeThrough.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_seeThrough))
+        {
+            Use(item.Shader);
+            GlShader.SetFloat(item.Shader.Location("uOpacity"), item.Material.SeeThrough);
+            Draw(in item);
+            GlShader.SetFloat(item.Shader.Location("uOpacity"), 1f);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
     }
 
     void DrawSky(Material? sky)

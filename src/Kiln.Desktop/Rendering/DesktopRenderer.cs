@@ -23,7 +23,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     readonly ShaderLibrary _shaders;
     readonly GpuMeshCache _meshes = new();
     readonly GpuTextureCache _textures = new();
-    readonly LabelFont _font;
+    readonly FontLibrary _fonts;
     readonly FrameView _view = new();
     readonly KilnMesh _screenTriangle;
     readonly List<IScreenLayer> _layers = [];
@@ -31,15 +31,16 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     long _frame;
     bool _disposed;
 
-    public DesktopRenderer(Engine engine)
+    public DesktopRenderer(Engine engine, int shadowMapSize = 1024)
     {
         _engine = engine;
+        _shadowMapSize = shadowMapSize;
         _shaders = new ShaderLibrary();
-        _font = LabelFont.Load();
-        _painter = new ScreenPainter(_font);
+        _fonts = new FontLibrary();
+        _painter = new ScreenPainter(_fonts.Game);
         _screenTriangle = new KilnMesh("Screen");
         _screenTriangle.Set([new Vector3(-1f, -1f, 0f), new Vector3(3f, -1f, 0f), new Vector3(-1f, 3f, 0f)], [0, 1, 2], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
-        Log.Info($"Renderer ready: GL {Rlgl.GetVersion()}, font {_font.Source}.");
+        Log.Info($"Renderer ready: GL {Rlgl.GetVersion()}, font {_fonts.Game.Source}.");
     }
 
     public RenderFrameStats LastFrame { get; private set; }
@@ -116,6 +117,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
-        _font.Dispose();
+        _shadows?.Dispose();
+        _fonts.Dispose();
     }
 }

@@ -61,7 +61,7 @@ sealed unsafe class GpuTextureCache : IDisposable
         return target;
     }
 
-    RlTexture Image(Texture2D image)
+    public RlTexture Image(Texture2D image)
     {
         _lastUsed[image] = Frame;
         if (_images.TryGetValue(image, out var entry) && entry.Version == image.Version)

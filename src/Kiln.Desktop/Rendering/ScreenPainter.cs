@@ -22,5 +22,10 @@ public sealed class ScreenPainter
     public void Text(string text, float x, float y, float size, Vector4 color) =>
         Raylib.DrawTextEx(_font.Font, text, new Vector2(x, y), size, size * 0.02f, ColorSpace.ToBytes(color));
 
+    /// <summary>A texture stretched over a rectangle centred at <paramref name="centre"/>.</summary>
+    public void Image(Texture2D texture, Vector2 centre, Vector2 size, Vector4 tint) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), Vector2.Zero, 0f, ColorSpace.ToBytes(tint));
+
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font.Font, text, size, size * 0.02f);
 }

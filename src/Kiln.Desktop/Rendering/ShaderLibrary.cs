@@ -9,6 +9,20 @@ public sealed class ShaderLibrary : IDisposable
     public const string SKY = "sky";
     public const string WATER = "water";
     public const string TEXT = "text";
+    public const string SHADOW = "shadow";
+
+    /// <summary>Each program's vertex and fragment source, by shader name.</summary>
+    public static IReadOnlyDictionary<string, (string Vertex, string Fragment)> Sources { get; } =
+        new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+        {
+            [LIT] = ("mesh.vert.glsl", "lit.frag.glsl"),
+            [UNLIT] = ("mesh.vert.glsl", "unlit.frag.glsl"),
+            [WATER] = ("mesh.vert.glsl", "water.frag.glsl"),
+            [SKY] = ("sky.vert.glsl", "sky.frag.glsl"),
+            [PARTICLES] = ("batch.vert.glsl", "particles.frag.glsl"),
+            [TEXT] = ("batch.vert.glsl", "text.frag.glsl"),
+            [SHADOW] = ("shadow.vert.glsl", "shadow.frag.glsl"),
+        };
 
     readonly Dictionary<string, GlShader> _shaders = new(StringComparer.Ordinal);
     readonly HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -17,12 +31,8 @@ public sealed class ShaderLibrary : IDisposable
     {
         try
         {
-            Add(LIT, "mesh.vert.glsl", "lit.frag.glsl");
-            Add(UNLIT, "mesh.vert.glsl", "unlit.frag.glsl");
-            Add(WATER, "mesh.vert.glsl", "water.frag.glsl");
-            Add(SKY, "sky.vert.glsl", "sky.frag.glsl");
-            Add(PARTICLES, "batch.vert.glsl", "particles.frag.glsl");
-            Add(TEXT, "batch.vert.glsl", "text.frag.glsl");
+            foreach (var (name, (vertex, fragment)) in Sources)
+                _shaders[name] = GlShader.Compile(name, vertex, fragment);
         }
         catch
         {
@@ -37,6 +47,7 @@ public sealed class ShaderLibrary : IDisposable
     public GlShader Sky => _shaders[SKY];
     public GlShader Particles => _shaders[PARTICLES];
     public GlShader Text => _shaders[TEXT];
+    public GlShader Shadow => _shaders[SHADOW];
 
     public IEnumerable<GlShader> All => _shaders.Values;
 
@@ -53,8 +64,6 @@ public sealed class ShaderLibrary : IDisposable
             Log.Warning($"Unknown shader \"{material.ShaderName}\" on material {material.Name}; drawing it lit.");
         return Lit;
     }
-
-    void Add(string name, string vertex, string fragment) => _shaders[name] = GlShader.Compile(name, vertex, fragment);
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 #version 330
 #include common
 #include void
+#include shadow
 
 in vec3 vWorldPos;
 in vec3 vNormal;
@@ -15,6 +16,7 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientEquator;
 uniform vec3 uAmbientGround;
 uniform float uReflectionIntensity;
+uniform float uOpacity = 1.0;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
@@ -25,8 +27,12 @@ uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
-uniform float _ShowRim = 1.0;
-uniform float _Alpha = 1.0;
+uniform float _Alpha = 1.0;   // a whole-object fade (hands, guides, the portal, the giant)
+uniform float _ShowRim = 0.0; // lights the rim in _RimColor even when its own strength is 0
+uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a latitude-longitude image
+uniform int uHas_Cubemap;
+uniform vec4 _BaseColor = vec4(-1.0); // when given, replaces _Color (a stone showing its state)
+uniform float _Fill = 1.0; // a progress fill: above this height in texture space the surface is dimmed
 // Below 1 the surface glows from within, as stone does while it is still forming.
 uniform float _Materialize = 1.0;
 uniform vec4 _MaterializeColor = vec4(1.0, 0.78, 0.45, 1.0);
@@ -56,7 +62,9 @@ void main()
     if (underwater && vWorldPos.y > _WaterLevel) discard;
 
     vec4 tex = uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0);
-    vec3 albedo = toLinear(_Color.rgb * vColor.rgb * tex.rgb);
+    vec3 base = _BaseColor.r >= 0.0 ? _BaseColor.rgb : _Color.rgb;
+    vec3 albedo = toLinear(base * vColor.rgb * tex.rgb);
+    if (vUv.y > _Fill) albedo *= 0.3;
     vec3 n = normalize(vNormal);
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 l = -uLightDir;
@@ -75,10 +83,19 @@ void main()
     float edge = 1.0 - ndv;
     float edge2 = edge * edge;
     float fresnel = edge2 * edge2 * edge;
-    vec3 skyReflection = uAmbientSky * fresnel * _Glossiness * uReflectionIntensity;
-    vec3 rim = _RimColor.a > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * _RimColor.a * _ShowRim : vec3(0.0);
+    vec3 reflected = uAmbientSky;
+    if (uHas_Cubemap != 0)
+    {
+        vec3 r = reflect(-v, n);
+        vec2 longLat = vec2(atan(r.x, r.z) * 0.1591549 + 0.5, acos(clamp(r.y, -1.0, 1.0)) * 0.3183099);
+        reflected = toLinear(texture(_Cubemap, longLat).rgb);
+    }
+    vec3 skyReflection = reflected * fresnel * _Glossiness * uReflectionIntensity;
+    float rimStrength = max(_RimColor.a, _ShowRim);
+    vec3 rim = rimStrength > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * rimStrength : vec3(0.0);
 
-    vec3 color = albedo * (ambient + uLightColor * diffuse) + uLightColor * highlight + skyReflection + rim;
+    float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
+    vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
     float forming = clamp(1.0 - _Materialize, 0.0, 1.0);
     color = mix(color, color * 0.6 + toLinear(_MaterializeColor.rgb) * (0.5 + edge), forming);
@@ -96,5 +113,5 @@ void main()
 
     color = applyVoid(color, vWorldPos);
 
-    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha);
+    fragColor = vec4(toDisplay(tonemap(color)), _Color.a * vColor.a * tex.a * _Alpha * uOpacity);
 }

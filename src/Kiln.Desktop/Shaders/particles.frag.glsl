@@ -1,5 +1,6 @@
 #version 330
 #include common
+#include void
 
 in vec3 vWorldPos;
 in vec2 vUv;
@@ -15,8 +16,10 @@ void main()
     soft *= soft;
     vec3 c = toLinear(vColor.rgb);
     float v = fogVisibility(length(vWorldPos - uCameraPos));
+    // Sparks and motes go with the world when the void takes it.
+    float kept = 1.0 - voidSwallowed(vWorldPos);
     if (uAdditive > 0.5)
-        fragColor = vec4(toDisplay(c) * soft * vColor.a * v, 1.0);
+        fragColor = vec4(toDisplay(c) * soft * vColor.a * v * kept, 1.0);
     else
-        fragColor = vec4(toDisplay(mix(toLinear(uFogColor.rgb), c, v)), soft * vColor.a);
+        fragColor = vec4(toDisplay(mix(toLinear(uFogColor.rgb), c, v)), soft * vColor.a * kept);
 }

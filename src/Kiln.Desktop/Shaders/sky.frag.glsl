@@ -15,7 +15,25 @@ uniform float _SunSize = 0.035;
 uniform float _HorizonSharpness = 2.5;
 uniform float _Stars = 0.0;
 uniform float _FogBlend = 1.0;
+// Two looks of the same sky, each a tint and an exposure, blended by _Transition (0 the first, 1 the second).
+uniform float _Transition = 0.0;
+uniform vec4 _Tint1 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform vec4 _Tint2 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform float _Exposure1 = 1.0;
+uniform float _Exposure2 = 1.0;
 uniform int GLOBAL_UNDERWATER = 0;
+
+// A second look (night and day, say) that "_Transition" blends towards; each look has its tint and exposure.
+uniform vec4 _TopColor2 = vec4(0.32, 0.52, 0.78, 1.0);
+uniform vec4 _HorizonColor2 = vec4(0.78, 0.84, 0.9, 1.0);
+uniform vec4 _BottomColor2 = vec4(0.42, 0.46, 0.5, 1.0);
+uniform vec4 _SunColor2 = vec4(1.0, 0.93, 0.8, 1.0);
+uniform float _Stars2 = 0.0;
+uniform float _Transition = 0.0;
+uniform vec4 _Tint1 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform vec4 _Tint2 = vec4(1.0, 1.0, 1.0, 1.0);
+uniform float _Exposure1 = 1.0;
+uniform float _Exposure2 = 1.0;
 
 float hash(vec3 p)
 {
@@ -24,15 +42,12 @@ float hash(vec3 p)
     return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
 }
 
-void main()
+vec3 look(vec3 dir, vec4 topColor, vec4 horizonColor, vec4 bottomColor, vec4 sunColor, float stars)
 {
-    vec3 dir = normalize(vFar.xyz / vFar.w - uCameraPos);
-    if (GLOBAL_UNDERWATER != 0) dir.y = -dir.y;
-
     float up = dir.y;
-    vec3 top = toLinear(_TopColor.rgb);
-    vec3 horizon = toLinear(_HorizonColor.rgb);
-    vec3 bottom = toLinear(_BottomColor.rgb);
+    vec3 top = toLinear(topColor.rgb);
+    vec3 horizon = toLinear(horizonColor.rgb);
+    vec3 bottom = toLinear(bottomColor.rgb);
     vec3 color = up >= 0.0
         ? mix(horizon, top, pow(clamp(up, 0.0, 1.0), 1.0 / _HorizonSharpness))
         : mix(horizon, bottom, pow(clamp(-up, 0.0, 1.0), 1.0 / (_HorizonSharpness * 1.5)));
@@ -45,16 +60,35 @@ void main()
         float s2 = sunDot * sunDot;
         float s8 = s2 * s2 * s2 * s2;
         float s64 = s8 * s8 * s8 * s8 * s8 * s8 * s8 * s8;
-        color += toLinear(_SunColor.rgb) * (disc * 4.0 + s64 * 0.35 + s8 * 0.12);
+        color += toLinear(sunColor.rgb) * (disc * 4.0 + s64 * 0.35 + s8 * 0.12);
     }
 
-    if (_Stars > 0.0)
+    if (stars > 0.0)
     {
         vec3 cell = floor(dir * 220.0);
         float star = step(0.9965, hash(cell));
         float twinkle = 0.6 + 0.4 * sin(uTime * 2.0 + hash(cell + 7.0) * 40.0);
-        color += vec3(star * twinkle * _Stars) * smoothstep(0.0, 0.15, up);
+        color += vec3(star * twinkle * stars) * smoothstep(0.0, 0.15, up);
     }
+    return color;
+}
+
+void main()
+{
+    vec3 dir = normalize(vFar.xyz / vFar.w - uCameraPos);
+    if (GLOBAL_UNDERWATER != 0) dir.y = -dir.y;
+    float up = dir.y;
+
+    vec3 color = look(dir, _TopColor, _HorizonColor, _BottomColor, _SunColor, _Stars) * toLinear(_Tint1.rgb) * _Exposure1;
+    if (_Transition > 0.0)
+    {
+        vec3 second = look(dir, _TopColor2, _HorizonColor2, _BottomColor2, _SunColor2, _Stars2) * toLinear(_Tint2.rgb) * _Exposure2;
+        color = mix(color, second, clamp(_Transition, 0.0, 1.0));
+    }
+
+    vec3 look1 = toLinear(_Tint1.rgb) * _Exposure1;
+    vec3 look2 = toLinear(_Tint2.rgb) * _Exposure2;
+    color *= mix(look1, look2, clamp(_Transition, 0.0, 1.0));
 
     if (int(uFogParams.x + 0.5) != 0)
     {

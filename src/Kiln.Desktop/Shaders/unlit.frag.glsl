@@ -12,6 +12,7 @@ uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform sampler2D _MainTex;
 uniform int uHas_MainTex;
 uniform float _Fog = 1.0;
+uniform float _Alpha = 1.0;
 uniform float _WaterLevel = 0.0;
 uniform int UNDERWATER = 0;
 
@@ -21,5 +22,5 @@ void main()
     vec4 c = _Color * vColor * (uHas_MainTex != 0 ? texture(_MainTex, vUv) : vec4(1.0));
     vec3 linear = toLinear(c.rgb);
     if (_Fog > 0.5) linear = applyFogVisibility(linear, vFog);
-    fragColor = vec4(toDisplay(linear), c.a);
+    fragColor = vec4(toDisplay(linear), c.a * _Alpha);
 }

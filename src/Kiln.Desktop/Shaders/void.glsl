@@ -14,13 +14,25 @@ bool voidActive() { return _VoidPull < _VoidMax; }
 // How far the far field and the sky have opened: 0 until the pull passes _VoidMin, 1 at _VoidMax.
 float voidFarOpen() { return smoothstep(_VoidMin, max(_VoidMax, _VoidMin + 1.0), _VoidPull); }
 
+// Where a point stands against the front: negative inside the revealed world, positive in the void, in front widths.
+// The front is crisp near the player and softer far away, so it reads the same at every distance.
+float voidFront(vec3 worldPos)
+{
+    float dist = length(worldPos - _VoidSrcWS.xyz);
+    return (dist - _VoidPull) / (0.6 + 0.05 * dist);
+}
+
+// How much of a point the void has taken, 0..1 (what fades away rather than darkens: particles).
+float voidSwallowed(vec3 worldPos)
+{
+    if (!voidActive() || _VoidBlend <= 0.0) return 0.0;
+    return smoothstep(-1.0, 1.0, voidFront(worldPos)) * (1.0 - voidFarOpen()) * _VoidBlend * _VoidColor.a;
+}
+
 vec3 applyVoid(vec3 linearColor, vec3 worldPos)
 {
     if (!voidActive() || _VoidBlend <= 0.0) return linearColor;
-    float dist = length(worldPos - _VoidSrcWS.xyz);
-    // The front is crisp near the player and softer far away, so it reads the same at every distance.
-    float width = 0.6 + 0.05 * dist;
-    float x = (dist - _VoidPull) / width;
+    float x = voidFront(worldPos);
     float closed = (1.0 - voidFarOpen()) * _VoidBlend;
     float swallowed = smoothstep(-1.0, 1.0, x) * closed * _VoidColor.a;
     float glow = exp(-1.5 * (x - 0.4) * (x - 0.4)) * closed * _VoidGlow.a;

@@ -17,9 +17,10 @@ public sealed partial class DesktopControls
             active.Latched = !active.Latched;
         var mouseTrigger = mouseHeld && !_mouseNeedsRelease;
 
+        // Polled buttons see a tap shorter than a frame as held for this one frame, so it is one press and one release.
         var keys = new Vector2(
-            (input.Has(DesktopKeys.D) ? 1f : 0f) - (input.Has(DesktopKeys.A) ? 1f : 0f),
-            (input.Has(DesktopKeys.W) ? 1f : 0f) - (input.Has(DesktopKeys.S) ? 1f : 0f));
+            (input.HasOrTapped(DesktopKeys.D) ? 1f : 0f) - (input.HasOrTapped(DesktopKeys.A) ? 1f : 0f),
+            (input.HasOrTapped(DesktopKeys.W) ? 1f : 0f) - (input.HasOrTapped(DesktopKeys.S) ? 1f : 0f));
         var dpad = new Vector2(
             (input.Has(PadButtons.DPadRight) ? 1f : 0f) - (input.Has(PadButtons.DPadLeft) ? 1f : 0f),
             (input.Has(PadButtons.DPadUp) ? 1f : 0f) - (input.Has(PadButtons.DPadDown) ? 1f : 0f));
@@ -34,10 +35,10 @@ public sealed partial class DesktopControls
             var padTrigger = pad ? (isLeft ? input.LeftTrigger : input.RightTrigger) : 0f;
             var trigger = MathF.Max(MathF.Max(isActive && mouseTrigger ? 1f : 0f, state.Latched ? 1f : 0f), padTrigger);
             var padGrip = pad && input.Has(isLeft ? PadButtons.X : PadButtons.Y);
-            var grip = (isActive && input.Has(DesktopKeys.Q)) || padGrip ? 1f : 0f;
-            var one = (isActive && input.Has(DesktopKeys.M)) || (!isLeft && pad && input.Has(PadButtons.A));
-            var two = (isActive && input.Has(DesktopKeys.H)) || (!isLeft && pad && input.Has(PadButtons.B));
-            var menu = (isActive && input.Has(DesktopKeys.Escape)) || (isLeft && pad && input.Has(PadButtons.Start));
+            var grip = (isActive && input.HasOrTapped(DesktopKeys.Q)) || padGrip ? 1f : 0f;
+            var one = (isActive && input.HasOrTapped(DesktopKeys.M)) || (!isLeft && pad && input.Has(PadButtons.A));
+            var two = (isActive && input.HasOrTapped(DesktopKeys.H)) || (!isLeft && pad && input.Has(PadButtons.B));
+            var menu = (isActive && input.HasOrTapped(DesktopKeys.Escape)) || (isLeft && pad && input.Has(PadButtons.Start));
             var stick = isActive ? keys : Vector2.Zero;
             if (!isLeft && pad && dpad.LengthSquared() > stick.LengthSquared())
                 stick = dpad;

@@ -54,6 +54,7 @@ public sealed partial class DesktopControls
         var old = _hands[(int)ActiveHand];
         if (input.Has(MouseButtons.Left) && !_mouseNeedsRelease)
             old.Latched = true;
+        old.Turn.Finish();
         old.FrozenPose = PoseFromOffset(old);
         old.Frozen = true;
 
@@ -71,22 +72,15 @@ public sealed partial class DesktopControls
             return;
         var turning = input.Has(MouseButtons.Right);
         if (turning)
-        {
-            var yaw = _mouseDelta.X * TURN_DEGREES_PER_PIXEL;
-            var pitch = _mouseDelta.Y * TURN_DEGREES_PER_PIXEL;
-            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(yaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(pitch)));
-        }
+            TurnFreely(hand, _mouseDelta.X * TURN_DEGREES_PER_PIXEL, _mouseDelta.Y * TURN_DEGREES_PER_PIXEL, 0f);
         else if (Released(input, MouseButtons.Right))
-        {
             WarpCursorTo(hand, input);
-        }
-        var roll = (input.Has(DesktopKeys.Z) ? 1f : 0f) - (input.Has(DesktopKeys.X) ? 1f : 0f);
-        if (roll != 0f)
-            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(roll * ROLL_SPEED * delta)));
-        if (Pressed(input, DesktopKeys.C))
-            hand.Twist = Quaternion.Identity;
+        TurnInSteps(hand, input);
 
-        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * WHEEL_REACH_STEP, MIN_REACH, MAX_REACH);
+        var step = input.Has(DesktopKeys.Shift) ? WHEEL_FINE_STEP : WHEEL_REACH_STEP;
+        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * step, MIN_REACH, MAX_REACH);
+        if (input.Wheel != 0f)
+            ReachShownUntil = _time + REACH_SHOWN_SECONDS;
         var moved = _mouseDelta != Vector2.Zero;
         if (moved && !turning)
         {
@@ -113,14 +107,14 @@ public sealed partial class DesktopControls
         if (bumper)
         {
             var turn = PAD_TURN_SPEED * delta;
-            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(stick.X * turn)) *
-                       Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(-stick.Y * turn)));
+            TurnFreely(hand, stick.X * turn, -stick.Y * turn, 0f);
         }
         else if (click)
         {
             var reach = Math.Clamp(hand.Offset.Length() + stick.Y * PAD_MOVE_SPEED * delta, MIN_REACH, MAX_REACH);
             hand.Offset = Vector3.Normalize(hand.Offset) * reach;
-            Turn(hand, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Radians(-stick.X * PAD_TURN_SPEED * delta)));
+            ReachShownUntil = _time + REACH_SHOWN_SECONDS;
+            TurnFreely(hand, 0f, 0f, -stick.X * PAD_TURN_SPEED * delta);
         }
         else
         {
@@ -143,32 +137,48 @@ public sealed partial class DesktopControls
         if (offset.Z < 0.05f)
             offset.Z = 0.05f;
         hand.Offset = offset;
-        hand.Twist = Quaternion.Normalize(Quaternion.Inverse(head.Rotation * Pointing(offset)) * hand.FrozenPose.Rotation);
+        var unturned = Quaternion.Normalize(Quaternion.Inverse(hand.Turn.Shown) * hand.FrozenPose.Rotation);
+        hand.Twist = Quaternion.Normalize(Quaternion.Inverse(head.Rotation * Pointing(offset)) * unturned);
+        if (hand.Holding)
+            hand.Grip = unturned;
         hand.Frozen = false;
     }
 
-    static void Turn(HandState hand, Quaternion delta) => hand.Twist = Quaternion.Normalize(delta * hand.Twist);
-
+    /// <summary>
+    /// A free hand points along its ray; a holding hand keeps the turn it took hold with, so moving or looking
+    /// around never tilts what it holds. Either way the hand's own turn comes on top, about the room's axes.
+    /// </summary>
     XrPose PoseFromOffset(HandState hand)
     {
         var head = HeadPose;
-        return new XrPose(head.Position + Vector3.Transform(hand.Offset, head.Rotation),
-            Quaternion.Normalize(head.Rotation * Pointing(hand.Offset) * hand.Twist));
+        var rotation = hand.Holding ? hand.Grip : UnturnedPointing(hand);
+        return new XrPose(head.Position + Vector3.Transform(hand.Offset, head.Rotation), Quaternion.Normalize(hand.Turn.Shown * rotation));
     }
+
+    Quaternion UnturnedPointing(HandState hand) => Quaternion.Normalize(HeadRotation * Pointing(hand.Offset) * hand.Twist);
 
     static Quaternion Pointing(Vector3 offset) => LookRotation.Create(offset, Vector3.UnitY);
 
     void WarpCursorTo(HandState hand, in InputSnapshot input)
     {
-        if (input.Width <= 0 || input.Height <= 0 || hand.Offset.Z <= 0.01f)
-            return;
+        if (OnScreen(hand, input.Width, input.Height) is { } pixels)
+            _cursorWarp = pixels;
+    }
+
+    /// <summary>Where the active hand is in a window of this size (pixels from the top-left), or none when it is out of view.</summary>
+    public Vector2? ActiveHandOnScreen(int width, int height) => OnScreen(_hands[(int)ActiveHand], width, height);
+
+    Vector2? OnScreen(HandState hand, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || hand.Offset.Z <= 0.01f)
+            return null;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var aspect = (float)input.Width / input.Height;
+        var aspect = (float)width / height;
         var x = hand.Offset.X / hand.Offset.Z / (tan * aspect);
         var y = hand.Offset.Y / hand.Offset.Z / tan;
         if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
-            return;
-        _cursorWarp = new Vector2((x + 1f) * 0.5f * input.Width, (1f - y) * 0.5f * input.Height);
+            return null;
+        return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
     }
 
     static Vector2 Deadzone(Vector2 stick)

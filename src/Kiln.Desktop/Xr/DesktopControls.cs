@@ -20,16 +20,22 @@ public sealed partial class DesktopControls
     public const float MIN_REACH = 0.2f;
     public const float MAX_REACH = 1.4f;
     public const float WHEEL_REACH_STEP = 0.04f;
+    /// <summary>With Shift, for the last few millimetres into a seat.</summary>
+    public const float WHEEL_FINE_STEP = 0.01f;
     public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
     public const float TURN_DEGREES_PER_PIXEL = 0.4f;
     public const float KEY_LOOK_SPEED = 90f;
-    public const float ROLL_SPEED = 120f;
+    public const float REACH_SHOWN_SECONDS = 1.2f;
+    /// <summary>Trigger or grip past this and the hand holds, as the game's input sources count it.</summary>
+    public const float HOLD_THRESHOLD = 0.5f;
     public const float PAD_MOVE_SPEED = 0.6f;
     public const float PAD_TURN_SPEED = 150f;
     public const float PAD_LOOK_SPEED = 120f;
     public const float PAD_DEADZONE = 0.15f;
     public const float BACK_TAP_SECONDS = 0.35f;
     public const float MAX_PITCH = 85f;
+    /// <summary>Degrees: a seated player looks a little down, at the table and the pieces above it.</summary>
+    public const float REST_PITCH = 24f;
     public const float SETTLE_SECONDS = 0.3f;
 
     readonly HandState[] _hands =
@@ -53,9 +59,20 @@ public sealed partial class DesktopControls
     public float HeadYaw { get; private set; }
 
     /// <summary>Degrees; positive looks down.</summary>
-    public float HeadPitch { get; private set; }
+    public float HeadPitch { get; private set; } = REST_PITCH;
 
     public bool HelpVisible { get; private set; }
+
+    /// <summary>Seconds of the controls' own clock until which the active hand's reach is shown (it was just changed).</summary>
+    public float ReachShownUntil { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>How much longer the reach is shown, in seconds; 0 once it has faded.</summary>
+    public float ReachShownFor => MathF.Max(0f, ReachShownUntil - _time);
+
+    /// <summary>Distance from the eyes to the active hand, metres.</summary>
+    public float ActiveReach => _hands[(int)ActiveHand].Offset.Length();
+
+    public bool IsHolding(DesktopHand hand) => _hands[(int)hand].Holding;
 
     /// <summary>Vertical field of view of the view the hands are placed in.</summary>
     public float FieldOfView { get; set; } = 70f;
@@ -103,7 +120,7 @@ public sealed partial class DesktopControls
     public void Recenter()
     {
         HeadYaw = 0f;
-        HeadPitch = 0f;
+        HeadPitch = REST_PITCH;
     }
 
     public void Update(in InputSnapshot input, float delta)
@@ -121,11 +138,16 @@ public sealed partial class DesktopControls
         MoveActiveHandWithMouse(input, delta);
         MoveHandWithPad(DesktopHand.Left, input, delta);
         MoveHandWithPad(DesktopHand.Right, input, delta);
+        foreach (var hand in _hands)
+            hand.Turn.Advance(delta);
         UpdateButtons(input);
+        UpdateHolds();
         _previous = input;
     }
 
-    bool Pressed(in InputSnapshot input, DesktopKeys key) => input.Has(key) && !_previous.Has(key);
+    /// <summary>Went down since the last reading, including taps that are already over.</summary>
+    bool Pressed(in InputSnapshot input, DesktopKeys key) =>
+        (input.PressedKeys & key) != 0 || (input.Has(key) && !_previous.Has(key));
 
     bool Pressed(in InputSnapshot input, MouseButtons button) => input.Has(button) && !_previous.Has(button);
 
@@ -135,6 +157,10 @@ public sealed partial class DesktopControls
     {
         public Vector3 Offset = offset;
         public Quaternion Twist = Quaternion.Identity;
+        public readonly TurnState Turn = new();
+        public bool Holding;
+        /// <summary>The hand's turn when it took hold, before its own turn on top.</summary>
+        public Quaternion Grip = Quaternion.Identity;
         public bool Frozen;
         public XrPose FrozenPose;
         public bool Latched;

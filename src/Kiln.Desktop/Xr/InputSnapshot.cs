@@ -26,6 +26,11 @@ public enum DesktopKeys : ulong
     Down = 1 << 16,
     Left = 1 << 17,
     Right = 1 << 18,
+    Shift = 1 << 19,
+    T = 1 << 20,
+    G = 1 << 21,
+    V = 1 << 22,
+    B = 1 << 23,
 }
 
 [Flags]
@@ -69,7 +74,14 @@ public readonly record struct InputSnapshot
 
     public MouseButtons Mouse { get; init; }
 
+    /// <summary>Keys held down at the reading.</summary>
     public DesktopKeys Keys { get; init; }
+
+    /// <summary>
+    /// Keys that went down since the last reading, even when they are already up again: a tap shorter than a
+    /// frame shows here and not in <see cref="Keys"/>.
+    /// </summary>
+    public DesktopKeys PressedKeys { get; init; }
 
     public bool PadConnected { get; init; }
 
@@ -90,6 +102,9 @@ public readonly record struct InputSnapshot
     public bool Focused { get; init; }
 
     public bool Has(DesktopKeys key) => (Keys & key) != 0;
+
+    /// <summary>Held now, or tapped since the last reading: what a polled button must see for one frame.</summary>
+    public bool HasOrTapped(DesktopKeys key) => ((Keys | PressedKeys) & key) != 0;
 
     public bool Has(MouseButtons button) => (Mouse & button) != 0;
 

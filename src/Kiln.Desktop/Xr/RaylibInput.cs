@@ -17,7 +17,8 @@ public sealed class RaylibInput : IDesktopInput
         (KeyboardKey.W, DesktopKeys.W), (KeyboardKey.A, DesktopKeys.A), (KeyboardKey.S, DesktopKeys.S),
         (KeyboardKey.D, DesktopKeys.D), (KeyboardKey.R, DesktopKeys.R), (KeyboardKey.F1, DesktopKeys.F1),
         (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down), (KeyboardKey.Left, DesktopKeys.Left),
-        (KeyboardKey.Right, DesktopKeys.Right),
+        (KeyboardKey.Right, DesktopKeys.Right), (KeyboardKey.LeftShift, DesktopKeys.Shift), (KeyboardKey.RightShift, DesktopKeys.Shift),
+        (KeyboardKey.T, DesktopKeys.T), (KeyboardKey.G, DesktopKeys.G), (KeyboardKey.V, DesktopKeys.V), (KeyboardKey.B, DesktopKeys.B),
     ];
 
     static readonly (GamepadButton Button, PadButtons Flag)[] Buttons =
@@ -50,6 +51,7 @@ public sealed class RaylibInput : IDesktopInput
             if (Raylib.IsKeyDown(key))
                 keys |= flag;
         }
+        var pressed = PressedSinceLastReading();
         var mouse = MouseButtons.None;
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) mouse |= MouseButtons.Left;
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) mouse |= MouseButtons.Right;
@@ -71,6 +73,7 @@ public sealed class RaylibInput : IDesktopInput
             Wheel = Raylib.GetMouseWheelMove(),
             Mouse = mouse,
             Keys = keys,
+            PressedKeys = pressed,
             PadConnected = pad,
             Pad = buttons,
             LeftStick = pad ? Stick(GamepadAxis.LeftX, GamepadAxis.LeftY) : default,
@@ -81,6 +84,24 @@ public sealed class RaylibInput : IDesktopInput
             Height = Raylib.GetScreenHeight(),
             Focused = Raylib.IsWindowFocused(),
         };
+    }
+
+    /// <summary>
+    /// The window queues every key press as it arrives, so a tap released again before this reading is still
+    /// here, though the key-down state has already forgotten it.
+    /// </summary>
+    static DesktopKeys PressedSinceLastReading()
+    {
+        var pressed = DesktopKeys.None;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, flag) in Keys)
+            {
+                if ((int)key == code)
+                    pressed |= flag;
+            }
+        }
+        return pressed;
     }
 
     public void WarpCursor(Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);

@@ -38,6 +38,13 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Frames are stepped as fast as the host can (headless runs, tests) instead of paced by a display. Work a
+    /// frame waits for (<see cref="Wait.ForWork"/>) is then waited for on that frame, so a run goes the same
+    /// however fast its worker threads are.
+    /// </summary>
+    public bool IsStepped { get; set; }
+
     internal void Advance(float realDelta)
     {
         RealDelta = realDelta;

@@ -12,13 +12,13 @@ public sealed class Lifecycle
     static readonly ConcurrentDictionary<Type, StepMask> StepsByType = new();
 
     readonly Engine _engine;
-    readonly List<Component> _updates = [];
-    readonly List<Component> _physicsSteps = [];
-    readonly List<Component> _lateUpdates = [];
-    readonly List<Component> _pendingStarts = [];
+    readonly OrderedSet<Component> _updates = new();
+    readonly OrderedSet<Component> _physicsSteps = new();
+    readonly OrderedSet<Component> _lateUpdates = new();
+    readonly OrderedSet<Component> _pendingStarts = new();
     readonly List<Component> _deferred = [];
     readonly HashSet<Component> _deferredSet = [];
-    readonly List<object> _destroyQueue = [];
+    readonly OrderedSet<object> _destroyQueue = new();
     int _deferDepth;
     Component[] _snapshot = new Component[64];
 
@@ -142,7 +142,7 @@ public sealed class Lifecycle
     internal void RunLateUpdates() => RunStep(_lateUpdates, static c => c.InvokeLateUpdate());
 
     /// <summary>Steps the components listed when the step began; the list may change while it runs.</summary>
-    void RunStep(List<Component> list, Action<Component> step)
+    void RunStep(OrderedSet<Component> list, Action<Component> step)
     {
         var count = list.Count;
         if (count == 0)
@@ -161,8 +161,7 @@ public sealed class Lifecycle
 
     internal void QueueDestroy(object target)
     {
-        if (!_destroyQueue.Contains(target))
-            _destroyQueue.Add(target);
+        _destroyQueue.Add(target);
     }
 
     internal void FlushDestroys()

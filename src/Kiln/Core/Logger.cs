@@ -44,20 +44,44 @@ public sealed class ConsoleLogSink(LogLevel minimum) : ILogSink
     }
 }
 
-/// <summary>Appends every entry to a file; flushed per line so a crash loses nothing already logged.</summary>
+/// <summary>
+/// Writes every entry to a new log file, flushed per line so a crash loses nothing already logged. The previous
+/// run's log is kept beside it (name.1), so the trace of a crash survives the next start.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const string PREVIOUS_SUFFIX = ".1";
+
     readonly StreamWriter _writer;
 
+    /// <exception cref="IOException">The log cannot be created (a folder or other file in its place, no space).</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(path, append: false) { AutoFlush = true };
+        KeepPrevious(path);
+        // Created afresh, so a link planted at the name is never written through.
+        _writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
     public void Write(LogEntry entry) => _writer.WriteLine(entry.ToString());
 
     public void Dispose() => _writer.Dispose();
+
+    static void KeepPrevious(string path)
+    {
+        switch (SafeFile.KindOf(path))
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Regular or FileKind.Link:
+                // A rename moves a link itself, never its target.
+                File.Move(path, path + PREVIOUS_SUFFIX, overwrite: true);
+                return;
+            default:
+                throw new IOException($"{path} is not a file.");
+        }
+    }
 }
 
 /// <summary>Keeps entries in memory so tests can assert the game's messages.</summary>

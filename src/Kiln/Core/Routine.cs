@@ -100,6 +100,8 @@ public sealed class Routine
                 var resumeAt = _clock.FrameCount + Math.Max(1, frames.Count);
                 return () => _clock.FrameCount >= resumeAt;
             }
+            case WaitWork work:
+                return () => work.IsDone(_clock);
             case Routine other:
                 return () => other.IsDone;
             case Task task:

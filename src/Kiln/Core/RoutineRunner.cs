@@ -6,6 +6,8 @@ namespace Kiln;
 public sealed class RoutineRunner
 {
     readonly List<Routine> _routines = [];
+    // By owner, so that destroying one component of thousands does not look through every routine.
+    readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     readonly Clock _clock;
 
     internal RoutineRunner(Clock clock) => _clock = clock;
@@ -22,6 +24,12 @@ public sealed class RoutineRunner
             return routine;
         }
         _routines.Add(routine);
+        if (owner is not null)
+        {
+            if (!_byOwner.TryGetValue(owner, out var owned))
+                _byOwner[owner] = owned = [];
+            owned.Add(routine);
+        }
         routine.Step();
         return routine;
     }
@@ -31,11 +39,10 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
-        foreach (var routine in _routines)
-        {
-            if (routine.Owner == owner)
-                routine.Stop();
-        }
+        if (!_byOwner.Remove(owner, out var owned))
+            return;
+        foreach (var routine in owned)
+            routine.Stop();
     }
 
     internal void TickAll()
@@ -43,6 +50,21 @@ public sealed class RoutineRunner
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
             _routines[i].Tick();
-        _routines.RemoveAll(static r => r.IsDone);
+        _routines.RemoveAll(r =>
+        {
+            if (!r.IsDone)
+                return false;
+            Forget(r);
+            return true;
+        });
+    }
+
+    void Forget(Routine done)
+    {
+        if (done.Owner is not { } owner || !_byOwner.TryGetValue(owner, out var owned))
+            return;
+        owned.Remove(done);
+        if (owned.Count == 0)
+            _byOwner.Remove(owner);
     }
 }

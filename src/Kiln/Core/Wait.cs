@@ -14,6 +14,12 @@ public static class Wait
     public static WaitCondition While(Func<bool> condition) => new(condition, Until: false);
 
     public static WaitFrames Frames(int count) => new(count);
+
+    /// <summary>
+    /// Resumes once work on worker threads is done; frames go on meanwhile, except in stepped runs
+    /// (<see cref="Clock.IsStepped"/>), which wait for it. Only for work that needs nothing of the main thread.
+    /// </summary>
+    public static WaitWork ForWork(Task work) => new(work);
 }
 
 public sealed record WaitSeconds(double Seconds, bool RealTime);
@@ -24,3 +30,14 @@ public sealed record WaitCondition(Func<bool> Condition, bool Until)
 }
 
 public sealed record WaitFrames(int Count);
+
+public sealed record WaitWork(Task Work)
+{
+    /// <summary>Whether the work is done by now; in a stepped run it is, since this waits for it.</summary>
+    public bool IsDone(Clock clock)
+    {
+        if (!Work.IsCompleted && clock.IsStepped)
+            ((IAsyncResult)Work).AsyncWaitHandle.WaitOne();
+        return Work.IsCompleted;
+    }
+}

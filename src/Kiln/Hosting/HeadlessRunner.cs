@@ -6,6 +6,7 @@ public static class HeadlessRunner
     /// <summary>Runs until <paramref name="maxFrames"/> or <paramref name="maxSeconds"/> of game time (the first reached); with neither, until cancelled.</summary>
     public static long Run(Engine engine, long? maxFrames, double? maxSeconds, CancellationToken cancel = default)
     {
+        engine.Clock.IsStepped = true;
         long frames = 0;
         var start = engine.Clock.GameTime;
         while (!cancel.IsCancellationRequested)

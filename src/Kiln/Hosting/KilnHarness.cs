@@ -13,6 +13,7 @@ public sealed class KilnHarness : IDisposable
     {
         Xr = new ScriptedXr(dataFolder);
         Engine = new Engine(Xr, randomSeed, dataFolder);
+        Engine.Clock.IsStepped = true;
         Log = new CaptureLogSink();
         Engine.Logger.AddSink(Log);
         FrameDelta = frameDelta;

@@ -7,7 +7,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Kiln.Physics;
 
 /// <summary>One collider's shape as attached to a simulated body, with the placement it was built for.</summary>
-readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, RigidBodyShape Shape);
+readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, TransformedShape Shape);
 
 /// <summary>
 /// The simulated side of a <see cref="RigidBody"/>, or of a collider that has no body and stands still:
@@ -104,6 +104,14 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
         }
         Body.MotionType = Component.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         Body.AffectedByGravity = Component.UseGravity;
+        UpdateMass();
+    }
+
+    /// <summary>Spreads the component's mass over the shapes as they are placed now.</summary>
+    public void UpdateMass()
+    {
+        if (Component is null)
+            return;
         if (Body.Shapes.Count > 0)
         {
             Body.SetMassInertia(Component.Mass);

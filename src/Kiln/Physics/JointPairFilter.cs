@@ -9,7 +9,7 @@ sealed class JointPairFilter : IBroadPhaseFilter
 {
     readonly HashSet<(JBody, JBody)> _ignored = [];
 
-    public void Refresh(List<ConfigurableJoint> joints)
+    internal void Refresh(OrderedSet<ConfigurableJoint> joints)
     {
         _ignored.Clear();
         foreach (var joint in joints)

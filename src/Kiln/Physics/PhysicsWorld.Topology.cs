@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
 {
     readonly Dictionary<Collider, (RigidBodyShape Shape, BodyProxy Proxy)> _shapeOf = [];
     readonly Dictionary<ulong, Collider> _colliderOfShape = [];
+    readonly HashSet<ulong> _movedShapes = [];
+    readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = [];
 
     /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
     internal void Synchronize()
@@ -16,7 +18,7 @@ public sealed partial class PhysicsWorld
             RebuildTopology();
         foreach (var proxy in _proxies)
         {
-            if (PlacementsChanged(proxy))
+            if (!MoveShapesInPlace(proxy))
                 RebuildShapes(proxy, [.. proxy.Shapes.Select(s => s.Collider)]);
             if (proxy.Transform.Version == proxy.SeenVersion)
                 continue;
@@ -69,7 +71,7 @@ public sealed partial class PhysicsWorld
 
         foreach (var (proxy, colliders) in owned)
         {
-            if (!proxy.Shapes.Select(s => s.Collider).SequenceEqual(colliders) || PlacementsChanged(proxy))
+            if (!proxy.Shapes.Select(s => s.Collider).SequenceEqual(colliders) || !MoveShapesInPlace(proxy))
                 RebuildShapes(proxy, colliders);
         }
     }
@@ -116,14 +118,53 @@ public sealed partial class PhysicsWorld
         _world.Remove(proxy.Body);
     }
 
-    bool PlacementsChanged(BodyProxy proxy)
+    /// <summary>
+    /// Follows colliders that moved under their body (a group carried into place under another, limbs under one
+    /// body) by re-placing their shapes, rather than rebuilding every shape of the body each step. False when a
+    /// shape's own geometry changed, which needs a rebuild.
+    /// </summary>
+    bool MoveShapesInPlace(BodyProxy proxy)
     {
-        foreach (var entry in proxy.Shapes)
+        var moved = false;
+        for (var i = 0; i < proxy.Shapes.Count; i++)
         {
-            if (entry.ShapeVersion != entry.Collider.ShapeVersion || Placement(entry.Collider, proxy) != entry.Placement)
-                return true;
+            var entry = proxy.Shapes[i];
+            if (entry.ShapeVersion != entry.Collider.ShapeVersion)
+                return false;
+            var placement = Placement(entry.Collider, proxy);
+            if (placement == entry.Placement)
+                continue;
+            entry.Shape.Translation = placement.Translation.ToJ();
+            entry.Shape.Transformation = JitterMath.LinearPart(placement);
+            // The broad phase picks the new bounds up at the next step (or when a static body is placed).
+            proxy.Shapes[i] = entry with { Placement = placement };
+            _movedShapes.Add(entry.Shape.ShapeId);
+            moved = true;
         }
-        return false;
+        if (moved)
+        {
+            proxy.UpdateMass();
+            ForgetMovedShapesContacts(proxy);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Contacts of a moved shape are anchored where it was and would keep pushing there; the others of the body
+    /// stay, so its resting contacts are not rebuilt.
+    /// </summary>
+    void ForgetMovedShapesContacts(BodyProxy proxy)
+    {
+        foreach (var arbiter in proxy.Body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (_movedShapes.Contains(key.Key1) || _movedShapes.Contains(key.Key2))
+                _staleContacts.Add(arbiter);
+        }
+        foreach (var arbiter in _staleContacts)
+            _world.Remove(arbiter);
+        _staleContacts.Clear();
+        _movedShapes.Clear();
     }
 
     void RebuildShapes(BodyProxy proxy, List<Collider> colliders)

@@ -14,9 +14,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     readonly Engine _engine;
     readonly World _world;
     readonly JointPairFilter _jointFilter = new();
-    readonly List<RigidBody> _bodies = [];
-    readonly List<Collider> _colliders = [];
-    readonly List<ConfigurableJoint> _joints = [];
+    readonly OrderedSet<RigidBody> _bodies = new();
+    readonly OrderedSet<Collider> _colliders = new();
+    readonly OrderedSet<ConfigurableJoint> _joints = new();
     readonly List<BodyProxy> _proxies = [];
     readonly Dictionary<RigidBody, BodyProxy> _bodyProxies = [];
     readonly Dictionary<Collider, BodyProxy> _staticProxies = [];
@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = false,
             BroadPhaseFilter = _jointFilter,
+            // The default solver's contact order changes from process to process; a run must replay exactly.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 
@@ -55,8 +57,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void Add(RigidBody body)
     {
-        if (!_bodies.Contains(body))
-            _bodies.Add(body);
+        _bodies.Add(body);
         _topologyDirty = true;
     }
 
@@ -68,10 +69,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void Add(Collider collider)
     {
-        if (_colliders.Contains(collider))
+        if (!_colliders.Add(collider))
             return;
         collider.Order = _nextOrder++;
-        _colliders.Add(collider);
         _topologyDirty = true;
     }
 
@@ -83,8 +83,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     internal void Add(ConfigurableJoint joint)
     {
-        if (!_joints.Contains(joint))
-            _joints.Add(joint);
+        _joints.Add(joint);
     }
 
     internal void Remove(ConfigurableJoint joint) => _joints.Remove(joint);

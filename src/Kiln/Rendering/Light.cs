@@ -12,6 +12,12 @@ public sealed class Light : Component
 
     public Vector3 Direction => Transform.Forward;
 
+    /// <summary>Whether the light casts shadows (only the first light of a scene does).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>How much of the light a shadow takes away: 0 none, 1 all of it.</summary>
+    public float ShadowStrength { get; set; } = 0.7f;
+
     protected override void OnEnable() => RenderRegistry.Of(SceneObject.Engine).Add(this);
 
     protected override void OnDisable() => RenderRegistry.Of(SceneObject.Engine).Remove(this);

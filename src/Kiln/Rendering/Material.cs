@@ -60,6 +60,12 @@ public sealed class Material
 
     public CullMode Cull { get; set; } = CullMode.Back;
 
+    /// <summary>
+    /// Opacity at which the parts of this surface that others hide are drawn through them (a hand inside what
+    /// it holds); 0 draws nothing through.
+    /// </summary>
+    public float SeeThrough { get; set; }
+
     public ShaderProperties Properties { get; } = new();
 
     /// <summary>The main colour ("_Color"); white when never set.</summary>
@@ -112,6 +118,7 @@ public sealed class Material
         RenderQueue = source.RenderQueue;
         Blend = source.Blend;
         Cull = source.Cull;
+        SeeThrough = source.SeeThrough;
     }
 
     public override string ToString() => $"{Name} ({ShaderName})";

@@ -42,3 +42,21 @@ public sealed class ScreenText : ScreenOverlay
 
     public Vector4 Color { get; set; } = Vector4.One;
 }
+
+/// <summary>
+/// A square picture over the view (logos), centred at <see cref="Center"/> (0..1 from the top-left corner), with an
+/// optional caption under it; both take <see cref="Color"/> as their tint, so a fade of its alpha fades them together.
+/// </summary>
+public sealed class ScreenImage : ScreenOverlay
+{
+    public Texture2D? Texture { get; set; }
+
+    public string? Caption { get; set; }
+
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>Side of the square as a fraction of the view's height; the caption's letters scale with it.</summary>
+    public Vector2 Size { get; set; } = new(0.3f, 0.3f);
+
+    public Vector2 Center { get; set; } = new(0.5f, 0.45f);
+}

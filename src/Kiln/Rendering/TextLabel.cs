@@ -22,6 +22,9 @@ public sealed class TextLabel : Component
 
     public Vector4 Color { get; set; } = Vector4.One;
 
+    /// <summary>The face to draw with; the game's own when null.</summary>
+    public FontAsset? Font { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>A soft drop shadow behind the text; alpha 0 turns it off.</summary>

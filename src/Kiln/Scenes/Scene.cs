@@ -3,7 +3,7 @@ namespace Kiln;
 /// <summary>A loaded scene: a path, a build index and its root objects.</summary>
 public sealed class Scene
 {
-    readonly List<SceneObject> _roots = [];
+    readonly OrderedSet<SceneObject> _roots = new();
 
     internal Scene(string path, int buildIndex)
     {
@@ -22,11 +22,7 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    internal void AddRoot(SceneObject obj)
-    {
-        if (!_roots.Contains(obj))
-            _roots.Add(obj);
-    }
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 

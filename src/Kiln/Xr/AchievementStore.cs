@@ -32,8 +32,13 @@ public sealed class AchievementStore
 
     void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null || SafeFile.KindOf(_path) is FileKind.Missing)
             return;
+        if (SafeFile.KindOf(_path) is not FileKind.Regular)
+        {
+            Log.Warning($"Platform achievements at {_path} are not in a plain file; ignored.");
+            return;
+        }
         try
         {
             var ids = JsonSerializer.Deserialize<string[]>(File.ReadAllText(_path)) ?? [];
@@ -53,9 +58,7 @@ public sealed class AchievementStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_unlocked.ToArray()));
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Replace(_path, JsonSerializer.SerializeToUtf8Bytes(_unlocked.ToArray()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -38,6 +38,9 @@ public sealed class ScriptedXr : IXrPlatform
     /// <summary>When set, achievement requests fail at once with this message.</summary>
     public string? AchievementFailure { get; set; }
 
+    /// <summary>When set, achievement requests are taken and then fail a frame later with this message.</summary>
+    public string? LateAchievementFailure { get; set; }
+
     public IReadOnlyCollection<string> UnlockedAchievements => _achievements.Unlocked;
 
     public event Action? HeadsetMounted;
@@ -89,8 +92,17 @@ public sealed class ScriptedXr : IXrPlatform
     {
         if (AchievementFailure is { } failure)
             throw new InvalidOperationException(failure);
+        if (LateAchievementFailure is { } lateFailure)
+            return FailLater(new InvalidOperationException(lateFailure));
         _achievements.Unlock(id);
         return AnswerLater(true);
+    }
+
+    static Task FailLater(Exception failure)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Engine.Current.MainThread.Post(_ => done.TrySetException(failure), null);
+        return done.Task;
     }
 
     static Task<T> AnswerLater<T>(T answer)

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Xr;
-using Quarn.Content.Scenes.Dev;
 using Quarn.Input;
 using Quarn.Snapping;
 using Quarn.Util;
@@ -34,10 +33,16 @@ public sealed partial class PuzzleBot : InjectableComponent
     ScriptedXr _xr = null!;
     Transform? _trackingSpace;
     PuzzleManager _puzzle = null!;
-    PuzzleSession? _session;
+    Func<bool> _delivering = () => false;
     int _attempts;
     bool _complete;
     bool _done;
+
+    /// <summary>The puzzle to play; without one, the puzzle session beside the bot.</summary>
+    public PuzzleManager? Puzzle { get; set; }
+
+    /// <summary>Whether pieces are on their way; without it, the session's deliveries.</summary>
+    public Func<bool>? Delivering { get; set; }
 
     /// <summary>Called once at the end: true when the puzzle was completed, false when the bot gave up.</summary>
     public Action<bool>? Finished { get; set; }
@@ -46,8 +51,9 @@ public sealed partial class PuzzleBot : InjectableComponent
 
     protected override void OnStart()
     {
-        _session = GetComponent<PuzzleSession>();
-        _puzzle = _session?.Puzzle ?? throw new InvalidOperationException("The bot needs a puzzle session beside it.");
+        var session = GetComponent<PuzzleSession>();
+        _puzzle = Puzzle ?? session?.Puzzle ?? throw new InvalidOperationException("The bot needs a puzzle, or a puzzle session beside it.");
+        _delivering = Delivering ?? (() => session?.IsDelivering == true);
         _trackingSpace = Engine.Current.Scenes.FindFirst<PlatformRoot>()?.Transform;
         _xr = TakeOverControllers();
         LookAtPlayArea();
@@ -56,7 +62,7 @@ public sealed partial class PuzzleBot : InjectableComponent
     }
 
     /// <summary>The bot drives a scripted platform; in a window it replaces the desktop stand-in so the two do not fight.</summary>
-    static ScriptedXr TakeOverControllers()
+    public static ScriptedXr TakeOverControllers()
     {
         var engine = Engine.Current;
         if (engine.Xr is ScriptedXr scripted)
@@ -120,7 +126,7 @@ public sealed partial class PuzzleBot : InjectableComponent
     }
 
     /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
-    bool Waiting => _session?.IsDelivering == true || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
+    bool Waiting => _delivering() || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
 
     IEnumerator Rest()
     {

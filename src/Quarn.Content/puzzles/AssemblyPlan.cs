@@ -37,6 +37,14 @@ internal sealed class AssemblyPlan
         puzzle.Pieces.ToDictionary(p => p.PieceId, p => p.Colliders.Select(b => new Bounds(p.OriginalWorldPosition + b.Center, b.Size)).ToArray()),
         puzzle.Pieces.ToDictionary(p => p.PieceId, p => p.Neighbors.ToArray()));
 
+    public static AssemblyPlan Of(CutLayout layout)
+    {
+        var ids = Enumerable.Range(0, layout.PieceCount).ToArray();
+        return new(
+            ids.ToDictionary(id => id, id => layout.Colliders[id].Select(b => new Bounds(layout.WorldOrigin(id) + b.Center, b.Size)).ToArray()),
+            ids.ToDictionary(id => id, id => layout.Adjacency.NeighboursOf(id).ToArray()));
+    }
+
     /// <summary>
     /// Whether every piece can slide into the assembly when the batches arrive in order, each joined fully
     /// before the next, following the plan.

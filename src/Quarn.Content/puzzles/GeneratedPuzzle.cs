@@ -22,6 +22,9 @@ public sealed class GeneratedPuzzle
     /// <summary>Piece ids in delivery order, batch by batch; the union of the first k batches is connected for every k.</summary>
     public required IReadOnlyList<IReadOnlyList<int>> Batches { get; init; }
 
+    /// <summary>Whether every piece slides into place when the batches arrive in order; false only when no cut tried does.</summary>
+    public required bool Assembles { get; init; }
+
     /// <summary>The whole solved model as one mesh (outer faces only), model frame, for the optimised variant.</summary>
     public required MeshData OptimizedMesh { get; init; }
 

@@ -36,18 +36,24 @@ public static class PuzzleBuilder
         ground.SetActive(false);
         optimized.SetActive(false);
 
-        root.AddComponent<PuzzleManager>(m =>
+        var manager = root.AddComponent<PuzzleManager>(m =>
         {
             m.Designation = puzzle.Diorama;
             m.NearScale = tuning.NearScale;
             m.HasHints = true;
             m.ImpactType = tuning.ImpactType;
             m.SnapSettings = tuning.Snap;
+            m.SnapAssist = tuning.Assist;
+            m.GhostMaterial = material.Ghost;
             m.CompletedRotation = Vector3.Zero;
             m.Ground = ground;
             m.OptimizedVariant = optimized;
             m.Batches = [.. puzzle.Batches.Select(b => new PuzzleManager.Batch([.. b.Select(id => pieces[id])]))];
         });
+        // Built during play rather than with its scene, each piece was created before the manager above it
+        // existed and found no puzzle to belong to.
+        foreach (var piece in pieces)
+            piece.Puzzle = manager;
         return root;
     }
 

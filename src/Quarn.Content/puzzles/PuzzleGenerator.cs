@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Quarn.Content.Puzzles;
 
-/// <summary>Builds a catalogued diorama from a seed and cuts it into a puzzle. The same arguments give the same puzzle, always.</summary>
+/// <summary>
+/// Builds a catalogued diorama from a seed and cuts it into a puzzle. The same arguments give the same puzzle,
+/// always. It shares no state between calls and touches no engine, so puzzles can be generated on worker
+/// threads, several at once.
+/// </summary>
 public static class PuzzleGenerator
 {
     public static GeneratedPuzzle Generate(string diorama, int pieces, int seed) => Generate(diorama, pieces, seed, Vector3.Zero);
@@ -13,56 +17,64 @@ public static class PuzzleGenerator
     /// <param name="worldPosition">Where the finished model's origin stands in the world; fixes each piece's original world position.</param>
     /// <remarks>
     /// Voxel cuts can interlock so that a piece cannot slide into its seat; the cut is then made again from a
-    /// seed derived from the requested one, so the same request still gives the same puzzle.
+    /// seed derived from the requested one, so the same request still gives the same puzzle. Only the cut
+    /// that is kept gets meshed; when none slides together, that is the first one.
     /// </remarks>
     public static GeneratedPuzzle Generate(string diorama, int pieces, int seed, Vector3 worldPosition)
     {
         var info = Dioramas.Get(diorama);
         var model = info.Build(seed);
-        GeneratedPuzzle? first = null;
+        CutLayout? first = null;
         for (var attempt = 0; attempt < CUT_ATTEMPTS; attempt++)
         {
-            var puzzle = Cut(info.Name, model, pieces, attempt == 0 ? seed : unchecked(seed * 7919 + attempt * 104729), worldPosition);
-            if (AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches))
-                return puzzle;
-            first ??= puzzle;
+            var layout = CutLayout.Of(model.Grid, pieces, attempt == 0 ? seed : unchecked(seed * 7919 + attempt * 104729), worldPosition);
+            if (layout.Assembles())
+                return Build(info.Name, model, layout, assembles: true);
+            first ??= layout;
         }
-        return first!;
+        return Build(info.Name, model, first!, assembles: false);
     }
 
     /// <summary>Cuts an already built model (one face-connected body) into a puzzle of <paramref name="pieces"/> pieces.</summary>
     public static GeneratedPuzzle Cut(string name, DioramaModel model, int pieces, int seed, Vector3 worldPosition)
     {
+        var layout = CutLayout.Of(model.Grid, pieces, seed, worldPosition);
+        return Build(name, model, layout, layout.Assembles());
+    }
+
+    static GeneratedPuzzle Build(string name, DioramaModel model, CutLayout layout, bool assembles)
+    {
         var grid = model.Grid;
-        var cut = PuzzleCutter.Cut(grid, pieces, seed);
-        var adjacency = PieceAdjacency.Build(grid, cut);
-        var origins = cut.PieceCells.Select(cells => cells.Aggregate(Vector3.Zero, (sum, c) => sum + grid.CellCentre(c)) / cells.Length).ToArray();
-        var built = new GeneratedPiece[cut.PieceCount];
-        for (var id = 0; id < cut.PieceCount; id++)
-            built[id] = BuildPiece(model, cut, adjacency, origins, id, seed, worldPosition);
+        var built = new GeneratedPiece[layout.PieceCount];
+        for (var id = 0; id < layout.PieceCount; id++)
+            built[id] = BuildPiece(model, layout, id);
         return new GeneratedPuzzle
         {
             Diorama = name,
-            Seed = seed,
-            WorldPosition = worldPosition,
+            Seed = layout.Seed,
+            WorldPosition = layout.WorldPosition,
             Grid = grid,
             Palette = model.Palette,
             Pieces = built,
-            Batches = BatchPlanner.Plan(adjacency, origins),
+            Batches = layout.Batches,
+            Assembles = assembles,
             OptimizedMesh = VoxelMesher.MeshAll(grid),
-            GroundMesh = GroundPlinth.Build(grid, model.Palette, seed),
+            GroundMesh = GroundPlinth.Build(grid, model.Palette, layout.Seed),
             DominantMaterial = DominantMaterial(grid),
         };
     }
 
-    static GeneratedPiece BuildPiece(DioramaModel model, PieceCut cut, PieceAdjacency adjacency, Vector3[] origins, int id, int seed, Vector3 worldPosition)
+    static GeneratedPiece BuildPiece(DioramaModel model, CutLayout layout, int id)
     {
         var grid = model.Grid;
+        var cut = layout.Cut;
+        var adjacency = layout.Adjacency;
+        var origins = layout.Origins;
         var cells = cut.PieceCells[id];
         var origin = origins[id];
         var neighbours = adjacency.NeighboursOf(id).ToArray();
-        var (hidden, hiddenOrigin) = Decorations.Build(grid, cells, origin, model.Palette, seed);
-        var world = worldPosition + origin;
+        var (hidden, hiddenOrigin) = Decorations.Build(grid, cells, origin, model.Palette, layout.Seed);
+        var world = layout.WorldOrigin(id);
         var (min, max) = CellBounds(grid, cells);
         return new GeneratedPiece
         {
@@ -78,7 +90,7 @@ public static class PuzzleGenerator
             BaseMesh = VoxelMesher.Mesh(grid, cut.Owner, id, origin, min, max),
             HiddenMesh = hidden,
             HiddenOrigin = hiddenOrigin,
-            Colliders = ColliderBox.Cover(grid, cut.Owner, id, cells, origin),
+            Colliders = layout.Colliders[id],
             MiniatureCount = MiniatureRoom(grid, cells),
             Cells = cells,
         };

@@ -19,11 +19,19 @@ public sealed class PuzzleMaterials
         Surface.SetFloat("_Glossiness", 0.12f);
         Glow = new Material(Surface) { Name = $"{diorama} Glow" };
         Glow.SetColor(EMISSION, new Vector4(1f, 0.78f, 0.42f, 0.85f));
+        Ghost = new Material("unlit", $"{diorama} Seat Ghost")
+        {
+            RenderQueue = Material.QUEUE_TRANSPARENT,
+            Color = new Vector4(1.5f, 1.35f, 1.05f, 0.5f),
+        };
     }
 
     public Material Surface { get; }
 
     public Material Glow { get; }
+
+    /// <summary>A pale, warm, see-through copy of the pieces: where a carried piece would sit.</summary>
+    public Material Ghost { get; }
 
     /// <summary>Gives an object a renderer for the data; nothing for empty data.</summary>
     public MeshRenderer? Draw(SceneObject obj, MeshData data, string name)

@@ -18,6 +18,13 @@ public sealed record PuzzleTuning
     /// <summary>How far from its seat, in voxels, a piece still snaps; the generator's assembly check uses it too.</summary>
     public const float SNAP_SLACK_VOXELS = 2f;
 
+    /// <summary>
+    /// A carried piece is shown its seat, and drawn in when let go, from three times the snap's slack (about
+    /// 15 cm in the hands): enough for a player who judges depth on a flat screen to aim roughly; the turn must
+    /// still be roughly right, so a piece waved past its neighbours is not pulled into them.
+    /// </summary>
+    public SnapAssistSettings Assist { get; init; } = new() { OffsetDistance = 3f * SNAP_SLACK_VOXELS, YawThreshold = 40f, FlatnessThreshold = 30f };
+
     public ImpactType ImpactType { get; init; } = ImpactType.Stone;
 
     public float PieceMass { get; init; } = 1f;

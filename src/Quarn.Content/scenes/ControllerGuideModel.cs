@@ -8,16 +8,26 @@ namespace Quarn.Content.Scenes;
 /// <summary>A hand controller built from simple shapes, with labelled grab, menu and hint controls.</summary>
 public static class ControllerGuideModel
 {
-    static readonly Material Body = new("lit", "Guide Body") { Color = new Vector4(0.16f, 0.17f, 0.2f, 1f) };
-    static readonly Material Control = new("lit", "Guide Control") { Color = new Vector4(0.55f, 0.57f, 0.62f, 1f) };
-    static readonly Material Lit = CreateHighlight();
-
-    static Material CreateHighlight()
+    /// <summary>Both hands' guides share the running game's materials.</summary>
+    sealed class Materials
     {
-        var material = new Material("lit", "Guide Highlight") { Color = new Vector4(1f, 0.78f, 0.35f, 1f) };
-        material.SetColor("_EmissionColor", new Vector4(1f, 0.7f, 0.25f, 1f));
-        return material;
+        public readonly Material Body = new("lit", "Guide Body") { Color = new Vector4(0.16f, 0.17f, 0.2f, 1f) };
+        public readonly Material Control = new("lit", "Guide Control") { Color = new Vector4(0.55f, 0.57f, 0.62f, 1f) };
+        public readonly Material Lit = CreateHighlight();
+
+        static Material CreateHighlight()
+        {
+            var material = new Material("lit", "Guide Highlight") { Color = new Vector4(1f, 0.78f, 0.35f, 1f) };
+            material.SetColor("_EmissionColor", new Vector4(1f, 0.7f, 0.25f, 1f));
+            return material;
+        }
     }
+
+    static Material Body => EngineState.Of<Materials>().Body;
+
+    static Material Control => EngineState.Of<Materials>().Control;
+
+    static Material Lit => EngineState.Of<Materials>().Lit;
 
     /// <summary>One guide (one model per hand) for the given hands, hidden until shown.</summary>
     public static ControllerGuide Build(Transform parent, string name, bool primary)
@@ -47,9 +57,9 @@ public static class ControllerGuideModel
             v.Triggers = triggers;
             v.AButton = a;
             v.BButton = b;
-            v.GrabAnnotations = Label(root, "Grab", "Grab", new Vector3(0, -0.01f, 0.09f));
-            v.MenuAnnotations = Label(root, "Menu", "Open/Close Menu", new Vector3(-0.06f, 0.06f, 0.015f));
-            v.HintAnnotations = Label(root, "Hint", "Hint", new Vector3(0.06f, 0.06f, 0f));
+            v.GrabAnnotations = Label(root, "Grab", TextKey.Grab, new Vector3(0, -0.01f, 0.09f));
+            v.MenuAnnotations = Label(root, "Menu", TextKey.OpenCloseMenu, new Vector3(-0.06f, 0.06f, 0.015f));
+            v.HintAnnotations = Label(root, "Hint", TextKey.Hint, new Vector3(0.06f, 0.06f, 0f));
             v.GrabRotation = new Vector3(0, 90, 0);
             v.MenuRotation = new Vector3(-40, 0, 0);
             v.HintRotation = new Vector3(-40, 0, 0);
@@ -69,17 +79,17 @@ public static class ControllerGuideModel
         });
     }
 
-    static SceneObject Label(SceneObject root, string name, string text, Vector3 position)
+    static SceneObject Label(SceneObject root, string name, TextKey key, Vector3 position)
     {
         var label = new SceneObject($"{name} Label", root.Transform);
         label.Transform.LocalPosition = position;
         label.AddComponent<TextLabel>(t =>
         {
-            t.Text = text;
             t.Size = 0.018f;
             t.FaceCamera = true;
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
+        label.AddComponent<LocalizedText>(l => l.Key = key);
         label.SetActive(false);
         return label;
     }

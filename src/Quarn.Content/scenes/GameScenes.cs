@@ -11,6 +11,7 @@ public static class GameScenes
         scenes.Register(SceneIds.PRELOADER, PreloaderScene.Build, SceneIds.PRELOADER_INDEX);
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
+        Chapters.ChapterBuilder.RegisterAll(scenes);
         MotionScene.Register(scenes);
         HandsScene.Register(scenes);
         ShowroomScene.Register(scenes);
@@ -19,5 +20,6 @@ public static class GameScenes
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
         GiantScene.Register(scenes);
+        LanguagesScene.Register(scenes);
     }
 }

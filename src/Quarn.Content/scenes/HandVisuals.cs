@@ -11,6 +11,8 @@ public static class HandVisuals
 {
     static readonly Vector4 LeftTint = new(0.62f, 0.86f, 1.0f, 1f);
     static readonly Vector4 RightTint = new(1.0f, 0.82f, 0.58f, 1f);
+    public const float HOLDING_SCALE = 0.6f;
+    public const float SEE_THROUGH = 0.4f;
 
     public static HandlessVisual Build(Transform controller, Handedness hand)
     {
@@ -20,13 +22,19 @@ public static class HandVisuals
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        var visual = visualObject.AddComponent<HandlessVisual>(v => v.Rigidbody = body);
+        // On a screen the hand is the player's only sight of where they hold a piece, so it stays, smaller,
+        // and shows through what it holds.
+        var visual = visualObject.AddComponent<HandlessVisual>(v =>
+        {
+            v.Rigidbody = body;
+            v.HoldingScale = HOLDING_SCALE;
+        });
 
         var tint = hand == Handedness.Left ? LeftTint : RightTint;
         var material = new Material("lit", $"Hand {hand}") { Color = tint };
         material.SetColor("_EmissionColor", tint * 0.6f);
-        material.SetFloat("_Rim", 0.8f);
         material.SetFloat(Environment.VOID_BLEND, 0f);
+        material.SeeThrough = SEE_THROUGH;
 
         var bones = new SceneObject("Bones", visualObject.Transform);
         var pebble = new SceneObject("Pebble", bones.Transform);

@@ -11,24 +11,27 @@ public static class StartAudio
 
     public static Audio Configure(Audio audio)
     {
-        audio._puzzleComplete = GameSounds.PuzzleCompleteTrack;
-        audio._chapterIntro = GameSounds.ChapterIntroTrack;
-        audio._grabAmplitudeModifier = GRAB_AMPLITUDE;
-        audio._snapAmplitudeModifier = SNAP_AMPLITUDE;
-        audio._tempAmplitudeModifier = PLAIN_CLICK_AMPLITUDE;
-        audio._grabSounds = [.. GameSounds.GrabWhooshes];
-        audio._grabHit = GameSounds.GrabHit;
-        audio._puzzleClicksWithReward = [.. GameSounds.SnapClicks];
-        audio._puzzleClickNoReward = GameSounds.PlainClick;
-        audio._debug = GameSounds.Debug;
-        audio._chapterUnlock = GameSounds.ChapterUnlock;
-        audio._tutorialStepSuccess = GameSounds.TutorialStep;
-        audio._geodeImpacts = [.. GameSounds.Impacts(ImpactType.Geode)];
-        audio._stoneImpacts = [.. GameSounds.Impacts(ImpactType.Stone)];
-        audio._dirtImpacts = [.. GameSounds.Impacts(ImpactType.Dirt)];
-        audio._woodImpacts = [.. GameSounds.Impacts(ImpactType.Wood)];
-        audio._platformOpen = GameSounds.PlatformOpen;
-        audio._platformClose = GameSounds.PlatformClose;
+        audio.SetBank(new AudioBank
+        {
+            PuzzleComplete = GameSounds.PuzzleCompleteTrack,
+            ChapterIntro = GameSounds.ChapterIntroTrack,
+            GrabAmplitude = GRAB_AMPLITUDE,
+            SnapAmplitude = SNAP_AMPLITUDE,
+            PlainClickAmplitude = PLAIN_CLICK_AMPLITUDE,
+            GrabSounds = GameSounds.GrabWhooshes,
+            GrabHit = GameSounds.GrabHit,
+            SnapClicks = GameSounds.SnapClicks,
+            PlainClick = GameSounds.PlainClick,
+            Debug = GameSounds.Debug,
+            ChapterUnlock = GameSounds.ChapterUnlock,
+            TutorialStep = GameSounds.TutorialStep,
+            GeodeImpacts = GameSounds.Impacts(ImpactType.Geode),
+            StoneImpacts = GameSounds.Impacts(ImpactType.Stone),
+            DirtImpacts = GameSounds.Impacts(ImpactType.Dirt),
+            WoodImpacts = GameSounds.Impacts(ImpactType.Wood),
+            PlatformOpen = GameSounds.PlatformOpen,
+            PlatformClose = GameSounds.PlatformClose,
+        });
         GameSounds.PrepareChapterAudio();
         return audio;
     }

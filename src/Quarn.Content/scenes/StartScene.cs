@@ -22,10 +22,17 @@ public static class StartScene
 
     public static void Build(SceneBuildContext context)
     {
+        // The rig and the managers live for the whole run: a scene that builds on the start scene and is loaded
+        // again keeps the ones it made the first time.
+        if (IsRunning())
+            return;
         BuildRig();
         BuildManagers();
         context.Entry = new SceneObject("Main").AddComponent<Main>();
     }
+
+    static bool IsRunning() =>
+        Engine.Current.Scenes.Persistent.Roots.Any(r => r.GetComponent<PlatformRoot>() is not null);
 
     static void BuildRig()
     {
@@ -66,13 +73,12 @@ public static class StartScene
         StartAudio.Configure(Child<Audio>(managers));
         Child<Environment>(managers);
         Child<MaterialManager>(managers);
-        Child<SymbolPlatform>(managers);
-        Child<GeodeMenu>(managers);
+        Hub.HubRig.Build(managers);
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
-        Child<SecretMenu>(managers);
+        SecretMenuPanel.Build(managers);
         Child<Skipper>(managers);
         new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);

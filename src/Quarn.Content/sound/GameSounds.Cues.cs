@@ -11,34 +11,26 @@ public static partial class GameSounds
     const int D4 = 62;
     const int D5 = 74;
 
-    static AudioClip? _platformOpen;
-    static AudioClip? _platformClose;
-    static AudioClip? _chapterUnlock;
-    static AudioClip? _tutorialStep;
-    static AudioClip? _puzzleComplete;
-    static AudioClip? _chapterIntro;
-    static AudioClip? _debug;
-
     /// <summary>A low swell of stone waking: the platform opening.</summary>
-    public static AudioClip PlatformOpen => _platformOpen ??= BuildPlatformOpen();
+    public static AudioClip PlatformOpen => Sounds.PlatformOpen ??= BuildPlatformOpen();
 
     /// <summary>The same stone settling back: the platform closing.</summary>
-    public static AudioClip PlatformClose => _platformClose ??= BuildPlatformClose();
+    public static AudioClip PlatformClose => Sounds.PlatformClose ??= BuildPlatformClose();
 
     /// <summary>A bright rising figure for a chapter unlocked.</summary>
-    public static AudioClip ChapterUnlock => _chapterUnlock ??= BuildChapterUnlock();
+    public static AudioClip ChapterUnlock => Sounds.ChapterUnlock ??= BuildChapterUnlock();
 
     /// <summary>A gentle two-note chime for a tutorial step done (and a hint shown).</summary>
-    public static AudioClip TutorialStep => _tutorialStep ??= BuildTutorialStep();
+    public static AudioClip TutorialStep => Sounds.TutorialStep ??= BuildTutorialStep();
 
     /// <summary>A short cadence for a finished puzzle.</summary>
-    public static AudioClip PuzzleComplete => _puzzleComplete ??= BuildPuzzleComplete();
+    public static AudioClip PuzzleComplete => Sounds.PuzzleComplete ??= BuildPuzzleComplete();
 
     /// <summary>The longer phrase that opens a chapter.</summary>
-    public static AudioClip ChapterIntro => _chapterIntro ??= BuildChapterIntro();
+    public static AudioClip ChapterIntro => Sounds.ChapterIntro ??= BuildChapterIntro();
 
     /// <summary>A plain test beep for the prototyping menus.</summary>
-    public static AudioClip Debug => _debug ??= BuildDebug();
+    public static AudioClip Debug => Sounds.Debug ??= BuildDebug();
 
     static AudioClip BuildPlatformOpen()
     {

@@ -6,23 +6,17 @@ public static partial class GameSounds
 {
     const double AMBIENCE_LOOP_SEC = 16;
 
-    static readonly Dictionary<ChapterIndex, Lazy<ChapterAudio>> _chapterAudio = Enum.GetValues<ChapterIndex>()
-        .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
-        .ToDictionary(c => c, c => new Lazy<ChapterAudio>(() => BuildChapterAudio(c)));
-    static bool _preparing;
-    static AudioTrack? _puzzleCompleteTrack;
-    static AudioTrack? _chapterIntroTrack;
-
     /// <summary>The finished-puzzle sting as it plays: over the ducked tracks, gone a second after it ends.</summary>
-    public static AudioTrack PuzzleCompleteTrack => _puzzleCompleteTrack ??= Sting(PuzzleComplete, 0.8f);
+    public static AudioTrack PuzzleCompleteTrack => Sounds.PuzzleCompleteTrack ??= Sting(PuzzleComplete, 0.8f);
 
-    public static AudioTrack ChapterIntroTrack => _chapterIntroTrack ??= Sting(ChapterIntro, 0.75f);
+    public static AudioTrack ChapterIntroTrack => Sounds.ChapterIntroTrack ??= Sting(ChapterIntro, 0.75f);
 
     /// <summary>A chapter's ambience and score, built the first time they are asked for; the mini chapters share one.</summary>
     public static ChapterAudio ChapterAudio(ChapterIndex chapter)
     {
         var key = ChapterMath.IsMiniChapterIndex(chapter) ? ChapterIndex.MiniChapter2 : chapter;
-        return _chapterAudio.TryGetValue(key, out var audio) ? audio.Value : _chapterAudio[ChapterIndex.None].Value;
+        var prepared = Sounds.ChapterAudio;
+        return prepared.TryGetValue(key, out var audio) ? audio.Value : prepared[ChapterIndex.None].Value;
     }
 
     /// <summary>
@@ -31,10 +25,11 @@ public static partial class GameSounds
     /// </summary>
     public static void PrepareChapterAudio()
     {
-        if (_preparing)
+        var sounds = Sounds;
+        if (sounds.Preparing)
             return;
-        _preparing = true;
-        foreach (var audio in _chapterAudio.Values)
+        sounds.Preparing = true;
+        foreach (var audio in sounds.ChapterAudio.Values)
             Task.Run(() => audio.Value);
     }
 

@@ -16,28 +16,50 @@ public static partial class GameSounds
 
     const int R = SoundBuffer.RATE;
 
-    static AudioClip[]? _snapClicks;
-    static AudioClip? _plainClick;
-    static AudioClip[]? _grabWhooshes;
-    static AudioClip? _grabHit;
-    static readonly Dictionary<Quarn.ImpactType, AudioClip[]> _impacts = [];
-
     /// <summary>Snap clicks, played in turn: stone knocks whose tails step through the scale.</summary>
-    public static IReadOnlyList<AudioClip> SnapClicks => _snapClicks ??= BuildSnapClicks();
+    public static IReadOnlyList<AudioClip> SnapClicks => Sounds.SnapClicks ??= BuildSnapClicks();
 
     /// <summary>A bare stone click with no tonal tail.</summary>
-    public static AudioClip PlainClick => _plainClick ??= BuildPlainClick();
+    public static AudioClip PlainClick => Sounds.PlainClick ??= BuildPlainClick();
 
     /// <summary>Reach whooshes from near to far, one per grab band.</summary>
-    public static IReadOnlyList<AudioClip> GrabWhooshes => _grabWhooshes ??= BuildGrabWhooshes();
+    public static IReadOnlyList<AudioClip> GrabWhooshes => Sounds.GrabWhooshes ??= BuildGrabWhooshes();
 
-    public static AudioClip GrabHit => _grabHit ??= BuildGrabHit();
+    public static AudioClip GrabHit => Sounds.GrabHit ??= BuildGrabHit();
 
     /// <summary>The bank of knocks for a material.</summary>
     public static IReadOnlyList<AudioClip> Impacts(Quarn.ImpactType type)
     {
-        if (!_impacts.TryGetValue(type, out var bank))
-            _impacts[type] = bank = BuildImpacts(type);
+        var impacts = Sounds.Impacts;
+        if (!impacts.TryGetValue(type, out var bank))
+            impacts[type] = bank = BuildImpacts(type);
         return bank;
+    }
+
+    static Bank Sounds => EngineState.Of<Bank>();
+
+    /// <summary>What the running game has synthesized so far; a new engine builds its sounds afresh.</summary>
+    sealed class Bank
+    {
+        public AudioClip[]? SnapClicks;
+        public AudioClip? PlainClick;
+        public AudioClip[]? GrabWhooshes;
+        public AudioClip? GrabHit;
+        public readonly Dictionary<Quarn.ImpactType, AudioClip[]> Impacts = [];
+        public AudioClip? PlatformOpen;
+        public AudioClip? PlatformClose;
+        public AudioClip? ChapterUnlock;
+        public AudioClip? TutorialStep;
+        public AudioClip? PuzzleComplete;
+        public AudioClip? ChapterIntro;
+        public AudioClip? Debug;
+        public AudioTrack? PuzzleCompleteTrack;
+        public AudioTrack? ChapterIntroTrack;
+        public bool Preparing;
+
+        /// <summary>Thread-safe, since worker threads build them while the game asks.</summary>
+        public readonly Dictionary<ChapterIndex, Lazy<ChapterAudio>> ChapterAudio = Enum.GetValues<ChapterIndex>()
+            .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
+            .ToDictionary(c => c, c => new Lazy<ChapterAudio>(() => BuildChapterAudio(c)));
     }
 }

@@ -7,7 +7,7 @@ namespace Quarn;
 /// <summary>
 /// Plays every sound of the game: the chapter's looping tracks in two slots, the chapter-intro sting that holds
 /// back the score, the puzzle-complete sting that ducks the tracks, and positional one-shot effects. Its clips
-/// are set in the start scene; every sound is an <see cref="AudioInstance"/> with its own object under this one.
+/// come from the start scene in one <see cref="AudioBank"/>; every sound is an <see cref="AudioInstance"/> with its own object under this one.
 /// </summary>
 public sealed partial class Audio : Component
 {
@@ -42,6 +42,29 @@ public sealed partial class Audio : Component
 
     /// <summary>The last instance started in a slot; it stays there after it stops until another replaces it.</summary>
     public AudioInstance? CurrentTrack(TrackType type) => _currentTracks[type];
+
+    /// <summary>Takes every clip, sting and effect loudness from <paramref name="bank"/>.</summary>
+    public void SetBank(AudioBank bank)
+    {
+        _puzzleComplete = bank.PuzzleComplete;
+        _chapterIntro = bank.ChapterIntro;
+        _grabAmplitudeModifier = bank.GrabAmplitude;
+        _snapAmplitudeModifier = bank.SnapAmplitude;
+        _tempAmplitudeModifier = bank.PlainClickAmplitude;
+        _grabSounds = [.. bank.GrabSounds];
+        _grabHit = bank.GrabHit;
+        _puzzleClicksWithReward = [.. bank.SnapClicks];
+        _puzzleClickNoReward = bank.PlainClick;
+        _debug = bank.Debug;
+        _chapterUnlock = bank.ChapterUnlock;
+        _tutorialStepSuccess = bank.TutorialStep;
+        _geodeImpacts = [.. bank.GeodeImpacts];
+        _stoneImpacts = [.. bank.StoneImpacts];
+        _dirtImpacts = [.. bank.DirtImpacts];
+        _woodImpacts = [.. bank.WoodImpacts];
+        _platformOpen = bank.PlatformOpen;
+        _platformClose = bank.PlatformClose;
+    }
 
     internal void Add(AudioInstance instance) => _activeAudio.Add(instance);
 

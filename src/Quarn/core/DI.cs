@@ -4,14 +4,15 @@ using Kiln;
 namespace Quarn.Util;
 
 /// <summary>
-/// The process-wide service registry. Plain services are constructed on first request with their
-/// constructor's parameters resolved first; scene components get their <see cref="InjectAttribute"/>
-/// fields filled. Every binding holds at most one instance. The tables are never cleared in the game.
+/// The game's service registry. Plain services are constructed on first request with their constructor's
+/// parameters resolved first; scene components get their <see cref="InjectAttribute"/> fields filled. Every
+/// binding holds at most one instance. The tables belong to the running engine and live as long as it does.
 /// </summary>
 public static class DI
 {
-    static readonly Dictionary<Type, Binding> _bindings = [];
-    static readonly List<Type> _scratch = [];
+    static Dictionary<Type, Binding> Bindings => EngineState.Of<Tables>().Bindings;
+
+    static List<Type> BuildChain => EngineState.Of<Tables>().BuildChain;
 
     public sealed class Binding(Type type, object? instance)
     {
@@ -27,7 +28,7 @@ public static class DI
     public static void Bind<T, TImpl>() where TImpl : class, T => Bind<T, TImpl>(null);
 
     public static void Bind<T, TImpl>(TImpl? instance) where TImpl : class, T =>
-        _bindings[typeof(T)] = new Binding(typeof(TImpl), instance);
+        Bindings[typeof(T)] = new Binding(typeof(TImpl), instance);
 
     /// <summary>Binds the first component of type T found in the loaded scenes, inactive objects included.</summary>
     public static void SceneInstance<T>(bool required) where T : class
@@ -42,21 +43,21 @@ public static class DI
 
     public static object Resolve(Type type, bool bindingRequired)
     {
-        if (!_bindings.TryGetValue(type, out var binding))
+        if (!Bindings.TryGetValue(type, out var binding))
         {
             if (!bindingRequired)
                 return Construct(type);
             throw new InvalidOperationException($"Type has no binding! {FullName(type)}");
         }
-        if (_scratch.Contains(binding.Type))
+        if (BuildChain.Contains(binding.Type))
         {
-            var chain = string.Join(" ", _scratch.Select(FullName));
+            var chain = string.Join(" ", BuildChain.Select(FullName));
             throw new InvalidOperationException(
                 $"Circular dependency detected. Build chain: {FullName(binding.Type)} : {chain}");
         }
-        _scratch.Add(binding.Type);
+        BuildChain.Add(binding.Type);
         binding.Instance ??= Construct(binding.Type);
-        _scratch.Remove(binding.Type);
+        BuildChain.Remove(binding.Type);
         return binding.Instance;
     }
 
@@ -77,7 +78,7 @@ public static class DI
     {
         foreach (var field in InjectedFields(target.GetType()))
         {
-            if (_bindings.ContainsKey(field.FieldType))
+            if (Bindings.ContainsKey(field.FieldType))
                 field.SetValue(target, Resolve(field.FieldType, true));
             else
                 Log.Error($"No binding found for {FullName(field.FieldType)}");
@@ -103,10 +104,10 @@ public static class DI
 
     static string FullName(Type type) => type.FullName ?? type.Name;
 
-    /// <summary>Empties the tables; only tests, which build many games in one process, may call it.</summary>
-    internal static void ResetForTests()
+    sealed class Tables
     {
-        _bindings.Clear();
-        _scratch.Clear();
+        public Dictionary<Type, Binding> Bindings { get; } = [];
+
+        public List<Type> BuildChain { get; } = [];
     }
 }

@@ -5,13 +5,11 @@ using Kiln.Rendering;
 namespace Quarn;
 
 /// <summary>
-/// The developer overlay: one shared line of debug text, drawn in a corner of the screen while shown (a
+/// The developer overlay: one line of debug text shared by the running game, drawn in a corner of the screen while shown (a
 /// developer input toggles it).
 /// </summary>
 public sealed class DebugHud : Component
 {
-    static string _debug = string.Empty;
-    static SnapLine? _pendingSnapLine;
     ScreenText? _text;
 
     /// <summary>The latest line that the snap test, geode contacts and others overwrite.</summary>
@@ -19,17 +17,19 @@ public sealed class DebugHud : Component
     {
         get
         {
-            if (_pendingSnapLine is { } line)
+            var line = Line;
+            if (line.PendingSnapLine is { } snap)
             {
-                _debug = line.ToString();
-                _pendingSnapLine = null;
+                line.Text = snap.ToString();
+                line.PendingSnapLine = null;
             }
-            return _debug;
+            return line.Text;
         }
         set
         {
-            _debug = value;
-            _pendingSnapLine = null;
+            var line = Line;
+            line.Text = value;
+            line.PendingSnapLine = null;
         }
     }
 
@@ -38,7 +38,9 @@ public sealed class DebugHud : Component
     /// text when someone reads it, so the per-frame check allocates nothing.
     /// </summary>
     public static void SetSnapLine(bool accepted, string closest, float distance, float flatness, float yaw) =>
-        _pendingSnapLine = new SnapLine(accepted, closest, distance, flatness, yaw);
+        Line.PendingSnapLine = new SnapLine(accepted, closest, distance, flatness, yaw);
+
+    static SharedLine Line => EngineState.Of<SharedLine>();
 
     public bool Visible { get; private set; }
 
@@ -65,6 +67,12 @@ public sealed class DebugHud : Component
     {
         if (Visible && _text is not null)
             _text.Text = Debug;
+    }
+
+    sealed class SharedLine
+    {
+        public string Text = string.Empty;
+        public SnapLine? PendingSnapLine;
     }
 
     readonly record struct SnapLine(bool Accepted, string Closest, float Distance, float Flatness, float Yaw)

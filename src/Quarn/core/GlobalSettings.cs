@@ -1,6 +1,6 @@
 namespace Quarn;
 
-/// <summary>The two process-wide settings, each raising its change callback after a real change.</summary>
+/// <summary>The game's two settings, each raising its change callback after a real change; they belong to the running engine.</summary>
 public static class GlobalSettings
 {
     public enum GameDifficulty
@@ -9,46 +9,54 @@ public static class GlobalSettings
         Advanced = 1,
     }
 
-    static bool _muteMusic;
-    static GameDifficulty _difficulty = GameDifficulty.Normal;
-
     /// <summary>Raised after <see cref="MuteMusic"/> changed.</summary>
-    public static event Action? MuteMusicChanged;
+    public static event Action? MuteMusicChanged
+    {
+        add => Values.MuteMusicChanged += value;
+        remove => Values.MuteMusicChanged -= value;
+    }
 
     /// <summary>Raised after <see cref="Difficulty"/> changed.</summary>
-    public static event Action? GameDifficultyChanged;
+    public static event Action? GameDifficultyChanged
+    {
+        add => Values.GameDifficultyChanged += value;
+        remove => Values.GameDifficultyChanged -= value;
+    }
 
     /// <summary>When true the game's sound effects are silent ("Mute SFX" in the hub menu).</summary>
     public static bool MuteMusic
     {
-        get => _muteMusic;
+        get => Values.MuteMusic;
         set
         {
-            if (_muteMusic == value)
+            var values = Values;
+            if (values.MuteMusic == value)
                 return;
-            _muteMusic = value;
-            MuteMusicChanged?.Invoke();
+            values.MuteMusic = value;
+            values.MuteMusicChanged?.Invoke();
         }
     }
 
     public static GameDifficulty Difficulty
     {
-        get => _difficulty;
+        get => Values.Difficulty;
         set
         {
-            if (_difficulty == value)
+            var values = Values;
+            if (values.Difficulty == value)
                 return;
-            _difficulty = value;
-            GameDifficultyChanged?.Invoke();
+            values.Difficulty = value;
+            values.GameDifficultyChanged?.Invoke();
         }
     }
 
-    /// <summary>Back to the defaults with no subscribers; only tests, which start many games in one process, call it.</summary>
-    internal static void ResetForTests()
+    static State Values => EngineState.Of<State>();
+
+    sealed class State
     {
-        _muteMusic = false;
-        _difficulty = GameDifficulty.Normal;
-        MuteMusicChanged = null;
-        GameDifficultyChanged = null;
+        public bool MuteMusic;
+        public GameDifficulty Difficulty = GameDifficulty.Normal;
+        public Action? MuteMusicChanged;
+        public Action? GameDifficultyChanged;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Kiln;
 using Kiln.Xr;
 using Ostrel.Source.Util;
@@ -72,22 +73,33 @@ public sealed class Main : Component
 
         DI.Build<ChapterRunner>();
         DI.Build<SaveService>();
-        DI.Build<Bootstrapper>().Run(ConfigureCheats, CHEAT_CHECK_DELAY_MS);
+        DI.Build<Bootstrapper>().Run(ConfigureCheats());
     }
 
     /// <summary>Asks the platform who is signed in and grants the developer inputs to accounts on the allow-list.</summary>
-    static async void ConfigureCheats()
+    static IEnumerator ConfigureCheats()
     {
+        yield return Wait.Seconds(CHEAT_CHECK_DELAY_MS / 1000.0);
         Log.Info("Configuring cheats...");
+        Task<XrUserAnswer> request;
         try
         {
-            ApplyUserAnswer(await Engine.Current.Xr.GetSignedInUserAsync());
+            request = Engine.Current.Xr.GetSignedInUserAsync();
         }
         catch (Exception e)
         {
-            Log.Error($"Error getting user info: {e.GetType().Name}");
+            LogUserInfoFailure(e);
+            yield break;
         }
+        // The answer arrives through the frame's context, so this must not block the frame as a wait for work would.
+        yield return Wait.Until(() => request.IsCompleted);
+        if (request.IsCompletedSuccessfully)
+            ApplyUserAnswer(request.Result);
+        else
+            LogUserInfoFailure(request.Exception?.InnerException ?? new TaskCanceledException(request));
     }
+
+    static void LogUserInfoFailure(Exception e) => Log.Error($"Error getting user info: {e.GetType().Name}");
 
     static void ApplyUserAnswer(XrUserAnswer answer)
     {

@@ -10,7 +10,7 @@ namespace Quarn;
 /// Draws pieces in play with the chapter's highlight materials (matched by name), and publishes each hand's
 /// position, direction and readiness as global shader vectors so the lit shader can glow near a ready hand.
 /// </summary>
-public sealed class MaterialManager : Component
+public sealed partial class MaterialManager : Component
 {
     public const string LEFT_HAND_POS = "_LeftHandPos";
     public const string LEFT_HAND_DIR = "_LeftHandDir";

@@ -65,7 +65,17 @@ public abstract class BaseGrabHandler : IInputHandler
     /// Looks for a handheld near the hand (overlap, nearest bounds centre, ties to the earlier collider) or
     /// else along the pointing ray. A held pivot that this hand already holds is skipped.
     /// </summary>
-    public bool FindNearby<T>(InputSource source, ref GrabInfo<T> results) where T : class
+    public bool FindNearby<T>(InputSource source, ref GrabInfo<T> results) where T : class =>
+        Search(source, ref results, reportStrays: true);
+
+    /// <summary>
+    /// The search a grab would make, asked every frame to show what a click would take; it does not log the
+    /// colliders without a handheld that a grab reports.
+    /// </summary>
+    public bool WouldTake<T>(InputSource source, ref GrabInfo<T> results) where T : class =>
+        Search(source, ref results, reportStrays: false);
+
+    bool Search<T>(InputSource source, ref GrabInfo<T> results, bool reportStrays) where T : class
     {
         results = default;
         var hand = source.Handedness;
@@ -77,7 +87,8 @@ public abstract class BaseGrabHandler : IInputHandler
             var candidate = collider.SceneObject.GetComponent<T>();
             if (candidate is null)
             {
-                Log.Error($"No manipulator found on interactable?! {collider.SceneObject.Name}");
+                if (reportStrays)
+                    Log.Error($"No manipulator found on interactable?! {collider.SceneObject.Name}");
                 continue;
             }
             if (IsHeldBy(candidate, hand))
@@ -99,7 +110,8 @@ public abstract class BaseGrabHandler : IInputHandler
         var far = hit.Collider.SceneObject.GetComponent<T>();
         if (far is null)
         {
-            Log.Error($"No manipulator found on interactable?! {hit.Collider.SceneObject.Name}");
+            if (reportStrays)
+                Log.Error($"No manipulator found on interactable?! {hit.Collider.SceneObject.Name}");
             return false;
         }
         if (IsHeldBy(far, hand))

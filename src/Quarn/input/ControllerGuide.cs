@@ -15,8 +15,12 @@ public sealed class ControllerGuide : InjectableComponent
         TypeFour = 4,
     }
 
-    /// <summary>The controller type every guide shows.</summary>
-    public static VisualVariant LastVariant { get; set; } = VisualVariant.PlatformHands;
+    /// <summary>The controller type every guide of the running game shows.</summary>
+    public static VisualVariant LastVariant
+    {
+        get => EngineState.Of<SharedVariant>().Variant;
+        set => EngineState.Of<SharedVariant>().Variant = value;
+    }
 
     PhysicalControllerVisual? _currentVisual;
 
@@ -55,4 +59,9 @@ public sealed class ControllerGuide : InjectableComponent
     }
 
     public void Hide() => SceneObject.SetActive(false);
+
+    sealed class SharedVariant
+    {
+        public VisualVariant Variant = VisualVariant.PlatformHands;
+    }
 }

@@ -60,6 +60,27 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
         GrabReleased?.Invoke();
     }
 
+    /// <summary>
+    /// The handheld a grab by this hand would take now (the whole group it belongs to moves), or none: the hand
+    /// is busy, the game is paused or nothing is in reach.
+    /// </summary>
+    public HandheldManipulator? GrabTargetOf(Handedness hand)
+    {
+        if (_pauseManager.Paused || !_controllers.TryGetValue(hand, out var pair) || pair.Visual?.Usage != UsageState.Ready)
+            return null;
+        var results = default(GrabInfo<HandheldManipulator>);
+        return WouldTake(pair.Input, ref results) ? results.Handheld : null;
+    }
+
+    void ShowGrabTargets()
+    {
+        foreach (var hand in (ReadOnlySpan<Handedness>)[Handedness.Left, Handedness.Right])
+        {
+            if (_controllers.ContainsKey(hand))
+                _materials.SetGrabTarget(hand, GrabTargetOf(hand)?.PivotManipulator.SceneObject);
+        }
+    }
+
     InputVisual? VisualOf(InputSource source) => _controllers.GetValueOrDefault(source.Handedness).Visual;
 
     public void StartHold(InputSource source, bool allowFar)
@@ -125,10 +146,11 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             Log.Error($"No controller found for haptic request: {hand}");
     }
 
-    /// <summary>Poses the two-hand centre body between the hand visuals, facing where both point.</summary>
+    /// <summary>Shows what each hand would take, and poses the two-hand centre body between the hand visuals, facing where both point.</summary>
     public override void ProcessUpdate()
     {
         base.ProcessUpdate();
+        ShowGrabTargets();
         if (_centerRigid is null || !_controllers.TryGetValue(Handedness.Left, out var left) || !_controllers.TryGetValue(Handedness.Right, out var right))
             return;
         var l = left.Visual?.Transform ?? left.Input.Transform;

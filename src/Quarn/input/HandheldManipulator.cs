@@ -173,8 +173,8 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
     public void Inspect() => Log.Info($"{Name}: pivot {_parentPivot?.Name ?? "none"}, body {Rigidbody?.Name ?? "none"}");
 
     /// <summary>
-    /// Raises the handheld by the bob curve's rise speed. A free body is bobbed through its vertical speed: moving
-    /// its transform would be a teleport, which the physics answers by re-sorting every shape of the piece.
+    /// Raises the handheld by the bob curve's rise speed. A free body bobs through its settling: moving its
+    /// transform would be a teleport, which the physics answers by re-sorting every shape of the piece.
     /// </summary>
     void Bob()
     {
@@ -186,8 +186,7 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
         }
         if (Rigidbody is { IsKinematic: false, IsDestroyed: false } body && body.SceneObject == SceneObject)
         {
-            body.Velocity += new Vector3(0f, speed - _bobSpeed, 0f);
-            _bobSpeed = speed;
+            AdvanceBob(SettlesFreely ? speed : 0f, Time.Delta);
             return;
         }
         _bobSpeed = 0f;

@@ -17,6 +17,9 @@ public sealed class HandlessVisual : InputVisual
     public const float MISS_REACH = 2f;
 
     Vector3 _initScale = new(0.03f, 0.03f, 0.03f);
+
+    /// <summary>The visual's size while it holds something, as a share of its own: 0 shrinks it away.</summary>
+    public float HoldingScale { get; set; }
     BaseTween? _visibilityTween;
     BaseTween? _movingTween;
 
@@ -63,7 +66,7 @@ public sealed class HandlessVisual : InputVisual
     public override BaseTween GrabNear(Vector3 worldPos)
     {
         InvokePickupTrigger();
-        ScaleTo(0f);
+        ScaleTo(HoldingScale);
         Usage = UsageState.Holding;
         return Tween.Completed();
     }
@@ -75,7 +78,7 @@ public sealed class HandlessVisual : InputVisual
         reach.Complete += () =>
         {
             InvokePickupTrigger();
-            ScaleTo(0f);
+            ScaleTo(HoldingScale);
             Usage = UsageState.Holding;
         };
         var chain = Tween.Chain(reach, Tween.Position(Transform, () => ParentPosition, TweenConfig.Basic(BACK_SEC), autoRun: false));

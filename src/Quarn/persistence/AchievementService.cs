@@ -46,12 +46,27 @@ public sealed class AchievementService
         Log.Info("Unlocking achievement: " + id);
         try
         {
-            // Not awaited: the flag is already saved, and a later failure would not be retried anyway.
-            _ = Engine.Current.Xr.UnlockAchievementAsync(id);
+            // The flag is already saved and a failure is not retried, so nobody waits; a late one is still logged.
+            _ = LogLateFailure(Engine.Current.Xr.UnlockAchievementAsync(id), id);
         }
         catch (Exception)
         {
-            Log.Error($"Error unlocking achievement: {id}");
+            LogFailure(id);
         }
     }
+
+    /// <summary>Resumes on the main thread (the frame's context), where the log is.</summary>
+    static async Task LogLateFailure(Task unlock, string id)
+    {
+        try
+        {
+            await unlock;
+        }
+        catch (Exception)
+        {
+            LogFailure(id);
+        }
+    }
+
+    static void LogFailure(string id) => Log.Error($"Error unlocking achievement: {id}");
 }

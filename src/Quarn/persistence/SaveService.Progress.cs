@@ -60,6 +60,20 @@ public sealed partial class SaveService
         WriteToDisk();
     }
 
+    /// <summary>
+    /// Forgets the active chapter's saved state of a puzzle that could not be restored, so the puzzle starts
+    /// afresh and the file no longer holds the damage; writes.
+    /// </summary>
+    public void DiscardPuzzle(int puzzle)
+    {
+        if (EntriesFor(_activeChapter)?.FirstOrDefault(c => c?.ChapterIndex == _activeChapter)?.Puzzles is { } puzzles
+            && puzzle >= 0 && puzzle < puzzles.Length)
+        {
+            puzzles[puzzle] = null;
+        }
+        WriteToDisk();
+    }
+
     /// <summary>Clears a chapter's puzzles; it stays unlocked and becomes incomplete.</summary>
     public void DeleteChapter(ChapterIndex chapter)
     {

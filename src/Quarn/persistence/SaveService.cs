@@ -3,26 +3,30 @@ using Kiln;
 namespace Quarn;
 
 /// <summary>
-/// Owns the save document: loads it once, answers questions about progress, and rewrites the whole file
-/// after every change, before the changing call returns.
+/// Owns the save document: loads it once, answers questions about progress, and after every change encodes
+/// the whole document and hands it to the background writer, which puts it on the disk without stalling the
+/// frame. <see cref="Flush"/> waits until it is there.
 /// </summary>
 public sealed partial class SaveService
 {
     public const string FILE_NAME = "savedata.json";
 
-    /// <summary>Added to the file's name to keep a file that could not be used, for recovery by hand.</summary>
-    public const string UNREADABLE_SUFFIX = ".unreadable";
-
     readonly SaveWriter _writer = new();
+    readonly SaveFileWriter? _fileWriter;
     SaveData? _cached;
     int _activeChapter;
     bool _recursiveGuard;
 
     public SaveService()
     {
+        var engine = Engine.CurrentOrNull;
+        if (engine is not null && SAVE_PATH is { } path)
+            _fileWriter = SaveFileWriter.For(engine, path);
         Load();
         GlobalSettings.MuteMusicChanged += OnGlobalChanged;
         GlobalSettings.GameDifficultyChanged += OnGlobalChanged;
+        if (engine is not null)
+            engine.Xr.FocusChanged += OnFocusChanged;
     }
 
     /// <summary>
@@ -39,19 +43,25 @@ public sealed partial class SaveService
             return _cached;
         var path = SAVE_PATH;
         Log.Info("Attempting to load SaveData from: " + path);
-        if (path is null || !File.Exists(path))
+        // Another service of this engine may still be writing; read what it wrote.
+        _fileWriter?.Flush();
+        var fromTheFile = false;
+        var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile);
+        if (loaded is null)
         {
             Log.Info("No prior SaveData on disk.");
             _cached = SaveData.NewGame();
             return _cached;
         }
-        _cached = ReadFile(path);
+        // A file that could not be used is kept aside; it must not become a generation.
+        _fileWriter?.KeepPrevious = fromTheFile;
+        _cached = loaded;
         ApplySettings(_cached);
         Log.Info("SaveData loaded successfully.");
         return _cached;
     }
 
-    /// <summary>Serialises the whole document and replaces the file with it in one step.</summary>
+    /// <summary>Encodes the whole document and hands it to the writer, which replaces the file in one step.</summary>
     public void WriteToDisk()
     {
         ReadOnlyMemory<byte> text;
@@ -64,19 +74,14 @@ public sealed partial class SaveService
             Log.Error($"Error serializing SaveData: {e.Message}");
             return;
         }
-        if (SAVE_PATH is not { } path)
-            return;
-        try
-        {
-            AtomicFile.Replace(path, text.Span);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Error writing SaveData: {e.Message}");
-            return;
-        }
-        Log.Info("SaveData written to disk.");
+        _fileWriter?.Submit(text.Span);
     }
+
+    /// <summary>
+    /// Waits until every change so far is on the disk. Leaving the game, a chapter change and losing focus
+    /// call it. False when the disk did not take it (the player has been told; the next change tries again).
+    /// </summary>
+    public bool Flush() => _fileWriter is null || (_fileWriter.Flush() && !_fileWriter.IsFailing);
 
     /// <summary>Resets all progress in memory and removes the file; the new game is written on the next change.</summary>
     public void DeleteAll()
@@ -86,17 +91,15 @@ public sealed partial class SaveService
         DeleteOnDisk();
     }
 
+    /// <summary>Removes the file and its generations, so a reset is not undone by falling back to one of them.</summary>
     public static void DeleteOnDisk()
     {
-        if (SAVE_PATH is { } path && File.Exists(path))
+        if (SAVE_PATH is { } path)
         {
-            try
+            SaveFileWriter.Of(Engine.CurrentOrNull)?.Flush();
+            if (!SaveFiles.Delete(path, out var error))
             {
-                File.Delete(path);
-            }
-            catch (Exception e)
-            {
-                Log.Error(e.Message);
+                Log.Error(error!.Message);
                 return;
             }
         }
@@ -114,41 +117,11 @@ public sealed partial class SaveService
         WriteToDisk();
     }
 
-    static SaveData ReadFile(string path)
+    // A headset taken off or a window left may be the last thing before the game is closed.
+    void OnFocusChanged(bool focused)
     {
-        try
-        {
-            var data = SaveReader.Read(File.ReadAllBytes(path));
-            if (data.SaveFormatVersion != SaveData.LATEST_FORMAT_VERSION)
-            {
-                Log.Warning("SaveData format outdated. Using defaults.");
-                KeepUnreadable(path);
-                return SaveData.NewGame();
-            }
-            SaveRepair.Repair(data);
-            return data;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Error reading save data: {e.Message}");
-            KeepUnreadable(path);
-            return SaveData.NewGame();
-        }
-    }
-
-    // The next write replaces the file; a copy beside it lets the player's progress be recovered by hand.
-    static void KeepUnreadable(string path)
-    {
-        var kept = path + UNREADABLE_SUFFIX;
-        try
-        {
-            File.Copy(path, kept, overwrite: true);
-            Log.Warning("Kept the unusable SaveData as: " + kept);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Could not keep the unusable SaveData as {kept}: {e.Message}");
-        }
+        if (!focused)
+            Flush();
     }
 
     void ApplySettings(SaveData data)

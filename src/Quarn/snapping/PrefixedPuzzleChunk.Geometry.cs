@@ -44,6 +44,36 @@ public sealed partial class PrefixedPuzzleChunk
         return null;
     }
 
+    /// <summary>
+    /// The pickable neighbour in another group beside which this piece's seat lies within the assist's looser bounds,
+    /// the closest fit first (distance and both angles, each against its bound), or null. <paramref name="score"/>
+    /// is that fit's sum of shares, below 3.
+    /// </summary>
+    public PrefixedPuzzleChunk? NearestFit(SnapAssistSettings settings, out float score)
+    {
+        var forward = Transform.Forward;
+        var up = Transform.Up;
+        var myPivot = PivotManipulator;
+        PrefixedPuzzleChunk? best = null;
+        score = float.PositiveInfinity;
+        for (var i = 0; i < Neighbors.Length; i++)
+        {
+            var neighbor = Neighbors[i];
+            if (neighbor is null || neighbor.IsDestroyed || !neighbor.AllowPickup || neighbor.PivotManipulator == myPivot)
+                continue;
+            var flatness = Angle(up, neighbor.Transform.Up);
+            var yaw = Angle(forward, neighbor.Transform.Forward);
+            // Measured from this piece to its seat, so that a piece turned a little about its origin is not pushed out of reach.
+            var distance = Vector3.Distance(Transform.Position, neighbor.GetIdealPiecePosition(this)) / Transform.LossyScale.X;
+            if (flatness >= settings.FlatnessThreshold || yaw >= settings.YawThreshold || distance >= settings.OffsetDistance)
+                continue;
+            var fit = distance / settings.OffsetDistance + yaw / settings.YawThreshold + flatness / settings.FlatnessThreshold;
+            if (fit < score)
+                (best, score) = (neighbor, fit);
+        }
+        return best;
+    }
+
     /// <summary>Where <paramref name="piece"/> must be in world space to sit correctly against this one.</summary>
     public Vector3 GetIdealPiecePosition(PrefixedPuzzleChunk piece)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using Kiln;
 using Quarn.Effects;
 using Quarn.Input;
@@ -10,7 +11,7 @@ public sealed partial class PuzzleManager
     public const float FINALE_LEAD_IN_SEC = 1f;
 
     /// <summary>Milliseconds between replayed snaps; the last entry repeats.</summary>
-    public static readonly int[] FinaleDelaysMs = [1000, 1000, 750, 500, 250, 250, 125];
+    public static IReadOnlyList<int> FinaleDelaysMs { get; } = ImmutableArray.Create(1000, 1000, 750, 500, 250, 250, 125);
 
     public void CompletePuzzle()
     {
@@ -30,7 +31,7 @@ public sealed partial class PuzzleManager
             var point = a.GetSnapPoint(b);
             _vfx?.OneshotEffect(VFXType.SnapFinale, point, 1f);
             _audio?.PuzzleClick_NoReward(point);
-            yield return Wait.Seconds(FinaleDelaysMs[Math.Min(k, FinaleDelaysMs.Length - 1)] / 1000.0);
+            yield return Wait.Seconds(FinaleDelaysMs[Math.Min(k, FinaleDelaysMs.Count - 1)] / 1000.0);
         }
         yield return Wait.Seconds(PUZZLE_COMPLETE_DWELL_SEC);
         OnDriftComplete();

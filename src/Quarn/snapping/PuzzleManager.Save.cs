@@ -48,10 +48,20 @@ public sealed partial class PuzzleManager
         _saveService?.UpdateData(PuzzleIndex, data);
     }
 
-    /// <summary>Puts every piece back where the save had it, rebuilds its groups flat and delivers the saved batches.</summary>
-    public void RestoreFromSave(PuzzleData data)
+    /// <summary>
+    /// Puts every piece back where the save had it, rebuilds its groups flat and delivers the saved batches.
+    /// A record the world cannot hold changes nothing: it is dropped from the save with a warning and the
+    /// result is false, so the caller starts the puzzle afresh.
+    /// </summary>
+    public bool RestoreFromSave(PuzzleData data)
     {
         Initialize();
+        if (PuzzleRecordCheck.FindDamage(data, [.. Chunks.Select(c => c.PieceId)], Batches.Length) is { } damage)
+        {
+            Log.Warning($"Saved puzzle {PuzzleIndex} is damaged and starts afresh: {damage}.");
+            _saveService?.DiscardPuzzle(PuzzleIndex);
+            return false;
+        }
         _snapsMade = data.SnapsMade;
         var saved = data.PieceData ?? [];
         var groups = new Dictionary<int, PieceGroup>();
@@ -84,6 +94,7 @@ public sealed partial class PuzzleManager
         }
         AddBatch(restored);
         Log.Info($"Restoring puzzle from save. Puzzle: {PuzzleIndex} Batch: {CurrentBatch}");
+        return true;
     }
 
     PieceGroup RestoredGroup(PieceData entry)

@@ -12,11 +12,16 @@ public sealed partial class PuzzleManager
     public const float GROUP_SCALE = 100f;
     public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
 
-    /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour.</summary>
+    /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour, else a piece being drawn in.</summary>
     protected override void OnUpdate()
     {
-        if (!_active)
-            return;
+        if (_active && !StartHeldSnap())
+            StepDrawIns();
+        ShowSeat();
+    }
+
+    bool StartHeldSnap()
+    {
         foreach (var entry in _heldGroups)
         {
             foreach (var piece in entry)
@@ -24,9 +29,10 @@ public sealed partial class PuzzleManager
                 if (piece.VerifySnapProximity(SnapSettings) is not { } neighbor)
                     continue;
                 StartRoutine(Snap(piece, neighbor));
-                return;
+                return true;
             }
         }
+        return false;
     }
 
     IEnumerator Snap(PrefixedPuzzleChunk segment, PrefixedPuzzleChunk reference)

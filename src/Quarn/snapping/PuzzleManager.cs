@@ -184,6 +184,18 @@ public sealed partial class PuzzleManager : InjectableComponent
         _skipper?.Clear(Skipper.SkipType.Puzzle);
     }
 
+    /// <summary>
+    /// A scene unloaded without the puzzle being disabled (a viewer loaded again) must not leave the long-lived bus
+    /// and skipper holding on to it.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
+        _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
+        if (_active)
+            _skipper?.Clear(Skipper.SkipType.Puzzle);
+    }
+
     public void DisableKinematics()
     {
         foreach (var piece in Chunks)
@@ -205,7 +217,11 @@ public sealed partial class PuzzleManager : InjectableComponent
             SecondPickup_Scene?.Invoke();
     }
 
-    void OnRelease(HandheldManipulator handheld) => UntrackPiece(handheld);
+    void OnRelease(HandheldManipulator handheld)
+    {
+        DrawInIfShown(handheld);
+        UntrackPiece(handheld);
+    }
 
     void TrackPiece(HandheldManipulator pivot) =>
         _heldGroups.Add([.. pivot.SceneObject.GetComponentsInChildren<PrefixedPuzzleChunk>()]);

@@ -11,7 +11,12 @@ public sealed class SnapSettings
         Track = 3,
     }
 
-    public static SnapMode Mode { get; set; } = SnapMode.Original;
+    /// <summary>The running game's snap animation.</summary>
+    public static SnapMode Mode
+    {
+        get => EngineState.Of<ModeHolder>().Mode;
+        set => EngineState.Of<ModeHolder>().Mode = value;
+    }
 
     /// <summary>Largest distance from the ideal offset, in the testing piece's local units.</summary>
     public float OffsetDistance { get; set; } = 0.1f;
@@ -21,4 +26,9 @@ public sealed class SnapSettings
 
     /// <summary>Largest angle between the two pieces' up axes, in degrees.</summary>
     public float FlatnessThreshold { get; set; } = 15f;
+
+    sealed class ModeHolder
+    {
+        public SnapMode Mode = SnapMode.Original;
+    }
 }

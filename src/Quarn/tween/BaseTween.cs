@@ -3,19 +3,21 @@ using System.Collections;
 namespace Quarn.Util;
 
 /// <summary>
-/// Something that animates over time and then completes, or is aborted first. Every tween is kept in one
-/// registry from creation until it completes or is aborted, so that <see cref="StopAll"/> can end them all.
+/// Something that animates over time and then completes, or is aborted first. Every tween is kept in the
+/// running game's registry from creation until it completes or is aborted, so that <see cref="StopAll"/> can
+/// end them all.
 /// </summary>
 public abstract class BaseTween
 {
-    static readonly List<BaseTween> _allTweens = [];
+    // A node of its own, so that leaving the registry costs the same however many tweens are live.
+    readonly LinkedListNode<BaseTween> _registration;
 
     private protected bool _started;
     private protected bool _completed;
 
     protected BaseTween()
     {
-        _allTweens.Add(this);
+        _registration = Registry.AddLast(this);
         Complete += Unregister;
         Aborted += Unregister;
     }
@@ -46,15 +48,23 @@ public abstract class BaseTween
     /// <summary>Aborts every registered tween, the most recent first.</summary>
     public static void StopAll()
     {
-        var snapshot = _allTweens.ToArray();
+        var snapshot = Registry.ToArray();
         for (var i = snapshot.Length - 1; i >= 0; i--)
             snapshot[i].Abort();
     }
 
-    internal static int RegisteredCount => _allTweens.Count;
+    internal static int RegisteredCount => Registry.Count;
 
-    /// <summary>Forgets every registered tween without aborting it; for tests that start each case on a fresh engine.</summary>
-    internal static void ResetRegistry() => _allTweens.Clear();
+    static LinkedList<BaseTween> Registry => EngineState.Of<LiveTweens>().Tweens;
 
-    void Unregister() => _allTweens.Remove(this);
+    void Unregister()
+    {
+        if (_registration.List is { } registry)
+            registry.Remove(_registration);
+    }
+
+    sealed class LiveTweens
+    {
+        public LinkedList<BaseTween> Tweens { get; } = new();
+    }
 }

@@ -3,11 +3,9 @@ using Kiln.Animation;
 
 namespace Quarn.Configs;
 
-/// <summary>The scene's shared easing curves, readable from anywhere once the start scene has created this component.</summary>
+/// <summary>The scene's shared easing curves, readable from anywhere in the running game once the start scene has created this component.</summary>
 public sealed class Curves : Component
 {
-    static Curves? _instance;
-
     Curve _pieceBob = Curve.Constant(0f);
     Curve _easeIn = Curve.Linear();
     Curve _easeOut = Curve.Linear();
@@ -32,7 +30,7 @@ public sealed class Curves : Component
     public static Curve CreditRoll => Instance._creditRoll;
 
     static Curves Instance =>
-        _instance ?? throw new InvalidOperationException("No Curves component has been created; the start scene carries it.");
+        EngineState.Of<Created>().Instance ?? throw new InvalidOperationException("No Curves component has been created; the start scene carries it.");
 
     /// <summary>Sets the curves; the scene calls this before the component is created.</summary>
     public void Configure(
@@ -48,11 +46,17 @@ public sealed class Curves : Component
         _creditRoll = creditRoll;
     }
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => EngineState.Of<Created>().Instance = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
-            _instance = null;
+        var created = EngineState.Of<Created>();
+        if (created.Instance == this)
+            created.Instance = null;
+    }
+
+    sealed class Created
+    {
+        public Curves? Instance;
     }
 }

@@ -15,8 +15,6 @@ public sealed class Tween<T> : BaseTween
     // Matches the routine waits, so a duration that is a whole number of frames ends on that frame.
     const double TIME_EPSILON = 1e-9;
 
-    static Bootstrapper? _bootstrapper;
-
     readonly TaskCompletionSource<bool> _taskCompletion = new();
     readonly Func<T, T, float, T> _lerpFunc;
     Action? _onComplete;
@@ -67,17 +65,17 @@ public sealed class Tween<T> : BaseTween
 
     bool HasEnded => _completed || _taskCompletion.Task.IsCompleted;
 
-    /// <summary>One runner per value type, kept across scenes; made again if it was destroyed or belongs to an engine that is gone.</summary>
+    /// <summary>One runner per value type in the running game, kept across scenes; made again if it was destroyed.</summary>
     static Bootstrapper EnsureRunner()
     {
-        if (_bootstrapper is null || _bootstrapper.IsDestroyed ||
-            _bootstrapper.SceneObject.Scene != Engine.Current.Scenes.Persistent)
+        var runners = EngineState.Of<TweenRunners>().ByValueType;
+        if (!runners.TryGetValue(typeof(T), out var runner) || runner.IsDestroyed)
         {
             var holder = new SceneObject("Tween Bootstrapper");
-            _bootstrapper = holder.AddComponent<Bootstrapper>();
+            runners[typeof(T)] = runner = holder.AddComponent<Bootstrapper>();
             holder.KeepAcrossScenes();
         }
-        return _bootstrapper;
+        return runner;
     }
 
     public override Tween<T> Run()

@@ -133,4 +133,33 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(thread, resumedOn);
         Assert.True(resumedFrame >= 1);
     }
+
+    /// <summary>A stepped run waits for the work on the frame, so what follows does not hang on the workers' speed; a paced one draws on.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WorkOnWorkerThreadsHoldsTheFrameOnlyInSteppedRuns(bool stepped)
+    {
+        _harness.Engine.Clock.IsStepped = stepped;
+        using var release = new ManualResetEventSlim();
+        var work = Task.Run(release.Wait);
+        var frames = new List<long>();
+        _host.StartRoutine(Steps(frames, Wait.ForWork(work)));
+        var releaser = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            if (stepped)
+                release.Set();
+        });
+        releaser.Start();
+
+        _harness.Step(3);
+        Assert.Equal(stepped ? [0L, 1] : [0L], frames);
+
+        releaser.Join();
+        release.Set();
+        SpinWait.SpinUntil(() => work.IsCompleted);
+        _harness.Step();
+        Assert.Equal(stepped ? [0L, 1] : [0L, 4], frames);
+    }
 }

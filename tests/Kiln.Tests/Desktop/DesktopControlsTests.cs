@@ -32,6 +32,16 @@ public sealed class DesktopControlsTests
         return _controls;
     }
 
+    /// <summary>Looks up from the resting tilt to the horizon, leaving the cursor in the middle again.</summary>
+    void LevelHead()
+    {
+        var up = new Vector2(0f, DesktopControls.REST_PITCH / DesktopControls.LOOK_DEGREES_PER_PIXEL);
+        Frame(Input(cursor: Centre + up));
+        Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + up));
+        Frame(Input(mouse: MouseButtons.Middle));
+        Assert.Equal(0f, _controls.HeadPitch, 3);
+    }
+
     void Frame(in InputSnapshot input) => _controls.Update(input, FRAME);
 
     XrControllerState Left => _controls.State(DesktopHand.Left);
@@ -42,6 +52,7 @@ public sealed class DesktopControlsTests
     public void TheActiveHandSitsOnTheRayUnderTheCursorAtItsReach()
     {
         Settled();
+        LevelHead();
         var reach = _controls.HandPose(DesktopHand.Right).Position - _controls.HeadPose.Position;
         Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
         Frame(Input());
@@ -134,11 +145,12 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void HandsTurnAboutAllThreeAxes()
+    public void RightDragTurnsTheHandFreelyAboutTheRoomsAxes()
     {
         Settled();
-        Vector3 Forward() => Vector3.Transform(Vector3.UnitZ, _controls.HandPose(DesktopHand.Right).Rotation);
-        Vector3 Up() => Vector3.Transform(Vector3.UnitY, _controls.HandPose(DesktopHand.Right).Rotation);
+        LevelHead();
+        Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
+        Frame(Input());
         var forward = Forward();
         var up = Up();
 
@@ -148,17 +160,110 @@ public sealed class DesktopControlsTests
         Assert.Equal(0f, Degrees(up, Up()), 0);
 
         Frame(Input(DesktopKeys.C));
-        forward = Forward();
-        up = Up();
+        Ease();
         Frame(Input(mouse: MouseButtons.Right));
         Frame(Input(mouse: MouseButtons.Right, cursor: Centre + new Vector2(0f, 50f)));
         Assert.Equal(20f, Degrees(forward, Forward()), 0);
+    }
 
+    [Theory]
+    [InlineData(DesktopKeys.X, false, 15f, 0f)]
+    [InlineData(DesktopKeys.Z, true, -90f, 0f)]
+    [InlineData(DesktopKeys.T, false, 0f, 15f)]
+    [InlineData(DesktopKeys.G, true, 0f, 90f)]
+    [InlineData(DesktopKeys.V, false, 0f, 15f)]
+    [InlineData(DesktopKeys.B, false, 0f, 15f)]
+    public void KeysTurnAHoldingHandInEasedSteps(DesktopKeys key, bool shift, float heading, float tilt)
+    {
+        Settled();
+        Frame(Input(mouse: MouseButtons.Left));
+        var start = _controls.HandPose(DesktopHand.Right).Rotation;
+        var modifier = shift ? DesktopKeys.Shift : DesktopKeys.None;
+
+        Frame(Input(key | modifier, MouseButtons.Left));
+        var partway = Angle(start, _controls.HandPose(DesktopHand.Right).Rotation);
+        Ease(MouseButtons.Left);
+        var turned = _controls.HandPose(DesktopHand.Right).Rotation;
+
+        var full = MathF.Abs(heading) + tilt;
+        Assert.InRange(partway, 0.01f, full - 1f);
+        Assert.Equal(full, Angle(start, turned), 1);
+        var (turnedHeading, turnedTilt) = InTheRoom(start, turned);
+        Assert.Equal((heading, tilt), (MathF.Round(turnedHeading, 1), MathF.Round(turnedTilt, 1)));
+    }
+
+    [Fact]
+    public void AHoldingHandKeepsItsTurnWhileItMovesAndStraighteningKeepsOnlyItsHeading()
+    {
+        Settled();
+        Frame(Input(mouse: MouseButtons.Left));
+        var taken = _controls.HandPose(DesktopHand.Right).Rotation;
+        Frame(Input(mouse: MouseButtons.Left, cursor: Centre + new Vector2(-300f, 200f)));
+        Frame(Input(mouse: MouseButtons.Middle | MouseButtons.Left, cursor: Centre + new Vector2(-300f, 200f)));
+        Frame(Input(mouse: MouseButtons.Middle | MouseButtons.Left, cursor: Centre + new Vector2(-100f, 100f)));
+        Assert.NotEqual(0f, _controls.HeadYaw);
+        Assert.Equal(0f, Angle(taken, _controls.HandPose(DesktopHand.Right).Rotation), 2);
+
+        foreach (var key in (DesktopKeys[])[DesktopKeys.X, DesktopKeys.T, DesktopKeys.V, DesktopKeys.X])
+        {
+            Frame(Input(key, MouseButtons.Left));
+            Ease(MouseButtons.Left);
+        }
+        Frame(Input(DesktopKeys.C, MouseButtons.Left));
+        Ease(MouseButtons.Left);
+        var (heading, tilt) = InTheRoom(taken, _controls.HandPose(DesktopHand.Right).Rotation);
+        Assert.Equal(0f, tilt, 1);
+        Assert.InRange(heading, 27f, 33f);
+
+        Frame(Input());
         Frame(Input(DesktopKeys.C));
-        for (var i = 0; i < 30; i++)
-            Frame(Input(DesktopKeys.Z));
-        Assert.Equal(0f, Degrees(forward, Forward()), 0);
-        Assert.Equal(60f, Degrees(up, Up()), 0);
+        Ease();
+        Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
+        Frame(Input());
+        Assert.Equal(1f, Vector3.Dot(Forward(), Vector3.Transform(Vector3.UnitZ, _controls.HeadRotation)), 3);
+    }
+
+    [Theory]
+    [InlineData(DesktopKeys.M, "one")]
+    [InlineData(DesktopKeys.H, "two")]
+    [InlineData(DesktopKeys.Escape, "menu")]
+    [InlineData(DesktopKeys.Q, "grip")]
+    [InlineData(DesktopKeys.D, "right")]
+    public void ATapBetweenTwoReadingsIsOnePressAndOneRelease(DesktopKeys key, string expected)
+    {
+        Settled();
+        Frame(Input() with { PressedKeys = key });
+        Assert.Equal(expected, Describe(Right));
+        Frame(Input());
+        Assert.Equal("idle", Describe(Right));
+    }
+
+    [Fact]
+    public void TapsBetweenReadingsToggleLatchesHelpAndHands()
+    {
+        Settled();
+        Frame(Input() with { PressedKeys = DesktopKeys.Space | DesktopKeys.F1 });
+        Frame(Input() with { PressedKeys = DesktopKeys.Tab });
+        Frame(Input());
+        Assert.True(_controls.IsLatched(DesktopHand.Right));
+        Assert.True(_controls.HelpVisible);
+        Assert.Equal(DesktopHand.Left, _controls.ActiveHand);
+    }
+
+    [Fact]
+    public void TheWheelChangesTheReachInStepsOrFineStepsAndShowsItForAMoment()
+    {
+        Settled();
+        Assert.Equal(0f, _controls.ReachShownFor);
+        var reach = _controls.ActiveReach;
+        Frame(Input() with { Wheel = -2f });
+        Assert.True(_controls.ReachShownFor > 1f);
+        Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP, _controls.ActiveReach, 4);
+        Frame(Input(DesktopKeys.Shift) with { Wheel = 3f });
+        Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP + 3f * DesktopControls.WHEEL_FINE_STEP, _controls.ActiveReach, 4);
+        for (var i = 0; i < 90; i++)
+            Frame(Input());
+        Assert.Equal(0f, _controls.ReachShownFor);
     }
 
     [Fact]
@@ -168,10 +273,10 @@ public sealed class DesktopControlsTests
         Frame(Input(mouse: MouseButtons.Middle));
         Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + new Vector2(200f, -100f)));
         Assert.Equal(30f, _controls.HeadYaw, 3);
-        Assert.Equal(-15f, _controls.HeadPitch, 3);
+        Assert.Equal(DesktopControls.REST_PITCH - 15f, _controls.HeadPitch, 3);
 
         Frame(Input(DesktopKeys.R));
-        Assert.Equal((0f, 0f), (_controls.HeadYaw, _controls.HeadPitch));
+        Assert.Equal((0f, DesktopControls.REST_PITCH), (_controls.HeadYaw, _controls.HeadPitch));
         Assert.True(_controls.TakeRecenter());
         Assert.False(_controls.TakeRecenter());
 
@@ -189,6 +294,31 @@ public sealed class DesktopControlsTests
         Frame(Input());
         Frame(Input(DesktopKeys.F1));
         Assert.False(_controls.HelpVisible);
+    }
+
+    Vector3 Forward() => Vector3.Transform(Vector3.UnitZ, _controls.HandPose(DesktopHand.Right).Rotation);
+
+    Vector3 Up() => Vector3.Transform(Vector3.UnitY, _controls.HandPose(DesktopHand.Right).Rotation);
+
+    /// <summary>Frames past a turning step, buttons kept as they are.</summary>
+    void Ease(MouseButtons mouse = MouseButtons.None)
+    {
+        for (var i = 0; i * FRAME < DesktopControls.STEP_SECONDS + FRAME; i++)
+            Frame(Input(mouse: mouse));
+    }
+
+    static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>
+    /// How the turn from one hand rotation to another moves something upright in the hand: degrees of heading
+    /// (positive to the right) and of tilt away from upright.
+    /// </summary>
+    static (float Heading, float Tilt) InTheRoom(Quaternion from, Quaternion to)
+    {
+        var turn = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        var heading = 2f * MathF.Atan2(turn.Y, turn.W) * 180f / MathF.PI;
+        return (heading + 0f, Degrees(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, turn)));
     }
 
     static float Degrees(Vector3 a, Vector3 b) =>

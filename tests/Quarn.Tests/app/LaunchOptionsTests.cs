@@ -11,6 +11,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--scene Dev/Puzzle --seed 0", "Option --seed takes a whole number above 0, not \"0\".")]
     [InlineData("--puzzle well", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
     [InlineData("--scene Dev/Hands --pieces 8", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
+    [InlineData("--language Klingon", "Option --language takes one of English, ChineseTraditional")]
+    [InlineData("--language Russian", "Option --language takes one of")]
+    [InlineData("--scene Dev/Puzzle --autoplay --bot feet", "Option --bot takes hands or desk, not \"feet\".")]
+    [InlineData("--scene Dev/Puzzle --bot desk", "Option --bot needs --autoplay.")]
     public void BadPuzzleOptionsGetOneLine(string line, string error)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var problem));
@@ -24,5 +28,15 @@ public sealed class LaunchOptionsTests
 
         Assert.Null(problem);
         Assert.Equal(("coral-arch", 20, 9, true), (options!.Puzzle, options.Pieces, options.Seed, options.Autoplay));
+        Assert.Equal(AutoplayBot.Hands, options.Bot);
+        Assert.Equal(AutoplayBot.Desk, LaunchOptions.Parse("--scene Dev/Puzzle --autoplay --bot Desk".Split(' '), out _)!.Bot);
     }
+
+    [Theory]
+    [InlineData("Japanese", Kiln.Language.Japanese)]
+    [InlineData("thai", Kiln.Language.Thai)]
+    [InlineData("zh_TW", Kiln.Language.ChineseTraditional)]
+    [InlineData("pt_BR.UTF-8", Kiln.Language.Portuguese)]
+    public void TheLanguageIsNamedOrALocale(string name, Kiln.Language expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(["--language", name], out _)!.Language);
 }

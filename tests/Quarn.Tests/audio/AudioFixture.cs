@@ -11,7 +11,6 @@ public abstract class AudioFixture : IDisposable
 
     protected AudioFixture()
     {
-        BaseTween.ResetRegistry();
         Audio = new SceneObject("Audio").AddComponent<Audio>();
     }
 
@@ -39,7 +38,6 @@ public abstract class AudioFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        BaseTween.ResetRegistry();
         GC.SuppressFinalize(this);
     }
 }

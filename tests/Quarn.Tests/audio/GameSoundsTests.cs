@@ -5,9 +5,11 @@ using Quarn.Content.Sound;
 
 namespace Quarn.Tests.Sound;
 
-public sealed class GameSoundsTests
+public sealed class GameSoundsTests : IDisposable
 {
     const float PEAK = 0.7080f;
+
+    readonly GameHarness _game = new();
 
     static readonly ChapterIndex[] Chapters =
     [
@@ -20,6 +22,8 @@ public sealed class GameSoundsTests
             .Concat(Enum.GetValues<ImpactType>().SelectMany(GameSounds.Impacts))
             .Concat([GameSounds.PlainClick, GameSounds.GrabHit, GameSounds.PlatformOpen, GameSounds.PlatformClose,
                 GameSounds.ChapterUnlock, GameSounds.TutorialStep, GameSounds.PuzzleComplete, GameSounds.ChapterIntro, GameSounds.Debug]);
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void OneShotsNeverClipAndStartAndEndInSilence()
@@ -59,9 +63,8 @@ public sealed class GameSoundsTests
     [Fact]
     public void TheStartSceneAudioHasEveryClipAndPlaysHeadlessInSilence()
     {
-        using var game = new GameHarness();
-        GameScenes.RegisterAll(game.Engine.Scenes);
-        game.Kiln.Load(SceneIds.MAIN);
+        GameScenes.RegisterAll(_game.Engine.Scenes);
+        _game.Kiln.Load(SceneIds.MAIN);
         var audio = Scenes.FindFirst<Audio>()!;
 
         AudioClip?[] single = [audio._grabHit, audio._puzzleClickNoReward, audio._debug, audio._chapterUnlock,
@@ -75,10 +78,10 @@ public sealed class GameSoundsTests
 
         audio.PuzzleClick(new System.Numerics.Vector3(0, 1, 0.5f));
         audio.StartTrack(GameSounds.ChapterAudio(ChapterIndex.Intro).Tracks[0]);
-        game.StepSeconds(1);
+        _game.StepSeconds(1);
         Assert.Equal(2, audio.ActiveAudio.Count);
-        Assert.Equal("silent", AudioSystem.Of(game.Engine).Backend.Name);
-        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Audio", StringComparison.Ordinal));
+        Assert.Equal("silent", AudioSystem.Of(_game.Engine).Backend.Name);
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Audio", StringComparison.Ordinal));
     }
 
     static float Peak(ReadOnlySpan<float> samples)

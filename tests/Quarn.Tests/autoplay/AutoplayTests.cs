@@ -22,7 +22,6 @@ public sealed class AutoplayTests : IDisposable
 
     public void Dispose()
     {
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
         if (Directory.Exists(_dataFolder))
             Directory.Delete(_dataFolder, recursive: true);
     }
@@ -42,11 +41,11 @@ public sealed class AutoplayTests : IDisposable
     {
         int completions = 0;
         bool? verdict = null;
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES, Seed = SEED, Autoplay = true, AutoplayFinished = solved => verdict = solved };
+        var options = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES, Seed = SEED, Autoplay = true, AutoplayFinished = solved => verdict = solved };
 
         using (var first = new GameHarness(_dataFolder))
         {
-            var puzzle = Start(first);
+            var puzzle = Start(first, options);
             puzzle.PuzzleComplete += () => completions++;
             first.Kiln.StepUntil(() => puzzle.SnapsMade >= stopAfterSnaps && !puzzle.SnapHistory.Any(s => !s.Segment.AllowPickup), MAX_FRAMES);
             Assert.Equal(PuzzleData.CompletionStatus.InProgress, SavedPuzzle(first).Completion);
@@ -54,7 +53,7 @@ public sealed class AutoplayTests : IDisposable
         }
 
         using var second = new GameHarness(_dataFolder);
-        var restored = Start(second);
+        var restored = Start(second, options);
         restored.PuzzleComplete += () => completions++;
         Assert.True(second.Log.Contains("Restoring puzzle from save."));
         Assert.Equal(stopAfterSnaps, restored.SnapsMade);
@@ -68,8 +67,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(PIECES - 1, SavedPuzzle(second).SnapsMade);
     }
 
-    static PuzzleManager Start(GameHarness game)
+    static PuzzleManager Start(GameHarness game, PuzzleSceneOptions options)
     {
+        PuzzleSceneOptions.Current = options;
         GameScenes.RegisterAll(game.Engine.Scenes);
         game.Kiln.Load(PuzzleScene.PATH);
         game.Step();
@@ -82,6 +82,6 @@ public sealed class AutoplayTests : IDisposable
     {
         var text = File.ReadAllBytes(Path.Combine(game.Engine.DataFolder!, SaveService.FILE_NAME));
         var chapter = SaveReader.Read(text).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
-        return chapter.Puzzles![PuzzleSession.SLOT]!;
+        return chapter.Puzzles![PuzzleScene.SLOT]!;
     }
 }

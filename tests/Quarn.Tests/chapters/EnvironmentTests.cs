@@ -20,7 +20,6 @@ public sealed class EnvironmentTests : IDisposable
 
     public EnvironmentTests()
     {
-        BaseTween.ResetRegistry();
         var head = new SceneObject("Head");
         head.AddComponent<Camera>();
         _renderBlock = new SceneObject("RenderBlock", head.Transform);
@@ -31,7 +30,6 @@ public sealed class EnvironmentTests : IDisposable
 
     public void Dispose()
     {
-        BaseTween.ResetRegistry();
         _game.Dispose();
     }
 

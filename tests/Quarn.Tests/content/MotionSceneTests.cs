@@ -9,11 +9,8 @@ public sealed class MotionSceneTests : IDisposable
 {
     readonly KilnHarness _harness = new();
 
-    public MotionSceneTests() => BaseTween.ResetRegistry();
-
     public void Dispose()
     {
-        BaseTween.ResetRegistry();
         _harness.Dispose();
     }
 

@@ -8,11 +8,8 @@ public sealed class VoidSceneTests : IDisposable
 {
     readonly GameHarness _game = new();
 
-    public VoidSceneTests() => BaseTween.ResetRegistry();
-
     public void Dispose()
     {
-        BaseTween.ResetRegistry();
         _game.Dispose();
     }
 

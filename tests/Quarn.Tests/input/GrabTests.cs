@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Kiln.Rendering;
 using Kiln.Xr;
 using Quarn.Content.Scenes;
 using Quarn.Input;
@@ -163,5 +164,40 @@ public sealed class GrabTests : IDisposable
         Assert.True(stray.IsRelocating);
         stray.StartInput();
         Assert.False(stray.IsRelocating);
+    }
+
+    [Fact]
+    public void WhatAClickWouldTakeIsLitInThatHandsTintNearBeforeFarUntilItIsHeld()
+    {
+        var surface = new Material("lit", "Stone");
+        MeshRenderer Drawn(HandheldManipulator handheld) => handheld.SceneObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Box(new Vector3(0.06f));
+            r.SharedMaterial = surface;
+        });
+        var far = Drawn(Handheld("far", new Vector3(0.3f, 1.2f, 1.2f)));
+        var near = Drawn(Handheld("near", new Vector3(0.3f, 1.2f, 0.45f)));
+        var materials = DI.Build<MaterialManager>();
+        string Lit(MeshRenderer r) => r.SharedMaterial!.Name;
+
+        _game.Step();
+        Assert.Equal(("Stone (Grab)", "Stone"), (Lit(near), Lit(far)));
+        Assert.Same(near.SceneObject, materials.GrabTarget(Handedness.Right));
+        Assert.Null(materials.GrabTarget(Handedness.Left));
+
+        near.Transform.Position = new Vector3(-0.3f, 1.2f, 0.45f);
+        _game.Step();
+        Assert.Equal(("Stone (Grab)", "Stone (Grab)"), (Lit(near), Lit(far)));
+        Assert.NotEqual(near.SharedMaterial!.GetColor("_RimColor"), far.SharedMaterial!.GetColor("_RimColor"));
+
+        Trigger(XrController.Right, true);
+        _game.StepSeconds(0.3);
+        Assert.Same(far.SceneObject, _grab.RightHeld?.SceneObject);
+        Assert.Same(surface, far.SharedMaterial);
+        Assert.Null(materials.GrabTarget(Handedness.Right));
+
+        Hand(XrNode.LeftHand, new Vector3(-0.3f, 1.2f, 3f));
+        _game.Step();
+        Assert.Same(surface, near.SharedMaterial);
     }
 }

@@ -17,8 +17,10 @@ public sealed class AchievementServiceTests : IDisposable
         var achievements = new AchievementService(saves);
 
         achievements.Unlock(Achievement.CH2_SNAP);
+        saves.Flush();
         _game.Xr.AchievementFailure = "a second request reached the platform";
         achievements.Unlock(Achievement.CH2_SNAP);
+        saves.Flush();
 
         Assert.Equal(1, _game.Log.Count("SaveData written to disk."));
         Assert.Equal(1, _game.Log.Count("Unlocking achievement: CH2_SNAP"));
@@ -29,17 +31,26 @@ public sealed class AchievementServiceTests : IDisposable
         Assert.False(saves.GetAchievementUnlocked(Achievement.CH2_COMPLETE));
     }
 
-    [Fact]
-    public void A_platform_that_refuses_at_once_is_logged_and_the_flag_stays_saved()
+    /// <summary>The platform refuses at once, or takes the request and fails on a later frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_platform_that_refuses_is_logged_and_the_flag_stays_saved(bool later)
     {
-        _game.Xr.AchievementFailure = "offline";
+        if (later)
+            _game.Xr.LateAchievementFailure = "offline";
+        else
+            _game.Xr.AchievementFailure = "offline";
         var saves = new SaveService();
 
         new AchievementService(saves).Unlock(Achievement.GAME_RESET);
+        Assert.Equal(later, !_game.Log.Contains("Error unlocking achievement"));
+        _game.Step(2);
 
+        Assert.Equal(1, _game.Log.Count("Error unlocking achievement: GAME_RESET"));
         Assert.True(_game.Log.Contains("Error unlocking achievement: GAME_RESET", LogLevel.Error));
         Assert.Empty(_game.Xr.UnlockedAchievements);
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         Assert.True(new SaveService().GetAchievementUnlocked(Achievement.GAME_RESET));
     }
 

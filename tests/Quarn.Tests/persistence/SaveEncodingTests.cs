@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Quarn.Tests.Persistence;
 
+// The game has its own Random; here the system's is meant.
+using Random = System.Random;
+
 public sealed class SaveEncodingTests
 {
     const string LOCKED_CHAPTERS =
@@ -80,7 +83,7 @@ public sealed class SaveEncodingTests
     [Fact]
     public void Every_float_text_reads_back_to_the_same_bits()
     {
-        var random = new System.Random(53);
+        var random = new Random(53);
         Span<byte> bits = stackalloc byte[4];
         for (var i = 0; i < 20_000; i++)
         {
@@ -97,7 +100,7 @@ public sealed class SaveEncodingTests
     [Fact]
     public void Float_texts_match_the_runtime_formatter_near_ties_and_powers_of_two()
     {
-        var random = new System.Random(9);
+        var random = new Random(9);
         IEnumerable<uint> Around(uint bits) => Enumerable.Range(-2_000, 4_000).Select(d => (uint)(bits + d));
         var patterns = Enumerable.Range(0, 50_000).Select(_ => (uint)random.NextInt64(0, 1L << 32))
             .Concat(Around(0x3F80_0000)).Concat(Around(0x4980_0000)).Concat(Around(0x4B00_0000)).Concat(Around(0x3727_C5AC));
@@ -143,7 +146,7 @@ public sealed class SaveEncodingTests
     [Fact]
     public void Documents_with_awkward_vectors_and_rotations_always_read_back()
     {
-        var random = new System.Random(7);
+        var random = new Random(7);
         for (var i = 0; i < 2_000; i++)
         {
             var v = new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
@@ -193,7 +196,7 @@ public sealed class SaveEncodingTests
     public void A_writer_reused_across_saves_writes_what_a_fresh_one_writes()
     {
         var reused = new SaveWriter();
-        var random = new System.Random(11);
+        var random = new Random(11);
         var data = SaveData.NewGame();
         var pieces = Enumerable.Range(0, 40).Select(id => new PieceData { Id = id }).ToArray();
         data.Chapters[2]!.Puzzles = [new PuzzleData { PieceData = pieces }];

@@ -3,6 +3,9 @@ using System.Text;
 
 namespace Quarn.Tests.Persistence;
 
+// The game has its own Random; here the system's is meant.
+using Random = System.Random;
+
 /// <summary>Whatever the file holds, loading ends in a usable document, one of the three outcomes and no exception.</summary>
 public sealed class SaveFuzzTests : IDisposable
 {
@@ -65,7 +68,7 @@ public sealed class SaveFuzzTests : IDisposable
     public void Random_damage_never_escapes_load()
     {
         var valid = SaveWriter.Encode(RichDocument());
-        var random = new System.Random(20261223);
+        var random = new Random(20261223);
         var outcomes = new Dictionary<string, int>();
         for (var i = 0; i < 400; i++)
         {
@@ -83,10 +86,9 @@ public sealed class SaveFuzzTests : IDisposable
     /// </summary>
     string LoadFrom(byte[] contents)
     {
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         File.Delete(_game.UnreadablePath);
         File.WriteAllBytes(_game.SavePath, contents);
-        _game.Log.Clear();
 
         var service = new SaveService();
 
@@ -99,8 +101,7 @@ public sealed class SaveFuzzTests : IDisposable
             Assert.Equal(contents, File.ReadAllBytes(_game.UnreadablePath));
         AssertUsable(service);
         service.WriteToDisk();
-        GlobalSettings.ResetForTests();
-        _game.Log.Clear();
+        _game.Restart();
         _ = new SaveService();
         Assert.True(_game.Log.Contains(LOADED), "a written document does not load again");
         return outcome;
@@ -118,7 +119,7 @@ public sealed class SaveFuzzTests : IDisposable
         service.IsGameComplete();
     }
 
-    static byte[] Damage(byte[] valid, System.Random random)
+    static byte[] Damage(byte[] valid, Random random)
     {
         var bytes = new List<byte>(valid);
         var edits = random.Next(1, 4);
@@ -150,7 +151,7 @@ public sealed class SaveFuzzTests : IDisposable
         return [.. bytes];
     }
 
-    static string Pick(System.Random random, params string[] options) => options[random.Next(options.Length)];
+    static string Pick(Random random, params string[] options) => options[random.Next(options.Length)];
 
     static SaveData RichDocument()
     {

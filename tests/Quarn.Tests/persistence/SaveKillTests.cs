@@ -2,6 +2,12 @@ using System.Diagnostics;
 
 namespace Quarn.Tests.Persistence;
 
+// The game has its own Environment; here the system's is meant.
+using Environment = System.Environment;
+
+// The game has its own Random; here the system's is meant.
+using Random = System.Random;
+
 /// <summary>A game killed at any moment of a stream of saves leaves a save file that loads.</summary>
 public sealed class SaveKillTests : IDisposable
 {
@@ -14,35 +20,41 @@ public sealed class SaveKillTests : IDisposable
     [Fact]
     public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_loadable_save()
     {
-        var random = new System.Random(6);
+        var random = new Random(6);
         var lastSnap = -1;
-        var writes = 0;
         for (var kill = 0; kill < KILLS; kill++)
         {
             using var game = StartSavingGame();
             Assert.Equal("loaded", game.StandardOutput.ReadLine());
-            Assert.Equal("writing", game.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 40));
+            // A few writes done, however long they take on a busy machine; the kill lands in one of the next.
+            var reported = -1;
+            for (var writes = random.Next(1, 5); writes > 0; writes--)
+                reported = WrittenSnap(game.StandardOutput.ReadLine());
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
 
-            // The write announced before the kill is on disk, and nothing older replaced it.
+            // Every write reported done is on disk, and nothing older replaced it.
             var snap = LoadSurvivingFile();
+            Assert.True(snap >= reported, $"kill {kill}: snap {reported} was written but the save holds {snap}");
             Assert.True(snap > lastSnap, $"kill {kill}: the save went back from snap {lastSnap} to {snap}");
-            writes += snap - lastSnap;
             lastSnap = snap;
         }
 
         Assert.False(File.Exists(_game.UnreadablePath));
-        Assert.True(writes > KILLS * 3 / 2, $"only {writes} writes for {KILLS} kills: the kills did not land inside the stream");
     }
 
-    /// <summary>Reads the file as the game would and returns how many snaps its puzzle records.</summary>
+    static int WrittenSnap(string? line)
+    {
+        Assert.StartsWith("wrote ", line);
+        return int.Parse(line!["wrote ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Loads the save as the game would (a kill between two renames leaves only the newest backup) and returns how many snaps its puzzle records.</summary>
     int LoadSurvivingFile()
     {
-        var data = SaveReader.Read(File.ReadAllBytes(_game.SavePath));
-        Assert.Equal(SaveData.LATEST_FORMAT_VERSION, data.SaveFormatVersion);
-        SaveRepair.Repair(data);
+        var data = SaveLoader.Load(_game.SavePath, out _);
+        Assert.NotNull(data);
+        Assert.False(_game.Log.Contains("Error reading save data"));
         var puzzle = data.Chapters[4]!.Puzzles!.OfType<PuzzleData>().MaxBy(p => p.SnapsMade)!;
         Assert.Equal(55, puzzle.PieceData!.Length);
         return puzzle.SnapsMade;
@@ -51,7 +63,7 @@ public sealed class SaveKillTests : IDisposable
     Process StartSavingGame()
     {
         var start = new ProcessStartInfo(
-            System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+            Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             [Path.Combine(AppContext.BaseDirectory, "SaveKiller.dll"), _game.Folder])
         {
             RedirectStandardOutput = true,

@@ -62,6 +62,7 @@ public sealed class SaveServiceTests : IDisposable
         service.UpdateData(0, new PuzzleData());
 
         Assert.True(_game.Log.Contains("No save data for chapter! : -1", LogLevel.Error));
+        Assert.True(service.Flush());
         Assert.True(File.Exists(_game.SavePath));
     }
 
@@ -89,6 +90,8 @@ public sealed class SaveServiceTests : IDisposable
         service.UnlockChapter(ChapterIndex.MiniChapter2);
         service.SetTutorialComplete(true);
         service.SetAchievementUnlocked(AchievementService.Achievement.GAME_ANGER);
+        Assert.True(_game.Log.Contains("Unlocking chapter: MiniChapter2"));
+        Assert.True(_game.Log.Contains("SetTutorialComplete: True"));
 
         var next = Restart();
 
@@ -98,8 +101,6 @@ public sealed class SaveServiceTests : IDisposable
         Assert.False(next.IsChapterUnlocked(ChapterIndex.Chapter3));
         Assert.True(next.GetTutorialComplete());
         Assert.True(next.GetAchievementUnlocked(AchievementService.Achievement.GAME_ANGER));
-        Assert.True(_game.Log.Contains("Unlocking chapter: MiniChapter2"));
-        Assert.True(_game.Log.Contains("SetTutorialComplete: True"));
         Assert.True(_game.Log.Contains("SaveData loaded successfully."));
     }
 
@@ -166,9 +167,7 @@ public sealed class SaveServiceTests : IDisposable
         GlobalSettings.Difficulty = GlobalSettings.GameDifficulty.Advanced;
 
         Assert.Contains("\"MuteMusic\":true,\"Difficulty\":1}", _game.SaveText);
-        GlobalSettings.ResetForTests();
         var written = File.GetLastWriteTimeUtc(_game.SavePath);
-        _game.Log.Clear();
 
         Restart();
 
@@ -179,47 +178,58 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_file_and_the_change_in_memory()
+    public void A_full_disk_keeps_the_previous_save_tells_the_player_once_and_the_next_change_tries_again()
     {
+        var notices = PlayerNotices.Of(_game.Harness.Engine).Recent;
         var service = new SaveService();
         service.HintUsed();
         var before = _game.SaveText;
-        Directory.CreateDirectory(_game.SavePath + AtomicFile.TEMP_SUFFIX);
+        _game.Writer.FailWrites = () => new IOException("No space left on device");
 
         service.HintUsed();
+        Assert.False(service.Flush());
+        service.HintUsed();
+        Assert.False(service.Flush());
 
-        Assert.True(_game.Log.Contains("Error writing SaveData: ", LogLevel.Error));
+        Assert.Equal(2, _game.Log.Count("Error writing SaveData: No space left on device"));
+        Assert.Equal(["Progress cannot be saved: No space left on device"], notices);
         Assert.Equal(before, _game.SaveText);
-        Assert.Equal(2, service.GetHints());
-        Directory.Delete(_game.SavePath + AtomicFile.TEMP_SUFFIX);
+        Assert.Equal(3, service.GetHints());
+
+        _game.Writer.FailWrites = null;
         service.HintUsed();
-        Assert.Equal(3, Restart().GetHints());
+        Assert.True(service.Flush());
+        Assert.Equal("Progress is being saved again.", notices[^1]);
+        Assert.Equal(4, Restart().GetHints());
+        Assert.Empty(Directory.GetFiles(_game.Folder, "*" + SafeFile.TEMP_SUFFIX));
     }
 
     [Theory]
     [InlineData("""{"SaveFormatVersion":52,"InputTutorialCompleted":true}""", "SaveData format outdated. Using defaults.")]
     [InlineData("""{"SaveFormatVersion":53,"InputTutorialCompleted":tru""", "Error reading save data: ")]
     [InlineData("""{"SaveFormatVersion":53,"MiniChapters":[]}""", "Error reading save data: MiniChapters holds 0 entries")]
-    public void A_file_that_cannot_be_used_is_kept_aside_before_a_new_game_replaces_it(string contents, string message)
+    public void A_file_that_cannot_be_used_is_kept_beside_earlier_copies_before_a_new_game_replaces_it(string contents, string message)
     {
         File.WriteAllText(_game.UnreadablePath, "an older unreadable file");
         _game.WriteSave(contents);
 
         var service = new SaveService();
 
+        var kept = SaveFiles.KeptCopy(_game.SavePath, 2);
         Assert.True(_game.Log.Contains(message));
-        Assert.True(_game.Log.Contains("Kept the unusable SaveData as: " + _game.UnreadablePath));
+        Assert.True(_game.Log.Contains("Kept the unusable SaveData as: " + kept));
         Assert.False(service.GetTutorialComplete());
-        Assert.Equal(contents, File.ReadAllText(_game.UnreadablePath));
-        Assert.Equal(contents, _game.SaveText);
+        Assert.Equal(contents, File.ReadAllText(kept));
+        Assert.Equal("an older unreadable file", File.ReadAllText(_game.UnreadablePath));
         service.HintUsed();
         Assert.Contains("\"SaveFormatVersion\":53", _game.SaveText);
-        Assert.Equal(contents, File.ReadAllText(_game.UnreadablePath));
+        Assert.Equal(contents, File.ReadAllText(kept));
+        Assert.False(File.Exists(SaveFiles.Generation(_game.SavePath, 1)), "the unusable file became a backup");
     }
 
     SaveService Restart()
     {
-        GlobalSettings.ResetForTests();
+        _game.Restart();
         return new SaveService();
     }
 }

@@ -160,4 +160,10 @@ internal static class PuzzleChecks
             Assert.True(reached.SetEquals(union), $"the first batches up to [{string.Join(",", batch)}] are not connected");
         }
     }
+
+    /// <summary>Everything a cut decides, from the voxels of each piece to the meshes and where the pieces stand in the world.</summary>
+    public static string Fingerprint(GeneratedPuzzle puzzle) => string.Join("|", puzzle.Pieces.Select(p =>
+        $"{p.PieceId}:{string.Join(",", p.Cells)}:{p.Origin}:{p.OriginalWorldPosition}:{string.Join(",", p.Neighbors)}:{string.Join(",", p.NeighborSnapPoints)}:" +
+        $"{p.NeighborSeams.Sum(s => s.Count)}:{string.Join(",", p.BaseMesh.Positions)}:{string.Join(",", p.BaseMesh.Colors)}:{string.Join(",", p.HiddenMesh.Positions)}"))
+        + $"#{string.Join(",", puzzle.OptimizedMesh.Colors)}#{string.Join(",", puzzle.GroundMesh.Positions)}";
 }

@@ -32,7 +32,7 @@ public sealed class PuzzleGeneratorTests
         var again = PuzzleGenerator.Generate("temple", 22, 42);
         var other = PuzzleGenerator.Generate("temple", 22, 43);
 
-        Assert.Equal(Fingerprint(first), Fingerprint(again));
+        Assert.Equal(PuzzleChecks.Fingerprint(first), PuzzleChecks.Fingerprint(again));
         Assert.Equal(first.Batches.SelectMany(b => b.Append(-1)), again.Batches.SelectMany(b => b.Append(-1)));
         Assert.NotEqual(first.Pieces.Select(p => p.Cells.ToArray()), other.Pieces.Select(p => p.Cells.ToArray()));
     }
@@ -114,9 +114,4 @@ public sealed class PuzzleGeneratorTests
         }
         return faces;
     }
-
-    static string Fingerprint(GeneratedPuzzle puzzle) => string.Join("|", puzzle.Pieces.Select(p =>
-        $"{p.PieceId}:{string.Join(",", p.Cells)}:{p.Origin}:{string.Join(",", p.Neighbors)}:{string.Join(",", p.NeighborSnapPoints)}:" +
-        $"{p.NeighborSeams.Sum(s => s.Count)}:{string.Join(",", p.BaseMesh.Positions)}:{string.Join(",", p.BaseMesh.Colors)}:{string.Join(",", p.HiddenMesh.Positions)}"))
-        + $"#{string.Join(",", puzzle.OptimizedMesh.Colors)}#{string.Join(",", puzzle.GroundMesh.Positions)}";
 }

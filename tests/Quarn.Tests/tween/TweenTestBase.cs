@@ -6,15 +6,12 @@ namespace Quarn.Tests.Tweening;
 /// <summary>A fresh headless engine per test, with an empty tween registry.</summary>
 public abstract class TweenTestBase : IDisposable
 {
-    protected TweenTestBase() => BaseTween.ResetRegistry();
-
     protected KilnHarness Harness { get; } = new();
 
     protected static float Frames(int count) => count * KilnHarness.HEADSET_FRAME;
 
     public void Dispose()
     {
-        BaseTween.ResetRegistry();
         Harness.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -6,6 +6,9 @@ using Quarn.Input;
 
 namespace Quarn.Content.Scenes.Dev;
 
+// The game has its own Random; here the system's is meant.
+using Random = System.Random;
+
 /// <summary>
 /// "Dev/Hands": the player's rig with a dozen loose handhelds of several sizes around it, some out of reach
 /// for far grabs, on a calm stone floor.
@@ -26,7 +29,7 @@ public static class HandsScene
     {
         StartScene.Build(context);
         ViewerStage.Build("Hands");
-        var random = new System.Random(7);
+        var random = new Random(7);
         for (var i = 0; i < 12; i++)
         {
             var far = i >= 8;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Quarn.Content.Bot;
+using Quarn.Content.Chapters;
 using Quarn.Content.Puzzles;
 using Quarn.Snapping;
 
@@ -13,9 +14,11 @@ namespace Quarn.Content.Scenes.Dev;
 public static class PuzzleScene
 {
     public const string PATH = "Dev/Puzzle";
+    public const ChapterIndex CHAPTER = ChapterIndex.Chapter1;
+    public const int SLOT = 0;
 
     /// <summary>Where the finished model would stand in a landscape; its pieces' solved places are relative to it.</summary>
-    static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
+    public static readonly Vector3 LandscapePlace = new(0f, 0f, 40f);
 
     public static void Register(SceneManager scenes) => scenes.Register(PATH, Build);
 
@@ -23,29 +26,35 @@ public static class PuzzleScene
     {
         var options = PuzzleSceneOptions.Current;
         var info = Dioramas.Get(options.Puzzle);
-        var pieces = options.Pieces ?? info.PieceCount;
+        var request = new PuzzleRequest(info.Name, options.Pieces ?? info.PieceCount, options.Seed, LandscapePlace);
 
         StartScene.Build(context);
         ViewerStage.Build(info.Title);
-        var generated = PuzzleGenerator.Generate(info.Name, pieces, options.Seed, LandscapePlace);
-        if (!AssemblyPlan.Of(generated).CanAssemble(generated.Batches))
-            Log.Warning($"The {info.Name} cut of {pieces} pieces, seed {options.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
-        var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
-        var puzzle = root.GetComponent<PuzzleManager>()!;
-        puzzle.SaveVersion = SaveVersionOf(info.Name, pieces, options.Seed);
-
         var session = new SceneObject("PuzzleSession");
-        session.AddComponent<PuzzleSession>(s => s.Puzzle = puzzle);
-        if (options.Autoplay)
-            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+        session.AddComponent<PendingPuzzle>(p =>
+        {
+            p.Request = request;
+            p.Ready = generated => Play(session, generated, request, options);
+        });
     }
 
-    /// <summary>A save of another cut must not be restored onto this one: the version names the cut (FNV-1a, stable across runs).</summary>
-    static int SaveVersionOf(string diorama, int pieces, int seed)
+    static void Play(SceneObject session, GeneratedPuzzle generated, PuzzleRequest request, PuzzleSceneOptions options)
     {
-        var hash = 2166136261u;
-        foreach (var c in $"{diorama}:{pieces}:{seed}")
-            hash = (hash ^ c) * 16777619u;
-        return (int)(hash & int.MaxValue);
+        if (!generated.Assembles)
+            Log.Warning($"The {request.Diorama} cut of {request.Pieces} pieces, seed {request.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
+        var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
+        var puzzle = root.GetComponent<PuzzleManager>()!;
+        puzzle.SaveVersion = PuzzleSource.SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
+
+        var ferry = session.AddComponent<RiseFerry>();
+        session.AddComponent<PuzzleSession>(s =>
+        {
+            s.Puzzle = puzzle;
+            s.Ferry = ferry;
+            s.Chapter = CHAPTER;
+            s.Slot = SLOT;
+        });
+        if (options.Autoplay)
+            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
     }
 }

@@ -8,7 +8,8 @@ namespace Quarn.Content.Scenes.Dev;
 /// <summary>
 /// "Dev/Puzzles": every diorama finished on its plinth with its decorations grown in, at the scale it is
 /// played at, in two arcs before the player; in front, the temple as built for play, its pieces drawn apart
-/// a little and the seam glows of its first piece lit, as a hint shows them.
+/// a little and the seam glows of its first piece lit, as a hint shows them. Each appears once its worker has
+/// prepared it.
 /// </summary>
 public static class PuzzlesScene
 {
@@ -35,9 +36,17 @@ public static class PuzzlesScene
 
     static void Finished(DioramaInfo diorama, Vector3 position)
     {
-        var puzzle = PuzzleGenerator.Generate(diorama.Name, diorama.PieceCount, 1);
-        var materials = new PuzzleMaterials(diorama.Name);
         var root = Stand(diorama.Title, position);
+        root.AddComponent<PendingPuzzle>(p =>
+        {
+            p.Request = new PuzzleRequest(diorama.Name, diorama.PieceCount, 1);
+            p.Ready = puzzle => DrawFinished(puzzle, root);
+        });
+    }
+
+    static void DrawFinished(GeneratedPuzzle puzzle, SceneObject root)
+    {
+        var materials = new PuzzleMaterials(puzzle.Diorama);
         materials.Draw(new SceneObject("model", root.Transform), puzzle.OptimizedMesh, "model");
         materials.Draw(new SceneObject("ground", root.Transform), puzzle.GroundMesh, "ground");
         foreach (var piece in puzzle.Pieces)
@@ -50,8 +59,16 @@ public static class PuzzlesScene
 
     static void Apart(Vector3 position)
     {
-        var puzzle = PuzzleGenerator.Generate("temple", 22, 1);
         var root = Stand("Temple pieces", position);
+        root.AddComponent<PendingPuzzle>(p =>
+        {
+            p.Request = new PuzzleRequest("temple", 22, 1);
+            p.Ready = puzzle => DrawApart(puzzle, root);
+        });
+    }
+
+    static void DrawApart(GeneratedPuzzle puzzle, SceneObject root)
+    {
         var built = PuzzleBuilder.Build(puzzle, new PuzzleTuning(), root.Transform);
         built.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
         built.Transform.LocalRotation = Quaternion.Identity;

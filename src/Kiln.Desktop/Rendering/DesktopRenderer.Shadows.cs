@@ -1,0 +1,110 @@
+using Kiln.Rendering;
+using Raylib_cs;
+
+namespace Kiln.Desktop.Rendering;
+
+public sealed partial class DesktopRenderer
+{
+    readonly int _shadowMapSize;
+    ShadowMaps? _shadows;
+    bool _shadowsTried;
+    float _shadowStrength;
+
+    /// <summary>Draws what the sun sees into both shadow maps and binds them for the passes that follow.</summary>
+    void DrawShadows(Camera camera, RenderRegistry registry)
+    {
+        _shadowStrength = 0f;
+        var sun = registry.Sun;
+        if (sun is null || !sun.Shadows || sun.ShadowStrength <= 0f || Maps() is not { } maps)
+            return;
+        maps.Fit(_view.Position, _view.Rotation, sun.Direction);
+        var shader = _shaders.Shadow;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces cast: open meshes (terrain skirts, leaves) shadow from either side.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var cascade in maps.Cascades)
+        {
+            Rlgl.EnableFramebuffer(cascade.Framebuffer);
+            Rlgl.Viewport(0, 0, maps.Size, maps.Size);
+            Rlgl.ClearScreenBuffers();
+            GlShader.SetMatrix(shader.Location("uViewProj"), cascade.ViewProjection);
+            DrawCasters(camera, registry, cascade, shader);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+        _boundShader = null;
+
+        Rlgl.ActiveTextureSlot(ShadowMaps.FINE_UNIT);
+        Rlgl.EnableTexture(maps.Cascades[0].Depth);
+        Rlgl.ActiveTextureSlot(ShadowMaps.COARSE_UNIT);
+        Rlgl.EnableTexture(maps.Cascades[1].Depth);
+        Rlgl.ActiveTextureSlot(0);
+        _shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+    }
+
+    void DrawCasters(Camera camera, RenderRegistry registry, ShadowMaps.Cascade cascade, GlShader shader)
+    {
+        var reflection = ReflectionPass.Of(_engine);
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var layer = renderer.SceneObject.Layer;
+            if (renderer.Mesh is not { } mesh || !camera.DrawsLayer(layer) || reflection.IsReflectionLayer(layer))
+                continue;
+            var model = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transform(model);
+            if (!cascade.Catches(bounds.Center, bounds.Extents.Length()))
+                continue;
+            GpuMesh? gpu = null;
+            for (var slot = 0; slot < renderer.MaterialCount; slot++)
+            {
+                if (renderer.GetSharedMaterial(slot) is not { } material || !CastsShadow(material))
+                    continue;
+                gpu ??= _meshes.Get(mesh, _frame);
+                GlShader.SetMatrix(shader.Location("uModel"), model);
+                foreach (var chunk in gpu.SubMesh(slot))
+                    DrawChunk(chunk);
+            }
+        }
+    }
+
+    /// <summary>Solid lit and flat surfaces cast; water, glass, glows and fading things do not.</summary>
+    bool CastsShadow(Kiln.Rendering.Material material) =>
+        !material.IsTransparent && material.SeeThrough <= 0f && _shaders.ForMesh(material) is var program &&
+        (program == _shaders.Lit || program == _shaders.Unlit);
+
+    ShadowMaps? Maps()
+    {
+        if (!_shadowsTried && _shadowMapSize > 0)
+        {
+            _shadowsTried = true;
+            _shadows = new ShadowMaps(_shadowMapSize);
+        }
+        return _shadows is { Available: true } ? _shadows : null;
+    }
+
+    void SetShadowValues(GlShader shader)
+    {
+        GlShader.SetInt(shader.Location("uShadowMap0"), ShadowMaps.FINE_UNIT);
+        GlShader.SetInt(shader.Location("uShadowMap1"), ShadowMaps.COARSE_UNIT);
+        var strength = _underwaterPass ? 0f : _shadowStrength;
+        if (_shadows is not { } maps || strength <= 0f)
+        {
+            GlShader.SetVec4(shader.Location("uShadowParams"), System.Numerics.Vector4.Zero);
+            return;
+        }
+        GlShader.SetMatrix(shader.Location("uShadowMatrix0"), maps.Cascades[0].TextureMatrix);
+        GlShader.SetMatrix(shader.Location("uShadowMatrix1"), maps.Cascades[1].TextureMatrix);
+        GlShader.SetVec4(shader.Location("uShadowParams"), new System.Numerics.Vector4(strength, maps.Cascades[0].TexelSize, maps.Cascades[1].TexelSize, 0f));
+        GlShader.SetVec2(shader.Location("uShadowBias"), new System.Numerics.Vector2(maps.Cascades[0].Bias, maps.Cascades[1].Bias));
+    }
+}

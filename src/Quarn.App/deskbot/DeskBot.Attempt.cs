@@ -1,0 +1,340 @@
+using System.Collections;
+using System.Numerics;
+using Kiln;
+using Kiln.Desktop.Xr;
+using Quarn.Content.Bot;
+using Quarn.Snapping;
+
+namespace Quarn.App.Deskbot;
+
+public sealed partial class DeskBot
+{
+    /// <summary>Where the right hand leaves the assembly: in front, above the loose pieces, in plain view.</summary>
+    public static readonly Vector3 WorkPoint = new(0f, 1.42f, 0.62f);
+    public const float REACH_TIMEOUT_SEC = 5f;
+    public const float LEG_TIMEOUT_SEC = 4f;
+    public const float SETTLE_SEC = 1.2f;
+    /// <summary>Metres per second of the goal's glide along the final slide into the seam.</summary>
+    public const float SLIDE_SPEED = 0.06f;
+    public const float FAST_SLIDE_SPEED = 0.2f;
+    /// <summary>Voxels from the seat where the slide slows down.</summary>
+    public const float SLOW_FROM_VOXELS = 2f;
+    /// <summary>Steps of 15 degrees leave up to half a step in each axis; the snap allows more.</summary>
+    public const float ALIGNED_DEG = 12f;
+    /// <summary>Seconds after a turn key before the held piece is looked at again: it turns behind the hand.</summary>
+    public const float TURN_SETTLE_SEC = 0.35f;
+    public const int SIDES_TRIED = 2;
+    public const float TURN_TIMEOUT_SEC = 5f;
+    /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
+    public const float LIFT = 0.08f;
+    /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
+    const float NEAR_ENOUGH = 0.05f;
+    /// <summary>Voxels.</summary>
+    const float WAYPOINT_TOLERANCE = 1.5f;
+    const float LINE_UP_TOLERANCE = 0.5f;
+
+    string? _failure;
+
+    bool _latched;
+    int _snapsBefore;
+    double _lastTurn;
+
+    bool Snapped => _puzzle.SnapHistory.Count > _snapsBefore;
+
+    IEnumerator Attempt((PrefixedPuzzleChunk Moving, PrefixedPuzzleChunk Reference) pair, int number)
+    {
+        var (moving, reference) = pair;
+        Log.Info($"Autoplay: attempt {number}, {moving.Name} to {reference.Name}.");
+        _failure = null;
+        _snapsBefore = _puzzle.SnapHistory.Count;
+        if (_grab!.RightHeld is null)
+            yield return TakeAssembly(reference);
+        if (_failure is null && !_complete)
+            yield return TakeWithLeftHand(moving);
+        if (_failure is null && !_complete)
+            yield return Carry(moving, reference);
+        Input.Buttons &= ~MouseButtons.Left;
+        HoldStill();
+        yield return Wait.Frames(3);
+        yield return LookBack();
+        if (_failure is null || _complete)
+            yield break;
+        _failures[(moving.PieceId, reference.PieceId)] = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)) + 1;
+        Log.Info($"Autoplay: attempt {number} failed: {_failure}.");
+    }
+
+    IEnumerator ToggleLatch()
+    {
+        _motor.Tap(DesktopKeys.Space);
+        while (_motor.Busy)
+            yield return null;
+        _latched = !_latched;
+        yield return Wait.Frames(2);
+    }
+
+    IEnumerator MakeActive(DesktopHand hand)
+    {
+        if (_active == hand)
+            yield break;
+        Input.Buttons &= ~MouseButtons.Left;
+        HoldStill();
+        yield return Wait.Frames(2);
+        _motor.Tap(DesktopKeys.Tab);
+        while (_motor.Busy)
+            yield return null;
+        _active = hand;
+        yield return Wait.Frames(2);
+    }
+
+    /// <summary>The right hand takes the reference's group, latches it with Space and lifts it to the work point.</summary>
+    IEnumerator TakeAssembly(PrefixedPuzzleChunk reference)
+    {
+        yield return MakeActive(DesktopHand.Right);
+        // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
+        if (_latched)
+            yield return ToggleLatch();
+        yield return PointAt(reference);
+        if (_failure is not null)
+            yield break;
+        yield return ToggleLatch();
+        yield return Until(() => _grab!.RightHeld?.PivotManipulator == reference.PivotManipulator, 1f);
+        if (_grab!.RightHeld?.PivotManipulator != reference.PivotManipulator)
+        {
+            _failure = "the right hand did not take the assembly";
+            yield return ToggleLatch();
+            yield break;
+        }
+        // Up first, clear of the loose pieces, then over to the work point.
+        var assembly = reference.PivotManipulator;
+        var above = assembly.WorldCenter with { Y = WorkPoint.Y };
+        foreach (var point in (Vector3[])[above, WorkPoint])
+        {
+            var until = Time.GameTime + LEG_TIMEOUT_SEC;
+            while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, point) > 0.03f)
+            {
+                AimActiveHandAt(HandPosition(DesktopHand.Right) + point - assembly.WorldCenter);
+                yield return null;
+            }
+        }
+        HoldStill();
+        yield return TurnUntil(assembly.Transform, () => Level(assembly.Transform.Rotation), 6f);
+    }
+
+    /// <summary>Taps turn keys for the held thing to take up <paramref name="goal"/>, a step at a time, looking again after each.</summary>
+    IEnumerator TurnUntil(Transform held, Func<Quaternion> goal, float within)
+    {
+        var until = Time.GameTime + TURN_TIMEOUT_SEC;
+        while (Time.GameTime < until && AngleDeg(held.Rotation, goal()) > within)
+        {
+            if (TurnToward(held.Rotation, goal()) is not { } keys)
+                yield break;
+            _motor.Tap(keys);
+            while (_motor.Busy)
+                yield return null;
+            yield return Wait.Seconds(DesktopControls.STEP_SECONDS + TURN_SETTLE_SEC);
+        }
+    }
+
+    /// <summary>The same heading, upright.</summary>
+    static Quaternion Level(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f };
+        return forward.LengthSquared() < 1e-6f ? Quaternion.Identity : LookRotation.Create(forward, Vector3.UnitY);
+    }
+
+    IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
+    {
+        yield return MakeActive(DesktopHand.Left);
+        yield return LookToward(moving);
+        yield return PointAt(moving);
+        if (_failure is not null)
+            yield break;
+        Input.Buttons |= MouseButtons.Left;
+        yield return Until(() => _grab!.LeftHeld is not null, 0.6f);
+        if (_grab!.LeftHeld?.PivotManipulator != moving.PivotManipulator)
+            _failure = "the left hand took something else";
+    }
+
+    /// <summary>Moves the active hand onto the piece until the highlight shows that a click takes it.</summary>
+    IEnumerator PointAt(PrefixedPuzzleChunk piece)
+    {
+        var until = Time.GameTime + REACH_TIMEOUT_SEC;
+        while (Time.GameTime < until)
+        {
+            if (!AimActiveHandAt(GrabPoint(piece)))
+            {
+                _failure = $"{piece.Name} is out of sight";
+                yield break;
+            }
+            var lit = Lit(_active, piece.PivotManipulator) && !_motor.Busy;
+            if (lit && Vector3.Distance(HandPosition(_active), GrabPoint(piece)) < NEAR_ENOUGH)
+                yield break;
+            // Out of the hand's reach a click still takes what is lit: the hand reaches out and pulls it in.
+            var eye = _camera.Transform.Position;
+            var outOfReach = Vector3.Distance(eye, GrabPoint(piece)) > DesktopControls.MAX_REACH - NEAR_ENOUGH;
+            if (lit && outOfReach && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
+                yield break;
+            yield return null;
+        }
+        _failure = FormattableString.Invariant($"could not point at {piece.Name} ({Vector3.Distance(HandPosition(_active), GrabPoint(piece)):F3} m off, lit {Lit(_active, piece.PivotManipulator)})");
+    }
+
+    /// <summary>
+    /// The held piece follows the hand through the grab joint, so the hand is aimed where the point it holds
+    /// will be once the piece is at its goal. The piece goes round the assembly, lines up outside its seam,
+    /// slides in, and is let go once it has snapped (or, at its seat, to let the fit draw it in).
+    /// </summary>
+    IEnumerator Carry(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
+    {
+        // Turned first, lifted clear of the loose pieces and away from the assembly, so the turn knocks nothing.
+        var lift = HandPosition(DesktopHand.Left) + new Vector3(0f, LIFT, 0f);
+        var until = Time.GameTime + 1f;
+        while (Time.GameTime < until && Vector3.Distance(HandPosition(DesktopHand.Left), lift) > 0.02f)
+        {
+            AimActiveHandAt(lift);
+            yield return null;
+        }
+        HoldStill();
+        yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
+        var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
+        var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
+        // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
+        var routes = ApproachPlanner.Routes(new BotPair(moving, reference))
+            .Where(r => Reachable(r.Waypoints[^1], reference, grab))
+            .Select(r => r with { Waypoints = [.. r.Waypoints.Where(p => Reachable(p, reference, grab))] })
+            .Take(SIDES_TRIED).ToArray();
+        if (routes.Length == 0)
+        {
+            _failure = "no way in within reach";
+            yield break;
+        }
+        foreach (var route in routes)
+        {
+            var points = route.Waypoints;
+            for (var i = 0; i < points.Length && !Done; i++)
+            {
+                var local = points[i];
+                var lineUp = i == points.Length - 1;
+                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(local), lineUp ? LINE_UP_TOLERANCE : WAYPOINT_TOLERANCE, lineUp);
+            }
+            if (Done)
+                break;
+            yield return Slide(moving, reference, held, reference.Transform.TransformPoint(points[^1]));
+            if (Done)
+                break;
+        }
+        if (Snapped)
+        {
+            Input.Buttons &= ~MouseButtons.Left;
+            HoldStill();
+            yield return Until(() => _puzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
+            yield break;
+        }
+        _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
+    }
+
+    /// <summary>Whether the hand can bring the piece it holds to a point of a route (in the reference's frame), in sight.</summary>
+    bool Reachable(Vector3 local, PrefixedPuzzleChunk reference, Vector3 grab)
+    {
+        var hand = reference.Transform.TransformPoint(local) + grab;
+        var eye = _camera.Transform.Position;
+        return Vector3.Distance(hand, eye) is > DesktopControls.MIN_REACH + 0.05f and < DesktopControls.MAX_REACH - 0.05f && OnScreen(hand) is not null;
+    }
+
+    bool Done => Snapped || _failure is not null || _complete;
+
+    IEnumerator Leg(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Func<Vector3> goal, float tolerance, bool aligned)
+    {
+        var until = Time.GameTime + LEG_TIMEOUT_SEC;
+        var scale = moving.Transform.LossyScale.X;
+        while (Time.GameTime < until && !Done)
+        {
+            if (!Carrying(moving))
+                yield break;
+            var target = goal();
+            Steer(moving, reference, held, target);
+            var close = Vector3.Distance(moving.Transform.Position, target) < tolerance * scale;
+            if (close && (!aligned || AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
+                break;
+            yield return null;
+        }
+    }
+
+    /// <summary>Glides the goal from the line-up point into the seat; at the seat, waits, then lets go so the fit can draw it in.</summary>
+    IEnumerator Slide(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Vector3 from)
+    {
+        var scale = moving.Transform.LossyScale.X;
+        var seat = reference.GetIdealPiecePosition(moving);
+        var slow = MathF.Min(Vector3.Distance(from, seat), SLOW_FROM_VOXELS * scale);
+        var fastLength = Vector3.Distance(from, seat) - slow;
+        var duration = fastLength / FAST_SLIDE_SPEED + slow / SLIDE_SPEED;
+        var start = Time.GameTime;
+        while (!Done)
+        {
+            if (!Carrying(moving))
+                yield break;
+            seat = reference.GetIdealPiecePosition(moving);
+            var elapsed = (float)(Time.GameTime - start);
+            var travelled = MathF.Min(elapsed * FAST_SLIDE_SPEED, fastLength) + MathF.Max(0f, elapsed - fastLength / FAST_SLIDE_SPEED) * SLIDE_SPEED;
+            var length = Vector3.Distance(from, seat);
+            var target = length <= travelled ? seat : from + (seat - from) * (travelled / length);
+            Steer(moving, reference, held, target);
+            if (elapsed > duration + SETTLE_SEC)
+                break;
+            yield return null;
+        }
+        if (Done)
+            yield break;
+        Input.Buttons &= ~MouseButtons.Left;
+        HoldStill();
+        yield return Until(() => Snapped, 1.5f);
+        if (!Snapped)
+        {
+            yield return MakeActive(DesktopHand.Left);
+            yield return PointAt(moving);
+            if (_failure is null)
+            {
+                Input.Buttons |= MouseButtons.Left;
+                yield return Until(() => _grab!.LeftHeld is not null, 0.6f);
+            }
+        }
+    }
+
+    /// <summary>Aims the hand for the piece to be at <paramref name="target"/>, and turns it a step at a time toward the reference's turn.</summary>
+    void Steer(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Vector3 target)
+    {
+        var grip = moving.Transform.TransformPoint(held);
+        AimActiveHandAt(grip + target - moving.Transform.Position);
+        if (_motor.Busy || Time.GameTime - _lastTurn < DesktopControls.STEP_SECONDS + TURN_SETTLE_SEC)
+            return;
+        if (AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG * 0.6f)
+            return;
+        if (TurnToward(moving.Transform.Rotation, reference.Transform.Rotation) is { } keys)
+        {
+            _motor.Tap(keys);
+            _lastTurn = Time.GameTime;
+        }
+    }
+
+    bool Carrying(PrefixedPuzzleChunk moving)
+    {
+        if (_grab!.LeftHeld?.PivotManipulator == moving.PivotManipulator || Snapped)
+            return true;
+        _failure = "the carried piece slipped away";
+        return false;
+    }
+
+    IEnumerator Until(Func<bool> condition, float seconds)
+    {
+        var until = Time.GameTime + seconds;
+        while (!condition() && Time.GameTime < until)
+            yield return null;
+    }
+
+    static string Miss(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
+    {
+        var off = Vector3.Distance(moving.Transform.Position, reference.GetIdealPiecePosition(moving)) / reference.Transform.LossyScale.X;
+        var turn = AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation);
+        return FormattableString.Invariant($"{off:F2} voxels and {turn:F0} degrees off");
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Kiln;
+using Kiln.Desktop.Xr;
+using Kiln.Rendering;
+using Quarn.Input;
+using Quarn.Snapping;
+using Quarn.Util;
+
+namespace Quarn.App.Deskbot;
+
+/// <summary>
+/// Plays the puzzle viewer only through the desktop controls' own input, as a person at a desk would: it
+/// looks at the screen (pieces projected with the camera), moves the cursor at a human speed, scrolls the
+/// reach a notch at a time and turns pieces with the step keys. The right hand takes the assembly, latches it
+/// with Space and is left in the air with Tab; the left hand then brings the pieces to it one by one.
+/// </summary>
+public sealed partial class DeskBot : InjectableComponent
+{
+    public const float START_DELAY_SEC = 0.6f;
+    public const float FINISH_DELAY_SEC = 2f;
+    public const float IDLE_LIMIT_SEC = 20f;
+    public const int ATTEMPTS_PER_PIECE = 6;
+    public const int FAILURES_PER_PAIR = 3;
+
+    [Inject] HandheldGrabHandler? _grab = null;
+    [Inject] MaterialManager? _materials = null;
+
+    readonly Dictionary<(int, int), int> _failures = [];
+    DeskMotor _motor = null!;
+    PuzzleSession? _session;
+    PuzzleManager _puzzle = null!;
+    Camera _camera = null!;
+    InputSource _leftSource = null!;
+    InputSource _rightSource = null!;
+    DesktopHand _active = DesktopHand.Right;
+    int _attempts;
+    bool _complete;
+    bool _done;
+
+    /// <summary>The devices the bot plays with; the desktop stand-in reads them.</summary>
+    public DeskBotInput Input { get; set; } = new();
+
+    /// <summary>Called once at the end: true when the puzzle was completed, false when the bot gave up.</summary>
+    public Action<bool>? Finished { get; set; }
+
+    public int Attempts => _attempts;
+
+    protected override void OnStart()
+    {
+        _motor = new DeskMotor(Input);
+        StartRoutine(Play());
+    }
+
+    protected override void OnLateUpdate() => _motor?.Step(Time.Delta);
+
+    IEnumerator Play()
+    {
+        while (!Ready())
+            yield return null;
+        _puzzle.PuzzleComplete += () => _complete = true;
+        Log.Info("Autoplay: the desk bot plays with the mouse and keys.");
+        yield return Wait.Seconds(START_DELAY_SEC);
+        var maxAttempts = _puzzle.Chunks.Count * ATTEMPTS_PER_PIECE;
+        var idleSince = Time.GameTime;
+        while (!_complete)
+        {
+            if (_attempts >= maxAttempts)
+            {
+                GiveUp($"no luck after {_attempts} attempts");
+                yield break;
+            }
+            if (Waiting || Choose() is not { } pair)
+            {
+                if (Waiting)
+                    idleSince = Time.GameTime;
+                else if (Time.GameTime - idleSince > IDLE_LIMIT_SEC)
+                {
+                    GiveUp("nothing left to try");
+                    yield break;
+                }
+                yield return null;
+                continue;
+            }
+            _attempts++;
+            yield return Attempt(pair, _attempts);
+            idleSince = Time.GameTime;
+        }
+        LetGoOfEverything();
+        Log.Info($"Autoplay: puzzle complete after {_attempts} attempts.");
+        yield return Wait.Seconds(FINISH_DELAY_SEC);
+        Finish(true);
+    }
+
+    bool Ready()
+    {
+        _session ??= Engine.Current.Scenes.FindFirst<PuzzleSession>();
+        var root = Engine.Current.Scenes.FindFirst<PlatformRoot>();
+        var camera = Engine.Current.Scenes.FindFirst<MainCamera>()?.Camera;
+        if (_session?.Puzzle is not { } puzzle || !puzzle.IsActive || root is null || camera is null || _grab is null || root.Controllers.Length < 2)
+            return false;
+        _puzzle = puzzle;
+        _camera = camera;
+        _leftSource = root.Controllers.First(c => c.Handedness == Handedness.Left);
+        _rightSource = root.Controllers.First(c => c.Handedness == Handedness.Right);
+        return true;
+    }
+
+    /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
+    bool Waiting => _session?.IsDelivering == true || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
+
+    void LetGoOfEverything()
+    {
+        Input.Buttons = MouseButtons.None;
+        _motor.CursorGoal = null;
+        _motor.ReachError = 0f;
+    }
+
+    void GiveUp(string reason)
+    {
+        Log.Error($"Autoplay: giving up, {reason}.");
+        LetGoOfEverything();
+        Finish(false);
+    }
+
+    void Finish(bool solved)
+    {
+        if (_done)
+            return;
+        _done = true;
+        Finished?.Invoke(solved);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Rendering;
+using Quarn.Content.Bot;
+using Quarn.Content.Puzzles;
+using Quarn.Content.Sound;
+using Quarn.Snapping;
+
+namespace Quarn.Content.Chapters;
+
+/// <summary>Turns a chapter description into its scene: sky, light and sea, the puzzles waiting out of sight, their ferries, the chapter.</summary>
+public static class ChapterBuilder
+{
+    /// <summary>How far below its place a finished puzzle's plinth waits before it rises.</summary>
+    public const float GROUND_DROP = 12f;
+    public const float SEA_LEVEL = -0.6f;
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        foreach (var description in ChapterCatalogue.All)
+            scenes.Register(description.ScenePath, _ => Build(description, standIn: true));
+        scenes.Register(ChapterCatalogue.DEV_SCENE, _ => Build(ChapterCatalogue.Dev, standIn: false));
+    }
+
+    public static DevChapter Build(ChapterDescription description, bool standIn)
+    {
+        if (standIn)
+            Log.Warning($"{description.Index} has no scene of its own yet; the development chapter plays it.");
+        ChapterStage.Build(description.Look);
+        var count = description.Puzzles.Length;
+        var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
+        var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
+        var ferries = description.Puzzles.Select(p => p.Ferry == FerryKind.Boat ? (PuzzleFerry)boat!.Ferry : scale).ToArray();
+
+        var controller = new SceneObject($"Chapter {description.Title}");
+        var chapter = controller.AddComponent<DevChapter>(c =>
+        {
+            c.ChapterNumber = description.Index;
+            c.Puzzles = new PuzzleManager[count];
+            c.PuzzleFerries = ferries;
+            c.Ferry = ferries.FirstOrDefault();
+            c.Audio = GameSounds.ChapterAudio(description.Index);
+            c.UnlocksOnCompletion = Unlocks(description);
+            c.ContinueTo = description.Index == ChapterIndex.Intro ? ChapterIndex.Chapter1 : null;
+            c.Arrival = boat is null ? null : p => boat.SailIn(p);
+        });
+        chapter.Pending = [.. description.Puzzles.Select((entry, i) => Request(controller, entry, i, puzzle =>
+        {
+            chapter.Puzzles[i] = puzzle;
+            if (entry.Ferry == FerryKind.Boat)
+                boat!.AddDeck(puzzle);
+        }))];
+        if (ChapterLaunch.Current.Autoplay)
+            controller.AddComponent<ChapterBot>();
+        return chapter;
+    }
+
+    /// <summary>Asks for a puzzle as the scene loads; its scene objects are built on the frame it is ready.</summary>
+    static PendingPuzzle Request(SceneObject controller, ChapterPuzzle entry, int index, Action<PuzzleManager> built)
+    {
+        var pending = new SceneObject($"Puzzle {index} ({entry.Diorama})", controller.Transform);
+        return pending.AddComponent<PendingPuzzle>(p =>
+        {
+            p.Request = PuzzleSource.Request(entry);
+            p.Ready = generated => built(BuildPuzzle(generated, entry, index));
+        });
+    }
+
+    /// <summary>
+    /// What the chapter's ending opens until giants forge the geodes: the chapter itself and the one after it
+    /// (the development chapter also opens chapter 1, so the hub has a geode to join).
+    /// </summary>
+    static ChapterIndex[] Unlocks(ChapterDescription description) => description.Index switch
+    {
+        ChapterIndex.Intro => [ChapterIndex.Chapter1],
+        >= ChapterIndex.Chapter1 and < ChapterIndex.Chapter5 when description.ScenePath == ChapterCatalogue.DEV_SCENE =>
+            [ChapterIndex.Chapter1, description.Index],
+        >= ChapterIndex.Chapter1 and < ChapterIndex.Chapter5 => [description.Index, description.Index + 1],
+        _ => [],
+    };
+
+    static PuzzleManager BuildPuzzle(GeneratedPuzzle generated, ChapterPuzzle entry, int index)
+    {
+        if (!generated.Assembles)
+            Log.Warning($"The {entry.Diorama} cut of {entry.Pieces} pieces, seed {entry.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
+        var root = PuzzleBuilder.Build(generated, new PuzzleTuning());
+        var puzzle = root.GetComponent<PuzzleManager>()!;
+        puzzle.PuzzleIndex = index;
+        puzzle.SaveVersion = PuzzleSource.SaveVersionOf(entry.Diorama, entry.Pieces, entry.Seed);
+        // The pieces are found while they are still active; the puzzle then waits out of sight for its ferry.
+        _ = puzzle.Chunks;
+        if (puzzle.Ground is { } ground)
+            ground.Transform.LocalPosition = new Vector3(0f, -GROUND_DROP, 0f);
+        root.SetActive(false);
+        return puzzle;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Rendering;
+
+namespace Quarn.Content.Chapters;
+
+/// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon.</summary>
+public static class ChapterStage
+{
+    public static void Build(ChapterLook look)
+    {
+        var settings = RenderSettings.Current;
+        settings.Fog = true;
+        settings.FogColor = look.SkyHorizon;
+        settings.FogDensity = look.FogDensity;
+        settings.AmbientIntensity = look.AmbientIntensity;
+        var sky = new Material("sky", "Chapter Sky");
+        sky.SetColor("_TopColor", look.SkyTop);
+        sky.SetColor("_HorizonColor", look.SkyHorizon);
+        sky.SetColor("_BottomColor", look.SkyBottom);
+        sky.SetColor("_SunColor", look.SunColor);
+        sky.SetFloat("_SunSize", 0.5f);
+        Engine.Current.Scenes.FindFirst<Quarn.Environment>()?.SetSkybox(sky);
+        settings.SkyMaterial = sky;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Euler.ToRotation(look.SunAngles);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = look.SunColor;
+            l.Intensity = look.SunIntensity;
+        });
+
+        var sea = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
+        sea.SetColor("_Color", look.Floor with { W = 0.9f });
+        sea.SetColor("_DeepColor", (look.Floor * 0.45f) with { W = 1f });
+        var water = new SceneObject("Sea") { Layer = 3 };
+        water.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Plane(400f, 400f, 60, "Sea");
+            r.SharedMaterial = sea;
+        });
+        water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
+        Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
+    }
+}

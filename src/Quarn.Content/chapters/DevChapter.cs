@@ -1,0 +1,72 @@
+using System.Collections;
+using Kiln;
+using Quarn.Content.Puzzles;
+using Quarn.Snapping;
+
+namespace Quarn.Content.Chapters;
+
+/// <summary>
+/// The development chapter: plays its puzzles one after another, each through its own ferry, and at its end opens
+/// the chapters it stands for. Until their own scenes are built, the other chapters are played by it too.
+/// </summary>
+public sealed class DevChapter : Chapter
+{
+    /// <summary>The chapter's puzzles on their way; each fills its slot of <see cref="Chapter.Puzzles"/> when built.</summary>
+    public PendingPuzzle[] Pending { get; set; } = [];
+
+    public override bool IsReady => Pending.All(p => p.IsDone) && Puzzles.All(p => p is not null);
+
+    /// <summary>One ferry per puzzle index.</summary>
+    public PuzzleFerry[] PuzzleFerries { get; set; } = [];
+
+    /// <summary>Unlocked in the save when the last puzzle is placed, so the hub has a geode to offer.</summary>
+    public ChapterIndex[] UnlocksOnCompletion { get; set; } = [];
+
+    /// <summary>With no puzzles (the intro and credits stand-ins) the chapter goes on to this one, if any.</summary>
+    public ChapterIndex? ContinueTo { get; set; }
+
+    /// <summary>Called once a puzzle's pieces are set out, before the first delivery (a boat sails in, for example).</summary>
+    public Func<PuzzleManager, IEnumerator?>? Arrival { get; set; }
+
+    public override void StartChapter()
+    {
+        base.StartChapter();
+        if (Puzzles.Length == 0)
+        {
+            if (ContinueTo is { } next)
+                _chapterRunner?.LoadChapter(next, false);
+            else if (_symbolPlatform is not null)
+                _symbolPlatform.AllowUsage = true;
+            return;
+        }
+        if (_currentState is State.Intro or State.BetweenPuzzles)
+            SpawnNextPuzzle();
+    }
+
+    protected override PuzzleFerry FerryFor(PuzzleManager puzzle) => PuzzleFerries[puzzle.PuzzleIndex];
+
+    public override IEnumerator SpawnPuzzle(PuzzleManager puzzle)
+    {
+        yield return base.SpawnPuzzle(puzzle);
+        if (Arrival?.Invoke(puzzle) is { } arrival)
+            yield return arrival;
+        DeliverPuzzle();
+    }
+
+    public override IEnumerator OutroPuzzle(PuzzleManager puzzle)
+    {
+        yield return base.OutroPuzzle(puzzle);
+        if (puzzle.PuzzleIndex < Puzzles.Length - 1)
+        {
+            SpawnNextPuzzle();
+            yield break;
+        }
+        foreach (var chapter in UnlocksOnCompletion)
+        {
+            if (_saveService?.IsChapterUnlocked(chapter) == false)
+                _saveService.UnlockChapter(chapter);
+        }
+        _msgBus?.Broadcast(new MenuUpdated());
+        _symbolPlatform?.SetCapstoneData();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Physics;
+using Kiln.Rendering;
+using Quarn.Input;
+using Quarn.Snapping;
+
+namespace Quarn.Content.Scenes.Hub;
+
+/// <summary>
+/// Five fist-sized geodes, one per chapter: a rough stone shell split into two halves around a glowing crystal
+/// core. They wait inside the dais and rise in a row in front of the player when the platform opens.
+/// </summary>
+public static class HubGeodes
+{
+    public const float RADIUS = 0.045f;
+    /// <summary>How far each half sits from the geode's centre while split.</summary>
+    public const float SPLIT = 0.08f;
+    const float LIFT_HEIGHT = 1.12f;
+    const float LIFT_DISTANCE = 0.42f;
+    const float SPACING = 0.15f;
+
+    static readonly Vector4[] Crystals =
+    [
+        new(0.55f, 0.85f, 1f, 1f),
+        new(0.7f, 0.95f, 0.95f, 1f),
+        new(0.6f, 1f, 0.55f, 1f),
+        new(0.75f, 0.65f, 1f, 1f),
+        new(1f, 0.8f, 0.45f, 1f),
+    ];
+
+    public static GeodeMenu Build(SceneObject managers)
+    {
+        var root = new SceneObject(nameof(GeodeMenu), managers.Transform);
+        var shell = new Material("lit", "Geode Shell") { Color = new Vector4(0.45f, 0.42f, 0.4f, 1f) };
+        shell.SetFloat("_Glossiness", 0.05f);
+        var groups = new GeodeGroup[5];
+        var hides = new Transform[5];
+        var lifts = new Transform[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var x = (i - 2) * SPACING;
+            hides[i] = Marker(root.Transform, $"Geode Hide {i + 1}", new Vector3(x * 0.5f, -0.35f, 0.1f));
+            lifts[i] = Marker(root.Transform, $"Geode Lift {i + 1}", new Vector3(x, LIFT_HEIGHT + MathF.Abs(i - 2) * 0.03f, LIFT_DISTANCE - MathF.Abs(i - 2) * 0.04f));
+            groups[i] = Geode(root.Transform, i, shell, hides[i].Position);
+        }
+        return root.AddComponent<GeodeMenu>(m =>
+        {
+            m.ChapterGeodes = groups;
+            m.GeodeHidePositions = hides;
+            m.GeodeLiftPositions = lifts;
+        });
+    }
+
+    static Transform Marker(Transform parent, string name, Vector3 position)
+    {
+        var marker = new SceneObject(name, parent);
+        marker.Transform.LocalPosition = position;
+        return marker.Transform;
+    }
+
+    static GeodeGroup Geode(Transform parent, int index, Material shell, Vector3 at)
+    {
+        var chapter = ChapterIndex.Chapter1 + index;
+        var geode = new SceneObject($"Geode {chapter}", parent);
+        geode.Transform.Position = at;
+        var crystal = new Material("lit", $"Crystal {chapter}") { Color = Crystals[index] };
+        crystal.SetColor("_EmissionColor", (Crystals[index] * 0.8f) with { W = 1f });
+        var halves = new[] { Half(geode.Transform, "Left", -1f, shell, crystal), Half(geode.Transform, "Right", 1f, shell, crystal) };
+        return geode.AddComponent<GeodeGroup>(g =>
+        {
+            g.Chapter = chapter;
+            g.Pieces = halves;
+            g.SnapSettings = new SnapSettings { OffsetDistance = 0.035f, YawThreshold = 30f, FlatnessThreshold = 30f };
+        });
+    }
+
+    /// <summary>One half: its origin is the geode's centre, so two halves at the same pose make the whole stone.</summary>
+    static GeodeManipulator Half(Transform geode, string side, float sign, Material shell, Material crystal)
+    {
+        var half = new SceneObject($"{side} Half", geode) { Layer = HandheldManipulator.GRAB_LAYER };
+        half.Transform.LocalPosition = new Vector3(sign * SPLIT, 0f, 0f);
+        var shellPart = new SceneObject("Shell", half.Transform);
+        shellPart.Transform.LocalPosition = new Vector3(sign * RADIUS * 0.5f, 0f, 0f);
+        shellPart.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(RADIUS * 0.5f, RADIUS, RADIUS * 0.95f), 14, 10, "Geode Shell");
+            r.SharedMaterial = shell;
+        });
+        var core = new SceneObject("Crystal", half.Transform);
+        core.Transform.LocalPosition = new Vector3(sign * RADIUS * 0.12f, 0f, 0f);
+        core.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(RADIUS * 0.14f, RADIUS * 0.7f, RADIUS * 0.65f), 10, 8, "Geode Crystal");
+            r.SharedMaterial = crystal;
+        });
+        core.AddComponent<GeodeSpin>();
+        half.AddComponent<SphereCollider>(c =>
+        {
+            c.Center = new Vector3(sign * RADIUS * 0.55f, 0f, 0f);
+            c.Radius = RADIUS * 0.5f;
+        });
+        half.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.4f;
+            b.UseGravity = false;
+            b.Drag = 2f;
+            b.AngularDrag = 2f;
+            b.IsKinematic = true;
+        });
+        return half.AddComponent<GeodeManipulator>();
+    }
+}

@@ -1,0 +1,123 @@
+using Kiln;
+using Quarn.Snapping;
+
+namespace Quarn;
+
+public abstract partial class Chapter
+{
+    public virtual void ConfigureFromSave()
+    {
+        Log.Info("Configuring Chapter from save.");
+        RebuildFromSave();
+        if ((int)ChapterNumber > 0)
+            _giant?.ShowFromStart(ChapterNumber == ChapterIndex.Chapter3);
+    }
+
+    /// <summary>Finished puzzles stand in the landscape, a half-done one comes back as it was left, the rest wait.</summary>
+    void RebuildFromSave()
+    {
+        _currentState = State.Intro;
+        try
+        {
+            var data = _saveService?.GetData(ChapterNumber);
+            if (data is null)
+                return;
+            if (data.Puzzles is null)
+            {
+                Log.Info("No puzzle data.");
+                data.Puzzles = new PuzzleData?[Puzzles.Length];
+                _currentPuzzle = -1;
+                return;
+            }
+            Log.Info($"Data exists for {data.Puzzles.Length} puzzles.");
+            _currentPuzzle = -1;
+            for (var i = 0; i < Puzzles.Length; i++)
+            {
+                if (!RebuildPuzzle(i, data.Puzzles))
+                    return;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error configuring chapter: {e.Message}");
+            _currentPuzzle = -1;
+        }
+    }
+
+    /// <summary>Rebuilds puzzle <paramref name="i"/>; false when the chapter stops there (it is not finished).</summary>
+    bool RebuildPuzzle(int i, PuzzleData?[] saved)
+    {
+        _currentState = i == 0 ? State.Intro : State.BetweenPuzzles;
+        if (i >= saved.Length)
+            throw new InvalidOperationException($"The save holds {saved.Length} puzzles, the chapter {Puzzles.Length}.");
+        var entry = saved[i];
+        var puzzle = Puzzles[i];
+        if (entry is null || entry.Completion == PuzzleData.CompletionStatus.NotStarted)
+        {
+            _currentPuzzle = i - 1;
+            return false;
+        }
+        if (entry.Completion == PuzzleData.CompletionStatus.InProgress && entry.PuzzleSaveVersion != puzzle.SaveVersion)
+        {
+            Log.Warning($"PuzzleData has outdated version ({i}:{entry.PuzzleSaveVersion}/{puzzle.SaveVersion})");
+            _currentPuzzle = i - 1;
+            return false;
+        }
+        puzzle.SceneObject.SetActive(true);
+        if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
+        {
+            Log.Info("Puzzle in progress. Restoring from save.");
+            if (ResumePuzzle(puzzle, entry))
+                _currentState = State.Puzzling;
+            _currentPuzzle = i - 1;
+            return false;
+        }
+        _currentPuzzle = i;
+        _currentState = State.Complete;
+        PlaceFinished(puzzle, entry);
+        return true;
+    }
+
+    /// <summary>
+    /// The ferry sets the pieces out first, so those not yet delivered wait where it would have left them; false
+    /// when the record does not fit the puzzle, which then starts afresh.
+    /// </summary>
+    bool ResumePuzzle(PuzzleManager puzzle, PuzzleData entry)
+    {
+        if (SavedPuzzle.MissingPiece(puzzle, entry) is { } missing)
+            throw new InvalidOperationException($"No PieceData for Piece {missing}");
+        FerryFor(puzzle).SpawnPieces(puzzle);
+        if (!puzzle.RestoreFromSave(entry))
+            return false;
+        SavedPuzzle.ShowPiecesInPlay(puzzle);
+        return true;
+    }
+
+    static void PlaceFinished(PuzzleManager puzzle, PuzzleData entry)
+    {
+        if (puzzle.Ground is { } ground)
+        {
+            ground.SetActive(true);
+            ground.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        puzzle.OptimizedVariant?.SetActive(true);
+        foreach (var piece in puzzle.Chunks)
+        {
+            if (puzzle.OptimizedVariant is not null)
+            {
+                piece.CleanupChunk();
+            }
+            else
+            {
+                var saved = entry.PieceData?.FirstOrDefault(p => p?.Id == piece.PieceId)
+                    ?? throw new InvalidOperationException($"No PieceData for Piece {piece.PieceId}");
+                piece.Transform.Position = saved.Position;
+                piece.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+                piece.Transform.LocalScale = System.Numerics.Vector3.One;
+                piece.Initialize();
+                piece.ShowFixedGroup(true);
+            }
+            piece.SpawnMiniatures();
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Rendering;
+using Quarn.Input;
+
+namespace Quarn;
+
+public sealed partial class MaterialManager
+{
+    public const string RIM_COLOR = "_RimColor";
+    public const string RIM_POWER = "_RimPower";
+    public const string EMISSION_COLOR = "_EmissionColor";
+    public const float GRAB_RIM_STRENGTH = 1.1f;
+    public const float GRAB_PULSE_HZ = 1.2f;
+
+    /// <summary>The hands' tints, so a highlight says which hand a click would use.</summary>
+    public static readonly Vector4 LeftGrabColor = new(0.62f, 0.86f, 1.0f, 1f);
+    public static readonly Vector4 RightGrabColor = new(1.0f, 0.82f, 0.58f, 1f);
+
+    readonly Dictionary<(Material Source, Handedness Hand), Material> _grabTwins = [];
+    readonly Dictionary<MeshRenderer, Material?[]> _beforeGrabHighlight = [];
+    readonly List<MeshRenderer> _leftHighlighted = [];
+    readonly List<MeshRenderer> _rightHighlighted = [];
+    SceneObject? _leftGrabTarget;
+    SceneObject? _rightGrabTarget;
+
+    public SceneObject? GrabTarget(Handedness hand) => hand == Handedness.Left ? _leftGrabTarget : _rightGrabTarget;
+
+    /// <summary>
+    /// Shows what a hand would take if it grabbed now: every renderer under <paramref name="root"/> is drawn
+    /// with a glowing-rimmed twin of its materials in that hand's tint; none clears it. Called every frame,
+    /// it changes materials only when the target changes.
+    /// </summary>
+    public void SetGrabTarget(Handedness hand, SceneObject? root)
+    {
+        if (hand is not (Handedness.Left or Handedness.Right))
+            throw new ArgumentOutOfRangeException(nameof(hand), hand, "Only Left or Right.");
+        var isLeft = hand == Handedness.Left;
+        if ((isLeft ? _leftGrabTarget : _rightGrabTarget) == root)
+            return;
+        var highlighted = isLeft ? _leftHighlighted : _rightHighlighted;
+        var other = isLeft ? Handedness.Right : Handedness.Left;
+        foreach (var renderer in highlighted)
+            Unhighlight(renderer, isLeft ? _rightHighlighted : _leftHighlighted, other);
+        highlighted.Clear();
+        if (isLeft)
+            _leftGrabTarget = root;
+        else
+            _rightGrabTarget = root;
+        if (root is null)
+            return;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!_beforeGrabHighlight.ContainsKey(renderer))
+                Highlight(renderer, hand);
+            highlighted.Add(renderer);
+        }
+    }
+
+    void Highlight(MeshRenderer renderer, Handedness hand)
+    {
+        var slots = renderer.SharedMaterials;
+        _beforeGrabHighlight[renderer] = renderer.SharedMaterials;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] is { } material)
+                slots[i] = GrabTwin(material, hand);
+        }
+        renderer.SharedMaterials = slots;
+    }
+
+    /// <summary>A renderer both hands aim at stays lit, in the other hand's tint, until neither does.</summary>
+    void Unhighlight(MeshRenderer renderer, List<MeshRenderer> otherHand, Handedness other)
+    {
+        if (!_beforeGrabHighlight.Remove(renderer, out var before))
+            return;
+        renderer.SharedMaterials = before;
+        if (otherHand.Contains(renderer))
+            Highlight(renderer, other);
+    }
+
+    Material GrabTwin(Material source, Handedness hand)
+    {
+        if (_grabTwins.TryGetValue((source, hand), out var twin))
+            return twin;
+        twin = new Material(source) { Name = source.Name + " (Grab)" };
+        var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
+        twin.SetColor(RIM_COLOR, tint with { W = GRAB_RIM_STRENGTH });
+        twin.SetFloat(RIM_POWER, 2.2f);
+        var emission = source.HasProperty(EMISSION_COLOR) ? source.GetColor(EMISSION_COLOR) : Vector4.Zero;
+        var glow = new Vector3(emission.X, emission.Y, emission.Z) * emission.W + new Vector3(tint.X, tint.Y, tint.Z) * 0.42f;
+        twin.SetColor(EMISSION_COLOR, new Vector4(glow, 1f));
+        _grabTwins[(source, hand)] = twin;
+        return twin;
+    }
+
+    /// <summary>The rims breathe gently so a highlighted piece reads as "ready", not as a colour of its own.</summary>
+    protected override void OnUpdate()
+    {
+        if (_leftGrabTarget is null && _rightGrabTarget is null)
+            return;
+        var strength = GRAB_RIM_STRENGTH * (0.75f + 0.25f * MathF.Sin((float)Time.RealTime * GRAB_PULSE_HZ * MathF.Tau));
+        foreach (var ((_, hand), twin) in _grabTwins)
+        {
+            var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
+            twin.SetColor(RIM_COLOR, tint with { W = strength });
+        }
+    }
+}

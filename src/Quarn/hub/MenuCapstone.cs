@@ -1,0 +1,91 @@
+using Kiln;
+using Kiln.Rendering;
+using Quarn.Prototyping;
+using Quarn.Util;
+
+namespace Quarn;
+
+/// <summary>An option stone with a confirm step: the option button shows confirm and cancel; the platform decides what they do.</summary>
+public sealed class MenuCapstone : SymbolCapstone
+{
+    public const string ARE_YOU_SURE = "Are you sure?";
+
+    public string Label { get; set; } = "";
+    public TextLabel? Text { get; set; }
+    public SceneObject? Default { get; set; }
+    public SceneObject? Confirm { get; set; }
+    public MorphButton? MenuButton { get; set; }
+    public MorphButton? ConfirmButton { get; set; }
+    public MorphButton? CancelButton { get; set; }
+    public bool ShowAreYouSure { get; set; } = true;
+
+    public event Action? OptionActivated;
+
+    public event Action? OptionCanceled;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (MenuButton is not null)
+            MenuButton.ButtonActivated += ShowConfirm;
+        if (CancelButton is not null)
+        {
+            CancelButton.ButtonActivated += () =>
+            {
+                ShowDefault();
+                OptionCanceled?.Invoke();
+            };
+        }
+        if (ConfirmButton is not null)
+        {
+            ConfirmButton.ButtonActivated += () =>
+            {
+                ShowDefault();
+                Log.Info("Button pressed!");
+                OptionActivated?.Invoke();
+            };
+        }
+        HideAll();
+    }
+
+    public override BaseTween Open(TweenConfig config)
+    {
+        HideAll();
+        var open = base.Open(config);
+        open.Complete += ShowDefault;
+        return open;
+    }
+
+    public override BaseTween Close(TweenConfig config)
+    {
+        HideAll();
+        return base.Close(config);
+    }
+
+    public void ShowDefault()
+    {
+        Default?.SetActive(true);
+        Confirm?.SetActive(false);
+        SetText(Label);
+    }
+
+    public void ShowConfirm()
+    {
+        Default?.SetActive(false);
+        Confirm?.SetActive(true);
+        if (ShowAreYouSure)
+            SetText(ARE_YOU_SURE);
+    }
+
+    public void HideAll()
+    {
+        Default?.SetActive(false);
+        Confirm?.SetActive(false);
+    }
+
+    void SetText(string text)
+    {
+        if (Text is not null)
+            Text.Text = text;
+    }
+}

@@ -1,0 +1,125 @@
+using Kiln;
+
+namespace Quarn;
+
+public sealed partial class SymbolPlatform
+{
+    void WireOptions()
+    {
+        if (ResetAllCapstone is not null)
+            ResetAllCapstone.OptionActivated += () => Close(false).Complete += () => _msgBus?.Broadcast(new ResetGame());
+        if (ResetLevelCapstone is not null)
+        {
+            ResetLevelCapstone.OptionActivated += () =>
+            {
+                Log.Info("Resetting chapter? Maybe?");
+                Close(false).Complete += () => _msgBus?.Broadcast(new ResetChapter());
+            };
+        }
+        if (AudioCapstone is not null)
+        {
+            AudioCapstone.OptionActivated += () => GlobalSettings.MuteMusic = true;
+            AudioCapstone.OptionCanceled += () => GlobalSettings.MuteMusic = false;
+        }
+        if (DifficultyCapstone is not null)
+        {
+            DifficultyCapstone.OptionActivated += () => GlobalSettings.Difficulty = GlobalSettings.GameDifficulty.Normal;
+            DifficultyCapstone.OptionCanceled += () => GlobalSettings.Difficulty = GlobalSettings.GameDifficulty.Advanced;
+        }
+    }
+
+    public void ChapterLoad_Start(ChapterLoad_Start msg)
+    {
+        SceneObject.SetActive(true);
+        if (RotateRoot is not null)
+            RotateRoot.LocalRotation = (int)msg.ChapterIndex < 0 ? TutorialRotation : DefaultRotation;
+        UpdateAppearance(msg.ChapterIndex);
+        AllowUsage = false;
+        if (IsOpen)
+            Close(false);
+    }
+
+    public void ChapterLoad_Complete(ChapterLoad_Complete msg) => AllowUsage = msg.ChapterIndex != ChapterIndex.Intro;
+
+    public void UpdateAppearance(ChapterIndex index)
+    {
+        var next = index switch
+        {
+            ChapterIndex.Chapter1 or ChapterIndex.Chapter5 or ChapterIndex.MiniChapter5 => LightStone,
+            ChapterIndex.Chapter2 or ChapterIndex.MiniChapter2 => Wooden,
+            ChapterIndex.Chapter3 or ChapterIndex.MiniChapter3 => Mosaic,
+            ChapterIndex.Chapter4 or ChapterIndex.MiniChapter4 or ChapterIndex.Credits or ChapterIndex.Intro => DarkStone,
+            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "No platform look for this chapter."),
+        };
+        foreach (var visual in _activeAppearance?.Visuals ?? [])
+            visual.SetActive(false);
+        _activeAppearance = next;
+        if (next is null)
+            return;
+        foreach (var visual in next.Visuals)
+            visual.SetActive(true);
+        foreach (var renderer in CapstoneRenderers)
+            renderer.SharedMaterial = next.CapstoneMaterial;
+        _activeMat = next.CapstoneMaterial;
+        _activeMat.SetColor(EMISSION_COLOR, Black);
+    }
+
+    void OnResetGame(ResetGame _)
+    {
+        Close(false);
+        Log.Info("Reset game called.");
+        _achievementService?.Unlock(AchievementService.Achievement.GAME_RESET);
+        _saveService?.DeleteAll();
+        SetCapstoneData();
+        _runner?.Restart();
+    }
+
+    void OnResetChapter(ResetChapter _)
+    {
+        var current = _runner?.Current ?? ChapterIndex.None;
+        Log.Info($"Reset chapter called: {current}");
+        _achievementService?.Unlock(AchievementService.Achievement.GAME_RESET);
+        _saveService?.DeleteChapter(current);
+        var mini = ChapterMath.AssociatedMiniPuzzle(current);
+        if (mini != ChapterIndex.None)
+            _saveService?.DeleteChapter(mini);
+        SetCapstoneData();
+        _runner?.Restart();
+    }
+
+    void OnHackUnlock(HackUnlock _)
+    {
+        if (IsOpen)
+            Close(false);
+        for (var chapter = ChapterIndex.Chapter1; chapter <= ChapterIndex.Chapter5; chapter++)
+            _saveService?.UnlockChapter(chapter);
+        AllowUsage = true;
+    }
+
+    /// <summary>
+    /// A giant begins forging the next chapter's geode: the menu stays shut until the geode has reached the
+    /// platform, and the chapter is unlocked then.
+    /// </summary>
+    public void BeginGiantDelivery(IGeodeForge forge)
+    {
+        Log.Info("Giant delivery begin...");
+        _allowUsage = false;
+        var next = NextChapter(_runner?.Current ?? ChapterIndex.None);
+        forge.UnlockedChapter = next;
+        forge.OnComplete += () =>
+        {
+            _saveService?.UnlockChapter(next);
+            _msgBus?.Broadcast(new MenuUpdated());
+            CapstoneForChapter(next).CalculateProgress();
+            if (next != ChapterIndex.Chapter2)
+                Close(false).Complete += () => _allowUsage = true;
+        };
+    }
+
+    static ChapterIndex NextChapter(ChapterIndex current) => current switch
+    {
+        ChapterIndex.Intro => ChapterIndex.Chapter1,
+        ChapterIndex.Chapter1 or ChapterIndex.Chapter2 or ChapterIndex.Chapter3 or ChapterIndex.Chapter4 => current + 1,
+        _ => throw new ArgumentOutOfRangeException(nameof(current), current, "No chapter follows this one."),
+    };
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Kiln;
+
+namespace Quarn.Input;
+
+public partial class HandheldManipulator
+{
+    /// <summary>Seconds over which a loose handheld closes most of the way back to its rest pose.</summary>
+    public const float SETTLE_SEC = 0.25f;
+    /// <summary>Seconds over which its velocity takes up the settling one, so a push dies out within a moment.</summary>
+    public const float STEER_SEC = 0.1f;
+    public const float MAX_SETTLE_SPEED = 0.6f;
+    public const float MAX_SETTLE_TURN_RAD = 4f;
+    /// <summary>Per second: how quickly the bob's height forgets itself, so a bob cut short by its offset never drifts off.</summary>
+    const float BOB_LEAK = 0.15f;
+
+    public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
+    Pose? _rest;
+    float _bobHeight;
+
+    /// <summary>
+    /// Where a loose handheld floats still: taken, upright with its heading kept, where it is first left free
+    /// (delivered, let go, brought back); it eases back there after a push. Null while it is held, grouped,
+    /// carried or not pickable. Setting it draws the handheld there instead.
+    /// </summary>
+    public Pose? RestPose
+    {
+        get => _rest;
+        set => _rest = value;
+    }
+
+    bool SettlesFreely =>
+        _parentPivot is null && !_inUse && _relocateTween is null && AllowPickup
+        && Rigidbody is { IsKinematic: false, IsDestroyed: false } body && body.SceneObject == SceneObject;
+
+    protected override void OnPhysicsStep()
+    {
+        if (!SettlesFreely)
+        {
+            _rest = null;
+            return;
+        }
+        if (_rest is null)
+        {
+            _rest = new Pose(_transform.Position, Upright(_transform.Rotation));
+            _bobHeight = 0f;
+        }
+        Settle(Rigidbody!, _rest.Value, Time.FixedStep);
+    }
+
+    /// <summary>Steers the body's velocities toward those that carry it to <paramref name="rest"/> (plus the bob), capped to a calm pace.</summary>
+    void Settle(Kiln.Physics.RigidBody body, Pose rest, float dt)
+    {
+        var steer = 1f - MathF.Exp(-dt / STEER_SEC);
+        var target = rest.Position + new Vector3(0f, _bobHeight, 0f);
+        var velocity = Cap((target - _transform.Position) / SETTLE_SEC, MAX_SETTLE_SPEED) + new Vector3(0f, _bobSpeed, 0f);
+        body.Velocity += (velocity - body.Velocity) * steer;
+
+        var turn = RotationVector(rest.Rotation * Quaternion.Inverse(_transform.Rotation));
+        var spin = Cap(turn / SETTLE_SEC, MAX_SETTLE_TURN_RAD);
+        body.AngularVelocity += (spin - body.AngularVelocity) * steer;
+    }
+
+    /// <summary>The bob as a height above the rest pose: integrated from the curve's rise speed, slowly forgotten.</summary>
+    void AdvanceBob(float speed, float dt)
+    {
+        _bobSpeed = speed;
+        _bobHeight += (speed - _bobHeight * BOB_LEAK) * dt;
+    }
+
+    /// <summary>The same heading, level.</summary>
+    public static Quaternion Upright(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            // Facing straight up or down: its up axis tells the heading.
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            flat = new Vector3(-up.X * MathF.Sign(forward.Y), 0f, -up.Z * MathF.Sign(forward.Y));
+        }
+        return flat.LengthSquared() < 1e-6f ? Quaternion.Identity : LookRotation.Create(Vector3.Normalize(flat), Vector3.UnitY);
+    }
+
+    /// <summary>Axis times angle (radians) of a rotation, the short way round.</summary>
+    static Vector3 RotationVector(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        if (q.W < 0f)
+            q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        var sin = axis.Length();
+        if (sin < 1e-7f)
+            return axis * 2f;
+        return axis / sin * (2f * MathF.Atan2(sin, q.W));
+    }
+
+    static Vector3 Cap(Vector3 v, float max)
+    {
+        var length = v.Length();
+        return length > max ? v * (max / length) : v;
+    }
+}

@@ -1,0 +1,73 @@
+using Kiln;
+using Kiln.Rendering;
+
+namespace Quarn;
+
+/// <summary>Fills the text label on its object with the table's text for <see cref="Key"/>, in a face that has the script.</summary>
+public class LocalizedText : LocalizationBase
+{
+    public FontAsset QuarnFont = ScriptFonts.Quarn;
+    public FontAsset LatinFont = ScriptFonts.Latin;
+    public FontAsset ChineseTraditionalFont = ScriptFonts.ChineseTraditional;
+    public FontAsset ChineseSimplifiedFont = ScriptFonts.ChineseSimplified;
+    public FontAsset JapaneseFont = ScriptFonts.Japanese;
+    public FontAsset KoreanFont = ScriptFonts.Korean;
+    public FontAsset ThaiFont = ScriptFonts.Thai;
+
+    public TextKey Key;
+
+    protected TextLabel? _text;
+    FontAsset? _currentFont;
+
+    public TextLabel? Label
+    {
+        get => _text;
+        set => _text = value;
+    }
+
+    public FontAsset? CurrentFont => _currentFont;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _text ??= GetComponent<TextLabel>();
+        _currentFont = FontFor(CurrentLanguage);
+        UpdateFont();
+    }
+
+    /// <summary>Shows the current key's text in the chosen face. A key or language the table lacks leaves the label as it was.</summary>
+    public void UpdateFont()
+    {
+        if (_text is null)
+            return;
+        _text.Font = _currentFont;
+        if (TextLookup.Find(Key, CurrentLanguage) is { } text)
+            _text.Text = text;
+        else
+            Log.Error($"No text for {Key} in {CurrentLanguage} on {SceneObject.Name}.");
+    }
+
+    FontAsset FontFor(Language language)
+    {
+        switch (language)
+        {
+            case Language.French or Language.German or Language.Italian or Language.Portuguese or Language.Spanish:
+                return LatinFont;
+            case Language.Japanese:
+                return JapaneseFont;
+            case Language.Korean:
+                return KoreanFont;
+            case Language.Thai:
+                return ThaiFont;
+            case Language.ChineseSimplified:
+                return ChineseSimplifiedFont;
+            case Language.ChineseTraditional:
+                return ChineseTraditionalFont;
+            case Language.Unknown:
+                CurrentLanguage = Language.English;
+                return QuarnFont;
+            default:
+                return QuarnFont;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+namespace Quarn;
+
+public static partial class TextLookup
+{
+    // The intro's narration, one line per key, read in key order; Intro_1 and Intro_3 have no entry. Empty texts are
+    // lines without a translation (they show as nothing, so the narration runs on).
+    static IEnumerable<(TextKey, string[])> IntroTexts() =>
+    [
+        (TextKey.Intro_0, ["I had been walking for a long time.", "我已經走了很久很久。", "我已经走了很久很久。", "Ich war lange gewandert.",
+            "J'avais marché longtemps.", "Llevaba mucho tiempo caminando.", "Eu caminhava havia muito tempo.",
+            "Camminavo da molto tempo.", "나는 오랫동안 걸어왔다.", "私は長いあいだ歩いてきた。", "ฉันเดินทางมาเป็นเวลานาน"]),
+        (TextKey.Intro_2, ["The sea was still, and the stars hung close.", "海面平靜，星星低垂。", "海面平静，星星低垂。",
+            "Das Meer war still, und die Sterne hingen tief.", "La mer était calme, et les étoiles toutes proches.",
+            "El mar estaba en calma y las estrellas colgaban cerca.", "O mar estava calmo, e as estrelas pendiam tão perto.",
+            "Il mare era immobile e le stelle vicinissime.", "바다는 고요했고, 별들은 가까이 떠 있었다.",
+            "海は静かで、星がすぐそばに浮かんでいた。", "ทะเลสงบนิ่ง และดวงดาวลอยอยู่ใกล้แค่เอื้อม"]),
+        (TextKey.Intro_4, ["Then I saw lanterns on the water,", "然後，我看見水面上的燈籠，", "然后，我看见水面上的灯笼，",
+            "Dann sah ich Laternen auf dem Wasser,", "Puis j'ai vu des lanternes sur l'eau,", "Entonces vi faroles sobre el agua,",
+            "Então vi lanternas sobre a água,", "Poi vidi lanterne sull'acqua,", "그때 물 위의 등불들이 보였고,",
+            "やがて水面に灯りが見えて、", "แล้วฉันก็เห็นโคมไฟลอยอยู่บนผืนน้ำ"]),
+        (TextKey.Intro_5, ["and I knew I had reached the shore.", "我知道，我已抵達岸邊。", "我知道，我已抵达岸边。",
+            "und wusste, dass ich das Ufer erreicht hatte.", "et j'ai su que j'avais atteint le rivage.",
+            "y supe que había llegado a la orilla.", "e soube que tinha chegado à margem.", "e capii di aver raggiunto la riva.",
+            "나는 해안에 닿았음을 알았다.", "岸辺にたどり着いたのだと知った。", "และรู้ว่าฉันมาถึงชายฝั่งแล้ว"]),
+        (TextKey.Intro_6, ["Here the old worlds wait in pieces,", "古老的世界在這裡化為碎片，靜靜等待，", "古老的世界在这里化为碎片，静静等待，",
+            "Hier warten die alten Welten in Stücken,", "Ici, les mondes anciens attendent en morceaux,",
+            "Aquí esperan los viejos mundos, hechos pedazos,", "Aqui os velhos mundos esperam em pedaços,",
+            "Qui i vecchi mondi attendono in frammenti,", "이곳에서 옛 세계들이 조각난 채 기다린다.",
+            "ここでは古い世界が、かけらのまま待っている。", "ที่นี่ โลกเก่าแก่รอคอยอยู่เป็นชิ้นส่วน"]),
+        (TextKey.Intro_7, ["scattered by a storm that no one remembers.", "被一場無人記得的風暴吹散。", "被一场无人记得的风暴吹散。",
+            "verstreut von einem Sturm, an den sich niemand erinnert.", "dispersés par une tempête dont nul ne se souvient.",
+            "dispersos por una tormenta que nadie recuerda.", "espalhados por uma tempestade de que ninguém se lembra.",
+            "dispersi da una tempesta che nessuno ricorda.", "아무도 기억하지 못하는 폭풍에 흩어진 채로.",
+            "誰も覚えていない嵐に散らされて。", "กระจัดกระจายเพราะพายุที่ไม่มีใครจำได้"]),
+        (TextKey.Intro_8, ["A giant of stone keeps them safe,", "一位石頭巨人守護著它們，", "一位石头巨人守护着它们，",
+            "Ein Riese aus Stein hütet sie,", "Un géant de pierre veille sur eux,", "Un gigante de piedra los protege,",
+            "Um gigante de pedra os protege,", "Un gigante di pietra li custodisce,", "돌 거인이 그것들을 지키고 있다.",
+            "石の巨人がそれを守っている。", "ยักษ์หินคอยปกป้องพวกมันไว้"]),
+        (TextKey.Intro_9, ["patient as the hills.", "如山丘般耐心。", "如山丘般耐心。", "geduldig wie die Hügel.", "",
+            "paciente como las colinas.", "paciente como as colinas.", "paziente come le colline.", "언덕처럼 참을성 있게.",
+            "丘のように辛抱強く。", "อดทนดั่งขุนเขา"]),
+        (TextKey.Intro_10, ["He brings them to me, one by one,", "他把它們一一交到我手中，", "他把它们一一交到我手中，",
+            "Er bringt sie mir, eine nach der anderen,", "Il me les apporte, un à un,", "Me los trae, uno a uno,",
+            "Ele os traz até mim, um a um,", "Me li porta, uno alla volta,", "그는 그것들을 하나씩 내게 가져다준다.",
+            "巨人はそれを一つずつ私に届け、", "เขานำพวกมันมาให้ฉันทีละชิ้น"]),
+        (TextKey.Intro_11, ["and I put them back together.", "而我將它們重新拼合。", "而我将它们重新拼合。", "und ich füge sie wieder zusammen.",
+            "et je les rassemble.", "y yo vuelvo a unirlos.", "e eu os junto de novo.", "e io li ricompongo.",
+            "나는 그것들을 다시 맞춘다.", "私はそれを元どおりに組み上げる。", "และฉันก็ประกอบพวกมันกลับคืน"]),
+        (TextKey.Intro_12, ["Piece by piece, the light returns.", "一片接一片，光芒重返。", "一片接一片，光芒重返。",
+            "Stück für Stück kehrt das Licht zurück.", "", "Pieza a pieza, la luz regresa.", "Peça por peça, a luz retorna.",
+            "Pezzo dopo pezzo, la luce ritorna.", "조각 하나하나, 빛이 돌아온다.", "", "ทีละชิ้น แสงสว่างก็กลับคืนมา"]),
+        (TextKey.Intro_13, ["Let us begin.", "讓我們開始吧。", "让我们开始吧。", "Lass uns beginnen.", "Commençons.", "Comencemos.",
+            "Vamos começar.", "Cominciamo.", "이제 시작하자.", "さあ、始めよう。", "มาเริ่มกันเถอะ"]),
+    ];
+}

@@ -1,0 +1,193 @@
+using System.Collections.Concurrent;
+using Kiln;
+
+namespace Quarn;
+
+/// <summary>
+/// Puts encoded saves on the disk from a thread of its own, so a slow disk never stalls a frame. Saves handed
+/// over while one is being written are merged: only the newest is written next. Results are logged on the
+/// main thread at the end of a frame or in <see cref="Flush"/>. One writer per engine and save file.
+/// </summary>
+public sealed class SaveFileWriter : IFrameSystem, IDisposable
+{
+    /// <summary>How long leaving the game waits for a save still on its way to the disk.</summary>
+    public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
+
+    readonly object _gate = new();
+    readonly ConcurrentQueue<Exception?> _results = new();
+    readonly PlayerNotices _notices;
+    byte[] _pending = [];
+    int _pendingLength;
+    bool _hasPending;
+    byte[] _writing = [];
+    long _submitted;
+    long _finished;
+    bool _keepPrevious = true;
+    bool _stopping;
+    bool _failing;
+    Thread? _thread;
+
+    SaveFileWriter(string path, PlayerNotices notices)
+    {
+        Path = path;
+        _notices = notices;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The engine's writer for <paramref name="path"/>, made and added to its frame on first use.</summary>
+    public static SaveFileWriter For(Engine engine, string path)
+    {
+        if (engine.GetService<SaveFileWriter>() is { } existing && existing.Path == path)
+            return existing;
+        var writer = new SaveFileWriter(path, PlayerNotices.Of(engine));
+        engine.SetService(writer);
+        engine.AddSystem(writer);
+        return writer;
+    }
+
+    /// <summary>The engine's writer, if it has made one.</summary>
+    public static SaveFileWriter? Of(Engine? engine) => engine?.GetService<SaveFileWriter>();
+
+    /// <summary>
+    /// Whether the next write keeps the file on disk as the newest generation. False while that file is one
+    /// that could not be read (it is kept aside instead, and must not push good generations out).
+    /// </summary>
+    public bool KeepPrevious
+    {
+        set
+        {
+            lock (_gate)
+                _keepPrevious = value;
+        }
+    }
+
+    /// <summary>Stands in for a failing disk in tests: the error it returns fails the write before the disk is touched.</summary>
+    internal Func<Exception?>? FailWrites { get; set; }
+
+    /// <summary>The latest write failed; cleared by the next one that lands.</summary>
+    public bool IsFailing => _failing;
+
+    /// <summary>Hands a save over; it replaces one handed over earlier that is not yet being written.</summary>
+    public void Submit(ReadOnlySpan<byte> contents)
+    {
+        lock (_gate)
+        {
+            if (_pending.Length < contents.Length)
+                _pending = new byte[Math.Max(contents.Length, _pending.Length * 2)];
+            contents.CopyTo(_pending);
+            _pendingLength = contents.Length;
+            _hasPending = true;
+            _submitted++;
+            _thread ??= StartThread();
+            Monitor.PulseAll(_gate);
+        }
+        Report();
+    }
+
+    /// <summary>
+    /// Waits until every save handed over so far is on the disk (or failed), then logs the results. False when
+    /// <paramref name="timeout"/> ran out first.
+    /// </summary>
+    public bool Flush(TimeSpan? timeout = null)
+    {
+        bool done;
+        lock (_gate)
+        {
+            var target = _submitted;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (_finished < target)
+            {
+                var left = timeout is { } t ? t - waited.Elapsed : Timeout.InfiniteTimeSpan;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero)
+                    break;
+                Monitor.Wait(_gate, left);
+            }
+            done = _finished >= target;
+        }
+        Report();
+        return done;
+    }
+
+    void IFrameSystem.EndOfFrame() => Report();
+
+    public void Dispose()
+    {
+        if (!Flush(EXIT_WAIT))
+            Log.Error($"SaveData was still being written to {Path} when the game ended.");
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.PulseAll(_gate);
+        }
+        _thread?.Join(EXIT_WAIT);
+    }
+
+    Thread StartThread()
+    {
+        var thread = new Thread(WriteLoop) { IsBackground = true, Name = "Save writer" };
+        thread.Start();
+        return thread;
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            int length;
+            long sequence;
+            bool keepPrevious;
+            lock (_gate)
+            {
+                while (!_hasPending && !_stopping)
+                    Monitor.Wait(_gate);
+                if (!_hasPending)
+                    return;
+                (_pending, _writing) = (_writing, _pending);
+                length = _pendingLength;
+                sequence = _submitted;
+                keepPrevious = _keepPrevious;
+                _hasPending = false;
+            }
+            Exception? error = null;
+            try
+            {
+                if (FailWrites?.Invoke() is { } failure)
+                    throw failure;
+                SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious);
+            }
+            catch (Exception e)
+            {
+                error = e;
+            }
+            _results.Enqueue(error);
+            lock (_gate)
+            {
+                _finished = sequence;
+                if (error is null)
+                    _keepPrevious = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>Main thread: logs what the writer did and tells the player when saving stops or resumes working.</summary>
+    void Report()
+    {
+        while (_results.TryDequeue(out var error))
+        {
+            if (error is null)
+            {
+                Log.Info("SaveData written to disk.");
+                if (_failing)
+                    _notices.Show("Progress is being saved again.");
+                _failing = false;
+                continue;
+            }
+            Log.Error($"Error writing SaveData: {error.Message}");
+            if (!_failing)
+                _notices.Show("Progress cannot be saved: " + error.Message);
+            _failing = true;
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using Kiln;
+
+namespace Quarn;
+
+/// <summary>
+/// The files around the save: the save itself, its previous generations (name.1 newest to name.3 oldest) and
+/// the copies of files that could not be used (name.unreadable, name.unreadable.2 ...). Nothing here follows a
+/// link or opens a pipe or device.
+/// </summary>
+public static class SaveFiles
+{
+    public const int GENERATIONS = 3;
+
+    /// <summary>Copies of unusable files kept at most; a further one replaces the oldest.</summary>
+    public const int KEPT_COPIES = 8;
+
+    public const string UNREADABLE_SUFFIX = ".unreadable";
+
+    /// <summary>Generation 1 is the save before the current one.</summary>
+    public static string Generation(string path, int generation) => $"{path}.{generation}";
+
+    /// <summary>The save and then its generations, newest first.</summary>
+    public static IEnumerable<string> NewestFirst(string path) =>
+        [path, .. Enumerable.Range(1, GENERATIONS).Select(g => Generation(path, g))];
+
+    public static string KeptCopy(string path, int slot) =>
+        slot == 1 ? path + UNREADABLE_SUFFIX : $"{path}{UNREADABLE_SUFFIX}.{slot}";
+
+    /// <summary>
+    /// Replaces the save with <paramref name="contents"/>: written and flushed under a fresh temporary name,
+    /// then, when <paramref name="keepPrevious"/>, the current save moves down the generations, and the new
+    /// file takes the name. A crash leaves either the old save or the new one, or for a moment only the
+    /// previous generation, which loading falls back to.
+    /// </summary>
+    public static void WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious)
+    {
+        var temp = SafeFile.WriteTemporary(path, contents);
+        try
+        {
+            if (keepPrevious && SafeFile.KindOf(path) == FileKind.Regular)
+                Rotate(path);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            SafeFile.TryDelete(temp);
+            throw;
+        }
+        SafeFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>The file's bytes; null when nothing is there.</summary>
+    /// <exception cref="IOException">Something other than a plain file stands at the path (it is not opened).</exception>
+    public static byte[]? Read(string path) => SafeFile.KindOf(path) switch
+    {
+        FileKind.Missing => null,
+        FileKind.Regular => File.ReadAllBytes(path),
+        var kind => throw new IOException($"{path} is not a plain file but a {kind.ToString().ToLowerInvariant()}; it was left alone."),
+    };
+
+    /// <summary>Removes the save and its generations; false when one of them could not be removed.</summary>
+    public static bool Delete(string path, out Exception? error)
+    {
+        error = null;
+        foreach (var file in NewestFirst(path))
+        {
+            if (SafeFile.KindOf(file) is not (FileKind.Regular or FileKind.Link))
+                continue;
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error ??= e;
+            }
+        }
+        return error is null;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="contents"/> of an unusable save beside it, for recovery by hand: in the first free
+    /// slot, or in place of the oldest copy when all are taken; a copy of the same bytes is not made twice.
+    /// Returns where the bytes are kept.
+    /// </summary>
+    public static string KeepCopy(string path, ReadOnlySpan<byte> contents)
+    {
+        string? free = null;
+        string? oldest = null;
+        var oldestTime = DateTime.MaxValue;
+        for (var slot = 1; slot <= KEPT_COPIES; slot++)
+        {
+            var copy = KeptCopy(path, slot);
+            switch (SafeFile.KindOf(copy))
+            {
+                case FileKind.Missing:
+                    free ??= copy;
+                    continue;
+                case FileKind.Regular:
+                    if (SameBytes(copy, contents))
+                        return copy;
+                    var written = File.GetLastWriteTimeUtc(copy);
+                    if (written < oldestTime)
+                        (oldest, oldestTime) = (copy, written);
+                    continue;
+            }
+        }
+        var target = free ?? oldest ?? throw new IOException($"No slot is free to keep a copy of {path}.");
+        if (target == oldest)
+            File.Delete(target);
+        using var stream = SafeFile.CreateExclusive(target);
+        stream.Write(contents);
+        stream.Flush(flushToDisk: true);
+        return target;
+    }
+
+    static void Rotate(string path)
+    {
+        for (var generation = GENERATIONS; generation > 1; generation--)
+            MoveDown(Generation(path, generation - 1), Generation(path, generation));
+        MoveDown(path, Generation(path, 1));
+    }
+
+    // A generation that cannot move (something odd in its place) is not worth failing the save for.
+    static void MoveDown(string from, string to)
+    {
+        if (SafeFile.KindOf(from) != FileKind.Regular || SafeFile.KindOf(to) is not (FileKind.Missing or FileKind.Regular or FileKind.Link))
+            return;
+        try
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older generation stays where it was.
+        }
+    }
+
+    static bool SameBytes(string file, ReadOnlySpan<byte> contents)
+    {
+        var info = new FileInfo(file);
+        return info.Length == contents.Length && File.ReadAllBytes(file).AsSpan().SequenceEqual(contents);
+    }
+}

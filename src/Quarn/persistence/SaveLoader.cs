@@ -1,0 +1,109 @@
+using Kiln;
+
+namespace Quarn;
+
+/// <summary>
+/// Chooses the document to play from: the save, or when it does not read, the newest generation that does.
+/// An unusable save is kept aside before anything can overwrite it, and the player is told when progress
+/// came from a generation.
+/// </summary>
+static class SaveLoader
+{
+    public const string RESTORED_NOTICE = "Your progress was restored from a backup: the save file could not be read.";
+
+    /// <summary>
+    /// The document, a new game when no file could be used, or null when there are no files at all.
+    /// <paramref name="fromTheFile"/> tells whether it came from the save itself.
+    /// </summary>
+    public static SaveData? Load(string path, out bool fromTheFile)
+    {
+        fromTheFile = false;
+        SafeFile.RemoveStaleTemporaries(path);
+        var found = false;
+        foreach (var file in SaveFiles.NewestFirst(path))
+        {
+            var isSave = file == path;
+            byte[]? bytes;
+            try
+            {
+                bytes = SaveFiles.Read(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                found = true;
+                ReportUnusable(isSave, file, e.Message);
+                continue;
+            }
+            if (bytes is null)
+                continue;
+            found = true;
+            if (Parse(bytes, out var problem) is { } data)
+            {
+                fromTheFile = isSave;
+                if (!isSave)
+                {
+                    Log.Warning("Restored SaveData from the backup: " + file);
+                    if (Engine.CurrentOrNull is { } engine)
+                        PlayerNotices.Of(engine).Show(RESTORED_NOTICE);
+                }
+                return data;
+            }
+            ReportUnusable(isSave, file, problem!);
+            if (isSave)
+                Keep(path, bytes);
+        }
+        return found ? SaveData.NewGame() : null;
+    }
+
+    /// <summary>A current-format document, repaired, or null with the reason.</summary>
+    static SaveData? Parse(byte[] bytes, out string? problem)
+    {
+        try
+        {
+            var report = new SaveReadReport();
+            var data = SaveReader.Read(bytes, report);
+            if (data.SaveFormatVersion != SaveData.LATEST_FORMAT_VERSION)
+            {
+                problem = OUTDATED;
+                return null;
+            }
+            var mended = SaveRepair.Repair(data);
+            if (!report.IsEmpty)
+                Log.Warning("SaveData read with gaps: " + report);
+            if (mended.Count > 0)
+                Log.Warning("SaveData repaired: " + string.Join("; ", mended) + ".");
+            problem = null;
+            return data;
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    const string OUTDATED = "SaveData format outdated. Using defaults.";
+
+    static void ReportUnusable(bool isSave, string file, string problem)
+    {
+        if (!isSave)
+            Log.Warning($"The backup {file} cannot be used either: {problem}");
+        else if (problem == OUTDATED)
+            Log.Warning(OUTDATED);
+        else
+            Log.Error($"Error reading save data: {problem}");
+    }
+
+    // The next write replaces the file; a copy beside it lets the player's progress be recovered by hand.
+    static void Keep(string path, byte[] bytes)
+    {
+        try
+        {
+            Log.Warning("Kept the unusable SaveData as: " + SaveFiles.KeepCopy(path, bytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not keep the unusable SaveData beside {path}: {e.Message}");
+        }
+    }
+}

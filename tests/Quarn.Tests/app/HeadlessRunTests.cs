@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Quarn.App;
+
+namespace Quarn.Tests.App;
+
+// The game has its own Environment; here the system's is meant.
+using Environment = System.Environment;
+
+/// <summary>
+/// Two headless runs with the same options play out alike. Each run is a process of its own, since what
+/// changes between processes (hash seeds, object identities, thread timing) is what would break a replay.
+/// </summary>
+public sealed partial class HeadlessRunTests
+{
+    static string[] RunAndReadLog(params string[] args)
+    {
+        var folder = Directory.CreateTempSubdirectory("quarn-run-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var arg in (string[])[typeof(GameLauncher).Assembly.Location, .. args, "--headless", "--log-level", "error", "--data-dir", folder])
+                start.ArgumentList.Add(arg);
+            using var run = Process.Start(start)!;
+            var errors = run.StandardError.ReadToEndAsync();
+            run.StandardOutput.ReadToEnd();
+            run.WaitForExit();
+            Assert.True(run.ExitCode == 0, errors.Result);
+            // The data folder and how long work took on the wall clock differ from run to run; nothing else may.
+            return [.. File.ReadAllLines(Path.Combine(folder, "quarn.log"))
+                .Select(line => WallClockFigure().Replace(line.Replace(folder, "DATA", StringComparison.Ordinal), "# ms"))];
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TwoAutoplayRunsWriteTheSameLog()
+    {
+        string[] args = ["--scene", "Dev/Puzzle", "--autoplay", "--puzzle", "coral-arch", "--pieces", "12", "--seed", "9"];
+
+        var first = RunAndReadLog(args);
+        var second = RunAndReadLog(args);
+
+        Assert.Contains(first, line => line.Contains("Autoplay: puzzle complete after", StringComparison.Ordinal));
+        Assert.Equal(first, second);
+    }
+
+    [GeneratedRegex(@"\d+(\.\d+)? ?ms\b")]
+    private static partial Regex WallClockFigure();
+}

@@ -1,0 +1,102 @@
+using Kiln;
+using Kiln.Rendering;
+using Kiln.Xr;
+using Quarn.Content.Scenes;
+using Quarn.Util;
+
+namespace Quarn.Tests.Chapters;
+
+public sealed class ChapterRunnerTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("quarn-runner-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    GameHarness Start(ChapterLaunch? launch)
+    {
+        var game = new GameHarness(_folder);
+        if (launch is not null)
+            game.Engine.SetService(launch);
+        GameScenes.RegisterAll(game.Engine.Scenes);
+        game.Kiln.Load(SceneIds.MAIN);
+        return game;
+    }
+
+    static double TimeOf(GameHarness game, string text, int occurrence = 1) =>
+        game.Log.Entries.Where(e => e.Text.Contains(text, StringComparison.Ordinal)).ElementAt(occurrence - 1).RealTime;
+
+    [Theory]
+    [InlineData(false, "Intro", "QuarnCore/Ostrel/Intro/Intro Cinematic v3")]
+    [InlineData(true, "Chapter1", "QuarnCore/Ostrel/Chapter 1/Chapter1")]
+    public void TheFirstStartLoadsTheIntroUntilTheTutorialIsDone(bool tutorialDone, string chapter, string scene)
+    {
+        if (tutorialDone)
+        {
+            using var before = Start(null);
+            DI.Build<SaveService>().SetTutorialComplete(true);
+            SaveFileWriter.Of(before.Engine)?.Flush();
+        }
+        using var game = Start(new ChapterLaunch());
+        game.Step(3);
+        Assert.True(game.Log.Contains("[Re]starting None"));
+        Assert.True(game.Log.Contains($"Starting chapter load: {chapter}", LogLevel.Warning));
+        Assert.True(game.Log.Contains($"Scene load started: {scene}"));
+        Assert.False(game.Log.Contains("Outroing..."));
+    }
+
+    [Fact]
+    public void AResetFromTheHubLeavesTheChapterThroughTheVoidAndLoadsTheStartChapter()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Credits });
+        var runner = DI.Build<ChapterRunner>();
+        game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Credits] Start"), 90 * 30);
+
+        DI.Build<MessageBus>().Broadcast(new ResetChapter());
+        game.Kiln.StepUntil(() => game.Log.Contains("Starting chapter load: Intro"), 90 * 10);
+
+        Assert.True(game.Log.Contains("Reset chapter called: Credits"));
+        Assert.True(TimeOf(game, "Unloading chapter", 2) - TimeOf(game, "Outroing...") >= Environment.CLOSE_DURATION_SEC - 0.05);
+        Assert.Equal(ChapterIndex.Intro, runner.Current);
+    }
+
+    [Fact]
+    public void AChapterWithoutASceneStopsTheLoadWithTheWorldHidden()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.MiniChapter3 });
+        game.Step(5);
+        Assert.Contains(game.Log.Entries, e => e.Level >= LogLevel.Error && e.Text.Contains("Unhandled ChapterIndex: MiniChapter3"));
+        Assert.Equal(ChapterIndex.MiniChapter3, DI.Build<ChapterRunner>().Current);
+        Assert.True(DI.Build<MainCamera>().RenderBlock!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCreditsCheatLoadsTheCredits()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Credits, Enabled = false });
+        DI.Build<MessageBus>().Broadcast(new HackCredits());
+        game.Step(3);
+        Assert.True(game.Log.Contains("Scene load started: QuarnCore/Ostrel/Scenes/Credits"));
+    }
+
+    [Fact]
+    public void TheIdleAchievementComesFiveMinutesAfterTheFirstGrabAndLaterGrabsDoNotRestartIt()
+    {
+        using var game = Start(null);
+        var save = DI.Build<SaveService>();
+        void Grab()
+        {
+            game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle with { IndexTrigger = 1f });
+            game.Step(2);
+            game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle);
+            game.Step(2);
+        }
+
+        Grab();
+        game.StepSeconds(200);
+        Grab();
+        game.StepSeconds(99);
+        Assert.False(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
+        game.StepSeconds(2);
+        Assert.True(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
+    }
+}

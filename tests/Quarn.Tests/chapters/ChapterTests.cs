@@ -1,0 +1,97 @@
+using Kiln;
+using Quarn.Content.Puzzles;
+using Quarn.Snapping;
+using Quarn.Util;
+
+namespace Quarn.Tests.Chapters;
+
+public sealed class ChapterTests
+{
+    [Fact]
+    public void WithoutSaveDataTheChapterStartsAtItsFirstPuzzleAndGetsAnEmptyEntryPerPuzzle()
+    {
+        using var f = new ChapterFixture(2);
+        f.Configure(null);
+        Assert.Equal(Chapter.State.Intro, f.Chapter.CurrentState);
+        Assert.Equal(-1, f.Chapter.CurrentPuzzle);
+        Assert.Equal(2, f.Save.GetData(ChapterFixture.NUMBER).Puzzles!.Length);
+        f.Chapter.StartChapter();
+        f.Game.Step();
+        Assert.Same(f.Puzzles[0], f.Chapter.CurrentPuzzleInstance);
+        Assert.True(f.Game.Log.Contains("Spawning puzzle: 0"));
+    }
+
+    [Fact]
+    public void FinishedPuzzlesStandInPlaceAndTheHalfDoneOneIsResumed()
+    {
+        using var f = new ChapterFixture(4);
+        f.Configure(f.Complete(0), f.Complete(1), f.InProgress(2), null);
+
+        Assert.Equal(Chapter.State.Puzzling, f.Chapter.CurrentState);
+        Assert.Equal(1, f.Chapter.CurrentPuzzle);
+        foreach (var finished in f.Puzzles[..2])
+        {
+            Assert.True(finished.SceneObject.ActiveSelf);
+            Assert.True(finished.OptimizedVariant!.ActiveSelf);
+            Assert.True(finished.Ground!.ActiveSelf);
+        }
+        Assert.True(f.Game.Log.Contains("Restoring puzzle from save."));
+        Assert.False(f.Puzzles[3].SceneObject.ActiveSelf);
+
+        f.Chapter.StartChapter();
+        Assert.True(f.Game.Log.Contains("Activating puzzle due to prior save state."));
+        Assert.Equal(2, f.Chapter.CurrentPuzzle);
+        Assert.True(f.Puzzles[2].IsActive);
+    }
+
+    [Fact]
+    public void AnInProgressPuzzleOfAnotherVersionStartsAfresh()
+    {
+        using var f = new ChapterFixture(2);
+        f.Configure(f.Complete(0), f.InProgress(1, version: 7));
+
+        Assert.Equal(Chapter.State.BetweenPuzzles, f.Chapter.CurrentState);
+        Assert.Equal(0, f.Chapter.CurrentPuzzle);
+        Assert.True(f.Game.Log.Contains("PuzzleData has outdated version (1:7/101)", LogLevel.Warning));
+        f.Chapter.StartChapter();
+        Assert.False(f.Game.Log.Contains("Activating puzzle due to prior save state."));
+    }
+
+    [Fact]
+    public void ASaveWithFewerPuzzlesThanTheChapterIsAnErrorAndPlayStartsAtTheFirst()
+    {
+        using var f = new ChapterFixture(3);
+        f.Configure(f.Complete(0), f.Complete(1));
+        Assert.True(f.Game.Log.Contains("Error configuring chapter:", LogLevel.Error));
+        Assert.Equal(-1, f.Chapter.CurrentPuzzle);
+    }
+
+    [Fact]
+    public void AFinishedChapterLoadsCompleteAndHandsTheHubToThePlayer()
+    {
+        using var f = new ChapterFixture(2);
+        f.Configure(f.Complete(0), f.Complete(1));
+        Assert.Equal(Chapter.State.Complete, f.Chapter.CurrentState);
+        Assert.Equal(1, f.Chapter.CurrentPuzzle);
+        var platform = DI.Build<SymbolPlatform>();
+        platform.AllowUsage = false;
+        f.Chapter.StartChapter();
+        Assert.True(platform.AllowUsage);
+    }
+
+    [Theory]
+    [InlineData(GlobalSettings.GameDifficulty.Normal, false)]
+    [InlineData(GlobalSettings.GameDifficulty.Advanced, true)]
+    public void AdvancedDifficultyDeliversEveryPieceAtOnce(GlobalSettings.GameDifficulty difficulty, bool all)
+    {
+        using var game = new GameHarness();
+        var generated = PuzzleGenerator.Generate("harbour", 10, 11);
+        var puzzle = PuzzleBuilder.Build(generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
+        Assert.True(puzzle.Batches.Length > 1);
+
+        var due = SavedPuzzle.PiecesDue(puzzle, difficulty);
+
+        Assert.Equal(all ? 10 : puzzle.Batches[0].Pieces.Length, due.Length);
+        Assert.Equal(all ? puzzle.Batches.Length - 1 : 0, puzzle.CurrentBatch);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kiln;
+using Quarn.Snapping;
+
+namespace Quarn.Tests.Snapping;
+
+/// <summary>A carried piece let go near its neighbour's seat: shown where it goes and drawn in, or left alone.</summary>
+public sealed class SnapAssistTests : IDisposable
+{
+    readonly PuzzleFixture _puzzle = new("harbour", 4);
+
+    public void Dispose() => _puzzle.Dispose();
+
+    GameHarness Game => _puzzle.Game;
+
+    PuzzleManager Manager => _puzzle.Manager;
+
+    public static TheoryData<string, float, float, float, bool> Releases => new()
+    {
+        // case, voxels from the seat (outward), yaw and pitch off (degrees), drawn in and snapped
+        { "near and aligned", 4.5f, 0f, 0f, true },
+        { "near, turned a little", 3f, 30f, 0f, true },
+        { "near, tipped a little", 5f, 10f, 20f, true },
+        { "far", 8f, 0f, 0f, false },
+        { "near but the wrong way round", 3f, 90f, 0f, false },
+        { "near but upside down", 3f, 0f, 180f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Releases))]
+    public void APieceLetGoNearItsSeatIsDrawnInOnlyWhenRoughlyRight(string release, float voxels, float yaw, float pitch, bool snaps)
+    {
+        _puzzle.DeliverAll();
+        var still = _puzzle.Pieces[0];
+        var moving = still.Neighbors[0];
+        Game.StepSeconds(0.2);
+        var seat = still.GetIdealPiecePosition(moving);
+        var outward = Vector3.Normalize(seat - still.Transform.Position);
+        var releasedAt = seat + outward * voxels * moving.Transform.LossyScale.X;
+
+        moving.StartInput();
+        moving.Transform.SetPose(releasedAt, still.Transform.Rotation * Euler.ToRotation(pitch, yaw, 0f));
+        Game.Step();
+        Assert.Equal(0, Manager.SnapsMade);
+        Assert.Equal(snaps ? (moving, still) : null, Manager.NearFit);
+        var ghost = Manager.Transform.Find("Snap Ghost")?.SceneObject;
+        Assert.Equal(snaps, ghost?.ActiveSelf ?? false);
+        if (snaps)
+            Assert.InRange(Vector3.Distance(ghost!.Transform.Position, seat), 0f, 1e-4f);
+
+        moving.EndInput();
+        Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
+        Assert.Equal(snaps ? 1 : 0, Manager.SnapsMade);
+        Assert.Equal(snaps, moving.PivotManipulator == still.PivotManipulator);
+        if (!snaps)
+        {
+            var drift = moving.Transform.Position - releasedAt;
+            Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.005f);
+        }
+        Assert.False(ghost?.ActiveSelf ?? false, $"{release}: the seat is still shown");
+    }
+
+    [Fact]
+    public void WavingAPieceThroughItsSeatShowsItButPullsNothingIn()
+    {
+        _puzzle.DeliverAll();
+        var still = _puzzle.Pieces[0];
+        var moving = still.Neighbors[0];
+        Game.StepSeconds(0.2);
+        var seat = still.GetIdealPiecePosition(moving);
+        var across = Vector3.Normalize(Vector3.Cross(seat - still.Transform.Position, Vector3.UnitY)) * 10f * moving.Transform.LossyScale.X;
+        var outward = Vector3.Normalize(seat - still.Transform.Position) * 3f * moving.Transform.LossyScale.X;
+
+        moving.StartInput();
+        var shown = 0;
+        for (var i = 0; i <= 20; i++)
+        {
+            moving.Transform.SetPose(seat + outward + across * (i / 10f - 1f), still.Transform.Rotation);
+            Game.Step();
+            shown += Manager.NearFit is not null ? 1 : 0;
+        }
+        moving.EndInput();
+        Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
+        Assert.InRange(shown, 1, 20);
+        Assert.Equal(0, Manager.SnapsMade);
+    }
+}
