@@ -42,6 +42,10 @@ public static partial class ShaderSource
         return found;
     }
 
+    /// <summary>Uniforms declared more than once, which GL refuses to compile.</summary>
+    public static IEnumerable<string> DeclaredTwice(string source) =>
+        UniformLine().Matches(source).GroupBy(m => m.Groups[2].Value).Where(g => g.Count() > 1).Select(g => g.Key);
+
     /// <summary>Names a material may set: "_Name" properties and upper-case keyword switches.</summary>
     public static bool IsMaterialProperty(string name) => name.StartsWith('_') || IsKeyword(name);
 

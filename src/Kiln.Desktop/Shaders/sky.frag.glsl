@@ -15,12 +15,6 @@ uniform float _SunSize = 0.035;
 uniform float _HorizonSharpness = 2.5;
 uniform float _Stars = 0.0;
 uniform float _FogBlend = 1.0;
-// Two looks of the same sky, each a tint and an exposure, blended by _Transition (0 the first, 1 the second).
-uniform float _Transition = 0.0;
-uniform vec4 _Tint1 = vec4(1.0, 1.0, 1.0, 1.0);
-uniform vec4 _Tint2 = vec4(1.0, 1.0, 1.0, 1.0);
-uniform float _Exposure1 = 1.0;
-uniform float _Exposure2 = 1.0;
 uniform int GLOBAL_UNDERWATER = 0;
 
 // A second look (night and day, say) that "_Transition" blends towards; each look has its tint and exposure.
@@ -85,10 +79,6 @@ void main()
         vec3 second = look(dir, _TopColor2, _HorizonColor2, _BottomColor2, _SunColor2, _Stars2) * toLinear(_Tint2.rgb) * _Exposure2;
         color = mix(color, second, clamp(_Transition, 0.0, 1.0));
     }
-
-    vec3 look1 = toLinear(_Tint1.rgb) * _Exposure1;
-    vec3 look2 = toLinear(_Tint2.rgb) * _Exposure2;
-    color *= mix(look1, look2, clamp(_Transition, 0.0, 1.0));
 
     if (int(uFogParams.x + 0.5) != 0)
     {

@@ -59,6 +59,21 @@ public sealed class ShaderSourceTests
         Assert.DoesNotContain("#include", source);
     }
 
+    /// <summary>GL refuses a program that declares a uniform twice (two changes that each add one, say) and the
+    /// whole material then draws nothing; headless runs never compile, so this is where it shows.</summary>
+    [Fact]
+    public void NoProgramDeclaresAUniformTwice()
+    {
+        foreach (var (name, (vertex, fragment)) in ShaderLibrary.Sources)
+        {
+            foreach (var file in new[] { vertex, fragment })
+            {
+                var twice = ShaderSource.DeclaredTwice(ShaderSource.Load(file)).ToArray();
+                Assert.True(!twice.Any(), $"{name} ({file}) declares {string.Join(", ", twice)} more than once");
+            }
+        }
+    }
+
     [Fact]
     public void TheWaterShaderSamplesTheReflection() =>
         Assert.Contains(ShaderSource.Uniforms(ShaderSource.Load("water.frag.glsl")), u => u.Name == "_WaterReflection" && u.Kind == UniformKind.Sampler);
