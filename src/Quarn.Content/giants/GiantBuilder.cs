@@ -104,7 +104,7 @@ public static class GiantBuilder
         var eyes = new SceneObject("Eyes", head);
         eyes.AddComponent<ParticleSystem>(p =>
         {
-            p.Shape = new PointsEmission([new Vector3(-0.95f, 1.8f, 2.3f), new Vector3(0.95f, 1.8f, 2.3f)], scatter: 0.05f);
+            p.Shape = new PointsEmission([new Vector3(-0.95f, 1.8f, 2.65f), new Vector3(0.95f, 1.8f, 2.65f)], scatter: 0.05f);
             p.RateOverTime = 48f;
             p.StartLifetime = new FloatRange(0.6f, 0.9f);
             p.StartSpeed = new FloatRange(0f, 0.03f);

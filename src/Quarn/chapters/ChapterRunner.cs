@@ -110,6 +110,8 @@ public sealed partial class ChapterRunner
     {
         Log.Warning($"Starting chapter load: {index}");
         Current = index;
+        // Whatever the old chapter's animations still had pending must not fire into the new one.
+        Quarn.Animation.AnimationListener.InvokeGuard++;
         _bootstrapper.Run(Load(index, blackOut));
     }
 

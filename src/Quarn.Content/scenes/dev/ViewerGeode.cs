@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
-using Quarn.Content.Giants;
 using Quarn.Effects;
 using Quarn.Util;
 
@@ -19,7 +18,7 @@ public sealed class ViewerGeode : IForgedGeode
         Root = new SceneObject("Forged Geode");
         Root.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = RockMesh.Build(new Vector3(1f, 1.2f, 1f), seed: 40503, moss: 0f, "Viewer Geode");
+            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(0.5f, 0.6f, 0.5f), 10, 7, "Viewer Geode");
             r.SharedMaterial = Material;
         });
         Root.SetActive(false);
