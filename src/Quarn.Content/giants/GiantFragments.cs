@@ -21,8 +21,8 @@ public static class GiantFragments
         yield return new(GiantBone.Head, new(0f, 1.5f, 0.2f), new(4.4f, 3.8f, 4.0f), new(0f, 10f, 0f), 0.3f);
         yield return new(GiantBone.Head, new(0f, 3.4f, -0.1f), new(3.6f, 1.1f, 3.4f), new(4f, 40f, 0f), 1f);
         // Two brows, raised towards the middle: a gentle, attentive look rather than a frown.
-        yield return new(GiantBone.Head, new(-1.0f, 2.45f, 2.3f), new(2.1f, 0.75f, 1.2f), new(-8f, 0f, -12f), 0.8f);
-        yield return new(GiantBone.Head, new(1.0f, 2.45f, 2.3f), new(2.1f, 0.75f, 1.2f), new(-8f, 0f, 12f), 0.8f);
+        yield return new(GiantBone.Head, new(-1.0f, 2.45f, 2.3f), new(2.1f, 0.75f, 1.2f), new(-8f, 0f, 12f), 0.8f);
+        yield return new(GiantBone.Head, new(1.0f, 2.45f, 2.3f), new(2.1f, 0.75f, 1.2f), new(-8f, 0f, -12f), 0.8f);
         yield return new(GiantBone.Head, new(0f, 1.3f, 2.45f), new(0.9f, 1.2f, 1.0f), new(-12f, 45f, 0f), 0f);
         yield return new(GiantBone.Head, new(0f, 0.45f, 1.1f), new(3.2f, 1.2f, 2.5f), new(6f, 0f, 0f), 0.2f);
         foreach (var side in new[] { -1f, 1f })

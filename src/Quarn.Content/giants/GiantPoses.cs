@@ -12,10 +12,10 @@ public static class GiantPoses
     public const float PLAYER_DISTANCE = 20f;
 
     /// <summary>How far the finger tips stop short of the player when presenting.</summary>
-    public const float PRESENT_GAP = 1.1f;
+    public const float PRESENT_GAP = 1.3f;
 
     /// <summary>Height of the cupped palms when presenting: below the play area, so the puzzle sits just above them.</summary>
-    public const float PRESENT_PALM_HEIGHT = 0.95f;
+    public const float PRESENT_PALM_HEIGHT = 0.55f;
 
     static readonly Vector3 ElbowPoleR = Vector3.Normalize(new Vector3(0.6f, 0f, -1f));
     static readonly Vector3 ElbowPoleL = Vector3.Normalize(new Vector3(-0.6f, 0f, -1f));
