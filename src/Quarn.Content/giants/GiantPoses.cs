@@ -11,11 +11,11 @@ public static class GiantPoses
 {
     public const float PLAYER_DISTANCE = 20f;
 
-    /// <summary>How far the finger tips stop short of the player when presenting.</summary>
-    public const float PRESENT_GAP = 1.3f;
+    /// <summary>How far the finger tips stop short of the player when presenting: just past the far edge of the play table.</summary>
+    public const float PRESENT_GAP = 1.25f;
 
-    /// <summary>Height of the cupped palms when presenting: below the play area, so the puzzle sits just above them.</summary>
-    public const float PRESENT_PALM_HEIGHT = 0.55f;
+    /// <summary>Height of the cupped palms when presenting: level with the play table, so the puzzle passes straight onto it.</summary>
+    public const float PRESENT_PALM_HEIGHT = 0.85f;
 
     static readonly Vector3 ElbowPoleR = Vector3.Normalize(new Vector3(0.6f, 0f, -1f));
     static readonly Vector3 ElbowPoleL = Vector3.Normalize(new Vector3(-0.6f, 0f, -1f));
@@ -94,7 +94,7 @@ public static class GiantPoses
     /// <summary>Bowed right down, the cupped hands held out to the player and the face lifted to look at them.</summary>
     public static readonly GiantPose Present = Kneel with
     {
-        Hips = new Vector3(0f, 4.4f, 0.4f),
+        Hips = new Vector3(0f, 4.4f, 1.8f),
         HipsTurn = new Vector3(40f, 0f, 0f),
         Spine = new Vector3(22f, 0f, 0f),
         Chest = new Vector3(20f, 0f, 0f),

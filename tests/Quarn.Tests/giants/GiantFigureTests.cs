@@ -88,7 +88,7 @@ public sealed class GiantFigureTests : IDisposable
             var tip = FingerTip(hand);
             Assert.InRange(tip.Z, 0.4f, 1.6f);
             Assert.InRange(MathF.Abs(tip.X), 0f, 1.6f);
-            Assert.InRange(tip.Y, 0.5f, 1.4f);
+            Assert.True(tip.Y is > 0.5f and < 1.4f, $"{hand} tip at {tip}, wrist at {_parts.Bones[hand].Position}");
             // Palm up: the player sees into the cup.
             Assert.True(_parts.Bones[hand].TransformDirection(Vector3.UnitZ).Y > 0.7f);
         }

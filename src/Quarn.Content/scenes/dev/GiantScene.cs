@@ -39,7 +39,7 @@ public static class GiantScene
             sun.Transform.Rotation = Euler.ToRotation(38f, 55f, 0f);
 
         var parts = GiantBuilder.Build();
-        var geode = new ViewerGeode(new Vector3(0.28f, 0.12f, 0.42f));
+        var geode = new ViewerGeode(PlayArea.TableTop + new Vector3(0.42f, 0.07f, -0.18f));
         parts.Unlock.GeodeSource = _ => geode;
         parts.Unlock.UnlockedChapter = ChapterIndex.Chapter4;
         parts.Unlock.ForgeScale = 1.3f;
