@@ -10,7 +10,7 @@ namespace Quarn.Effects;
 /// The forging of a new chapter's geode between the giant's palms: a glow gathers at forge start; at forge end
 /// it is sucked in, the geode appears out of it, the glow bursts and the geode flies to its place on the platform.
 /// </summary>
-public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
+public sealed class ChapterUnlock : InjectableComponent
 {
     public const float MAX_PULL_FORCE = 20f;
     public const float PUSH_FORCE = -40f;
@@ -32,8 +32,6 @@ public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
 
     [Inject] VFXManager _vfx = null!;
     [Inject] Audio _audio = null!;
-    [Inject] GeodeMenu _geodeMenu = null!;
-    [Inject] SymbolPlatform _symbolPlatform = null!;
 
     Action? _effectStop;
 
@@ -60,7 +58,7 @@ public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
     /// <summary>The chapter whose geode is forged; the symbol platform sets it when the forging starts.</summary>
     public ChapterIndex UnlockedChapter { get; set; }
 
-    /// <summary>Hands out the geode of a chapter; unset, the hub's geode menu does.</summary>
+    /// <summary>Hands out the geode of a chapter; the hub sets it when the forging starts, unless the scene brought its own.</summary>
     public Func<ChapterIndex, IForgedGeode>? GeodeSource { get; set; }
 
     /// <summary>Local scale of the geode as it appears in the giant's palms.</summary>
@@ -68,6 +66,9 @@ public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
 
     /// <summary>Local scale the geode shrinks to on its flight to the platform.</summary>
     public float RestScale { get; set; } = 0.12f;
+
+    /// <summary>Raised when the glow bursts and the geode sets off: the symbol platform opens to receive it.</summary>
+    public event Action? GeodeReleased;
 
     /// <summary>Raised when the geode has reached its place; the symbol platform unlocks the chapter then.</summary>
     public event Action? OnComplete;
@@ -99,7 +100,8 @@ public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
         Initialize();
         _effectStop?.Invoke();
         _effectStop = null;
-        var geode = GeodeSource?.Invoke(UnlockedChapter) ?? HubGeode(UnlockedChapter);
+        var geode = GeodeSource?.Invoke(UnlockedChapter) ??
+                    throw new InvalidOperationException($"No geode to forge for {UnlockedChapter}.");
         var material = geode.Material;
         var root = geode.Root.Transform;
         geode.SetInteractable(false);
@@ -148,18 +150,11 @@ public sealed class ChapterUnlock : InjectableComponent, IGeodeForge
         geode.Root.SetActive(true);
     }
 
-    /// <summary>The glow bursts outwards and the platform opens to receive the geode.</summary>
     void Release()
     {
         SetGravity(PUSH_FORCE);
         Burst?.Emit(BurstCount);
-        _symbolPlatform.Open();
-    }
-
-    IForgedGeode HubGeode(ChapterIndex chapter)
-    {
-        var (group, target) = _geodeMenu.GetGeodeGroup(chapter);
-        return new GeodeGroupForge(group, target);
+        GeodeReleased?.Invoke();
     }
 
     void SetGravity(float gravity)

@@ -13,7 +13,7 @@ namespace Quarn;
 /// The stone giant's root: dresses the figure for the chapter, materialises it from the ground and lets it
 /// sink back, and starts its animation tracks at the chapter's scripted places.
 /// </summary>
-public sealed partial class Giant : InjectableComponent, IChapterGiant
+public sealed partial class Giant : InjectableComponent
 {
     public static readonly int TRACK = Animator.ParameterId("Track");
     public static readonly int RESET = Animator.ParameterId("Reset");
@@ -110,12 +110,6 @@ public sealed partial class Giant : InjectableComponent, IChapterGiant
     }
 
     public void ContinueAnimation() => Animator?.SetTrigger(CONTINUE);
-
-    void IChapterGiant.ShowFromStart(bool visible) => ConfigureVisibility(visible);
-
-    /// <summary>A track by its name; without a place, where the giant stands (as the credits wave).</summary>
-    void IChapterGiant.PlayTrack(string track, Transform? location) =>
-        PlayTrack(Enum.Parse<GiantAnimationTrack>(track), location ?? Transform);
 
     protected override void OnEnable() => AnimationListener.On(AnimationEvents.Giant_Despawn, Hide);
 

@@ -31,6 +31,7 @@ public sealed class GiantSceneTests : IDisposable
         string[] titles = ["Materialise", "Idle breathing", "Wave", "Bend, cup and present", "Forge a geode", "Turn and walk away", "Walk in and look down", "Dematerialise"];
         Assert.All(titles, t => Assert.True(_game.Log.Contains($"Dev/Giant: {t}"), t));
         Assert.Equal(2, _game.Log.Count("Dev/Giant: Materialise"));
-        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error);
+        // Outside a chapter the hub has no next chapter to unlock and says so; nothing else may go wrong.
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error && !e.Text.Contains("No chapter follows this one"));
     }
 }

@@ -52,8 +52,9 @@ public sealed class ChapterUnlockTests : IDisposable
             u.GeodeSource = chapter => chapter == ChapterIndex.Chapter2 ? geode : throw new ArgumentException("wrong geode");
         });
         var completed = 0;
+        var released = 0;
         unlock.OnComplete += () => completed++;
-        var platform = DI.Build<SymbolPlatform>();
+        unlock.GeodeReleased += () => released++;
         _f.Game.Step();
         var forgePoint = forge.Transform.Position;
 
@@ -74,16 +75,16 @@ public sealed class ChapterUnlockTests : IDisposable
         Assert.Equal(new Vector3(4f), geode.Root.Transform.LocalScale);
         Assert.Equal(Material.QUEUE_TRANSPARENT, geode.Material!.RenderQueue);
         Assert.InRange(geode.Material.GetFloat("_Alpha"), 0f, 0.2f);
-        Assert.False(platform.IsOpen);
+        Assert.Equal(0, released);
 
         _f.Game.StepSeconds(1.0);
         Assert.Equal(1f, geode.Material.GetFloat("_Alpha"));
         Assert.Equal(ChapterUnlock.PUSH_FORCE, field.Gravity);
+        Assert.Equal(1, released);
         _f.Game.StepSeconds(5.5);
         Assert.Equal(geode.Target.Position, geode.Root.Transform.Position);
         Assert.Equal(new Vector3(0.12f), geode.Root.Transform.LocalScale);
         Assert.Equal(1, completed);
-        Assert.True(platform.IsOpen, "the platform opens as the geode bursts free");
         Assert.True(ChapterUnlock.SEQUENCE_ACTIVE);
 
         _f.Game.StepSeconds(1.1);
