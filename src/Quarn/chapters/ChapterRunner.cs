@@ -150,6 +150,8 @@ public sealed partial class ChapterRunner
     public IEnumerator UnloadCurrentChapter()
     {
         Log.Info("Unloading chapter");
+        // The chapter's last save lands before its scene goes, so leaving a chapter never loses its progress.
+        _saveService.Flush();
         var unloaded = Engine.Current.Scenes.LoadAsync(EMPTY_SCENE);
         _sceneName = null;
         _scenePath = null;
