@@ -2,6 +2,7 @@ using System.Collections;
 using Kiln;
 using Kiln.Navigation;
 using Kiln.Rendering;
+using Quarn.Animation;
 using Ostrel.Source.Util;
 using Quarn.Configs;
 using Quarn.Effects;
@@ -110,8 +111,8 @@ public sealed partial class ChapterRunner
     {
         Log.Warning($"Starting chapter load: {index}");
         Current = index;
-        // Whatever the old chapter's animations still had pending must not fire into the new one.
-        Quarn.Animation.AnimationListener.InvokeGuard++;
+        // Animation callbacks scheduled by the chapter being left must not reach the next one.
+        AnimationListener.InvokeGuard++;
         _bootstrapper.Run(Load(index, blackOut));
     }
 
