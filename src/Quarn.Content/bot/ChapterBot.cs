@@ -28,12 +28,12 @@ public sealed class ChapterBot : InjectableComponent
     readonly BotHand _right = new(XrNode.RightHand, XrController.Right, new Vector3(0.25f, 1.15f, 0.3f));
     ScriptedXr _xr = null!;
     Transform? _trackingSpace;
-    DevChapter _chapter = null!;
+    Chapter _chapter = null!;
     bool _handsOwned;
 
     protected override void OnStart()
     {
-        _chapter = GetComponent<DevChapter>() ?? throw new InvalidOperationException("The chapter bot sits beside its chapter.");
+        _chapter = GetComponent<Chapter>() ?? throw new InvalidOperationException("The chapter bot sits beside its chapter.");
         _xr = PuzzleBot.TakeOverControllers();
         _trackingSpace = Engine.Current.Scenes.FindFirst<PlatformRoot>()?.Transform;
         StartRoutine(Play());

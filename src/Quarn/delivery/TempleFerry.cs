@@ -68,8 +68,9 @@ public sealed class TempleFerry : PuzzleFerry
             var piece = puzzle.Chunks[i];
             piece.Initialize();
             piece.Transform.SetPose(markers[i].Position, markers[i].Rotation);
-            piece.Transform.LocalScale = Vector3.Zero;
-            piece.SceneObject.SetActive(true);
+            // Nothing to see, yet a size the physics can still give a mass once the piece comes alive.
+            piece.Transform.LocalScale = new Vector3(ScaleFerry.HIDDEN_SCALE);
+            piece.SceneObject.SetActive(false);
         }
         puzzle.SceneObject.SetActive(true);
     }
@@ -100,8 +101,13 @@ public sealed class TempleFerry : PuzzleFerry
     static IEnumerator MoveToPlayer_Tutorial(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
     {
         var growth = Tween.Batch();
+        var smallest = new Vector3(puzzle.NearScale * ScaleFerry.SMALLEST_LIVE_SHARE);
         foreach (var piece in pieces)
+        {
+            piece.Transform.LocalScale = Vector3.Max(piece.Transform.LocalScale, smallest);
+            piece.SceneObject.SetActive(true);
             growth.Add(Tween.LocalScale(piece.Transform, Vector3.One * puzzle.NearScale, TweenConfig.Basic(TUTORIAL_GROW_SEC), autoRun: false));
+        }
         yield return growth.Run().Await();
     }
 
