@@ -49,6 +49,7 @@ public static class TempleIslet
             c.AutoManageAudio = false;
             c.PostPuzzleTrack = audio.Tracks.FirstOrDefault();
             c.Environment = environment;
+            c.HandTexture = ReflectionTexture.FromLook(night, "Temple Islet Reflection");
             c.IntroTimeline = environment.NightDayTimeline;
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
             c.Giant = controller.AddComponent<ForgeStandIn>();
@@ -123,7 +124,7 @@ public static class TempleIslet
 
     /// <summary>
     /// Low islets carry each finished puzzle's plinth; taller ones stand further out so the horizon is never
-    /// empty; stones ring the player's own rock.
+    /// empty; stones stand in the water between them.
     /// </summary>
     static void BuildLandscape(Transform land, ChapterDescription description)
     {
@@ -131,8 +132,8 @@ public static class TempleIslet
         for (var i = 0; i < description.Puzzles.Length; i++)
         {
             var place = description.Puzzles[i].Place;
-            Props.Islet(land, $"Puzzle Islet {i}", place, 16f, 0.45f, 101 + i, palette);
-            Props.Rocks(land, place, 12f, 20f, 5, 300 + i, 0.7f);
+            Props.Islet(land, $"Puzzle Islet {i}", place, 15f, 0.55f, 101 + i, palette);
+            Props.Rocks(land, place, 14f, 19f, 4, 300 + i, 0.7f);
         }
         (float Bearing, float Distance, float Radius, float Height)[] far =
         [
@@ -145,7 +146,7 @@ public static class TempleIslet
             var rad = bearing * MathF.PI / 180f;
             Props.Islet(land, $"Far Islet {i}", new Vector3(MathF.Sin(rad) * distance, 0f, MathF.Cos(rad) * distance), radius, height, 200 + i, palette);
         }
-        Props.Rocks(land, Vector3.Zero, 4.5f, 9f, 9, 77, 0.5f);
+        Props.Rocks(land, Vector3.Zero, 18f, 30f, 10, 77, 0.5f);
     }
 
     /// <summary>One timeline from night (0) to day (its end); the chapter sets it to night or day on load and plays the dawn.</summary>

@@ -63,7 +63,7 @@ public static class IsletMesh
             (b, c, normal) = (c, b, -normal);
         normal = Vector3.Normalize(normal);
         var height = (a.Y + b.Y + c.Y) / 3f - waterLevel;
-        var colour = height < 0.5f ? palette.Shore
+        var colour = height < 0.25f ? palette.Shore
             : normal.Y < 0.72f ? palette.Rock
             : height > palette.PeakLine ? palette.Peak
             : palette.Grass;

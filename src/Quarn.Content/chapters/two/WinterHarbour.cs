@@ -19,10 +19,11 @@ public static class WinterHarbour
 {
     public const float SAIL_SEC = 6f;
 
-    /// <summary>Per puzzle: where its section of the timeline begins, and where the timeline waits while it is assembled.</summary>
+    /// <summary>
+    /// Per puzzle: where its section of the timeline begins, and where the timeline waits while it is assembled.
+    /// The second section begins with a pause: the boat's first puzzle finished and the giant's forging done.
+    /// </summary>
     public static readonly Vector2[] StartStops = [new(0f, 8f), new(15f, 23f)];
-    /// <summary>Where the timeline waits for the boat's puzzle to be finished, and the end of the last section.</summary>
-    const float AWAIT_FIRST_SEC = 14.5f;
     const float DURATION_SEC = 30f;
 
     static readonly Vector3 Mooring = new(2.6f, ChapterBuilder.SEA_LEVEL, 7f);
@@ -48,6 +49,7 @@ public static class WinterHarbour
             c.Ferry = boat.Ferry;
             c.Audio = GameSounds.ChapterAudio(description.Index);
             c.PuzzleDirectorStartStops = StartStops;
+            c.HandTexture = ReflectionTexture.FromLook(description.Look, "Winter Harbour Reflection");
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
             c.Giant = controller.AddComponent<ForgeStandIn>();
         });
@@ -65,7 +67,7 @@ public static class WinterHarbour
     /// <summary>
     /// Each puzzle's section: the pieces are set on deck, the boat sails in and moors, the first batch goes to the
     /// player and the timeline waits; when the last batch is asked for the boat sails out and the timeline waits
-    /// for the puzzle to be finished (and, after the first, for the giant's forging).
+    /// at the next section's start for the puzzle to be finished and the giant's forging.
     /// </summary>
     static TimelinePlayer Director(Transform parent, Chapter2 chapter, Transform boat)
     {
@@ -80,7 +82,6 @@ public static class WinterHarbour
                 t.Signals.Add(new SignalMarker(start + 1.5f + SAIL_SEC - 0.1f, chapter.DeliverPuzzle));
                 t.PausePoints.Add(new PausePoint(stops.Y));
             }
-            t.PausePoints.Add(new PausePoint(AWAIT_FIRST_SEC));
             t.PausePoints.Add(new PausePoint(StartStops[1].X));
             t.Tracks.Add(new FloatTrack(time => SailAt(boat, time), Curve.Linear(DURATION_SEC, 0f, DURATION_SEC)));
         });
@@ -110,7 +111,7 @@ public static class WinterHarbour
         for (var i = 0; i < description.Puzzles.Length; i++)
         {
             var place = description.Puzzles[i].Place;
-            Props.Islet(land, $"Puzzle Shore {i}", place, 18f, 0.5f, 401 + i, palette);
+            Props.Islet(land, $"Puzzle Shore {i}", place, 16f, 0.55f, 401 + i, palette);
             Props.Rocks(land, place, 13f, 20f, 4, 500 + i, 0f);
         }
         (float Bearing, float Distance, float Radius, float Height)[] hills =

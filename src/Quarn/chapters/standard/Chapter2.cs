@@ -142,9 +142,19 @@ public sealed class Chapter2 : StandardChapter
             PostChapterUnlock();
     }
 
+    /// <summary>
+    /// The forging is over: the timeline goes on a little later, unless it already stands where a puzzle is
+    /// being assembled (the boat's condition let it on meanwhile), which it must not sail away from.
+    /// </summary>
     public void PostChapterUnlock()
     {
         var delay = Tween.Delay(POST_UNLOCK_DELAY_MS);
-        delay.Complete += () => IntroTimeline?.Play();
+        delay.Complete += () =>
+        {
+            if (IntroTimeline is { } timeline && !IsAtAssemblyStop(timeline.Time))
+                timeline.Play();
+        };
     }
+
+    bool IsAtAssemblyStop(float time) => PuzzleDirectorStartStops.Any(s => MathF.Abs(s.Y - time) < 1e-3f);
 }

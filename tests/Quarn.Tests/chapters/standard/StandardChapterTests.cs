@@ -71,7 +71,7 @@ public sealed class StandardChapterTests
             c.ChapterNumber = ChapterIndex.Chapter2;
             c.Puzzles = fixture.Puzzles;
             c.Ferry = new SceneObject("Ferry").AddComponent<ScaleFerry>();
-            c.IntroTimeline = StandardChapterFixture.Timeline(30f, 8f, 14.5f, 15f, 23f);
+            c.IntroTimeline = StandardChapterFixture.Timeline(30f, 8f, 15f, 23f);
             c.PuzzleDirectorStartStops = [new Vector2(0f, 8f), new Vector2(15f, 23f)];
         });
         fixture.Game.Step();
@@ -93,11 +93,14 @@ public sealed class StandardChapterTests
         Assert.True(timeline.IsPlaying);
         Assert.True(chapter.WaitingOnBoat);
 
-        fixture.Game.StepSeconds(8);
-        // The pause at 14.5 s let it through; the next one holds it.
-        Assert.Equal(15f, timeline.Time, 3);
-        Assert.False(timeline.IsPlaying);
+        fixture.Game.StepSeconds(10);
+        // The pause at 15 s let it through at once; the next one holds it.
+        Assert.True(timeline.IsPlaying);
+        Assert.InRange(timeline.Time, 17.5f, 18.5f);
         Assert.False(chapter.WaitingOnBoat);
+        fixture.Game.StepSeconds(6);
+        Assert.Equal(23f, timeline.Time, 3);
+        Assert.False(timeline.IsPlaying);
     }
 
     public static TheoryData<int, float, bool> Chapter2Restores => new()
@@ -122,6 +125,23 @@ public sealed class StandardChapterTests
 
         Assert.Equal(time, chapter.IntroTimeline!.Time, 3);
         Assert.Equal(playing, chapter.IntroTimeline.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(15f, true)]
+    [InlineData(23f, false)]
+    public void Chapter2_goes_on_five_seconds_after_the_forging_unless_a_puzzle_is_being_assembled(float standing, bool goesOn)
+    {
+        var (fixture, chapter) = Harbour();
+        using var _ = fixture;
+        chapter.Initialize();
+        chapter.IntroTimeline!.Time = standing;
+
+        chapter.PostChapterUnlock();
+        fixture.Game.StepSeconds(Chapter2.POST_UNLOCK_DELAY_MS / 1000f - 0.2f);
+        Assert.False(chapter.IntroTimeline.IsPlaying);
+        fixture.Game.StepSeconds(0.4f);
+        Assert.Equal(goesOn, chapter.IntroTimeline.IsPlaying);
     }
 
     public static TheoryData<string, int, int, bool> TempleDeliveries => new()
