@@ -49,15 +49,24 @@ public sealed class TempleFerry : PuzzleFerry
 
     public static bool IsTemple(PuzzleManager puzzle) => puzzle.PuzzleIndex == TEMPLE_INDEX;
 
-    public override IEnumerator? SpawnPieces(PuzzleManager puzzle) => Spawn(puzzle);
-
-    IEnumerator Spawn(PuzzleManager puzzle)
+    /// <summary>
+    /// The pieces are set out at once, so a puzzle restored from the save finds them in place; the routine then
+    /// only keeps the ferry's pause before anything shows.
+    /// </summary>
+    public override IEnumerator? SpawnPieces(PuzzleManager puzzle)
     {
-        yield return Wait.Seconds(SPAWN_DELAY_SEC);
         if (IsTemple(puzzle))
-            yield return SpawnPieces_Temple(puzzle);
-        else
-            SpawnPieces_Tutorial(puzzle);
+        {
+            SpawnPieces_Temple(puzzle);
+            return Pause(2 * SPAWN_DELAY_SEC);
+        }
+        SpawnPieces_Tutorial(puzzle);
+        return Pause(SPAWN_DELAY_SEC);
+    }
+
+    static IEnumerator Pause(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
     }
 
     void SpawnPieces_Tutorial(PuzzleManager puzzle)
@@ -75,9 +84,8 @@ public sealed class TempleFerry : PuzzleFerry
         puzzle.SceneObject.SetActive(true);
     }
 
-    IEnumerator SpawnPieces_Temple(PuzzleManager puzzle)
+    void SpawnPieces_Temple(PuzzleManager puzzle)
     {
-        yield return Wait.Seconds(SPAWN_DELAY_SEC);
         foreach (var piece in puzzle.Chunks)
         {
             piece.RelocateToUser = false;
@@ -113,7 +121,9 @@ public sealed class TempleFerry : PuzzleFerry
 
     IEnumerator MoveToPlayer_Temple(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
     {
-        if (puzzle.CurrentBatch == 0 || pieces.Length > FLOATING_BATCH_LIMIT)
+        // A batch restored from the save was never set afloat by a delivery before it, so it surfaces first too.
+        var floating = pieces.All(p => p.GetComponent<Buoyancy>() is not null);
+        if (puzzle.CurrentBatch == 0 || pieces.Length > FLOATING_BATCH_LIMIT || !floating)
         {
             foreach (var piece in pieces)
                 AddBuoyancy(piece);

@@ -152,6 +152,23 @@ public sealed class StandardChapterTests
         { "temple", 12, 1, true },
     };
 
+    [Fact]
+    public void A_restored_temple_batch_that_never_floated_surfaces_before_it_flies()
+    {
+        using var fixture = new StandardChapterFixture(0);
+        var puzzle = StandardChapterFixture.Build(TempleFerry.TEMPLE_INDEX, "tutorial-5", 5);
+        var ferry = Ferry(5);
+        fixture.Game.Step();
+        ferry.SpawnPieces(puzzle);
+        puzzle.CurrentBatch = 1;
+        var given = puzzle.Chunks.ToArray();
+        Assert.All(given, p => Assert.Equal(ferry.Delivery2.Origins[p.PieceId].Position.X, p.Transform.Position.X, 3));
+
+        ferry.StartRoutine(ferry.MoveToPlayer(puzzle, given));
+        fixture.Game.StepSeconds(TempleFerry.FLOAT_SEC - 0.5);
+        Assert.All(given, p => Assert.NotNull(p.GetComponent<Buoyancy>()));
+    }
+
     [Theory]
     [MemberData(nameof(TempleDeliveries))]
     public void Temple_pieces_float_first_on_the_first_batch_or_a_delivery_of_more_than_ten(string diorama, int pieces, int batch, bool floats)
@@ -169,7 +186,10 @@ public sealed class StandardChapterTests
         {
             // A later batch already floats: the previous delivery set it on the water.
             foreach (var piece in given)
+            {
+                piece.SceneObject.AddComponent<Buoyancy>().SetWaterline(-0.6f);
                 piece.SceneObject.SetActive(true);
+            }
         }
         var delivery = ferry.StartRoutine(ferry.MoveToPlayer(puzzle, given));
 
