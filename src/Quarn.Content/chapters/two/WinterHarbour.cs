@@ -135,8 +135,8 @@ public static class WinterHarbour
         var snow = Props.Coloured("Snow", new Vector4(0.95f, 0.96f, 1f, 1f));
         Vector4[] walls = [new(0.62f, 0.2f, 0.16f, 1f), new(0.85f, 0.72f, 0.45f, 1f), new(0.3f, 0.42f, 0.55f, 1f), new(0.88f, 0.86f, 0.8f, 1f), new(0.45f, 0.5f, 0.36f, 1f)];
         var village = new SceneObject("Village", land).Transform;
-        // Across the water to the front left, its boats towards the player and its houses behind the quay.
-        village.SetPose(new Vector3(-21f, ChapterBuilder.SEA_LEVEL, 24f), Euler.ToRotation(0f, 140f, 0f));
+        // Across the water to the left, beside the harbour puzzle; its boats towards the player, its houses behind the quay.
+        village.SetPose(new Vector3(-40f, ChapterBuilder.SEA_LEVEL, 21f), Euler.ToRotation(0f, 118f, 0f));
         Props.Box(village, "Quay", new Vector3(44f, 1.4f, 9f), new Vector3(0f, 0.4f, 0f), stone);
         Props.Box(village, "Quay Snow", new Vector3(44f, 0.1f, 9f), new Vector3(0f, 1.15f, 0f), snow);
         var random = new Puzzles.SeededRandom(907);
