@@ -6,7 +6,8 @@ namespace Quarn.Bench;
 
 /// <summary>
 /// Saving after a snap of a 55-piece puzzle in the last chapter, with every earlier puzzle of the game saved
-/// as complete: the whole file is encoded, written to a temporary file, flushed to disk and renamed.
+/// as complete. The frame's share is encoding the whole file and handing it to the background writer; the
+/// writer's share, off the frame, is the temporary file, its flush to disk, the generations and the rename.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -58,7 +59,7 @@ public class SaveBench
         return _writer.Write(_service.Load()).Length;
     }
 
-    /// <summary>The disk's share: temporary file, flush to disk, rename.</summary>
+    /// <summary>The writer's share, on its own thread: temporary file, flush to disk, generations, rename.</summary>
     [Benchmark]
     public void ReplaceFileOnly() => SaveFiles.WriteAndRotate(SaveService.SAVE_PATH!, _writer.Write(_service.Load()).Span, keepPrevious: true);
 

@@ -1,6 +1,7 @@
 using Kiln;
 using Kiln.Desktop;
 using Kiln.Hosting;
+using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
@@ -13,6 +14,8 @@ namespace Quarn.App;
 /// <summary>Builds the engine for the chosen backend, boots the game and runs the frame loop.</summary>
 public static class GameLauncher
 {
+    public const string LOG_FILE = "quarn.log";
+
     /// <summary>
     /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
     /// cut's --seed, so choosing another cut does not change how pieces bob and sparkle.
@@ -21,37 +24,53 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
+        PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        IDisposable? claim = null;
+        var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
         try
         {
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {e.Message}");
-            return 2;
-        }
-
-        using var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
-        GameScenes.RegisterAll(engine.Scenes);
-        if (UnknownScene(engine.Scenes, options.Scene) is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 2;
-        }
-        engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
-        engine.Logger.AddSink(new FileLogSink(Path.Combine(dataFolder, "quarn.log")));
-        Log.Info($"Engine seed: {ENGINE_SEED}");
-        BuildSettings.Current = LaunchSettings.Load(dataFolder);
-
-        try
-        {
+            GameScenes.RegisterAll(engine.Scenes);
+            if (UnknownScene(engine.Scenes, options.Scene) is { } unknown)
+            {
+                Console.Error.WriteLine(unknown);
+                return 2;
+            }
+            claim = DataFolder.Claim(dataFolder, out var problem);
+            if (claim is null || OpenLog(dataFolder, ref problem) is not { } logFile)
+            {
+                Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {problem}");
+                return 2;
+            }
+            engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
+            engine.Logger.AddSink(logFile);
+            Log.Info($"Engine seed: {ENGINE_SEED}");
+            BuildSettings.Current = LaunchSettings.Load(dataFolder);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
+        }
+        finally
+        {
+            // Waits for the save still being written; the folder stays claimed until it is on the disk.
+            engine.Dispose();
+            claim?.Dispose();
+        }
+    }
+
+    static FileLogSink? OpenLog(string dataFolder, ref string? problem)
+    {
+        try
+        {
+            return new FileLogSink(Path.Combine(dataFolder, LOG_FILE));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"its log cannot be written ({e.Message})";
+            return null;
         }
     }
 

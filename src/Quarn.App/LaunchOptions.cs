@@ -85,7 +85,7 @@ public sealed record LaunchOptions
                 "--headless" => options with { Headless = true },
                 "--frames" => options with { Frames = PositiveLong(arg, Value(), ref problem) },
                 "--seconds" => options with { Seconds = PositiveDouble(arg, Value(), ref problem) },
-                "--data-dir" => options with { DataDir = Value() },
+                "--data-dir" => options with { DataDir = Folder(arg, Value(), ref problem) },
                 "--log-level" => options with { LogLevel = Level(Value(), ref problem) },
                 "--scene" => options with { Scene = Value() },
                 "--chapter" => options with { Chapter = ChapterChoice.Parse(Value(), ref problem) },
@@ -121,6 +121,14 @@ public sealed record LaunchOptions
     {
         error = $"Unknown option {arg} (see --help).";
         return options;
+    }
+
+    static string? Folder(string option, string text, ref string? error)
+    {
+        if (error is not null || !string.IsNullOrWhiteSpace(text))
+            return text;
+        error = $"Option {option} takes a folder, not an empty name.";
+        return null;
     }
 
     static string? Diorama(string text, ref string? error)

@@ -16,8 +16,16 @@ public static class LaunchSettings
     public static BuildSettings Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FILE_NAME);
-        if (!File.Exists(path))
+        var kind = SafeFile.KindOf(path);
+        if (kind == FileKind.Missing)
             return new BuildSettings(string.Empty, []);
+        // Only read, so a link may lead to it; a pipe or device would block the start.
+        var target = kind == FileKind.Link ? new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName : path;
+        if (target is null || SafeFile.KindOf(target) != FileKind.Regular)
+        {
+            Log.Warning($"Ignoring {path}: it is not a plain file.");
+            return new BuildSettings(string.Empty, []);
+        }
         try
         {
             var file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path)) ?? new SettingsFile(null, null);

@@ -3,8 +3,9 @@ using Kiln;
 using Quarn;
 
 // A game that does nothing but save: it loads the save in the folder given, reports whether that worked, then
-// saves after a stream of snaps through the game's own background writer, reporting each save once it is on the
-// disk, until it is killed. The save tests kill it at random moments, mostly while the next save is being written.
+// saves after a stream of snaps through the game's own background writer, where saves queue up and merge, and
+// every fourth snap waits until its save is on the disk and reports it, until it is killed. The save tests kill
+// it at random moments, mostly while later saves are being written.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveKiller DATA_FOLDER");
@@ -35,8 +36,12 @@ for (var snap = first; ; snap++)
         piece.Scale = 0.03f;
     }
     service.UpdateData(snap % 4, new PuzzleData { SnapsMade = snap, PieceData = pieces });
-    service.Flush();
-    Console.WriteLine($"wrote {snap}");
-    Console.Out.Flush();
+    // Most saves queue up behind the one being written and merge; every few the game waits and reports.
+    if (snap % 4 == 3)
+    {
+        service.Flush();
+        Console.WriteLine($"wrote {snap}");
+        Console.Out.Flush();
+    }
     log.Clear();
 }

@@ -17,7 +17,7 @@ public sealed partial class DesktopRenderer
         if (labels.Count == 0 && lines.Count == 0)
             return 0;
         BeginBatch(_shaders.Text);
-        GlShader.SetFloat(_shaders.Text.Location("uFogged"), 1f);
+        SetLabelFog(true);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < lines.Count; i++)
@@ -79,8 +79,19 @@ public sealed partial class DesktopRenderer
         }
     }
 
+    bool _labelFog;
+
+    void SetLabelFog(bool fogged)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlShader.SetFloat(_shaders.Text.Location("uFogged"), fogged ? 1f : 0f);
+        _labelFog = fogged;
+    }
+
     void DrawLabel(TextLabel label)
     {
+        if (label.Fogged != _labelFog)
+            SetLabelFog(label.Fogged);
         var transform = label.Transform;
         var rotation = label.FaceCamera ? _view.Rotation : transform.Rotation;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *

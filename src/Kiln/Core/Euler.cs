@@ -8,7 +8,7 @@ namespace Kiln;
 /// </summary>
 public static class Euler
 {
-    const float DEG = 180f / MathF.PI;
+    const double DEG = 180.0 / Math.PI;
     const float RAD = MathF.PI / 180f;
 
     public static Quaternion ToRotation(Vector3 degrees) => ToRotation(degrees.X, degrees.Y, degrees.Z);
@@ -16,27 +16,51 @@ public static class Euler
     public static Quaternion ToRotation(float pitch, float yaw, float roll) =>
         Quaternion.CreateFromYawPitchRoll(yaw * RAD, pitch * RAD, roll * RAD);
 
+    /// <remarks>
+    /// Worked in double precision, with the pitch taken from both components of the forward axis: near straight
+    /// up or down the forward axis's level part is tiny, and single precision (or folding roll into yaw before the
+    /// very pole) turned the rotation by up to a third of a degree.
+    /// </remarks>
     public static Vector3 FromRotation(Quaternion rotation)
     {
-        var q = Quaternion.Normalize(rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, q);
-        var up = Vector3.Transform(Vector3.UnitY, q);
-        var right = Vector3.Transform(Vector3.UnitX, q);
-
-        var pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        float yaw, roll;
-        if (MathF.Abs(forward.Y) < 0.99999f)
+        double x = rotation.X, y = rotation.Y, z = rotation.Z, w = rotation.W;
+        var length = Math.Sqrt(x * x + y * y + z * z + w * w);
+        if (length > 0)
         {
-            yaw = MathF.Atan2(forward.X, forward.Z);
-            roll = MathF.Atan2(right.Y, up.Y);
+            x /= length;
+            y /= length;
+            z /= length;
+            w /= length;
         }
         else
         {
-            // Looking straight up or down: yaw and roll turn about the same axis, so fold it all into yaw.
-            yaw = MathF.Atan2(-right.Z, right.X);
-            roll = 0f;
+            w = 1;
         }
-        return new Vector3(Wrap(pitch * DEG), Wrap(yaw * DEG), Wrap(roll * DEG));
+
+        // The rotated axes' components that the angles need.
+        var forwardX = 2 * (x * z + w * y);
+        var forwardY = 2 * (y * z - w * x);
+        var forwardZ = 1 - 2 * (x * x + y * y);
+        var rightY = 2 * (x * y + w * z);
+        var upY = 1 - 2 * (x * x + z * z);
+
+        var level = Math.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        var pitch = Math.Atan2(-forwardY, level);
+        double yaw, roll;
+        if (level > 1e-12)
+        {
+            yaw = Math.Atan2(forwardX, forwardZ);
+            roll = Math.Atan2(rightY, upY);
+        }
+        else
+        {
+            // Exactly straight up or down: yaw and roll turn about the same axis, so it all goes into yaw.
+            var rightX = 1 - 2 * (y * y + z * z);
+            var rightZ = 2 * (x * z - w * y);
+            yaw = Math.Atan2(-rightZ, rightX);
+            roll = 0;
+        }
+        return new Vector3(Wrap((float)(pitch * DEG)), Wrap((float)(yaw * DEG)), Wrap((float)(roll * DEG)));
     }
 
     /// <summary>An angle in degrees moved into [0, 360).</summary>

@@ -64,9 +64,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
-    public void Write(LogEntry entry) => _writer.WriteLine(entry.ToString());
+    /// <summary>False once the file refused a line (a full disk); the other sinks go on.</summary>
+    public bool IsWriting { get; private set; } = true;
 
-    public void Dispose() => _writer.Dispose();
+    public void Write(LogEntry entry)
+    {
+        if (!IsWriting)
+            return;
+        try
+        {
+            _writer.WriteLine(entry.ToString());
+        }
+        catch (IOException)
+        {
+            // A log that cannot grow must not take the game down with it.
+            IsWriting = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last buffered line is lost with the space it needed.
+        }
+    }
 
     static void KeepPrevious(string path)
     {

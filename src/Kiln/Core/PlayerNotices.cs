@@ -2,7 +2,7 @@ namespace Kiln;
 
 /// <summary>
 /// Short messages for the player about the game itself (progress restored from a backup, progress that cannot
-/// be saved). The host shows them; without one they are only kept here and logged by whoever raised them.
+/// be saved). The host shows them; every notice is also logged.
 /// </summary>
 public sealed class PlayerNotices
 {
@@ -23,6 +23,7 @@ public sealed class PlayerNotices
         if (_recent.Count == KEPT)
             _recent.RemoveAt(0);
         _recent.Add(text);
+        Log.Warning("Notice: " + text);
         Shown?.Invoke(text);
     }
 }

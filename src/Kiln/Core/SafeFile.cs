@@ -21,6 +21,8 @@ public enum FileKind
 /// </summary>
 public static partial class SafeFile
 {
+    public const string TEMP_SUFFIX = ".tmp";
+
     const int AT_FDCWD = -100;
     const int AT_SYMLINK_NOFOLLOW = 0x100;
     const uint STATX_TYPE = 1;
@@ -54,8 +56,6 @@ public static partial class SafeFile
     /// <summary>A name beside <paramref name="path"/> that nothing else uses: path.RANDOM.tmp.</summary>
     public static string TemporaryNameFor(string path) =>
         $"{path}.{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6))}{TEMP_SUFFIX}";
-
-    public const string TEMP_SUFFIX = ".tmp";
 
     /// <summary>
     /// Writes <paramref name="contents"/> to a fresh temporary file, flushes it to the disk and renames it over

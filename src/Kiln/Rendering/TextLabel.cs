@@ -36,6 +36,9 @@ public sealed class TextLabel : Component
     /// <summary>Turns to face the camera instead of following the object's rotation.</summary>
     public bool FaceCamera { get; set; }
 
+    /// <summary>Melts into the fog with distance like the world; off for text above the fog (a title in the sky).</summary>
+    public bool Fogged { get; set; } = true;
+
     /// <summary>Drawn over the world's geometry (guides, toasts in the world).</summary>
     public bool AlwaysOnTop { get; set; }
 

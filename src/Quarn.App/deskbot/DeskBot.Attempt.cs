@@ -23,8 +23,12 @@ public sealed partial class DeskBot
     public const float ALIGNED_DEG = 12f;
     /// <summary>Seconds after a turn key before the held piece is looked at again: it turns behind the hand.</summary>
     public const float TURN_SETTLE_SEC = 0.35f;
-    public const int SIDES_TRIED = 2;
     public const float TURN_TIMEOUT_SEC = 5f;
+    public const float LEVEL_DEG = 4f;
+    /// <summary>Voxels from its seat within which a let-go piece is drawn in by the fit.</summary>
+    public const float ASSIST_VOXELS = 4f;
+    public const float STUCK_SEC = 0.6f;
+    public const float FINE_DEG = 1.5f;
     /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
     public const float LIFT = 0.08f;
     /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
@@ -32,6 +36,8 @@ public sealed partial class DeskBot
     /// <summary>Voxels.</summary>
     const float WAYPOINT_TOLERANCE = 1.5f;
     const float LINE_UP_TOLERANCE = 0.5f;
+    /// <summary>Voxels out from the seat along the way in: inside the fit's reach, clear of the seat's walls.</summary>
+    const float LINE_UP_VOXELS = 3f;
 
     string? _failure;
 
@@ -49,6 +55,8 @@ public sealed partial class DeskBot
         _snapsBefore = _puzzle.SnapHistory.Count;
         if (_grab!.RightHeld is null)
             yield return TakeAssembly(reference);
+        else if (Tilt(_grab.RightHeld.PivotManipulator.Transform.Rotation) > LEVEL_DEG)
+            yield return Relevel(_grab.RightHeld.PivotManipulator.Transform);
         if (_failure is null && !_complete)
             yield return TakeWithLeftHand(moving);
         if (_failure is null && !_complete)
@@ -117,7 +125,46 @@ public sealed partial class DeskBot
             }
         }
         HoldStill();
-        yield return TurnUntil(assembly.Transform, () => Level(assembly.Transform.Rotation), 6f);
+        yield return Relevel(assembly.Transform);
+    }
+
+    /// <summary>Joins leave the assembly a few degrees off upright; the right hand stands it up again.</summary>
+    IEnumerator Relevel(Transform assembly)
+    {
+        yield return MakeActive(DesktopHand.Right);
+        yield return TurnUntil(assembly, () => Level(assembly.Rotation), LEVEL_DEG);
+        yield return FineTurn(assembly, () => Level(assembly.Rotation));
+    }
+
+    static float Tilt(Quaternion rotation) => AngleDeg(rotation, Level(rotation));
+
+    /// <summary>
+    /// The last few degrees, with a short right-drag: sideways turns about the vertical, up and down tips
+    /// about the view's level axis, as finely as the mouse moves.
+    /// </summary>
+    IEnumerator FineTurn(Transform held, Func<Quaternion> goal)
+    {
+        for (var pass = 0; pass < 2 && AngleDeg(held.Rotation, goal()) > FINE_DEG; pass++)
+        {
+            var needed = Quaternion.Normalize(goal() * Quaternion.Inverse(held.Rotation));
+            var yaw = 2f * MathF.Atan2(needed.Y, needed.W) * 180f / MathF.PI;
+            var rest = Quaternion.Normalize(Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)) * needed);
+            var heading = _camera.Transform.Forward with { Y = 0f };
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
+            var pitch = 2f * MathF.Atan2(Vector3.Dot(new Vector3(rest.X, rest.Y, rest.Z), right), rest.W) * 180f / MathF.PI;
+            var drag = new Vector2(yaw, pitch) / DesktopControls.TURN_DEGREES_PER_PIXEL;
+            if (drag.Length() < 1f)
+                yield break;
+            HoldStill();
+            Input.Buttons |= MouseButtons.Right;
+            yield return Wait.Frames(2);
+            _motor.CursorGoal = Input.Cursor + drag;
+            yield return Until(() => Vector2.Distance(_motor.CursorGoal!.Value, Input.Cursor) < 0.6f, 2f);
+            yield return Wait.Frames(2);
+            Input.Buttons &= ~MouseButtons.Right;
+            HoldStill();
+            yield return Wait.Seconds(TURN_SETTLE_SEC);
+        }
     }
 
     /// <summary>Taps turn keys for the held thing to take up <paramref name="goal"/>, a step at a time, looking again after each.</summary>
@@ -196,13 +243,17 @@ public sealed partial class DeskBot
         }
         HoldStill();
         yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
+        yield return FineTurn(moving.Transform, () => reference.Transform.Rotation);
         var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
         var routes = ApproachPlanner.Routes(new BotPair(moving, reference))
-            .Where(r => Reachable(r.Waypoints[^1], reference, grab))
-            .Select(r => r with { Waypoints = [.. r.Waypoints.Where(p => Reachable(p, reference, grab))] })
-            .Take(SIDES_TRIED).ToArray();
+            .Where(r => Reachable(LineUp(moving, reference, r), reference, grab))
+            .Select(r => r with { Waypoints = [.. r.Waypoints.SkipLast(1).Where(p => Reachable(p, reference, grab))] })
+            .ToArray();
+        // Each new try of the same pair comes in from the next side.
+        var tried = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId));
+        routes = [.. routes.Skip(tried % Math.Max(1, routes.Length)).Take(1)];
         if (routes.Length == 0)
         {
             _failure = "no way in within reach";
@@ -210,18 +261,19 @@ public sealed partial class DeskBot
         }
         foreach (var route in routes)
         {
+            // The way round, then a line-up just outside the seat, close enough for the fit to take over.
             var points = route.Waypoints;
+            var index = Array.IndexOf(reference.Neighbors, moving);
+            var lineUp = reference.NeighborOffsets[index] + route.Side * LINE_UP_VOXELS;
             for (var i = 0; i < points.Length && !Done; i++)
             {
                 var local = points[i];
-                var lineUp = i == points.Length - 1;
-                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(local), lineUp ? LINE_UP_TOLERANCE : WAYPOINT_TOLERANCE, lineUp);
+                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(local), WAYPOINT_TOLERANCE, false);
             }
-            if (Done)
-                break;
-            yield return Slide(moving, reference, held, reference.Transform.TransformPoint(points[^1]));
-            if (Done)
-                break;
+            if (!Done)
+                yield return Leg(moving, reference, held, () => reference.Transform.TransformPoint(lineUp), LINE_UP_TOLERANCE, true);
+            if (!Done)
+                yield return Slide(moving, reference, held, reference.Transform.TransformPoint(lineUp));
         }
         if (Snapped)
         {
@@ -232,6 +284,9 @@ public sealed partial class DeskBot
         }
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
     }
+
+    static Vector3 LineUp(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, ApproachRoute route) =>
+        reference.NeighborOffsets[Array.IndexOf(reference.Neighbors, moving)] + route.Side * LINE_UP_VOXELS;
 
     /// <summary>Whether the hand can bring the piece it holds to a point of a route (in the reference's frame), in sight.</summary>
     bool Reachable(Vector3 local, PrefixedPuzzleChunk reference, Vector3 grab)
@@ -269,6 +324,8 @@ public sealed partial class DeskBot
         var fastLength = Vector3.Distance(from, seat) - slow;
         var duration = fastLength / FAST_SLIDE_SPEED + slow / SLIDE_SPEED;
         var start = Time.GameTime;
+        var checkAt = start + STUCK_SEC;
+        var lastOff = float.PositiveInfinity;
         while (!Done)
         {
             if (!Carrying(moving))
@@ -281,23 +338,24 @@ public sealed partial class DeskBot
             Steer(moving, reference, held, target);
             if (elapsed > duration + SETTLE_SEC)
                 break;
+            // Stuck short of the seat but close enough for the fit to draw it in: let go.
+            var off = Vector3.Distance(moving.Transform.Position, seat) / scale;
+            if (Time.GameTime >= checkAt)
+            {
+                if (off < ASSIST_VOXELS && off > lastOff - 0.2f)
+                    break;
+                (lastOff, checkAt) = (off, Time.GameTime + STUCK_SEC);
+            }
             yield return null;
         }
         if (Done)
             yield break;
+        var before = Miss(moving, reference);
         Input.Buttons &= ~MouseButtons.Left;
         HoldStill();
-        yield return Until(() => Snapped, 1.5f);
+        yield return Until(() => Snapped, SETTLE_SEC + 0.3f);
         if (!Snapped)
-        {
-            yield return MakeActive(DesktopHand.Left);
-            yield return PointAt(moving);
-            if (_failure is null)
-            {
-                Input.Buttons |= MouseButtons.Left;
-                yield return Until(() => _grab!.LeftHeld is not null, 0.6f);
-            }
-        }
+            _failure = $"let go at the seat without a snap, {before} (then {Miss(moving, reference)})";
     }
 
     /// <summary>Aims the hand for the piece to be at <paramref name="target"/>, and turns it a step at a time toward the reference's turn.</summary>

@@ -19,7 +19,9 @@ public sealed partial class DeskBot
         var byId = inPlay.ToDictionary(p => p.PieceId);
         var core = inPlay.Where(p => p.PivotManipulator == main).Select(p => p.PieceId).ToHashSet();
         var order = _plan.Order([.. inPlay.Select(p => p.PieceId)], core.Count > 1 ? core : []).Select(id => byId[id]).ToList();
-        for (var allowed = 1; allowed <= FAILURES_PER_PAIR; allowed++)
+        // Pairs that failed least come first; none is ruled out for good, the attempt limit ends a hopeless game.
+        var most = _failures.Count == 0 ? 0 : _failures.Values.Max();
+        for (var allowed = 1; allowed <= most + 1; allowed++)
         {
             foreach (var piece in order)
             {

@@ -21,7 +21,6 @@ public sealed partial class DeskBot : InjectableComponent
     public const float FINISH_DELAY_SEC = 2f;
     public const float IDLE_LIMIT_SEC = 20f;
     public const int ATTEMPTS_PER_PIECE = 6;
-    public const int FAILURES_PER_PAIR = 3;
 
     [Inject] HandheldGrabHandler? _grab = null;
     [Inject] MaterialManager? _materials = null;
@@ -35,6 +34,10 @@ public sealed partial class DeskBot : InjectableComponent
     InputSource _rightSource = null!;
     DesktopHand _active = DesktopHand.Right;
     int _attempts;
+    Routine? _play;
+    double _startedAt;
+    readonly List<double> _snapTimes = [];
+    int _snapsSeen;
     bool _complete;
     bool _done;
 
@@ -49,16 +52,28 @@ public sealed partial class DeskBot : InjectableComponent
     protected override void OnStart()
     {
         _motor = new DeskMotor(Input);
-        StartRoutine(Play());
+        _play = StartRoutine(Play());
     }
 
-    protected override void OnLateUpdate() => _motor?.Step(Time.Delta);
+    protected override void OnLateUpdate()
+    {
+        // A fault ends the bot's routine (it is logged); the run must still end, as a give-up.
+        if (_play is { IsDone: true } && !_done)
+            GiveUp("the bot stopped on a fault");
+        _motor?.Step(Time.Delta);
+        if (_session?.Puzzle is { } puzzle && puzzle.SnapHistory.Count > _snapsSeen)
+        {
+            _snapsSeen = puzzle.SnapHistory.Count;
+            _snapTimes.Add(Time.GameTime);
+        }
+    }
 
     IEnumerator Play()
     {
         while (!Ready())
             yield return null;
         _puzzle.PuzzleComplete += () => _complete = true;
+        _startedAt = Time.GameTime;
         Log.Info("Autoplay: the desk bot plays with the mouse and keys.");
         yield return Wait.Seconds(START_DELAY_SEC);
         var maxAttempts = _puzzle.Chunks.Count * ATTEMPTS_PER_PIECE;
@@ -88,6 +103,7 @@ public sealed partial class DeskBot : InjectableComponent
         }
         LetGoOfEverything();
         Log.Info($"Autoplay: puzzle complete after {_attempts} attempts.");
+        ReportPace();
         yield return Wait.Seconds(FINISH_DELAY_SEC);
         Finish(true);
     }
@@ -108,6 +124,23 @@ public sealed partial class DeskBot : InjectableComponent
 
     /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
     bool Waiting => _session?.IsDelivering == true || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
+
+    /// <summary>Game seconds between one snap and the next (the first from the bot's start), as the median of the run.</summary>
+    void ReportPace()
+    {
+        var gaps = new List<double>();
+        var previous = _startedAt;
+        foreach (var at in _snapTimes)
+        {
+            gaps.Add(at - previous);
+            previous = at;
+        }
+        if (gaps.Count == 0)
+            return;
+        gaps.Sort();
+        var median = gaps.Count % 2 == 1 ? gaps[gaps.Count / 2] : (gaps[gaps.Count / 2 - 1] + gaps[gaps.Count / 2]) / 2;
+        Log.Info(FormattableString.Invariant($"Autoplay: {gaps.Count} snaps, median {median:F1} s of game time per snap."));
+    }
 
     void LetGoOfEverything()
     {

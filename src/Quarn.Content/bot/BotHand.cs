@@ -35,6 +35,9 @@ internal sealed class BotHand(XrNode node, XrController controller, Vector3 rest
     /// <summary>The primary face button (the menu on the desktop's M).</summary>
     public bool Primary { get; set; }
 
+    /// <summary>The secondary face button (the hint on the desktop's H).</summary>
+    public bool Secondary { get; set; }
+
     /// <summary>Metres per second at most; slower for fine work.</summary>
     public float MaxSpeed { get; set; } = REACH_SPEED;
 
@@ -82,7 +85,7 @@ internal sealed class BotHand(XrNode node, XrController controller, Vector3 rest
     {
         var toLocal = Quaternion.Inverse(trackingSpace.Rotation);
         xr.SetPose(node, trackingSpace.InverseTransformPoint(Position), Quaternion.Normalize(toLocal * Rotation));
-        xr.SetControllerState(controller, XrControllerState.Idle with { IndexTrigger = Trigger ? 1f : 0f, ButtonOne = Primary });
+        xr.SetControllerState(controller, XrControllerState.Idle with { IndexTrigger = Trigger ? 1f : 0f, ButtonOne = Primary, ButtonTwo = Secondary });
     }
 
     public static float AngleDeg(Quaternion a, Quaternion b)

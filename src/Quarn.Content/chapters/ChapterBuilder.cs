@@ -55,6 +55,7 @@ public static class ChapterBuilder
             c.UnlocksOnCompletion = Unlocks(description);
             c.ContinueTo = description.Index == ChapterIndex.Intro ? ChapterIndex.Chapter1 : null;
             c.Arrival = boat is null ? null : p => boat.SailIn(p);
+            c.Portal = PortalModel.Build();
         });
         chapter.Pending = [.. description.Puzzles.Select((entry, i) => Request(controller, entry, i, puzzle =>
         {

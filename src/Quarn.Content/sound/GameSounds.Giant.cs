@@ -5,14 +5,11 @@ namespace Quarn.Content.Sound;
 
 public static partial class GameSounds
 {
-    static AudioClip? _giantAppear;
-    static AudioClip? _giantDisappear;
-
     /// <summary>Stone grinding up out of the ground over a deep swelling fifth, brightening as the giant stands.</summary>
-    public static AudioClip GiantAppear => _giantAppear ??= BuildGiantAppear();
+    public static AudioClip GiantAppear => Sounds.GiantAppear ??= AudioClip.Deferred("Giant Appear", BuildGiantAppear);
 
     /// <summary>The same sinking away: the fifth falls quiet under a settling rumble.</summary>
-    public static AudioClip GiantDisappear => _giantDisappear ??= BuildGiantDisappear();
+    public static AudioClip GiantDisappear => Sounds.GiantDisappear ??= AudioClip.Deferred("Giant Disappear", BuildGiantDisappear);
 
     static AudioClip BuildGiantAppear()
     {

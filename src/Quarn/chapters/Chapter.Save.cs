@@ -10,7 +10,7 @@ public abstract partial class Chapter
         Log.Info("Configuring Chapter from save.");
         RebuildFromSave();
         if ((int)ChapterNumber > 0)
-            _giant?.ShowFromStart(ChapterNumber == ChapterIndex.Chapter3);
+            _giant?.ConfigureVisibility(ChapterNumber == ChapterIndex.Chapter3);
     }
 
     /// <summary>Finished puzzles stand in the landscape, a half-done one comes back as it was left, the rest wait.</summary>

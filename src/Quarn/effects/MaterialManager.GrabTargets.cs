@@ -17,9 +17,11 @@ public sealed partial class MaterialManager
     public static readonly Vector4 LeftGrabColor = new(0.62f, 0.86f, 1.0f, 1f);
     public static readonly Vector4 RightGrabColor = new(1.0f, 0.82f, 0.58f, 1f);
 
-    readonly Dictionary<(Material Source, Handedness Hand), Material> _grabTwins = [];
+    readonly Dictionary<(Material Source, Handedness Hand, bool Near), Material> _grabTwins = [];
     readonly Dictionary<MeshRenderer, Material?[]> _beforeGrabHighlight = [];
     readonly List<MeshRenderer> _leftHighlighted = [];
+    bool _leftNear;
+    bool _rightNear;
     readonly List<MeshRenderer> _rightHighlighted = [];
     SceneObject? _leftGrabTarget;
     SceneObject? _rightGrabTarget;
@@ -28,16 +30,19 @@ public sealed partial class MaterialManager
 
     /// <summary>
     /// Shows what a hand would take if it grabbed now: every renderer under <paramref name="root"/> is drawn
-    /// with a glowing-rimmed twin of its materials in that hand's tint; none clears it. Called every frame,
-    /// it changes materials only when the target changes.
+    /// with a glowing-rimmed twin of its materials in that hand's tint, brightly when it is at the hand
+    /// (<paramref name="near"/>), as a faint rim when the hand only points at it; none clears it. Called every
+    /// frame, it changes materials only when the target changes.
     /// </summary>
-    public void SetGrabTarget(Handedness hand, SceneObject? root)
+    public void SetGrabTarget(Handedness hand, SceneObject? root, bool near = true)
     {
         if (hand is not (Handedness.Left or Handedness.Right))
             throw new ArgumentOutOfRangeException(nameof(hand), hand, "Only Left or Right.");
         var isLeft = hand == Handedness.Left;
-        if ((isLeft ? _leftGrabTarget : _rightGrabTarget) == root)
+        ref var wasNear = ref isLeft ? ref _leftNear : ref _rightNear;
+        if ((isLeft ? _leftGrabTarget : _rightGrabTarget) == root && wasNear == near)
             return;
+        wasNear = near;
         var highlighted = isLeft ? _leftHighlighted : _rightHighlighted;
         var other = isLeft ? Handedness.Right : Handedness.Left;
         foreach (var renderer in highlighted)
@@ -52,19 +57,19 @@ public sealed partial class MaterialManager
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!_beforeGrabHighlight.ContainsKey(renderer))
-                Highlight(renderer, hand);
+                Highlight(renderer, hand, near);
             highlighted.Add(renderer);
         }
     }
 
-    void Highlight(MeshRenderer renderer, Handedness hand)
+    void Highlight(MeshRenderer renderer, Handedness hand, bool near)
     {
         var slots = renderer.SharedMaterials;
         _beforeGrabHighlight[renderer] = renderer.SharedMaterials;
         for (var i = 0; i < slots.Length; i++)
         {
             if (slots[i] is { } material)
-                slots[i] = GrabTwin(material, hand);
+                slots[i] = GrabTwin(material, hand, near);
         }
         renderer.SharedMaterials = slots;
     }
@@ -76,34 +81,40 @@ public sealed partial class MaterialManager
             return;
         renderer.SharedMaterials = before;
         if (otherHand.Contains(renderer))
-            Highlight(renderer, other);
+            Highlight(renderer, other, other == Handedness.Left ? _leftNear : _rightNear);
     }
 
-    Material GrabTwin(Material source, Handedness hand)
+    Material GrabTwin(Material source, Handedness hand, bool near)
     {
-        if (_grabTwins.TryGetValue((source, hand), out var twin))
+        if (_grabTwins.TryGetValue((source, hand, near), out var twin))
             return twin;
         twin = new Material(source) { Name = source.Name + " (Grab)" };
         var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
-        twin.SetColor(RIM_COLOR, tint with { W = GRAB_RIM_STRENGTH });
+        twin.SetColor(RIM_COLOR, tint with { W = RimStrength(near) });
         twin.SetFloat(RIM_POWER, 2.2f);
-        var emission = source.HasProperty(EMISSION_COLOR) ? source.GetColor(EMISSION_COLOR) : Vector4.Zero;
-        var glow = new Vector3(emission.X, emission.Y, emission.Z) * emission.W + new Vector3(tint.X, tint.Y, tint.Z) * 0.42f;
-        twin.SetColor(EMISSION_COLOR, new Vector4(glow, 1f));
-        _grabTwins[(source, hand)] = twin;
+        if (near)
+        {
+            var emission = source.HasProperty(EMISSION_COLOR) ? source.GetColor(EMISSION_COLOR) : Vector4.Zero;
+            var glow = new Vector3(emission.X, emission.Y, emission.Z) * emission.W + new Vector3(tint.X, tint.Y, tint.Z) * 0.3f;
+            twin.SetColor(EMISSION_COLOR, new Vector4(glow, 1f));
+        }
+        _grabTwins[(source, hand, near)] = twin;
         return twin;
     }
+
+    /// <summary>What a hand only points at glows less than what it is at.</summary>
+    static float RimStrength(bool near) => near ? GRAB_RIM_STRENGTH : GRAB_RIM_STRENGTH * 0.55f;
 
     /// <summary>The rims breathe gently so a highlighted piece reads as "ready", not as a colour of its own.</summary>
     protected override void OnUpdate()
     {
         if (_leftGrabTarget is null && _rightGrabTarget is null)
             return;
-        var strength = GRAB_RIM_STRENGTH * (0.75f + 0.25f * MathF.Sin((float)Time.RealTime * GRAB_PULSE_HZ * MathF.Tau));
-        foreach (var ((_, hand), twin) in _grabTwins)
+        var breath = 0.8f + 0.2f * MathF.Sin((float)Time.RealTime * GRAB_PULSE_HZ * MathF.Tau);
+        foreach (var ((_, hand, near), twin) in _grabTwins)
         {
             var tint = hand == Handedness.Left ? LeftGrabColor : RightGrabColor;
-            twin.SetColor(RIM_COLOR, tint with { W = strength });
+            twin.SetColor(RIM_COLOR, tint with { W = RimStrength(near) * breath });
         }
     }
 }

@@ -64,20 +64,24 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     /// The handheld a grab by this hand would take now (the whole group it belongs to moves), or none: the hand
     /// is busy, the game is paused or nothing is in reach.
     /// </summary>
-    public HandheldManipulator? GrabTargetOf(Handedness hand)
+    public HandheldManipulator? GrabTargetOf(Handedness hand) => GrabInfoOf(hand)?.Handheld;
+
+    GrabInfo<HandheldManipulator>? GrabInfoOf(Handedness hand)
     {
         if (_pauseManager.Paused || !_controllers.TryGetValue(hand, out var pair) || pair.Visual?.Usage != UsageState.Ready)
             return null;
         var results = default(GrabInfo<HandheldManipulator>);
-        return WouldTake(pair.Input, ref results) ? results.Handheld : null;
+        return WouldTake(pair.Input, ref results) ? results : null;
     }
 
     void ShowGrabTargets()
     {
         foreach (var hand in (ReadOnlySpan<Handedness>)[Handedness.Left, Handedness.Right])
         {
-            if (_controllers.ContainsKey(hand))
-                _materials.SetGrabTarget(hand, GrabTargetOf(hand)?.PivotManipulator.SceneObject);
+            if (!_controllers.ContainsKey(hand))
+                continue;
+            var target = GrabInfoOf(hand);
+            _materials.SetGrabTarget(hand, target?.Handheld?.PivotManipulator.SceneObject, target?.Proximity != Proximity.Far);
         }
     }
 

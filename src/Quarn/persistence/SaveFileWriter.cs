@@ -10,12 +10,16 @@ namespace Quarn;
 /// </summary>
 public sealed class SaveFileWriter : IFrameSystem, IDisposable
 {
-    /// <summary>How long leaving the game waits for a save still on its way to the disk.</summary>
-    public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
+    /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
+    public const string WRITTEN = "SaveData written to disk.";
+
+    /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
+    public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
     readonly ConcurrentQueue<Exception?> _results = new();
     readonly PlayerNotices _notices;
+    readonly Clock _clock;
     byte[] _pending = [];
     int _pendingLength;
     bool _hasPending;
@@ -27,10 +31,11 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     bool _failing;
     Thread? _thread;
 
-    SaveFileWriter(string path, PlayerNotices notices)
+    SaveFileWriter(string path, PlayerNotices notices, Clock clock)
     {
         Path = path;
         _notices = notices;
+        _clock = clock;
     }
 
     public string Path { get; }
@@ -40,7 +45,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     {
         if (engine.GetService<SaveFileWriter>() is { } existing && existing.Path == path)
             return existing;
-        var writer = new SaveFileWriter(path, PlayerNotices.Of(engine));
+        var writer = new SaveFileWriter(path, PlayerNotices.Of(engine), engine.Clock);
         engine.SetService(writer);
         engine.AddSystem(writer);
         return writer;
@@ -62,8 +67,8 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Stands in for a failing disk in tests: the error it returns fails the write before the disk is touched.</summary>
-    internal Func<Exception?>? FailWrites { get; set; }
+    /// <summary>Stands in for a slow or failing disk in tests and benches: runs before each write; an error it returns fails the write.</summary>
+    internal Func<Exception?>? BeforeWrite { get; set; }
 
     /// <summary>The latest write failed; cleared by the next one that lands.</summary>
     public bool IsFailing => _failing;
@@ -109,18 +114,25 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         return done;
     }
 
-    void IFrameSystem.EndOfFrame() => Report();
+    /// <summary>A stepped run waits for the frame's writes, so its log does not depend on how fast the disk is.</summary>
+    void IFrameSystem.EndOfFrame()
+    {
+        if (_clock.IsStepped)
+            Flush();
+        else
+            Report();
+    }
 
     public void Dispose()
     {
-        if (!Flush(EXIT_WAIT))
+        if (!Flush(LONGEST_WAIT))
             Log.Error($"SaveData was still being written to {Path} when the game ended.");
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
-        _thread?.Join(EXIT_WAIT);
+        _thread?.Join(LONGEST_WAIT);
     }
 
     Thread StartThread()
@@ -152,7 +164,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             Exception? error = null;
             try
             {
-                if (FailWrites?.Invoke() is { } failure)
+                if (BeforeWrite?.Invoke() is { } failure)
                     throw failure;
                 SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious);
             }
@@ -178,7 +190,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         {
             if (error is null)
             {
-                Log.Info("SaveData written to disk.");
+                Log.Info(WRITTEN);
                 if (_failing)
                     _notices.Show("Progress is being saved again.");
                 _failing = false;
@@ -186,8 +198,18 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             }
             Log.Error($"Error writing SaveData: {error.Message}");
             if (!_failing)
-                _notices.Show("Progress cannot be saved: " + error.Message);
+                _notices.Show($"Progress cannot be saved: {Reason(error)}. It will be tried again after your next move.");
             _failing = true;
         }
     }
+
+    // Errno on Unix; the disk-full codes as HRESULTs on Windows.
+    static readonly int[] _diskFull = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    static string Reason(Exception error) => error switch
+    {
+        IOException when _diskFull.Contains(error.HResult) => "the disk is full",
+        UnauthorizedAccessException => "the data folder cannot be written",
+        _ => error.Message,
+    };
 }

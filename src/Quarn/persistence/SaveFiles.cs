@@ -34,6 +34,8 @@ public static class SaveFiles
     /// </summary>
     public static void WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious)
     {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
         var temp = SafeFile.WriteTemporary(path, contents);
         try
         {
@@ -46,7 +48,7 @@ public static class SaveFiles
             SafeFile.TryDelete(temp);
             throw;
         }
-        SafeFile.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        SafeFile.FlushFolder(folder);
     }
 
     /// <summary>The file's bytes; null when nothing is there.</summary>
@@ -55,7 +57,14 @@ public static class SaveFiles
     {
         FileKind.Missing => null,
         FileKind.Regular => File.ReadAllBytes(path),
-        var kind => throw new IOException($"{path} is not a plain file but a {kind.ToString().ToLowerInvariant()}; it was left alone."),
+        var kind => throw new IOException($"{path} is not a plain file but {Describe(kind)}; it was left alone."),
+    };
+
+    static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Directory => "a folder",
+        FileKind.Link => "a link",
+        _ => "a pipe, socket or device",
     };
 
     /// <summary>Removes the save and its generations; false when one of them could not be removed.</summary>

@@ -13,11 +13,14 @@ static class SaveLoader
 
     /// <summary>
     /// The document, a new game when no file could be used, or null when there are no files at all.
-    /// <paramref name="fromTheFile"/> tells whether it came from the save itself.
+    /// <paramref name="fromTheFile"/> tells whether it came from the save itself; <paramref name="mended"/>
+    /// whether it differs from what the file it came from holds (repaired, gaps filled, or a backup's), so that
+    /// it should be written back.
     /// </summary>
-    public static SaveData? Load(string path, out bool fromTheFile)
+    public static SaveData? Load(string path, out bool fromTheFile, out bool mended)
     {
         fromTheFile = false;
+        mended = false;
         SafeFile.RemoveStaleTemporaries(path);
         var found = false;
         foreach (var file in SaveFiles.NewestFirst(path))
@@ -37,9 +40,13 @@ static class SaveLoader
             if (bytes is null)
                 continue;
             found = true;
-            if (Parse(bytes, out var problem) is { } data)
+            if (Parse(bytes, out var problem, out var repaired) is { } data)
             {
                 fromTheFile = isSave;
+                mended = repaired || !isSave;
+                // What the repair dropped or guessed stays recoverable by hand.
+                if (repaired && isSave)
+                    Keep(path, bytes);
                 if (!isSave)
                 {
                     Log.Warning("Restored SaveData from the backup: " + file);
@@ -55,9 +62,10 @@ static class SaveLoader
         return found ? SaveData.NewGame() : null;
     }
 
-    /// <summary>A current-format document, repaired, or null with the reason.</summary>
-    static SaveData? Parse(byte[] bytes, out string? problem)
+    /// <summary>A current-format document, repaired (<paramref name="repaired"/> when it needed it), or null with the reason.</summary>
+    static SaveData? Parse(byte[] bytes, out string? problem, out bool repaired)
     {
+        repaired = false;
         try
         {
             var report = new SaveReadReport();
@@ -72,6 +80,7 @@ static class SaveLoader
                 Log.Warning("SaveData read with gaps: " + report);
             if (mended.Count > 0)
                 Log.Warning("SaveData repaired: " + string.Join("; ", mended) + ".");
+            repaired = !report.IsEmpty || mended.Count > 0;
             problem = null;
             return data;
         }

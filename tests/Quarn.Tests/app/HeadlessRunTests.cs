@@ -30,8 +30,10 @@ public sealed partial class HeadlessRunTests
             run.StandardOutput.ReadToEnd();
             run.WaitForExit();
             Assert.True(run.ExitCode == 0, errors.Result);
-            // The data folder and how long work took on the wall clock differ from run to run; nothing else may.
+            // The data folder, how long work took on the wall clock and when the disk took a save (merging
+            // saves that queued up) differ from run to run; nothing else may.
             return [.. File.ReadAllLines(Path.Combine(folder, "quarn.log"))
+                .Where(line => !line.EndsWith(SaveFileWriter.WRITTEN, StringComparison.Ordinal))
                 .Select(line => WallClockFigure().Replace(line.Replace(folder, "DATA", StringComparison.Ordinal), "# ms"))];
         }
         finally

@@ -18,7 +18,8 @@ public sealed class AutoplayTests : IDisposable
     const int PIECES = 20;
     const int MAX_FRAMES = 90 * 400;
 
-    readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "quarn-autoplay-" + Guid.NewGuid().ToString("N"));
+    // Made here as the launcher makes the game's: the save writer expects its folder to exist.
+    readonly string _dataFolder = Directory.CreateTempSubdirectory("quarn-autoplay-").FullName;
 
     public void Dispose()
     {
@@ -80,6 +81,7 @@ public sealed class AutoplayTests : IDisposable
     /// <summary>The save as a new start would read it from disk.</summary>
     static PuzzleData SavedPuzzle(GameHarness game)
     {
+        SaveFileWriter.Of(game.Engine)?.Flush();
         var text = File.ReadAllBytes(Path.Combine(game.Engine.DataFolder!, SaveService.FILE_NAME));
         var chapter = SaveReader.Read(text).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
         return chapter.Puzzles![PuzzleScene.SLOT]!;

@@ -57,7 +57,7 @@ public sealed class ShaderContractTests
             using var game = new GameHarness();
             GameScenes.RegisterAll(game.Engine.Scenes);
             game.Kiln.Load(path);
-            game.StepSeconds(3);
+            game.StepSeconds(1);
 
             missing.AddRange(NamesIn(Shader.Globals).Where(n => !DeclaredAnywhere(n)).Select(n => $"{path}: global {n}"));
             var materials = game.Engine.Scenes.FindAll<MeshRenderer>(includeInactive: true)

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Kiln;
 using Quarn.Configs;
 using Quarn.Content.Scenes;
@@ -83,5 +85,19 @@ public sealed class GameStateTests
         Assert.Null(besideFailure);
         Assert.True(GlobalSettings.MuteMusic);
         Assert.NotSame(besideClick, GameSounds.PlainClick);
+    }
+
+    /// <summary>A static field that can be assigned is state every engine in the process would share.</summary>
+    [Fact]
+    public void TheGameKeepsNoAssignableStaticFields()
+    {
+        var assignable = new[] { typeof(GlobalSettings), typeof(GameScenes) }
+            .SelectMany(t => t.Assembly.GetTypes())
+            .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute)))
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Select(f => $"{t.FullName}.{f.Name}"));
+
+        Assert.Empty(assignable);
     }
 }

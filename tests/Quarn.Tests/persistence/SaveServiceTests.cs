@@ -184,7 +184,7 @@ public sealed class SaveServiceTests : IDisposable
         var service = new SaveService();
         service.HintUsed();
         var before = _game.SaveText;
-        _game.Writer.FailWrites = () => new IOException("No space left on device");
+        _game.Writer.BeforeWrite = () => new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28);
 
         service.HintUsed();
         Assert.False(service.Flush());
@@ -192,16 +192,41 @@ public sealed class SaveServiceTests : IDisposable
         Assert.False(service.Flush());
 
         Assert.Equal(2, _game.Log.Count("Error writing SaveData: No space left on device"));
-        Assert.Equal(["Progress cannot be saved: No space left on device"], notices);
+        Assert.Equal(["Progress cannot be saved: the disk is full. It will be tried again after your next move."], notices);
         Assert.Equal(before, _game.SaveText);
         Assert.Equal(3, service.GetHints());
 
-        _game.Writer.FailWrites = null;
+        _game.Writer.BeforeWrite = null;
         service.HintUsed();
         Assert.True(service.Flush());
         Assert.Equal("Progress is being saved again.", notices[^1]);
         Assert.Equal(4, Restart().GetHints());
         Assert.Empty(Directory.GetFiles(_game.Folder, "*" + SafeFile.TEMP_SUFFIX));
+    }
+
+    [Fact]
+    public void Changes_queued_behind_a_slow_write_merge_into_one_and_losing_focus_waits_for_them()
+    {
+        var service = new SaveService();
+        using var writing = new SemaphoreSlim(0);
+        using var diskDone = new ManualResetEventSlim();
+        _game.Writer.BeforeWrite = () =>
+        {
+            writing.Release();
+            diskDone.Wait();
+            return null;
+        };
+
+        service.HintUsed();
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the writer never started");
+        service.HintUsed();
+        service.HintUsed();
+
+        Assert.False(File.Exists(_game.SavePath));
+        diskDone.Set();
+        _game.Xr.SetFocus(false);
+        Assert.Equal(3, SaveReader.Read(File.ReadAllBytes(_game.SavePath)).PlayData.HintsUsed);
+        Assert.Equal(2, _game.Log.Count("SaveData written to disk."));
     }
 
     [Theory]

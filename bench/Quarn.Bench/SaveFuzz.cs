@@ -1,0 +1,329 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Kiln;
+using Kiln.Hosting;
+using Quarn.Content.Scenes;
+using Quarn.Content.Scenes.Dev;
+using Quarn.Snapping;
+
+namespace Quarn.Bench;
+
+/// <summary>
+/// Feeds seeded mutations of a real save of the puzzle viewer through the game: the load, the viewer's
+/// restore of its puzzle and the next write. Counts exceptions, hangs, and cases where the written file holds
+/// less progress than the newest generation that could be read. Run:
+/// dotnet run -c Release --project bench/Quarn.Bench -- save-fuzz [--cases N] [--seed S].
+/// </summary>
+static class SaveFuzz
+{
+    public const string COMMAND = "save-fuzz";
+    const string PUZZLE = "harbour";
+    const int PIECES = 10;
+    const int FRAMES_AFTER_START = 5;
+    static readonly TimeSpan HANG = TimeSpan.FromSeconds(20);
+
+    public static int Run(string[] args)
+    {
+        var cases = Option(args, "--cases", 10_000);
+        var seed = Option(args, "--seed", 1);
+        var root = Directory.CreateTempSubdirectory("quarn-save-fuzz-").FullName;
+        try
+        {
+            var tally = new Tally();
+            var finished = RunCases(root, cases, seed, tally);
+            Console.WriteLine($"{tally.Cases} mutations (seed {seed}): {tally.Exceptions} exceptions, {(finished ? 0 : 1)} hangs, {tally.LostProgress} with less progress written than the newest readable generation had.");
+            Console.WriteLine($"  main file read: {tally.MainRead}, fell back to the backup: {tally.FellBack}, new game: {tally.NewGame}; puzzle restored: {tally.Restored}, started afresh: {tally.Fresh}; warnings about gaps or repairs: {tally.Mended}; median case {tally.MedianMilliseconds:0.0} ms.");
+            foreach (var failure in tally.Failures.Take(10))
+                Console.WriteLine("  " + failure);
+            return finished && tally.Exceptions == 0 && tally.LostProgress == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>Runs the cases on a thread of their own so that a hang is seen instead of suffered.</summary>
+    static bool RunCases(string root, int cases, int seed, Tally tally)
+    {
+        var current = -1;
+        var worker = new Thread(() =>
+        {
+            var original = PlayedSave(Path.Combine(root, "played"), out var shape);
+            var random = new System.Random(seed);
+            for (var i = 0; i < cases; i++)
+            {
+                Volatile.Write(ref current, i);
+                RunCase(Path.Combine(root, "case"), original, Mutate(original, random), shape, tally);
+            }
+            Volatile.Write(ref current, cases);
+        }) { IsBackground = true };
+        worker.Start();
+        var seen = -1;
+        var since = Stopwatch.StartNew();
+        while (!worker.Join(250))
+        {
+            var now = Volatile.Read(ref current);
+            if (now != seen)
+            {
+                if (now / 1000 != seen / 1000 && now > 0)
+                    Console.WriteLine($"  {now} cases, {GC.GetTotalMemory(forceFullCollection: false) / (1 << 20)} MB of heap");
+                (seen, since) = (now, Stopwatch.StartNew());
+            }
+            else if (since.Elapsed > HANG)
+            {
+                tally.Failures.Add($"case {now} hung for {HANG.TotalSeconds} s");
+                return false;
+            }
+        }
+        return true;
+    }
+
+    static void RunCase(string folder, byte[] backup, byte[] mutated, PuzzleShape shape, Tally tally)
+    {
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SaveService.FILE_NAME);
+        File.WriteAllBytes(path, mutated);
+        File.WriteAllBytes(SaveFiles.Generation(path, 1), backup);
+        var newest = Progress.Of(Readable(mutated) ?? Readable(backup)!, shape);
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            using var game = new Game(folder);
+            var puzzle = game.Start();
+            game.Harness.Step(FRAMES_AFTER_START);
+            puzzle.SavePuzzle();
+            game.Harness.Engine.GetService<SaveFileWriter>()!.Flush();
+            tally.Count(game.Harness.Log);
+        }
+        catch (Exception e)
+        {
+            tally.Exceptions++;
+            tally.Failures.Add($"case {tally.Cases}: {e.GetType().Name}: {e.Message}");
+        }
+        tally.Times.Add(clock.Elapsed.TotalMilliseconds);
+        tally.Cases++;
+        var written = Readable(File.ReadAllBytes(path));
+        var lost = written is null ? "everything: it does not read" : Progress.Of(written, shape).LessThan(newest);
+        if (lost is not null)
+        {
+            tally.LostProgress++;
+            tally.Failures.Add($"case {tally.Cases - 1}: the written file lost {lost}");
+        }
+    }
+
+    /// <summary>The document as the game would use it, or null when it does not read.</summary>
+    static SaveData? Readable(byte[] bytes)
+    {
+        try
+        {
+            var data = SaveReader.Read(bytes);
+            if (data.SaveFormatVersion != SaveData.LATEST_FORMAT_VERSION)
+                return null;
+            SaveRepair.Repair(data);
+            return data;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A save after a few snaps in the viewer, with progress elsewhere in every member the file has.</summary>
+    static byte[] PlayedSave(string folder, out PuzzleShape shape)
+    {
+        Directory.CreateDirectory(folder);
+        using (var game = new Game(folder))
+        {
+            var puzzle = game.Start();
+            shape = new PuzzleShape([.. puzzle.Chunks.Select(c => c.PieceId)], puzzle.Batches.Length, puzzle.SaveVersion);
+            game.Harness.StepUntil(() => puzzle.PiecesInPlay.Count > 0, 1000);
+            for (var snap = 0; snap < 3 && puzzle.ForceRandomSnap(); snap++)
+                game.Harness.StepSeconds(1);
+            var service = Quarn.Util.DI.Build<SaveService>();
+            service.SetTutorialComplete(true);
+            service.UnlockChapter(ChapterIndex.Chapter2);
+            service.CompleteChapter(ChapterIndex.Chapter2);
+            service.UnlockChapter(ChapterIndex.MiniChapter2);
+            service.HintUsed();
+            service.SetAchievementUnlocked(AchievementService.Achievement.CH1_SNAP);
+            service.SetActive(ChapterIndex.Chapter2);
+            service.UpdateData(1, new PuzzleData { Completion = PuzzleData.CompletionStatus.Complete, SnapsMade = 9, ActiveBatch = 2 });
+        }
+        return File.ReadAllBytes(Path.Combine(folder, SaveService.FILE_NAME));
+    }
+
+    /// <summary>One to three damages of the kinds a disk, a crash or a hand makes.</summary>
+    static byte[] Mutate(byte[] original, System.Random random)
+    {
+        var bytes = new List<byte>(original);
+        var damages = random.Next(1, 4);
+        for (var d = 0; d < damages && bytes.Count > 0; d++)
+        {
+            var at = random.Next(bytes.Count);
+            switch (random.Next(7))
+            {
+                case 0:
+                    bytes[at] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1:
+                    bytes[at] = (byte)random.Next(256);
+                    break;
+                case 2:
+                    bytes.RemoveRange(at, Math.Min(random.Next(1, 64), bytes.Count - at));
+                    break;
+                case 3:
+                    bytes.RemoveRange(at, bytes.Count - at);
+                    break;
+                case 4:
+                    bytes.InsertRange(at, bytes.GetRange(at, Math.Min(random.Next(1, 64), bytes.Count - at)));
+                    break;
+                default:
+                    ReplaceNumber(bytes, random);
+                    break;
+            }
+        }
+        return [.. bytes];
+    }
+
+    static readonly string[] _oddNumbers = ["\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "3e38", "-3e38", "1e20", "1e-30", "-1", "-2147483648", "2147483647", "99", "7", "0", "1e39"];
+
+    /// <summary>Puts a value the world cannot hold in place of one of the file's numbers.</summary>
+    static void ReplaceNumber(List<byte> bytes, System.Random random)
+    {
+        var text = Encoding.UTF8.GetString([.. bytes]);
+        var colons = Enumerable.Range(0, text.Length).Where(i => text[i] == ':' && i + 1 < text.Length && (char.IsDigit(text[i + 1]) || text[i + 1] == '-')).ToArray();
+        if (colons.Length == 0)
+            return;
+        var start = colons[random.Next(colons.Length)] + 1;
+        var end = start;
+        while (end < text.Length && "-+.eE0123456789".Contains(text[end], StringComparison.Ordinal))
+            end++;
+        var replaced = text[..start] + _oddNumbers[random.Next(_oddNumbers.Length)] + text[end..];
+        bytes.Clear();
+        bytes.AddRange(Encoding.UTF8.GetBytes(replaced));
+    }
+
+    static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    /// <summary>A headless start of the puzzle viewer on one data folder; everything of a game lives on its engine.</summary>
+    sealed class Game : IDisposable
+    {
+        // Synthesizing the game's sounds is most of a start and not what is tried here: every game after the
+        // first takes the first one's finished bank.
+        static readonly Type _soundBank = typeof(Quarn.Content.Sound.GameSounds).GetNestedType("Bank", BindingFlags.NonPublic)!;
+        static object? _sounds;
+
+        public Game(string folder) => Harness = new KilnHarness(dataFolder: folder);
+
+        public KilnHarness Harness { get; }
+
+        public PuzzleManager Start()
+        {
+            var engine = Harness.Engine;
+            if (_sounds is not null)
+                Service(nameof(Engine.SetService)).Invoke(engine, [_sounds]);
+            PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
+            BuildSettings.Current = new BuildSettings(string.Empty, []);
+            GameScenes.RegisterAll(engine.Scenes);
+            Harness.Load(PuzzleScene.PATH);
+            Harness.Step();
+            _sounds ??= Service(nameof(Engine.GetService)).Invoke(engine, []);
+            return engine.Scenes.FindFirst<PuzzleManager>()!;
+        }
+
+        static MethodInfo Service(string name) => typeof(Engine).GetMethod(name)!.MakeGenericMethod(_soundBank);
+
+        public void Dispose() => Harness.Dispose();
+    }
+
+    sealed class Tally
+    {
+        public int Cases;
+        public int Exceptions;
+        public int LostProgress;
+        public int MainRead;
+        public int FellBack;
+        public int NewGame;
+        public int Restored;
+        public int Fresh;
+        public int Mended;
+        public readonly List<string> Failures = [];
+        public readonly List<double> Times = [];
+
+        public double MedianMilliseconds => Times.Count == 0 ? 0 : Times.Order().ElementAt(Times.Count / 2);
+
+        public void Count(CaptureLogSink log)
+        {
+            foreach (var entry in log.Entries.Where(e => e.Level == LogLevel.Exception))
+            {
+                Exceptions++;
+                Failures.Add($"case {Cases}: logged {entry.Text.Split('\n')[0]}");
+            }
+            if (log.Contains("Restored SaveData from the backup"))
+                FellBack++;
+            else if (log.Contains("SaveData loaded successfully.") && !log.Contains("Error reading save data") && !log.Contains("format outdated"))
+                MainRead++;
+            else
+                NewGame++;
+            if (log.Contains("Restoring puzzle from save."))
+                Restored++;
+            else
+                Fresh++;
+            if (log.Contains("SaveData read with gaps") || log.Contains("SaveData repaired") || log.Contains("is damaged and starts afresh"))
+                Mended++;
+        }
+    }
+
+    /// <summary>What the viewer's puzzle is, to tell a record it can restore from a damaged one.</summary>
+    sealed record PuzzleShape(int[] PieceIds, int Batches, int SaveVersion)
+    {
+        public bool CanRestore(PuzzleData? record) =>
+            record is { Completion: PuzzleData.CompletionStatus.InProgress } && record.PuzzleSaveVersion == SaveVersion
+            && PuzzleRecordCheck.FindDamage(record, PieceIds, Batches) is null;
+    }
+
+    /// <summary>
+    /// What a player would miss if it went: flags set, hints counted, and the snaps of every puzzle the viewer
+    /// does not play; the viewer's own puzzle's snaps when its record could have been restored.
+    /// </summary>
+    sealed record Progress(Dictionary<string, long> Counts)
+    {
+        public static Progress Of(SaveData data, PuzzleShape shape)
+        {
+            var counts = new Dictionary<string, long>
+            {
+                ["tutorial"] = data.InputTutorialCompleted ? 1 : 0,
+                ["hints"] = data.PlayData.HintsUsed,
+                ["achievements"] = data.Achievements.Count(a => a),
+            };
+            foreach (var index in Enum.GetValues<ChapterIndex>().Where(c => ChapterMath.IsChapterIndex((int)c) || ChapterMath.IsMiniChapterIndex((int)c)))
+            {
+                var list = ChapterMath.IsChapterIndex((int)index) ? data.Chapters : data.MiniChapters;
+                var chapter = list.FirstOrDefault(c => c?.ChapterIndex == (int)index);
+                counts[$"{index} unlocked"] = chapter?.Unlocked == true ? 1 : 0;
+                counts[$"{index} complete"] = chapter?.Complete == true ? 1 : 0;
+                var puzzles = chapter?.Puzzles ?? [];
+                for (var slot = 0; slot < puzzles.Length; slot++)
+                {
+                    var viewers = index == PuzzleScene.CHAPTER && slot == PuzzleScene.SLOT;
+                    if (!viewers || shape.CanRestore(puzzles[slot]))
+                        counts[$"{index} puzzle {slot} snaps"] = puzzles[slot]?.SnapsMade ?? 0;
+                }
+            }
+            return new Progress(counts);
+        }
+
+        /// <summary>The first count that is lower than in <paramref name="other"/>, or null.</summary>
+        public string? LessThan(Progress other) =>
+            other.Counts.Where(c => Counts.GetValueOrDefault(c.Key) < c.Value).Select(c => $"{c.Key} ({c.Value} -> {Counts.GetValueOrDefault(c.Key)})").FirstOrDefault();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using Kiln;
+
+namespace Quarn.Tests.Persistence;
+
+/// <summary>Generations, kept copies and the files the game refuses to open or write through.</summary>
+public sealed class SaveRecoveryTests : IDisposable
+{
+    readonly TempGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    string Generation(int generation) => SaveFiles.Generation(_game.SavePath, generation);
+
+    [Fact]
+    public void A_save_that_does_not_read_falls_back_to_the_newest_generation_that_does_and_the_player_is_told()
+    {
+        var service = new SaveService();
+        for (var hint = 1; hint <= 4; hint++)
+        {
+            service.HintUsed();
+            Assert.True(service.Flush());
+        }
+        Assert.Equal([4, 3, 2, 1], SaveFiles.NewestFirst(_game.SavePath).Select(HintsIn));
+        var torn = _game.SaveText[..40];
+        File.WriteAllText(_game.SavePath, torn);
+        File.WriteAllText(Generation(1), "not a save");
+
+        var restarted = Restart();
+
+        Assert.Equal(2, restarted.GetHints());
+        Assert.True(_game.Log.Contains("Restored SaveData from the backup: " + Generation(2), LogLevel.Warning));
+        Assert.True(_game.Log.Contains("The backup " + Generation(1) + " cannot be used either"));
+        Assert.Equal([SaveLoader.RESTORED_NOTICE], PlayerNotices.Of(_game.Harness.Engine).Recent);
+        Assert.Equal(torn, File.ReadAllText(_game.UnreadablePath));
+        // The restored progress is the save again; the unreadable file did not push a good generation out.
+        Assert.True(restarted.Flush());
+        Assert.Equal(2, HintsIn(_game.SavePath));
+        Assert.Equal(2, HintsIn(Generation(2)));
+    }
+
+    [Fact]
+    public void A_save_missing_beside_its_generations_is_a_kill_between_two_renames_and_loads_the_newest()
+    {
+        var service = new SaveService();
+        service.HintUsed();
+        Assert.True(service.Flush());
+        service.HintUsed();
+        Assert.True(service.Flush());
+        File.Delete(_game.SavePath);
+        _game.Log.Clear();
+
+        Assert.Equal(1, Restart().GetHints());
+        Assert.False(_game.Log.Contains("No prior SaveData on disk."));
+    }
+
+    [Fact]
+    public void Different_corruptions_are_kept_side_by_side_up_to_a_bound_and_the_same_one_only_once()
+    {
+        for (var corruption = 0; corruption < SaveFiles.KEPT_COPIES + 2; corruption++)
+        {
+            _game.WriteSave("{\"SaveFormatVersion\":53,\"Chapters\":" + corruption);
+            Restart();
+            _game.WriteSave("{\"SaveFormatVersion\":53,\"Chapters\":" + corruption);
+            Restart();
+        }
+
+        var kept = Enumerable.Range(1, SaveFiles.KEPT_COPIES).Select(slot => File.ReadAllText(SaveFiles.KeptCopy(_game.SavePath, slot))).ToArray();
+        Assert.Equal(SaveFiles.KEPT_COPIES, kept.Distinct().Count());
+        Assert.Contains("{\"SaveFormatVersion\":53,\"Chapters\":" + (SaveFiles.KEPT_COPIES + 1), kept);
+        Assert.False(File.Exists(SaveFiles.KeptCopy(_game.SavePath, SaveFiles.KEPT_COPIES + 1)));
+    }
+
+    [Fact]
+    public void A_member_name_with_a_damaged_byte_is_named_in_one_warning_and_the_original_is_kept()
+    {
+        var service = new SaveService();
+        service.HintUsed();
+        var original = _game.SaveText.Replace("\"HintsUsed\"", "\"HintsUsez\"", StringComparison.Ordinal);
+        _game.WriteSave(original);
+
+        Assert.Equal(0, Restart().GetHints());
+
+        Assert.Equal(1, _game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.StartsWith("SaveData read with gaps: ", StringComparison.Ordinal)));
+        Assert.True(_game.Log.Contains("SaveData read with gaps: skipped unknown PlayData.HintsUsez; filled missing PlayData.HintsUsed with defaults"));
+        Assert.Equal(original, File.ReadAllText(_game.UnreadablePath));
+    }
+
+    [Fact]
+    public void Files_that_are_not_plain_are_refused_without_being_opened()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var service = new SaveService();
+        service.HintUsed();
+        Assert.True(service.Flush());
+        service.HintUsed();
+        Assert.True(service.Flush());
+        File.Delete(_game.SavePath);
+        Run("mkfifo", _game.SavePath);
+
+        // Opening the pipe would block this test for good.
+        var restarted = Restart();
+
+        Assert.True(_game.Log.Contains($"Error reading save data: {_game.SavePath} is not a plain file but a pipe, socket or device", LogLevel.Error));
+        Assert.Equal(1, restarted.GetHints());
+    }
+
+    [Fact]
+    public void Links_planted_at_the_game_s_file_names_are_never_written_through()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var target = Path.Combine(_game.Folder, "precious.txt");
+        File.WriteAllText(target, "precious");
+        var planted = new[]
+        {
+            _game.SavePath + SafeFile.TEMP_SUFFIX,
+            _game.UnreadablePath,
+            Path.Combine(_game.Folder, "quarn.log"),
+            Path.Combine(_game.Folder, "achievements.json" + SafeFile.TEMP_SUFFIX),
+        };
+        foreach (var link in planted)
+            File.CreateSymbolicLink(link, target);
+        _game.WriteSave("unreadable");
+
+        using (new FileLogSink(Path.Combine(_game.Folder, "quarn.log")))
+        {
+            var service = new SaveService();
+            service.HintUsed();
+            Assert.True(service.Flush());
+        }
+        _ = _game.Xr.UnlockAchievementAsync("CH1_SNAP");
+        Assert.Throws<IOException>(() => SafeFile.CreateExclusive(planted[1]));
+
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.Equal("unreadable", File.ReadAllText(SaveFiles.KeptCopy(_game.SavePath, 2)));
+        Assert.Equal(1, HintsIn(_game.SavePath));
+        Assert.Equal(FileKind.Link, SafeFile.KindOf(Path.Combine(_game.Folder, "quarn.log" + FileLogSink.PREVIOUS_SUFFIX)));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_an_earlier_run_are_removed_at_start()
+    {
+        var stale = new[] { SafeFile.TemporaryNameFor(_game.SavePath), _game.SavePath + SafeFile.TEMP_SUFFIX };
+        foreach (var file in stale)
+            File.WriteAllText(file, "half a save");
+
+        _ = new SaveService();
+
+        Assert.All(stale, file => Assert.False(File.Exists(file), file));
+    }
+
+    [Fact]
+    public void Deleting_all_progress_removes_the_generations_too_so_nothing_falls_back_to_them()
+    {
+        var service = new SaveService();
+        for (var i = 0; i < 3; i++)
+        {
+            service.HintUsed();
+            Assert.True(service.Flush());
+        }
+        Assert.True(File.Exists(Generation(2)));
+
+        service.DeleteAll();
+
+        Assert.All(SaveFiles.NewestFirst(_game.SavePath), file => Assert.False(File.Exists(file), file));
+        Assert.Equal(0, Restart().GetHints());
+    }
+
+    int HintsIn(string file) => SaveReader.Read(File.ReadAllBytes(file)).PlayData.HintsUsed;
+
+    SaveService Restart()
+    {
+        _game.Restart();
+        return new SaveService();
+    }
+
+    static void Run(string program, string argument)
+    {
+        using var process = Process.Start(program, [argument]);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+}
