@@ -51,9 +51,10 @@ public static class TempleIslet
             c.Environment = environment;
             c.HandTexture = ReflectionTexture.FromLook(night, "Temple Islet Reflection");
             c.IntroTimeline = environment.NightDayTimeline;
+            c.OutroPortal = PortalModel.Build();
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
-            c.Giant = controller.AddComponent<ForgeStandIn>();
         });
+        controller.AddComponent<ForgeStandIn>();
         var pending = ChapterBuilder.Prepare(controller, description, (i, puzzle) => chapter.Puzzles[i] = puzzle);
         chapter.ScenePrepared = () => pending.All(p => p.IsDone);
         ChapterBuilder.AddBot(controller);

@@ -49,11 +49,12 @@ public static class WinterHarbour
             c.Ferry = boat.Ferry;
             c.Audio = GameSounds.ChapterAudio(description.Index);
             c.PuzzleDirectorStartStops = StartStops;
+            c.OutroPortal = PortalModel.Build();
             c.HandTexture = ReflectionTexture.FromLook(description.Look, "Winter Harbour Reflection");
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
-            c.Giant = controller.AddComponent<ForgeStandIn>();
         });
         chapter.IntroTimeline = Director(controller.Transform, chapter, boat.Boat);
+        controller.AddComponent<ForgeStandIn>();
         var pending = ChapterBuilder.Prepare(controller, description, (i, puzzle) =>
         {
             chapter.Puzzles[i] = puzzle;

@@ -83,7 +83,7 @@ public sealed class Chapter1 : StandardChapter
             yield break;
         }
         if (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) != true)
-            UnlockChapter(ChapterIndex.Chapter2, nameof(GiantAnimationTrack.GeodeCreate), nameof(GiantAnimationTrack.GeodeCreate), GiantPosition(0));
+            UnlockChapter(ChapterIndex.Chapter2, GiantAnimationTrack.GeodeCreate, GiantAnimationTrack.GeodeCreate, GiantScriptedSpawnPositions[0]);
         Unlock(AchievementService.Achievement.CH1_COMPLETE);
     }
 }

@@ -135,8 +135,8 @@ public sealed class Chapter2 : StandardChapter
             Unlock(AchievementService.Achievement.CH2_COMPLETE);
             yield break;
         }
-        var forging = UnlockChapter(ChapterIndex.Chapter3, nameof(GiantAnimationTrack.GeodeCreate_Walkaway),
-            nameof(GiantAnimationTrack.Chapter2_Puzzle2_NoUnlock), GiantPosition(0));
+        var forging = UnlockChapter(ChapterIndex.Chapter3, GiantAnimationTrack.GeodeCreate_Walkaway,
+            GiantAnimationTrack.Chapter2_Puzzle2_NoUnlock, GiantScriptedSpawnPositions[0]);
         // When the giant forges, the end of its forge goes on with the timeline.
         if (!forging)
             PostChapterUnlock();

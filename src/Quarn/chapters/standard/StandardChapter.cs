@@ -57,8 +57,4 @@ public abstract class StandardChapter : Chapter
     }
 
     protected void Unlock(AchievementService.Achievement achievement) => _achievementService?.Unlock(achievement);
-
-    /// <summary>The giant's scripted place <paramref name="index"/>, if the scene has one.</summary>
-    protected Transform? GiantPosition(int index) =>
-        index < GiantScriptedSpawnPositions.Length ? GiantScriptedSpawnPositions[index] : null;
 }
