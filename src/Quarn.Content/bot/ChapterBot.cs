@@ -21,11 +21,11 @@ public sealed class ChapterBot : InjectableComponent
     [Inject] MessageBus? _msgBus = null;
 
     GeodeHands _hands = null!;
-    DevChapter _chapter = null!;
+    Chapter _chapter = null!;
 
     protected override void OnStart()
     {
-        _chapter = GetComponent<DevChapter>() ?? throw new InvalidOperationException("The chapter bot sits beside its chapter.");
+        _chapter = GetComponent<Chapter>() ?? throw new InvalidOperationException("The chapter bot sits beside its chapter.");
         _hands = new GeodeHands(GiveUp);
         StartRoutine(Play());
     }
