@@ -19,21 +19,8 @@ public static class DesktopHost
 
     public static int Run(Engine engine, DesktopOptions options, Action boot)
     {
-        if (DisplayProbe.Problem() is { } reason)
-        {
-            Console.Error.WriteLine($"Cannot open a window: {reason}. Run with --headless instead.");
+        if (!OpenWindow(options))
             return 1;
-        }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // Quiet while opening: a refusal gets one line of ours instead of the library's several.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Cannot open a window: the display refused an OpenGL 3.3 window. Run with --headless instead.");
-            return 1;
-        }
         Raylib.SetExitKey(KeyboardKey.Null);
         // Borderless at the monitor's size rather than a video mode change, so focus switches stay smooth.
         if (options.Fullscreen)
@@ -47,6 +34,29 @@ public static class DesktopHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    static bool OpenWindow(DesktopOptions options)
+    {
+        using var display = DisplayProbe.Connect(out var problem);
+        if (display is null)
+        {
+            Console.Error.WriteLine($"Cannot open a window: {problem}. Run with --headless instead.");
+            return false;
+        }
+        Log.Info($"Display {DisplayProbe.Name} answers; opening a {options.Width}x{options.Height} window.");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Quiet while opening: a refusal gets one line of ours instead of the library's several.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open a window: the display refused an OpenGL 3.3 window. Run with --headless instead.");
+            return false;
+        }
+        Log.Info($"Window open: OpenGL {Rlgl.GetVersion()}.");
+        return true;
     }
 
     static int RunInWindow(Engine engine, DesktopOptions options, Action boot)
@@ -112,6 +122,8 @@ public static class DesktopHost
             var delta = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, MAX_FRAME_SECONDS);
             engine.Step(delta);
             frames++;
+            if (frames == 1)
+                Log.Info($"First frame drawn {SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
             if (screenshot.Done)
                 return screenshot.Succeeded ? 0 : 1;
             if (options.MaxFrames is { } maxFrames && frames >= maxFrames)
@@ -120,6 +132,12 @@ public static class DesktopHost
                 break;
         }
         return 0;
+    }
+
+    static TimeSpan SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return DateTime.UtcNow - process.StartTime.ToUniversalTime();
     }
 
     static void InstallAudio(Engine engine)

@@ -36,6 +36,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         _engine = engine;
         _shadowMapSize = shadowMapSize;
         _shaders = new ShaderLibrary();
+        Log.Info("Shaders compiled.");
         _fonts = new FontLibrary();
         _painter = new ScreenPainter(_fonts.Game);
         _screenTriangle = new KilnMesh("Screen");

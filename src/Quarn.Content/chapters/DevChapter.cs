@@ -25,8 +25,20 @@ public sealed class DevChapter : Chapter
     /// <summary>With no puzzles (the intro and credits stand-ins) the chapter goes on to this one, if any.</summary>
     public ChapterIndex? ContinueTo { get; set; }
 
+    /// <summary>The chapter is left through it when the player goes to another chapter.</summary>
+    public OutroPortal? Portal { get; set; }
+
     /// <summary>Called once a puzzle's pieces are set out, before the first delivery (a boat sails in, for example).</summary>
     public Func<PuzzleManager, IEnumerator?>? Arrival { get; set; }
+
+    /// <summary>The intro and credits stand-ins have no puzzles and no save entry of their own to read.</summary>
+    public override void ConfigureFromSave()
+    {
+        if (Puzzles.Length > 0)
+            base.ConfigureFromSave();
+        else
+            _currentState = State.Intro;
+    }
 
     public override void StartChapter()
     {
@@ -51,6 +63,18 @@ public sealed class DevChapter : Chapter
         if (Arrival?.Invoke(puzzle) is { } arrival)
             yield return arrival;
         DeliverPuzzle();
+    }
+
+    public override IEnumerator OutroChapter(ChapterIndex next)
+    {
+        yield return base.OutroChapter(next);
+        if (Portal is null)
+            yield break;
+        var through = false;
+        Portal.PortalComplete += () => through = true;
+        Portal.StartEffect(next);
+        while (!through)
+            yield return null;
     }
 
     public override IEnumerator OutroPuzzle(PuzzleManager puzzle)

@@ -7,6 +7,8 @@ public static partial class GameSounds
 {
     const int IMPACT_VARIANTS = 3;
 
+    static readonly (double Seconds, double Low, double High)[] GrabBands = [(0.28, 500, 1300), (0.42, 380, 1700), (0.6, 260, 2200)];
+
     // A, D, B, E above the fifth octave: each snap answers the last without ever clashing.
     static readonly int[] SnapNotes = [81, 86, 83, 88];
 
@@ -39,7 +41,7 @@ public static partial class GameSounds
     /// <summary>Air moved by the hand: farther reaches are longer and sweep wider.</summary>
     static AudioClip[] BuildGrabWhooshes()
     {
-        (double Seconds, double Low, double High)[] bands = [(0.28, 500, 1300), (0.42, 380, 1700), (0.6, 260, 2200)];
+        var bands = GrabBands;
         var clips = new AudioClip[bands.Length];
         for (var i = 0; i < bands.Length; i++)
         {

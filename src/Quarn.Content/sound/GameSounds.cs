@@ -17,28 +17,35 @@ public static partial class GameSounds
     const int R = SoundBuffer.RATE;
 
     /// <summary>Snap clicks, played in turn: stone knocks whose tails step through the scale.</summary>
-    public static IReadOnlyList<AudioClip> SnapClicks => Sounds.SnapClicks ??= BuildSnapClicks();
+    public static IReadOnlyList<AudioClip> SnapClicks => Sounds.SnapClicks ??= DeferredBank(SnapNotes.Length, i => $"Snap Click {i + 1}", BuildSnapClicks);
 
     /// <summary>A bare stone click with no tonal tail.</summary>
-    public static AudioClip PlainClick => Sounds.PlainClick ??= BuildPlainClick();
+    public static AudioClip PlainClick => Sounds.PlainClick ??= AudioClip.Deferred("Snap Click Plain", BuildPlainClick);
 
     /// <summary>Reach whooshes from near to far, one per grab band.</summary>
-    public static IReadOnlyList<AudioClip> GrabWhooshes => Sounds.GrabWhooshes ??= BuildGrabWhooshes();
+    public static IReadOnlyList<AudioClip> GrabWhooshes => Sounds.GrabWhooshes ??= DeferredBank(GrabBands.Length, i => $"Grab Whoosh {i + 1}", BuildGrabWhooshes);
 
-    public static AudioClip GrabHit => Sounds.GrabHit ??= BuildGrabHit();
+    public static AudioClip GrabHit => Sounds.GrabHit ??= AudioClip.Deferred("Grab Hit", BuildGrabHit);
 
     /// <summary>The bank of knocks for a material.</summary>
     public static IReadOnlyList<AudioClip> Impacts(Quarn.ImpactType type)
     {
         var impacts = Sounds.Impacts;
         if (!impacts.TryGetValue(type, out var bank))
-            impacts[type] = bank = BuildImpacts(type);
+            impacts[type] = bank = DeferredBank(IMPACT_VARIANTS, v => $"{type} Impact {v + 1}", () => BuildImpacts(type));
         return bank;
     }
 
     static Bank Sounds => EngineState.Of<Bank>();
 
-    /// <summary>What the running game has synthesized so far; a new engine builds its sounds afresh.</summary>
+    /// <summary>Clips named now, made together on a worker thread by <paramref name="build"/>.</summary>
+    static AudioClip[] DeferredBank(int count, Func<int, string> name, Func<AudioClip[]> build)
+    {
+        var bank = new Lazy<AudioClip[]>(build, LazyThreadSafetyMode.ExecutionAndPublication);
+        return [.. Enumerable.Range(0, count).Select(i => AudioClip.Deferred(name(i), () => bank.Value[i]))];
+    }
+
+    /// <summary>What the running game has made of its sounds so far; a new engine makes them afresh (around the shared chapter samples).</summary>
     sealed class Bank
     {
         public AudioClip[]? SnapClicks;
@@ -57,11 +64,6 @@ public static partial class GameSounds
         public AudioClip? GiantDisappear;
         public AudioTrack? PuzzleCompleteTrack;
         public AudioTrack? ChapterIntroTrack;
-        public bool Preparing;
-
-        /// <summary>Thread-safe, since worker threads build them while the game asks.</summary>
-        public readonly Dictionary<ChapterIndex, Lazy<ChapterAudio>> ChapterAudio = Enum.GetValues<ChapterIndex>()
-            .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
-            .ToDictionary(c => c, c => new Lazy<ChapterAudio>(() => BuildChapterAudio(c)));
+        public readonly Dictionary<ChapterIndex, ChapterAudio> ChapterAudio = [];
     }
 }

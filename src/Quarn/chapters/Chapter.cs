@@ -38,7 +38,7 @@ public abstract partial class Chapter : InjectableComponent
     protected State _currentState = State.Unconfigured;
     protected int _currentPuzzle = -1;
     protected PuzzleManager? _currentPuzzleInstance;
-    protected IChapterGiant? _giant;
+    protected Giant? _giant;
 
     public ChapterIndex ChapterNumber { get; set; }
 
@@ -60,7 +60,8 @@ public abstract partial class Chapter : InjectableComponent
 
     public Transform[] GiantScriptedSpawnPositions { get; set; } = [];
 
-    public IChapterGiant? Giant
+    /// <summary>The chapter's giant; a chapter without one asks nothing of it.</summary>
+    public Giant? Giant
     {
         get => _giant;
         set => _giant = value;
@@ -188,7 +189,7 @@ public abstract partial class Chapter : InjectableComponent
         Ferry ?? throw new InvalidOperationException($"{this} has no ferry for {puzzle.Designation}.");
 
     /// <summary>Plays <paramref name="desired"/> when <paramref name="chapterIndex"/> is still locked (and says so), else <paramref name="fallback"/>.</summary>
-    public bool UnlockChapter(ChapterIndex chapterIndex, string desired, string fallback, Transform? location)
+    public bool UnlockChapter(ChapterIndex chapterIndex, GiantAnimationTrack desired, GiantAnimationTrack fallback, Transform location)
     {
         if (_saveService?.IsChapterUnlocked(chapterIndex) == true)
         {

@@ -23,6 +23,7 @@ public sealed class DisplayCapstone : SymbolCapstone
 
     public bool IsShowing => _open;
 
+    /// <summary>The stone moves while the guide does, so the guide follows where its marks are on each frame.</summary>
     public override BaseTween Open(TweenConfig config)
     {
         if (_runner?.Current == ChapterIndex.Intro || Visual is null)
@@ -35,7 +36,7 @@ public sealed class DisplayCapstone : SymbolCapstone
             base.Open(config),
             Tween.Chain(
                 Tween.Delay(GUIDE_DELAY_MS, autoRun: false),
-                Tween.Position(Visual.Transform, OpenPosition?.Position ?? Visual.Transform.Position, config, autoRun: false)));
+                Tween.Position(Visual.Transform, () => OpenPosition?.Position ?? Visual.Transform.Position, config, autoRun: false)));
         batch.Complete += () =>
         {
             if (_open)
@@ -65,7 +66,7 @@ public sealed class DisplayCapstone : SymbolCapstone
             return Tween.Completed();
         _open = false;
         StopRoutine(_cycle);
-        var batch = Tween.Batch(base.Close(config), Tween.Position(Visual.Transform, ClosedPosition?.Position ?? Visual.Transform.Position, config, autoRun: false));
+        var batch = Tween.Batch(base.Close(config), Tween.Position(Visual.Transform, () => ClosedPosition?.Position ?? Visual.Transform.Position, config, autoRun: false));
         batch.Complete += () => Visual.SceneObject.SetActive(false);
         return batch;
     }

@@ -1,4 +1,5 @@
 using Kiln;
+using Quarn.Effects;
 using Quarn.Util;
 
 namespace Quarn;
@@ -15,9 +16,6 @@ public sealed class GeodeMenu : InjectableComponent
     public GeodeGroup[] ChapterGeodes { get; set; } = [];
     public Transform[] GeodeHidePositions { get; set; } = [];
     public Transform[] GeodeLiftPositions { get; set; } = [];
-
-    /// <summary>A chapter's unlock sequence keeps that chapter's geode shown while it is still locked.</summary>
-    public Func<bool> UnlockSequenceActive { get; set; } = () => false;
 
     public event Action<ChapterIndex>? GeodeCombined;
 
@@ -45,7 +43,8 @@ public sealed class GeodeMenu : InjectableComponent
             var group = ChapterGeodes[i];
             if (_saveService?.IsChapterUnlocked(group.Chapter) != true)
             {
-                if (!UnlockSequenceActive())
+                // A forging under way shows the geode it is bringing, though its chapter is not open yet.
+                if (!ChapterUnlock.SEQUENCE_ACTIVE)
                     group.SceneObject.SetActive(false);
                 continue;
             }
@@ -85,6 +84,13 @@ public sealed class GeodeMenu : InjectableComponent
 
     public (GeodeGroup Group, Transform Target) GetGeodeGroup(ChapterIndex index) =>
         (ChapterGeodes[(int)index - 1], GeodeLiftPositions[(int)index - 1]);
+
+    /// <summary>The geode of <paramref name="index"/> for a giant's forging, which brings it to its place on the platform.</summary>
+    public IForgedGeode ForgedGeode(ChapterIndex index)
+    {
+        var (group, target) = GetGeodeGroup(index);
+        return new HubForgedGeode(group, target);
+    }
 
     public void GeodePortalGoodness(GeodeGroup group)
     {

@@ -1,4 +1,5 @@
 using Kiln;
+using Quarn.Effects;
 
 namespace Quarn;
 
@@ -94,6 +95,37 @@ public sealed partial class SymbolPlatform
         for (var chapter = ChapterIndex.Chapter1; chapter <= ChapterIndex.Chapter5; chapter++)
             _saveService?.UnlockChapter(chapter);
         AllowUsage = true;
+    }
+
+    /// <summary>A giant begins forging: the scene's forging gets the next chapter's geode from the hub.</summary>
+    void OnGiantDelivery()
+    {
+        if (Engine.Current.Scenes.FindFirst<ChapterUnlock>() is not { } unlock)
+        {
+            Log.Warning("Giant delivery without a geode forging in the scene.");
+            return;
+        }
+        // A scene may bring its own geodes; otherwise the forging takes the hub's.
+        if (GeodeMenu is { } geodes)
+            unlock.GeodeSource ??= geodes.ForgedGeode;
+        unlock.GeodeReleased += () => Open();
+        BeginGiantDelivery(new ForgeOf(unlock));
+    }
+
+    /// <summary>The forging as the platform sees it: the chapter it unlocks and when it has landed.</summary>
+    sealed class ForgeOf(ChapterUnlock unlock) : IGeodeForge
+    {
+        public ChapterIndex UnlockedChapter
+        {
+            get => unlock.UnlockedChapter;
+            set => unlock.UnlockedChapter = value;
+        }
+
+        public event Action OnComplete
+        {
+            add => unlock.OnComplete += value;
+            remove => unlock.OnComplete -= value;
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Quarn.Animation;
 using Kiln.Particles;
 using Kiln.Rendering;
 using Quarn.Util;
@@ -81,12 +82,14 @@ public sealed partial class SymbolPlatform : InjectableComponent
         _msgBus?.Subscribe<ResetGame>(OnResetGame);
         _msgBus?.Subscribe<ResetChapter>(OnResetChapter);
         _msgBus?.Subscribe<HackUnlock>(OnHackUnlock);
+        AnimationListener.On(AnimationEvents.Giant_GeodeForgeStart, OnGiantDelivery);
         SetCapstoneData();
         WireOptions();
     }
 
     protected override void OnDestroy()
     {
+        AnimationListener.Off(AnimationEvents.Giant_GeodeForgeStart, OnGiantDelivery);
         _msgBus?.Unsubscribe<MenuToggle>(OnMenuToggle);
         _msgBus?.Unsubscribe<ChapterLoad_Start>(ChapterLoad_Start);
         _msgBus?.Unsubscribe<ChapterLoad_Complete>(ChapterLoad_Complete);

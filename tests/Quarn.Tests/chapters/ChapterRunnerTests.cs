@@ -60,6 +60,33 @@ public sealed class ChapterRunnerTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuDoesNothingWhileAChapterLoadsAndPressingItDuringTheOutroDoesNotStopTheChange()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Credits });
+        var bus = DI.Build<MessageBus>();
+        var pauses = 0;
+        bus.Subscribe<GamePause>(_ => pauses++);
+        game.Kiln.StepUntil(() => game.Log.Contains("Exiting blackout"), 90 * 10);
+        bus.Broadcast(new MenuToggle());
+        game.Step(30);
+        Assert.Equal(0, pauses);
+        Assert.False(DI.Build<SymbolPlatform>().IsOpen);
+
+        game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Credits] Start"), 90 * 30);
+        DI.Build<ChapterRunner>().LoadChapter(ChapterIndex.Chapter3, false);
+        game.Kiln.StepUntil(() => game.Log.Contains("Outroing..."), 90);
+        for (var i = 0; i < 3; i++)
+        {
+            bus.Broadcast(new MenuToggle());
+            game.StepSeconds(0.5);
+        }
+        game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Chapter3] Start"), 90 * 60);
+        game.StepSeconds(3);
+        Assert.False(DI.Build<SymbolPlatform>().IsOpen);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void AChapterWithoutASceneStopsTheLoadWithTheWorldHidden()
     {
         using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.MiniChapter3 });

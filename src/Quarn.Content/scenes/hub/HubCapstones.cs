@@ -12,13 +12,16 @@ namespace Quarn.Content.Scenes.Hub;
 /// <summary>
 /// The seven stones on the platform's rim: five chapter stones in front, the guide stone on the left and the
 /// option stone on the right, whose four tablets (reset all, reset level, mute, difficulty) each ask to confirm.
-/// Closed, they lie folded against the rim; open, they stand at waist height turned to the player.
+/// Closed, they lie folded against the rim below the table; open, they rise to stand in an arc beyond the
+/// table, a little below the eyes and tilted back to face them.
 /// </summary>
 public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effects, MenuCapstone ResetAll, MenuCapstone ResetLevel, MenuCapstone Mute, MenuCapstone Difficulty)
 {
     const float IDLE_RADIUS = 0.66f;
-    const float FACING_RADIUS = 0.62f;
-    const float FACING_HEIGHT = 0.62f;
+    const float FACING_RADIUS = 1.15f;
+    const float FACING_HEIGHT = 1.12f;
+    /// <summary>Tilted back so the face looks up at the eyes.</summary>
+    const float FACING_TILT = 22f;
     static readonly Vector3 TabletSize = new(0.15f, 0.22f, 0.035f);
     static readonly Material Stone = Lit("Capstone Stone", new Vector4(0.58f, 0.56f, 0.52f, 1f));
     static readonly Material Slot = Lit("Capstone Slot", new Vector4(0.2f, 0.2f, 0.22f, 1f));
@@ -27,10 +30,10 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     {
         var all = new List<SymbolCapstone>();
         for (var i = 0; i < 5; i++)
-            all.Add(ChapterStone(parent, i, -56f + i * 28f));
-        all.Add(DisplayStone(parent, -100f));
-        var options = new[] { "Reset all progress", "Reset level", "Mute SFX", "Difficulty" }
-            .Select((label, i) => OptionStone(parent, label, 88f + i * 20f)).ToArray();
+            all.Add(ChapterStone(parent, i, -22f + i * 11f));
+        all.Add(DisplayStone(parent, -38f));
+        var options = new[] { TextKey.ResetAllProgress, TextKey.ResetLevel, TextKey.MuteSound, TextKey.Difficulty }
+            .Select((key, i) => OptionStone(parent, key, 33f + i * 7f)).ToArray();
         all.AddRange(options);
         var effects = all.Select(c => Sparkles(c.Transform)).ToArray();
         return new HubCapstones([.. all], effects, options[0], options[1], options[2], options[3]);
@@ -46,7 +49,7 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         capstone.IdlePosition = outward * IDLE_RADIUS + new Vector3(0f, -0.06f, 0f);
         capstone.IdleRotation = new Vector3(80f, bearing + 180f, 0f);
         capstone.FacingPosition = outward * FACING_RADIUS + new Vector3(0f, FACING_HEIGHT * heightScale, 0f);
-        capstone.FacingRotation = new Vector3(-22f, bearing + 180f, 0f);
+        capstone.FacingRotation = new Vector3(-FACING_TILT, bearing + 180f, 0f);
         capstone.Transform.LocalPosition = capstone.IdlePosition;
         capstone.Transform.LocalEulerAngles = capstone.IdleRotation;
         return capstone;
@@ -67,17 +70,17 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     static ChapterCapstone ChapterStone(Transform parent, int index, float bearing)
     {
         var tablet = Tablet(parent, $"Chapter Capstone {index + 1}", TabletSize);
-        var front = -TabletSize.Z / 2f - 0.002f;
-        Shape(tablet.Transform, "Fill Slot", MeshPrimitives.Box(new Vector3(0.05f, 0.15f, 0.004f)), Slot, new Vector3(0f, -0.015f, front));
+        var front = TabletSize.Z / 2f + 0.002f;
+        Shape(tablet.Transform, "Fill Slot", MeshPrimitives.Box(new Vector3(0.05f, 0.135f, 0.004f)), Slot, new Vector3(0f, -0.03f, front));
         var fillRoot = new SceneObject("Fill", tablet.Transform);
-        fillRoot.Transform.LocalPosition = new Vector3(0f, -0.09f, front - 0.002f);
+        fillRoot.Transform.LocalPosition = new Vector3(0f, -0.0925f, front + 0.002f);
         var fillMaterial = Lit($"Chapter {index + 1} Fill", new Vector4(0.95f, 0.8f, 0.45f, 1f));
         fillMaterial.SetColor("_EmissionColor", new Vector4(0.5f, 0.38f, 0.12f, 1f));
-        var fill = Shape(fillRoot.Transform, "Fill Bar", MeshPrimitives.Box(new Vector3(0.042f, 0.15f, 0.004f)), fillMaterial, new Vector3(0f, 0.075f, 0f));
+        var fill = Shape(fillRoot.Transform, "Fill Bar", MeshPrimitives.Box(new Vector3(0.042f, 0.125f, 0.004f)), fillMaterial, new Vector3(0f, 0.0625f, 0f));
         var dot = Lit($"Chapter {index + 1} Dot", new Vector4(0.35f, 0.33f, 0.32f, 1f));
         dot.SetColor("_EmissionColor", new Vector4(0.15f, 0.2f, 0.25f, 1f));
-        Shape(tablet.Transform, "Dot", MeshPrimitives.Sphere(0.012f, 12, 8), dot, new Vector3(0f, 0.085f, front));
-        Label(tablet.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, -0.1f, front - 0.004f), 0.03f);
+        Shape(tablet.Transform, "Dot", MeshPrimitives.Sphere(0.012f, 12, 8), dot, new Vector3(0.045f, 0.085f, front));
+        Label(tablet.Transform, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(0f, 0.07f, front + 0.004f), 0.03f);
         var capstone = tablet.AddComponent<ChapterCapstone>(c =>
         {
             c.ProgressRenderer = fill.GetComponent<MeshRenderer>();
@@ -91,9 +94,9 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     {
         var tablet = Tablet(parent, "Display Capstone", TabletSize with { X = 0.2f });
         var closed = new SceneObject("Guide Closed", tablet.Transform);
-        closed.Transform.LocalPosition = new Vector3(0f, 0f, -0.03f);
+        closed.Transform.LocalPosition = new Vector3(0f, 0f, 0.03f);
         var open = new SceneObject("Guide Open", tablet.Transform);
-        open.Transform.LocalPosition = new Vector3(0f, 0.2f, -0.06f);
+        open.Transform.LocalPosition = new Vector3(0f, 0.2f, 0.06f);
         var guide = ControllerGuideModel.Build(parent, "Display Guide", primary: true);
         guide.Transform.LocalScale = new Vector3(0.8f);
         var capstone = tablet.AddComponent<DisplayCapstone>(c =>
@@ -105,20 +108,21 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return Place(capstone, bearing);
     }
 
-    static MenuCapstone OptionStone(Transform parent, string label, float bearing)
+    static MenuCapstone OptionStone(Transform parent, TextKey key, float bearing)
     {
         var size = new Vector3(0.1f, 0.14f, 0.03f);
-        var tablet = Tablet(parent, $"Option {label}", size);
-        var front = -size.Z / 2f - 0.004f;
-        var text = Label(tablet.Transform, label, new Vector3(0f, 0.04f, front), 0.016f);
+        var tablet = Tablet(parent, $"Option {key}", size);
+        var front = size.Z / 2f + 0.004f;
+        var text = Localized(Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.04f, front), 0.016f, size.X * 0.9f), key);
         var defaults = new SceneObject("Default", tablet.Transform);
-        var menu = Knob(defaults.Transform, "Choose", new Vector3(0f, -0.03f, front - 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
+        var menu = Knob(defaults.Transform, null, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
         var confirm = new SceneObject("Confirm", tablet.Transform);
-        var yes = Knob(confirm.Transform, "Yes", new Vector3(-0.025f, -0.03f, front - 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
-        var no = Knob(confirm.Transform, "No", new Vector3(0.025f, -0.03f, front - 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
+        // "No" takes the option knob's place, so a second press on the same spot cancels rather than confirms.
+        var yes = Knob(confirm.Transform, TextKey.Yes, new Vector3(-0.03f, 0.005f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
+        var no = Knob(confirm.Transform, TextKey.No, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
         var capstone = tablet.AddComponent<MenuCapstone>(c =>
         {
-            c.Label = label;
+            c.Key = key;
             c.Text = text;
             c.Default = defaults;
             c.Confirm = confirm;
@@ -129,12 +133,13 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return Place(capstone, bearing, 0.9f);
     }
 
-    /// <summary>A glowing knob pressed by grabbing it, with its word beneath.</summary>
-    static MorphButton Knob(Transform parent, string word, Vector3 position, Vector4 color)
+    /// <summary>A glowing knob pressed by grabbing it, with its word (if any) beneath.</summary>
+    static MorphButton Knob(Transform parent, TextKey? word, Vector3 position, Vector4 color)
     {
-        var material = Lit($"Knob {word}", color);
+        var name = word?.ToString() ?? "Choose";
+        var material = Lit($"Knob {name}", color);
         material.SetColor("_EmissionColor", (color * 0.35f) with { W = 1f });
-        var knob = Shape(parent, $"Knob {word}", MeshPrimitives.Sphere(0.012f, 12, 8), material, position);
+        var knob = Shape(parent, $"Knob {name}", MeshPrimitives.Sphere(0.012f, 12, 8), material, position);
         knob.Layer = HandheldManipulator.GRAB_LAYER;
         knob.AddComponent<SphereCollider>(c => c.Radius = 0.02f);
         knob.AddComponent<RigidBody>(b =>
@@ -142,7 +147,8 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        Label(parent, word, position + new Vector3(0f, -0.022f, 0f), 0.011f);
+        if (word is { } key)
+            Localized(Label(parent, name, position + new Vector3(0f, -0.022f, 0f), 0.011f), key);
         return knob.AddComponent<MorphButton>(m => m.Sprite = material);
     }
 
@@ -158,7 +164,7 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return shape;
     }
 
-    static TextLabel Label(Transform parent, string text, Vector3 position, float size)
+    static TextLabel Label(Transform parent, string text, Vector3 position, float size, float maxWidth = 0f)
     {
         var label = new SceneObject($"Label {text}", parent);
         label.Transform.LocalPosition = position;
@@ -167,9 +173,18 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         {
             t.Text = text;
             t.Size = size;
+            t.MaxWidth = maxWidth;
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
     }
+
+    /// <summary>The label shows its key's text in the player's language, in a face that has the script.</summary>
+    static LocalizedText Localized(TextLabel label, TextKey key) =>
+        label.SceneObject.AddComponent<LocalizedText>(l =>
+        {
+            l.Key = key;
+            l.Label = label;
+        });
 
     /// <summary>Warm motes that rise off a stone as it stands up.</summary>
     static ParticleSystem Sparkles(Transform capstone)

@@ -18,8 +18,8 @@ public static class HubGeodes
     /// <summary>How far each half sits from the geode's centre while split.</summary>
     public const float SPLIT = 0.08f;
     const float LIFT_HEIGHT = 1.12f;
-    const float LIFT_DISTANCE = 0.42f;
-    const float SPACING = 0.15f;
+    const float LIFT_DISTANCE = 0.5f;
+    const float SPACING = 0.2f;
 
     static readonly Vector4[] Crystals =
     [
@@ -67,14 +67,15 @@ public static class HubGeodes
         geode.Transform.Position = at;
         var crystal = new Material("lit", $"Crystal {chapter}") { Color = Crystals[index] };
         crystal.SetColor("_EmissionColor", (Crystals[index] * 0.8f) with { W = 1f });
-        var halves = new[] { Half(geode.Transform, "Left", -1f, shell, crystal), Half(geode.Transform, "Right", 1f, shell, crystal) };
+        var halves = new[] { Half(geode.Transform, "Left", -1f, shell, crystal, index * 2), Half(geode.Transform, "Right", 1f, shell, crystal, index * 2 + 1) };
         var seams = halves.Select(h => Seam(h.Transform, Crystals[index])).ToArray();
         return geode.AddComponent<GeodeGroup>(g =>
         {
             g.Chapter = chapter;
             g.Pieces = halves;
             g.Seams = seams;
-            g.SnapSettings = new SnapSettings { OffsetDistance = 0.035f, YawThreshold = 30f, FlatnessThreshold = 30f };
+            // Forgiving: on the desktop the depth of a carried half is set with the wheel, and a geode is nearly round.
+            g.SnapSettings = new SnapSettings { OffsetDistance = 0.05f, YawThreshold = 35f, FlatnessThreshold = 35f };
         });
     }
 
@@ -104,24 +105,12 @@ public static class HubGeodes
     }
 
     /// <summary>One half: its origin is the geode's centre, so two halves at the same pose make the whole stone.</summary>
-    static GeodeManipulator Half(Transform geode, string side, float sign, Material shell, Material crystal)
+    static GeodeManipulator Half(Transform geode, string side, float sign, Material shell, Material crystal, int seed)
     {
         var half = new SceneObject($"{side} Half", geode) { Layer = HandheldManipulator.GRAB_LAYER };
         half.Transform.LocalPosition = new Vector3(sign * SPLIT, 0f, 0f);
-        var shellPart = new SceneObject("Shell", half.Transform);
-        shellPart.Transform.LocalPosition = new Vector3(sign * RADIUS * 0.5f, 0f, 0f);
-        shellPart.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(RADIUS * 0.5f, RADIUS, RADIUS * 0.95f), 14, 10, "Geode Shell");
-            r.SharedMaterial = shell;
-        });
-        var core = new SceneObject("Crystal", half.Transform);
-        core.Transform.LocalPosition = new Vector3(sign * RADIUS * 0.12f, 0f, 0f);
-        core.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(RADIUS * 0.14f, RADIUS * 0.7f, RADIUS * 0.65f), 10, 8, "Geode Crystal");
-            r.SharedMaterial = crystal;
-        });
+        Part(half.Transform, "Shell", GeodeMeshes.Shell(RADIUS, sign, seed), shell);
+        var core = Part(half.Transform, "Crystal", GeodeMeshes.Crystal(RADIUS * 0.72f, sign), crystal);
         core.AddComponent<GeodeSpin>();
         half.AddComponent<SphereCollider>(c =>
         {
@@ -137,5 +126,16 @@ public static class HubGeodes
             b.IsKinematic = true;
         });
         return half.AddComponent<GeodeManipulator>();
+    }
+
+    static SceneObject Part(Transform half, string name, Mesh mesh, Material material)
+    {
+        var part = new SceneObject(name, half);
+        part.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+        return part;
     }
 }
