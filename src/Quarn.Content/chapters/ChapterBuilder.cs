@@ -15,10 +15,22 @@ public static class ChapterBuilder
     public const float GROUND_DROP = 12f;
     public const float SEA_LEVEL = -0.6f;
 
+    /// <summary>The chapters that have a scene of their own; the development chapter stands in for the rest.</summary>
+    static readonly Dictionary<ChapterIndex, Func<ChapterDescription, Chapter>> OwnScenes = new()
+    {
+        [ChapterIndex.Chapter1] = One.TempleIslet.Build,
+        [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
+    };
+
     public static void RegisterAll(SceneManager scenes)
     {
         foreach (var description in ChapterCatalogue.All)
-            scenes.Register(description.ScenePath, _ => Build(description, standIn: true));
+        {
+            if (OwnScenes.TryGetValue(description.Index, out var own))
+                scenes.Register(description.ScenePath, _ => own(description));
+            else
+                scenes.Register(description.ScenePath, _ => Build(description, standIn: true));
+        }
         scenes.Register(ChapterCatalogue.DEV_SCENE, _ => Build(ChapterCatalogue.Dev, standIn: false));
     }
 
@@ -51,10 +63,20 @@ public static class ChapterBuilder
             if (entry.Ferry == FerryKind.Boat)
                 boat!.AddDeck(puzzle);
         }))];
-        if (ChapterLaunch.Current.Autoplay)
-            controller.AddComponent<ChapterBot>();
+        AddBot(controller);
         return chapter;
     }
+
+    /// <summary>With autoplay on, a bot plays the chapter beside its controller.</summary>
+    public static void AddBot(SceneObject controller)
+    {
+        if (ChapterLaunch.Current.Autoplay)
+            controller.AddComponent<ChapterBot>();
+    }
+
+    /// <summary>Asks for every puzzle of <paramref name="description"/>; each is handed to <paramref name="built"/> on the frame it is ready.</summary>
+    public static PendingPuzzle[] Prepare(SceneObject controller, ChapterDescription description, Action<int, PuzzleManager> built) =>
+        [.. description.Puzzles.Select((entry, i) => Request(controller, entry, i, puzzle => built(i, puzzle)))];
 
     /// <summary>Asks for a puzzle as the scene loads; its scene objects are built on the frame it is ready.</summary>
     static PendingPuzzle Request(SceneObject controller, ChapterPuzzle entry, int index, Action<PuzzleManager> built)

@@ -7,7 +7,10 @@ namespace Quarn.Content.Chapters;
 /// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon.</summary>
 public static class ChapterStage
 {
-    public static void Build(ChapterLook look)
+    /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
+    public sealed record Parts(Material Sky, Light Sun, Material Sea);
+
+    public static Parts Build(ChapterLook look)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
@@ -25,7 +28,7 @@ public static class ChapterStage
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Euler.ToRotation(look.SunAngles);
-        sun.AddComponent<Light>(l =>
+        var light = sun.AddComponent<Light>(l =>
         {
             l.Color = look.SunColor;
             l.Intensity = look.SunIntensity;
@@ -42,5 +45,6 @@ public static class ChapterStage
         });
         water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
+        return new Parts(sky, light, sea);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Kiln;
 using Kiln.Navigation;
 using Kiln.Rendering;
+using Quarn.Animation;
 using Ostrel.Source.Util;
 using Quarn.Configs;
 using Quarn.Effects;
@@ -110,6 +111,8 @@ public sealed partial class ChapterRunner
     {
         Log.Warning($"Starting chapter load: {index}");
         Current = index;
+        // Animation callbacks scheduled by the chapter being left must not reach the next one.
+        AnimationListener.InvokeGuard++;
         _bootstrapper.Run(Load(index, blackOut));
     }
 
@@ -148,6 +151,8 @@ public sealed partial class ChapterRunner
     public IEnumerator UnloadCurrentChapter()
     {
         Log.Info("Unloading chapter");
+        // The chapter's last save lands before its scene goes, so leaving a chapter never loses its progress.
+        _saveService.Flush();
         var unloaded = Engine.Current.Scenes.LoadAsync(EMPTY_SCENE);
         _sceneName = null;
         _scenePath = null;

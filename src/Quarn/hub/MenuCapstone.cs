@@ -1,5 +1,4 @@
 using Kiln;
-using Kiln.Rendering;
 using Quarn.Prototyping;
 using Quarn.Util;
 
@@ -8,10 +7,8 @@ namespace Quarn;
 /// <summary>An option stone with a confirm step: the option button shows confirm and cancel; the platform decides what they do.</summary>
 public sealed class MenuCapstone : SymbolCapstone
 {
-    public const string ARE_YOU_SURE = "Are you sure?";
-
-    public string Label { get; set; } = "";
-    public TextLabel? Text { get; set; }
+    public TextKey Key { get; set; }
+    public LocalizedText? Text { get; set; }
     public SceneObject? Default { get; set; }
     public SceneObject? Confirm { get; set; }
     public MorphButton? MenuButton { get; set; }
@@ -66,7 +63,7 @@ public sealed class MenuCapstone : SymbolCapstone
     {
         Default?.SetActive(true);
         Confirm?.SetActive(false);
-        SetText(Label);
+        SetText(Key);
     }
 
     public void ShowConfirm()
@@ -74,7 +71,7 @@ public sealed class MenuCapstone : SymbolCapstone
         Default?.SetActive(false);
         Confirm?.SetActive(true);
         if (ShowAreYouSure)
-            SetText(ARE_YOU_SURE);
+            SetText(TextKey.AreYouSure);
     }
 
     public void HideAll()
@@ -83,9 +80,11 @@ public sealed class MenuCapstone : SymbolCapstone
         Confirm?.SetActive(false);
     }
 
-    void SetText(string text)
+    void SetText(TextKey key)
     {
-        if (Text is not null)
-            Text.Text = text;
+        if (Text is null)
+            return;
+        Text.Key = key;
+        Text.UpdateFont();
     }
 }

@@ -13,7 +13,10 @@ public abstract class LocalizationBase : Component
         set => _currentLanguage = value;
     }
 
-    protected override void OnCreate()
+    protected override void OnCreate() => ResolveLanguage();
+
+    /// <summary>A language left unset becomes the display language; also before creation, when a caller asks early.</summary>
+    protected void ResolveLanguage()
     {
         if (_currentLanguage == Language.Unknown)
             _currentLanguage = DisplayLanguage.Of(Engine.Current).Current;

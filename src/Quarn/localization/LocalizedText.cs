@@ -30,14 +30,18 @@ public class LocalizedText : LocalizationBase
     protected override void OnCreate()
     {
         base.OnCreate();
-        _text ??= GetComponent<TextLabel>();
-        _currentFont = FontFor(CurrentLanguage);
         UpdateFont();
     }
 
     /// <summary>Shows the current key's text in the chosen face. A key or language the table lacks leaves the label as it was.</summary>
     public void UpdateFont()
     {
+        _text ??= GetComponent<TextLabel>();
+        if (_currentFont is null)
+        {
+            ResolveLanguage();
+            _currentFont = FontFor(CurrentLanguage);
+        }
         if (_text is null)
             return;
         _text.Font = _currentFont;

@@ -13,8 +13,8 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
     public const string WRITTEN = "SaveData written to disk.";
 
-    /// <summary>How long leaving the game waits for a save still on its way to the disk.</summary>
-    public static readonly TimeSpan EXIT_WAIT = TimeSpan.FromSeconds(30);
+    /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
+    public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
     readonly ConcurrentQueue<Exception?> _results = new();
@@ -125,14 +125,14 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
 
     public void Dispose()
     {
-        if (!Flush(EXIT_WAIT))
+        if (!Flush(LONGEST_WAIT))
             Log.Error($"SaveData was still being written to {Path} when the game ended.");
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
-        _thread?.Join(EXIT_WAIT);
+        _thread?.Join(LONGEST_WAIT);
     }
 
     Thread StartThread()

@@ -44,7 +44,7 @@ public sealed partial class SaveService
         var path = SAVE_PATH;
         Log.Info("Attempting to load SaveData from: " + path);
         // Another service of this engine may still be writing; read what it wrote.
-        _fileWriter?.Flush();
+        _fileWriter?.Flush(SaveFileWriter.LONGEST_WAIT);
         var fromTheFile = false;
         var mended = false;
         var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile, out mended);
@@ -84,7 +84,18 @@ public sealed partial class SaveService
     /// Waits until every change so far is on the disk. Leaving the game, a chapter change and losing focus
     /// call it. False when the disk did not take it (the player has been told; the next change tries again).
     /// </summary>
-    public bool Flush() => _fileWriter is null || (_fileWriter.Flush() && !_fileWriter.IsFailing);
+    public bool Flush()
+    {
+        if (_fileWriter is null)
+            return true;
+        // A disk that hangs must not freeze the game for good.
+        if (!_fileWriter.Flush(SaveFileWriter.LONGEST_WAIT))
+        {
+            Log.Error($"SaveData is still on its way to {_fileWriter.Path} after {SaveFileWriter.LONGEST_WAIT.TotalSeconds} s; the game goes on.");
+            return false;
+        }
+        return !_fileWriter.IsFailing;
+    }
 
     /// <summary>Resets all progress in memory and removes the file; the new game is written on the next change.</summary>
     public void DeleteAll()

@@ -48,7 +48,7 @@ public sealed class MenuCapstoneTests : IDisposable
         _mute.MenuButton!.StartInput();
         Assert.True(_mute.Confirm!.ActiveSelf);
         Assert.False(_mute.Default!.ActiveSelf);
-        Assert.Equal(MenuCapstone.ARE_YOU_SURE, _mute.Text!.Text);
+        Assert.Equal("Are you sure?", _mute.Text!.Label!.Text);
 
         Press(_mute.ConfirmButton!);
         Assert.True(_mute.Default.ActiveSelf);
@@ -63,7 +63,7 @@ public sealed class MenuCapstoneTests : IDisposable
         Press(_mute.MenuButton!);
         Press(_mute.MenuButton!);
         Assert.True(_mute.Default!.ActiveSelf);
-        Assert.Equal("Mute SFX", _mute.Text!.Text);
+        Assert.Equal("Mute SFX", _mute.Text!.Label!.Text);
         Assert.Equal((0, 1), (_activated, _canceled));
         Assert.False(GlobalSettings.MuteMusic);
         Assert.True(_game.Log.Contains($"StartInput: {_mute.CancelButton!.Name}"));

@@ -136,4 +136,18 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("xx_YY", Language.Unknown)]
     public void LocalesNameTheirLanguage(string locale, Language expected) =>
         Assert.Equal(expected, SystemLanguage.FromLocale(locale));
+
+    [Fact]
+    public void TheHubSpeaksThePlayersLanguage()
+    {
+        DisplayLanguage.Of(_game.Engine).Set(Language.Japanese);
+        Quarn.Content.Scenes.GameScenes.RegisterAll(_game.Engine.Scenes);
+        _game.Kiln.Load(Quarn.Content.Scenes.SceneIds.MAIN);
+        _game.Step();
+
+        var resetLevel = _game.Engine.Scenes.FindAll<LocalizedText>(includeInactive: true).Single(t => t.Key == TextKey.ResetLevel);
+        resetLevel.UpdateFont();
+        Assert.Equal("レベルをリセット", resetLevel.Label!.Text);
+        Assert.Equal("ja", resetLevel.Label.Font?.Language);
+    }
 }

@@ -32,8 +32,8 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         for (var i = 0; i < 5; i++)
             all.Add(ChapterStone(parent, i, -22f + i * 11f));
         all.Add(DisplayStone(parent, -38f));
-        var options = new[] { "Reset all progress", "Reset level", "Mute SFX", "Difficulty" }
-            .Select((label, i) => OptionStone(parent, label, 33f + i * 7f)).ToArray();
+        var options = new[] { TextKey.ResetAllProgress, TextKey.ResetLevel, TextKey.MuteSound, TextKey.Difficulty }
+            .Select((key, i) => OptionStone(parent, key, 33f + i * 7f)).ToArray();
         all.AddRange(options);
         var effects = all.Select(c => Sparkles(c.Transform)).ToArray();
         return new HubCapstones([.. all], effects, options[0], options[1], options[2], options[3]);
@@ -108,21 +108,21 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return Place(capstone, bearing);
     }
 
-    static MenuCapstone OptionStone(Transform parent, string label, float bearing)
+    static MenuCapstone OptionStone(Transform parent, TextKey key, float bearing)
     {
         var size = new Vector3(0.1f, 0.14f, 0.03f);
-        var tablet = Tablet(parent, $"Option {label}", size);
+        var tablet = Tablet(parent, $"Option {key}", size);
         var front = size.Z / 2f + 0.004f;
-        var text = Label(tablet.Transform, label, new Vector3(0f, 0.04f, front), 0.016f);
+        var text = Localized(Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.04f, front), 0.016f), key);
         var defaults = new SceneObject("Default", tablet.Transform);
-        var menu = Knob(defaults.Transform, "Choose", new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
+        var menu = Knob(defaults.Transform, null, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
         var confirm = new SceneObject("Confirm", tablet.Transform);
         // "No" takes the option knob's place, so a second press on the same spot cancels rather than confirms.
-        var yes = Knob(confirm.Transform, "Yes", new Vector3(-0.03f, 0.005f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
-        var no = Knob(confirm.Transform, "No", new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
+        var yes = Knob(confirm.Transform, TextKey.Yes, new Vector3(-0.03f, 0.005f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
+        var no = Knob(confirm.Transform, TextKey.No, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
         var capstone = tablet.AddComponent<MenuCapstone>(c =>
         {
-            c.Label = label;
+            c.Key = key;
             c.Text = text;
             c.Default = defaults;
             c.Confirm = confirm;
@@ -133,12 +133,13 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return Place(capstone, bearing, 0.9f);
     }
 
-    /// <summary>A glowing knob pressed by grabbing it, with its word beneath.</summary>
-    static MorphButton Knob(Transform parent, string word, Vector3 position, Vector4 color)
+    /// <summary>A glowing knob pressed by grabbing it, with its word (if any) beneath.</summary>
+    static MorphButton Knob(Transform parent, TextKey? word, Vector3 position, Vector4 color)
     {
-        var material = Lit($"Knob {word}", color);
+        var name = word?.ToString() ?? "Choose";
+        var material = Lit($"Knob {name}", color);
         material.SetColor("_EmissionColor", (color * 0.35f) with { W = 1f });
-        var knob = Shape(parent, $"Knob {word}", MeshPrimitives.Sphere(0.012f, 12, 8), material, position);
+        var knob = Shape(parent, $"Knob {name}", MeshPrimitives.Sphere(0.012f, 12, 8), material, position);
         knob.Layer = HandheldManipulator.GRAB_LAYER;
         knob.AddComponent<SphereCollider>(c => c.Radius = 0.02f);
         knob.AddComponent<RigidBody>(b =>
@@ -146,7 +147,8 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        Label(parent, word, position + new Vector3(0f, -0.022f, 0f), 0.011f);
+        if (word is { } key)
+            Localized(Label(parent, name, position + new Vector3(0f, -0.022f, 0f), 0.011f), key);
         return knob.AddComponent<MorphButton>(m => m.Sprite = material);
     }
 
@@ -174,6 +176,14 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
     }
+
+    /// <summary>The label shows its key's text in the player's language, in a face that has the script.</summary>
+    static LocalizedText Localized(TextLabel label, TextKey key) =>
+        label.SceneObject.AddComponent<LocalizedText>(l =>
+        {
+            l.Key = key;
+            l.Label = label;
+        });
 
     /// <summary>Warm motes that rise off a stone as it stands up.</summary>
     static ParticleSystem Sparkles(Transform capstone)

@@ -74,7 +74,8 @@ public static class HubGeodes
             g.Chapter = chapter;
             g.Pieces = halves;
             g.Seams = seams;
-            g.SnapSettings = new SnapSettings { OffsetDistance = 0.035f, YawThreshold = 30f, FlatnessThreshold = 30f };
+            // Forgiving: on the desktop the depth of a carried half is set with the wheel, and a geode is nearly round.
+            g.SnapSettings = new SnapSettings { OffsetDistance = 0.05f, YawThreshold = 35f, FlatnessThreshold = 35f };
         });
     }
 

@@ -1,0 +1,89 @@
+using System.Collections;
+using Kiln;
+using Quarn.Snapping;
+using Quarn.Util;
+
+namespace Quarn;
+
+/// <summary>
+/// The temple islet: the ferry brings the two tutorial shapes and then the temple; night gives way to dawn once
+/// the second shape is done, and at the end the giant forges chapter 2's geode.
+/// </summary>
+public sealed class Chapter1 : StandardChapter
+{
+    public const float DAWN_WAIT_SEC = 6f;
+
+    [Inject] Audio? _audio = null;
+
+    /// <summary>Played instead of the chapter's own tracks once the chapter has been completed.</summary>
+    public AudioTrack? PostPuzzleTrack { get; set; }
+
+    public TutorialEnvironment? Environment { get; set; }
+
+    public override void ConfigureFromSave()
+    {
+        base.ConfigureFromSave();
+        // Night lasts until the second tutorial shape is done.
+        if (_currentPuzzle <= 0)
+            Environment?.SetNight();
+        else
+            Environment?.SetDay();
+    }
+
+    public override void StartChapter()
+    {
+        base.StartChapter();
+        if (_saveService?.IsChapterComplete(ChapterNumber) == true)
+        {
+            if (PostPuzzleTrack is not null)
+                _audio?.StartTrack(PostPuzzleTrack);
+        }
+        else
+        {
+            foreach (var track in Audio.Tracks)
+                _audio?.StartTrack(track);
+        }
+        switch (_currentState)
+        {
+            case State.Unconfigured:
+            case State.Puzzling:
+                break;
+            case State.Intro:
+            case State.BetweenPuzzles:
+                SpawnNextPuzzle();
+                break;
+            case State.Complete:
+                if (_symbolPlatform is { IsOpen: false })
+                    _symbolPlatform.Toggle();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(_currentState), _currentState, "Unknown chapter state.");
+        }
+    }
+
+    public override IEnumerator SpawnPuzzle(PuzzleManager puzzle)
+    {
+        yield return base.SpawnPuzzle(puzzle);
+        if (puzzle.PuzzleIndex == 2)
+            puzzle.FirstSnapMade += () => Unlock(AchievementService.Achievement.CH1_SNAP);
+        DeliverPuzzle();
+    }
+
+    public override IEnumerator OutroPuzzle(PuzzleManager puzzle)
+    {
+        yield return base.OutroPuzzle(puzzle);
+        if (puzzle.PuzzleIndex == 1)
+        {
+            Environment?.StartNightToDay();
+            yield return Wait.Seconds(DAWN_WAIT_SEC);
+        }
+        if (Puzzles.Length != puzzle.PuzzleIndex + 1)
+        {
+            SpawnNextPuzzle();
+            yield break;
+        }
+        if (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) != true)
+            UnlockChapter(ChapterIndex.Chapter2, GiantAnimationTrack.GeodeCreate, GiantAnimationTrack.GeodeCreate, GiantScriptedSpawnPositions[0]);
+        Unlock(AchievementService.Achievement.CH1_COMPLETE);
+    }
+}
