@@ -16,6 +16,7 @@ public static class ControlsHelp
         ("Roll freely", "-", "Hold stick click + stick left / right"),
         ("Straighten (upright again)", "C", "-"),
         ("Primary / secondary button", "M (menu) / H (hint)", "A / B"),
+        ("Deal a finished puzzle afresh", "Hold H for two seconds (puzzle viewer)", "Hold B"),
         ("Menu (start) button", "Esc", "Start"),
         ("Thumbstick knock (turn)", "W A S D", "D-pad"),
         ("Look around", "Middle-drag or arrow keys", "Hold Back + right stick"),

@@ -31,10 +31,10 @@ public sealed class RiseFerry : PuzzleFerry
         var places = DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
         var source = (volume?.Transform.Position ?? DeliveryPlaces.FallbackCentre) - new Vector3(0f, RISE_DEPTH, 0f);
         var arrivals = Tween.Batch();
+        var yaw = SharedHeading(puzzle, puzzlePieces);
         for (var i = 0; i < puzzlePieces.Length; i++)
         {
             var transform = puzzlePieces[i].Transform;
-            var yaw = Util.Random.Inclusive(0f, 360f);
             puzzlePieces[i].SceneObject.SetActive(true);
             transform.SetPose(source, Euler.ToRotation(0f, yaw - 120f, 0f));
             transform.LocalScale = new Vector3(puzzle.NearScale / (transform.Parent?.LossyScale.X ?? 1f));
@@ -46,5 +46,19 @@ public sealed class RiseFerry : PuzzleFerry
                     Tween.Rotation(transform, Euler.ToRotation(0f, yaw, 0f), config, autoRun: false))));
         }
         yield return arrivals.Await();
+    }
+
+    /// <summary>
+    /// Every piece arrives upright and turned the way the pieces already in play are turned (a random way for the
+    /// first batch): at a desk, turning a piece to match by eye is the hardest part of a fit, and a voxel piece
+    /// only ever fits the one way round.
+    /// </summary>
+    static float SharedHeading(PuzzleManager puzzle, PrefixedPuzzleChunk[] arriving)
+    {
+        var placed = puzzle.PiecesInPlay.FirstOrDefault(p => Array.IndexOf(arriving, p) < 0);
+        if (placed is null)
+            return Util.Random.Inclusive(0f, 360f);
+        var forward = placed.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
 }
