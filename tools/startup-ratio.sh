@@ -36,10 +36,15 @@ median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] 
 : >"$work/bare.txt"
 : >"$work/game.txt"
 : >"$work/start.txt"
+# Each case keeps one data folder, as a player's machine does; a first start, not counted, fills it.
+game=(dotnet "$app" --headless --frames 1 --data-dir "$work/game-data")
+start=(dotnet "$app" --headless --scene QuarnCore/Ostrel/Scenes/Main --frames 1 --data-dir "$work/start-data")
+"${game[@]}" >/dev/null 2>&1
+"${start[@]}" >/dev/null 2>&1
 for i in $(seq 1 "$runs"); do
     elapsed_ms dotnet "$bare" >>"$work/bare.txt"
-    elapsed_ms dotnet "$app" --headless --frames 1 --data-dir "$work/game-$i" >>"$work/game.txt"
-    elapsed_ms dotnet "$app" --headless --scene QuarnCore/Ostrel/Scenes/Main --frames 1 --data-dir "$work/start-$i" >>"$work/start.txt"
+    elapsed_ms "${game[@]}" >>"$work/game.txt"
+    elapsed_ms "${start[@]}" >>"$work/start.txt"
 done
 bare_ms=$(median <"$work/bare.txt")
 echo "bare dotnet program: median $bare_ms ms over $runs starts"

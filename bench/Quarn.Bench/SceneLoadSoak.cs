@@ -20,9 +20,9 @@ public static class SceneLoadSoak
 
     public static int Run(string scene, int loads)
     {
+        using var harness = new KilnHarness(dataFolder: Directory.CreateTempSubdirectory("quarn-soak-").FullName);
         BuildSettings.Current = new BuildSettings(string.Empty, []);
         PuzzleSceneOptions.Current = new PuzzleSceneOptions();
-        using var harness = new KilnHarness(dataFolder: Directory.CreateTempSubdirectory("quarn-soak-").FullName);
         GameScenes.RegisterAll(harness.Engine.Scenes);
         Console.WriteLine($"{loads} loads of {scene}, {FRAMES_PER_LOAD} frames each");
         Console.WriteLine("load  objects  components  bodies  live heap (MB)");

@@ -1,13 +1,6 @@
-using System.Numerics;
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
-using Kiln;
 using Kiln.Hosting;
-using Kiln.Physics;
-using Kiln.Xr;
-using Quarn.Content.Scenes;
-using Quarn.Content.Scenes.Dev;
-using Quarn.Input;
 using Quarn.Snapping;
 
 namespace Quarn.Bench;
@@ -28,53 +21,8 @@ public class SnapDetectionBench
     [GlobalSetup]
     public void Setup()
     {
-        _harness = new KilnHarness();
-        PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = PIECES };
-        GameScenes.RegisterAll(_harness.Engine.Scenes);
-        _harness.Load(PuzzleScene.PATH);
-        _harness.StepSeconds(2);
-        var puzzle = _harness.Engine.Scenes.FindFirst<PuzzleManager>()!;
-        DeliverEverything(puzzle);
-        for (var i = 0; i < GROUPS_JOINED && puzzle.ForceRandomSnap(); i++)
-            _harness.StepSeconds(0.8);
-        HoldGroups(puzzle);
+        (_harness, var puzzle) = PuzzleInPlay.Load(PIECES, GROUPS_JOINED);
         _detectSnaps = typeof(PuzzleManager).GetMethod("OnUpdate", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Action>(puzzle);
-    }
-
-    /// <summary>The rest of the batches at once, spread out in front of the player.</summary>
-    void DeliverEverything(PuzzleManager puzzle)
-    {
-        for (var b = puzzle.CurrentBatch + 1; b < puzzle.Batches.Length; b++)
-        {
-            var pieces = puzzle.Batches[b].Pieces;
-            for (var i = 0; i < pieces.Length; i++)
-            {
-                pieces[i].SceneObject.SetActive(true);
-                pieces[i].Transform.LocalScale = new Vector3(puzzle.NearScale);
-                pieces[i].Transform.Position = new Vector3(-0.6f + 0.2f * i, 0.9f + 0.15f * b, 0.9f);
-            }
-            puzzle.CurrentBatch = b;
-            puzzle.AddBatch(pieces);
-        }
-        _harness.Step();
-    }
-
-    /// <summary>Each hand takes a different group at the centre of one of its pieces' boxes.</summary>
-    void HoldGroups(PuzzleManager puzzle)
-    {
-        var groups = puzzle.PiecesInPlay.GroupBy(p => p.PivotManipulator).OrderByDescending(g => g.Count()).Take(2).ToArray();
-        var hands = new[] { (XrNode.LeftHand, XrController.Left), (XrNode.RightHand, XrController.Right) };
-        for (var h = 0; h < groups.Length; h++)
-        {
-            var grip = groups[h].First().SceneObject.GetComponent<BoxCollider>()!.WorldBounds.Center;
-            _harness.Xr.SetPose(hands[h].Item1, grip, Quaternion.Identity);
-            _harness.Step(2);
-            _harness.Xr.SetControllerState(hands[h].Item2, XrControllerState.Idle with { IndexTrigger = 1f });
-            _harness.Step(3);
-        }
-        var held = Quarn.Util.DI.Build<HandheldGrabHandler>().AllHeld.Count;
-        if (held != 2)
-            throw new InvalidOperationException($"Expected both hands to hold a group, they hold {held}.");
     }
 
     [GlobalCleanup]

@@ -27,9 +27,9 @@ public class SnapFrameBench
     [GlobalSetup]
     public void Setup()
     {
+        _harness = new KilnHarness();
         BuildSettings.Current = new BuildSettings(string.Empty, []);
         PuzzleSceneOptions.Current = new PuzzleSceneOptions { Pieces = Pieces };
-        _harness = new KilnHarness();
         GameScenes.RegisterAll(_harness.Engine.Scenes);
         _harness.Load(PuzzleScene.PATH);
         _harness.StepSeconds(2);

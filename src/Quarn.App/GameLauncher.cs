@@ -1,3 +1,4 @@
+using System.Runtime;
 using Kiln;
 using Kiln.Desktop;
 using Kiln.Hosting;
@@ -15,6 +16,9 @@ namespace Quarn.App;
 public static class GameLauncher
 {
     public const string LOG_FILE = "quarn.log";
+
+    /// <summary>What the runtime learns of a start, to compile it on other cores at the next one.</summary>
+    public const string JIT_PROFILE_FILE = "startup.jitprofile";
 
     /// <summary>
     /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
@@ -42,6 +46,9 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {problem}");
                 return 2;
             }
+            // The methods this start compiled are kept, so the next start compiles them ahead on other cores.
+            ProfileOptimization.SetProfileRoot(dataFolder);
+            ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
             engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
             engine.Logger.AddSink(logFile);
             Log.Info($"Engine seed: {ENGINE_SEED}");

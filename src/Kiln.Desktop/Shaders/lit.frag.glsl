@@ -33,6 +33,9 @@ uniform sampler2D _Cubemap; // the environment a glossy surface reflects, as a l
 uniform int uHas_Cubemap;
 uniform vec4 _BaseColor = vec4(-1.0); // when given, replaces _Color (a stone showing its state)
 uniform float _Fill = 1.0; // a progress fill: above this height in texture space the surface is dimmed
+// Below 1 the surface glows from within, as stone does while it is still forming.
+uniform float _Materialize = 1.0;
+uniform vec4 _MaterializeColor = vec4(1.0, 0.78, 0.45, 1.0);
 
 uniform vec4 _LeftHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
 uniform vec4 _RightHandPos = vec4(0.0, -1000.0, 0.0, 0.0);
@@ -94,6 +97,8 @@ void main()
     float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
     vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
+    float forming = clamp(1.0 - _Materialize, 0.0, 1.0);
+    color = mix(color, color * 0.6 + toLinear(_MaterializeColor.rgb) * (0.5 + edge), forming);
 
     float glow = handGlow(_LeftHandPos, _LeftHandDir, n) + handGlow(_RightHandPos, _RightHandDir, n);
     color += toLinear(_HandGlowColor.rgb) * glow * 0.9 * (albedo + 0.2);

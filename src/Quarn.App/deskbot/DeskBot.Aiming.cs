@@ -56,20 +56,18 @@ public sealed partial class DeskBot
         _motor.ReachError = 0f;
     }
 
-    /// <summary>The centre of the piece's largest collider box: a near grab there takes this piece and no other.</summary>
-    static Vector3 GrabPoint(PrefixedPuzzleChunk piece)
+    /// <summary>The centre of the piece's largest collider box: a near grab there most likely takes this piece and no other.</summary>
+    static Vector3 GrabPoint(PrefixedPuzzleChunk piece) => piece.Transform.TransformPoint(GrabPoints(piece)[0]);
+
+    /// <summary>The centres of the piece's collider boxes in its own frame, largest first.</summary>
+    static Vector3[] GrabPoints(PrefixedPuzzleChunk piece)
     {
-        var best = piece.Transform.Position;
-        var bestVolume = -1f;
-        foreach (var collider in piece.SceneObject.GetComponents<Collider>())
-        {
-            var bounds = collider.WorldBounds;
-            var volume = bounds.Size.X * bounds.Size.Y * bounds.Size.Z;
-            if (volume > bestVolume)
-                (best, bestVolume) = (bounds.Center, volume);
-        }
-        return best;
+        var boxes = piece.SceneObject.GetComponents<BoxCollider>().OrderByDescending(b => b.Size.X * b.Size.Y * b.Size.Z).Select(b => b.Center).ToArray();
+        return boxes.Length > 0 ? boxes : [Vector3.Zero];
     }
+
+    /// <summary>The group a hand holds, as the player knows from what moves with it.</summary>
+    HandheldManipulator? HeldBy(Handedness hand) => _grab!.AllHeld.FirstOrDefault(p => (_grab.HandsOn(p) & hand) != 0);
 
     /// <summary>What the highlight shows the hand would take, as the player sees it lit.</summary>
     bool Lit(DesktopHand hand, HandheldManipulator pivot) => _materials?.GrabTarget(Hand(hand)) == pivot.SceneObject;

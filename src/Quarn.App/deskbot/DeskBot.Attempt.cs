@@ -3,6 +3,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
 using Quarn.Content.Bot;
+using Quarn.Input;
 using Quarn.Snapping;
 
 namespace Quarn.App.Deskbot;
@@ -31,6 +32,8 @@ public sealed partial class DeskBot
     public const float FINE_DEG = 1.5f;
     /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
     public const float LIFT = 0.08f;
+    /// <summary>Seconds the hand tries one part of a piece before the next.</summary>
+    const float PART_SEC = 1f;
     /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
     const float NEAR_ENOUGH = 0.05f;
     /// <summary>Voxels.</summary>
@@ -53,10 +56,10 @@ public sealed partial class DeskBot
         Log.Info($"Autoplay: attempt {number}, {moving.Name} to {reference.Name}.");
         _failure = null;
         _snapsBefore = _puzzle.SnapHistory.Count;
-        if (_grab!.RightHeld is null)
+        if (HeldBy(Handedness.Right) is not { } assembly)
             yield return TakeAssembly(reference);
-        else if (Tilt(_grab.RightHeld.PivotManipulator.Transform.Rotation) > LEVEL_DEG)
-            yield return Relevel(_grab.RightHeld.PivotManipulator.Transform);
+        else if (Tilt(assembly.Transform.Rotation) > LEVEL_DEG)
+            yield return Relevel(assembly.Transform);
         if (_failure is null && !_complete)
             yield return TakeWithLeftHand(moving);
         if (_failure is null && !_complete)
@@ -101,12 +104,13 @@ public sealed partial class DeskBot
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
         if (_latched)
             yield return ToggleLatch();
+        yield return LookToward(() => reference.Transform.Position);
         yield return PointAt(reference);
         if (_failure is not null)
             yield break;
         yield return ToggleLatch();
-        yield return Until(() => _grab!.RightHeld?.PivotManipulator == reference.PivotManipulator, 1f);
-        if (_grab!.RightHeld?.PivotManipulator != reference.PivotManipulator)
+        yield return Until(() => HeldBy(Handedness.Right) == reference.PivotManipulator, 1f);
+        if (HeldBy(Handedness.Right) != reference.PivotManipulator)
         {
             _failure = "the right hand did not take the assembly";
             yield return ToggleLatch();
@@ -192,38 +196,47 @@ public sealed partial class DeskBot
     IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
         yield return MakeActive(DesktopHand.Left);
-        yield return LookToward(moving);
+        yield return LookToward(() => moving.Transform.Position);
         yield return PointAt(moving);
         if (_failure is not null)
             yield break;
         Input.Buttons |= MouseButtons.Left;
-        yield return Until(() => _grab!.LeftHeld is not null, 0.6f);
-        if (_grab!.LeftHeld?.PivotManipulator != moving.PivotManipulator)
+        yield return Until(() => HeldBy(Handedness.Left) is not null, 0.6f);
+        if (HeldBy(Handedness.Left) != moving.PivotManipulator)
             _failure = "the left hand took something else";
     }
 
-    /// <summary>Moves the active hand onto the piece until the highlight shows that a click takes it.</summary>
+    /// <summary>
+    /// Moves the active hand onto the piece until the highlight shows that a click takes it; where another
+    /// piece is lit instead, the hand tries the piece's other parts, largest first.
+    /// </summary>
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
+        var parts = GrabPoints(piece);
+        var part = 0;
+        var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
         {
-            if (!AimActiveHandAt(GrabPoint(piece)))
+            if (Time.GameTime > partUntil)
+                (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
+            var point = piece.Transform.TransformPoint(parts[part]);
+            if (!AimActiveHandAt(point))
             {
                 _failure = $"{piece.Name} is out of sight";
                 yield break;
             }
             var lit = Lit(_active, piece.PivotManipulator) && !_motor.Busy;
-            if (lit && Vector3.Distance(HandPosition(_active), GrabPoint(piece)) < NEAR_ENOUGH)
+            if (lit && Vector3.Distance(HandPosition(_active), point) < NEAR_ENOUGH)
                 yield break;
             // Out of the hand's reach a click still takes what is lit: the hand reaches out and pulls it in.
             var eye = _camera.Transform.Position;
-            var outOfReach = Vector3.Distance(eye, GrabPoint(piece)) > DesktopControls.MAX_REACH - NEAR_ENOUGH;
+            var outOfReach = Vector3.Distance(eye, point) > DesktopControls.MAX_REACH - NEAR_ENOUGH;
             if (lit && outOfReach && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
                 yield break;
             yield return null;
         }
-        _failure = FormattableString.Invariant($"could not point at {piece.Name} ({Vector3.Distance(HandPosition(_active), GrabPoint(piece)):F3} m off, lit {Lit(_active, piece.PivotManipulator)})");
+        _failure = $"could not point at {piece.Name}";
     }
 
     /// <summary>
@@ -265,6 +278,7 @@ public sealed partial class DeskBot
             var points = route.Waypoints;
             var index = Array.IndexOf(reference.Neighbors, moving);
             var lineUp = reference.NeighborOffsets[index] + route.Side * LINE_UP_VOXELS;
+            yield return LookToward(() => reference.Transform.TransformPoint(lineUp));
             for (var i = 0; i < points.Length && !Done; i++)
             {
                 var local = points[i];
@@ -293,7 +307,7 @@ public sealed partial class DeskBot
     {
         var hand = reference.Transform.TransformPoint(local) + grab;
         var eye = _camera.Transform.Position;
-        return Vector3.Distance(hand, eye) is > DesktopControls.MIN_REACH + 0.05f and < DesktopControls.MAX_REACH - 0.05f && OnScreen(hand) is not null;
+        return Vector3.Distance(hand, eye) is > DesktopControls.MIN_REACH + 0.05f and < DesktopControls.MAX_REACH - 0.05f && InFront(hand);
     }
 
     bool Done => Snapped || _failure is not null || _complete;
@@ -376,7 +390,7 @@ public sealed partial class DeskBot
 
     bool Carrying(PrefixedPuzzleChunk moving)
     {
-        if (_grab!.LeftHeld?.PivotManipulator == moving.PivotManipulator || Snapped)
+        if (HeldBy(Handedness.Left) == moving.PivotManipulator || Snapped)
             return true;
         _failure = "the carried piece slipped away";
         return false;

@@ -37,7 +37,7 @@ public sealed partial class DeskBot
 
     HandheldManipulator Assembly(IReadOnlyList<PrefixedPuzzleChunk> inPlay)
     {
-        if (_grab?.RightHeld?.PivotManipulator is { } held && inPlay.Any(p => p.PivotManipulator == held))
+        if (HeldBy(Handedness.Right) is { } held && inPlay.Any(p => p.PivotManipulator == held))
             return held;
         var groups = inPlay.GroupBy(p => p.PivotManipulator).ToDictionary(g => g.Key, g => g.Count());
         var largest = groups.Values.Max();

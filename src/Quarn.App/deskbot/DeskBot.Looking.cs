@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
-using Quarn.Snapping;
 
 namespace Quarn.App.Deskbot;
 
@@ -14,14 +13,14 @@ public sealed partial class DeskBot
 
     bool _lookedAway;
 
-    /// <summary>A piece knocked out of sight is looked for with the arrow keys, as a person turns their head.</summary>
-    IEnumerator LookToward(PrefixedPuzzleChunk piece)
+    /// <summary>What is out of sight (a piece knocked away, the top of a tall model) is looked for with the arrow keys, as a person turns their head.</summary>
+    IEnumerator LookToward(Func<Vector3> where)
     {
         var until = Time.GameTime + LOOK_TIMEOUT_SEC;
-        while (Time.GameTime < until && !InSight(piece.Transform.Position))
+        while (Time.GameTime < until && !InSight(where()))
         {
             var eye = _camera.Transform;
-            var local = Vector3.Transform(piece.Transform.Position - eye.Position, Quaternion.Inverse(eye.Rotation));
+            var local = Vector3.Transform(where() - eye.Position, Quaternion.Inverse(eye.Rotation));
             var keys = DesktopKeys.None;
             if (MathF.Abs(local.X) > MathF.Abs(local.Z) * 0.5f || local.Z <= 0f)
                 keys |= local.X < 0f ? DesktopKeys.Left : DesktopKeys.Right;
@@ -55,6 +54,9 @@ public sealed partial class DeskBot
                 Input.Release(arrow);
         }
     }
+
+    /// <summary>Not behind the player: turning the head brings it into view.</summary>
+    bool InFront(Vector3 world) => Vector3.Dot(world - _camera.Transform.Position, _camera.Transform.Forward with { Y = 0f }) > 0.1f;
 
     bool InSight(Vector3 world) =>
         OnScreen(world) is { } p && p.X > IN_SIGHT_MARGIN && p.X < DeskBotInput.WIDTH - IN_SIGHT_MARGIN && p.Y > IN_SIGHT_MARGIN && p.Y < DeskBotInput.HEIGHT - IN_SIGHT_MARGIN;

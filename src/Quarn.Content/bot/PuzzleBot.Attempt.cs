@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Quarn.Input;
 using Quarn.Snapping;
 
 namespace Quarn.Content.Bot;
@@ -100,9 +101,12 @@ public sealed partial class PuzzleBot
             _left.Trigger = false;
             yield break;
         }
-        // Lift the assembly clear of the loose pieces, to where the head looks.
+        // Lift the assembly clear of the loose pieces, to where the head looks, and level it: the joint keeps the
+        // turn it had when taken, so without this every little tilt from a join would add up over the puzzle.
+        var assembly = pair.Reference.PivotManipulator;
+        var level = Quaternion.Normalize(HandheldManipulator.Upright(assembly.Transform.Rotation) * Quaternion.Inverse(assembly.Transform.Rotation) * _left.Rotation);
         _left.NewLeg(ASSEMBLY_SPEED);
-        _left.Aim(_left.Position + WorkPoint - pair.Reference.PivotManipulator.WorldCenter);
+        _left.Aim(_left.Position + WorkPoint - assembly.WorldCenter, level);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public static class EffectTemplates
 
     public static VFXManager.EffectConfig[] All() =>
     [
-        new(VFXType.SnapEnd, Template("SnapEnd", SnapEnd)),
+        new(VFXType.SnapEnd, Template("SnapEnd", SnapEnd, burst => Flash(burst, 0.07f))),
         new(VFXType.ObjectRelocate, Template("ObjectRelocate", ObjectRelocate)),
         new(VFXType.WaterImpact, Template("WaterImpact", WaterImpact)),
         new(VFXType.WaterTrail, Template("WaterTrail", WaterTrail)),
@@ -25,10 +25,12 @@ public static class EffectTemplates
         new(VFXType.SnapFinale, Template("SnapFinale", SnapFinale)),
     ];
 
-    static ObjectTemplate Template(string name, Action<ParticleSystem> configure) => new(name, parent =>
+    /// <summary>The effect's main system (the manager times the effect by it) and, optionally, more beneath it.</summary>
+    static ObjectTemplate Template(string name, Action<ParticleSystem> configure, Action<SceneObject>? addBeneath = null) => new(name, parent =>
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<ParticleSystem>(configure);
+        addBeneath?.Invoke(obj);
         return obj;
     });
 
@@ -49,19 +51,36 @@ public static class EffectTemplates
         p.RateOverTime = rate;
     }
 
-    /// <summary>A quick puff of warm sparks where two pieces meet.</summary>
+    /// <summary>A bright flash and a spray of warm sparks where two pieces meet: seen from arm's length, even past the pieces.</summary>
     static void SnapEnd(ParticleSystem p)
     {
-        Burst(p, 0.3f, 24);
-        p.StartLifetime = new FloatRange(0.35f, 0.7f);
-        p.StartSpeed = new FloatRange(0.08f, 0.3f);
-        p.StartSize = new FloatRange(0.006f, 0.014f);
-        p.StartColor = new ColorRange(new Vector4(1f, 0.86f, 0.5f, 1f), new Vector4(1f, 0.65f, 0.3f, 1f));
+        Burst(p, 0.3f, 70);
+        p.StartLifetime = new FloatRange(0.4f, 0.9f);
+        p.StartSpeed = new FloatRange(0.12f, 0.5f);
+        p.StartSize = new FloatRange(0.01f, 0.026f);
+        p.StartColor = new ColorRange(new Vector4(1f, 0.9f, 0.55f, 1f), new Vector4(1f, 0.68f, 0.3f, 1f));
         p.AlphaOverLifetime = FadeOut;
         p.SizeOverLifetime = Shrink;
-        p.Shape = new SphereEmission(0.01f);
+        p.Shape = new SphereEmission(0.015f);
         p.SimulationSpace = SimulationSpace.World;
         p.Blend = ParticleBlend.Additive;
+    }
+
+    /// <summary>A few large soft glows that swell and fade at once, under a burst.</summary>
+    static void Flash(SceneObject burst, float size)
+    {
+        new SceneObject("Flash", burst.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            Burst(p, 0.1f, 5);
+            p.StartLifetime = new FloatRange(0.25f, 0.4f);
+            p.StartSpeed = 0f;
+            p.StartSize = new FloatRange(size * 0.7f, size);
+            p.StartColor = new Vector4(1f, 0.93f, 0.75f, 0.7f);
+            p.AlphaOverLifetime = SwellAndFade;
+            p.Shape = new SphereEmission(size * 0.1f);
+            p.SimulationSpace = SimulationSpace.World;
+            p.Blend = ParticleBlend.Additive;
+        });
     }
 
     /// <summary>Cool motes trailing an object that flies back to the player.</summary>

@@ -63,7 +63,7 @@ public sealed class GiantMotion
     /// Samples <paramref name="pose"/> a few times a second into a clip of bone tracks: the hips' place and every
     /// bone's rotation, passed through smoothly between samples.
     /// </summary>
-    public static AnimationClip Sample(string name, float length, Func<float, GiantPose> pose, bool loop = false, float samplesPerSecond = 12f)
+    public static AnimationClip Sample(string name, float length, Func<float, GiantPose> pose, bool loop = false, float samplesPerSecond = 30f)
     {
         var count = Math.Max(2, (int)MathF.Ceiling(length * samplesPerSecond) + 1);
         var times = new float[count];

@@ -61,7 +61,7 @@ public static class GiantSolver
     }
 
     /// <summary>Where the middle joint goes so the chain reaches <paramref name="target"/>, bending towards <paramref name="pole"/>; a target out of reach is approached in a straight line.</summary>
-    public static (Vector3 Joint, Vector3 End) Reach(Vector3 root, Vector3 target, Vector3 pole, float a, float b)
+    static (Vector3 Joint, Vector3 End) Reach(Vector3 root, Vector3 target, Vector3 pole, float a, float b)
     {
         var toTarget = target - root;
         var distance = Math.Clamp(toTarget.Length(), MathF.Abs(a - b) + 1e-3f, a + b - 1e-3f);
@@ -87,5 +87,5 @@ public static class GiantSolver
     static Vector3 Perpendicular(Vector3 v) =>
         Vector3.Normalize(Vector3.Cross(v, MathF.Abs(v.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
 
-    public static Quaternion Rotation(Vector3 eulerDegrees) => Euler.ToRotation(eulerDegrees);
+    static Quaternion Rotation(Vector3 eulerDegrees) => Euler.ToRotation(eulerDegrees);
 }

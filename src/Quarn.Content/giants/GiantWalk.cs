@@ -46,10 +46,6 @@ public sealed class GiantWalk
 
     public float Length { get; }
 
-    public Vector3 EndPosition => _stations[^1].Position;
-
-    public float EndYaw => _stations[^1].Yaw;
-
     /// <summary>Stations in a straight line from <paramref name="from"/> to <paramref name="to"/>, about <paramref name="stride"/> apart.</summary>
     public static List<(Vector3, float)> Line(Vector3 from, Vector3 to, float yaw, float stride)
     {

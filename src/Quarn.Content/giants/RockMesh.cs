@@ -13,13 +13,13 @@ public static class RockMesh
     // Facets per side of the rounded box; two keep the stones chunky and cheap.
     const int DIVISIONS = 2;
     // Below 1 the box swells towards an ellipsoid and its corners become facets.
-    const float ROUNDNESS = 0.55f;
-    const float JITTER = 0.14f;
+    const float ROUNDNESS = 0.5f;
+    const float JITTER = 0.12f;
 
-    static readonly Vector3 StoneLight = new(0.62f, 0.58f, 0.52f);
-    static readonly Vector3 StoneDark = new(0.44f, 0.41f, 0.38f);
-    static readonly Vector3 Moss = new(0.36f, 0.5f, 0.24f);
-    static readonly Vector3 MossLight = new(0.5f, 0.62f, 0.3f);
+    static readonly Vector3 StoneLight = new(0.7f, 0.66f, 0.58f);
+    static readonly Vector3 StoneDark = new(0.46f, 0.43f, 0.4f);
+    static readonly Vector3 Moss = new(0.3f, 0.5f, 0.2f);
+    static readonly Vector3 MossLight = new(0.48f, 0.66f, 0.26f);
 
     /// <summary>A stone <paramref name="size"/> across, centred on the origin; <paramref name="moss"/> from 0 (bare) to 1 (overgrown).</summary>
     public static Mesh Build(Vector3 size, int seed, float moss = 0.6f, string name = "Rock")
@@ -36,6 +36,9 @@ public static class RockMesh
     static Dictionary<(int, int, int), Vector3> Corners(Vector3 size, SeededRandom random)
     {
         var points = new Dictionary<(int, int, int), Vector3>();
+        // Wider at one end than the other, and leaning a little, so no two stones look cut from one block.
+        var taper = random.Range(-0.18f, 0.18f);
+        var lean = new Vector3(random.Range(-0.12f, 0.12f), 0f, random.Range(-0.12f, 0.12f));
         for (var x = 0; x <= DIVISIONS; x++)
         for (var y = 0; y <= DIVISIONS; y++)
         for (var z = 0; z <= DIVISIONS; z++)
@@ -45,7 +48,9 @@ public static class RockMesh
             var cube = new Vector3(x, y, z) / DIVISIONS * 2f - Vector3.One;
             var swell = new Vector3(Shape(cube.X), Shape(cube.Y), Shape(cube.Z));
             var push = 1f + random.Range(-JITTER, JITTER);
-            points[(x, y, z)] = swell * size * 0.5f * push;
+            var widen = 1f + taper * swell.Y;
+            var p = swell * size * 0.5f * push;
+            points[(x, y, z)] = new Vector3(p.X * widen, p.Y, p.Z * widen) + lean * (p.Y);
         }
         return points;
     }
@@ -91,7 +96,7 @@ public static class RockMesh
         normal = Vector3.Normalize(normal);
 
         var stone = Vector3.Lerp(StoneDark, StoneLight, random.NextFloat());
-        var up = Math.Clamp((normal.Y - 0.25f) / 0.55f, 0f, 1f) * moss;
+        var up = Math.Clamp((normal.Y - 0.05f) / 0.45f, 0f, 1f) * moss;
         var colour = Vector3.Lerp(stone, Vector3.Lerp(Moss, MossLight, random.NextFloat()), up * (0.75f + 0.25f * random.NextFloat()));
         // Undersides sit in the shade of the stone above them.
         colour *= 0.72f + 0.28f * Math.Clamp(normal.Y + 1f, 0f, 1f);

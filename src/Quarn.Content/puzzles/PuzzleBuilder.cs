@@ -105,13 +105,15 @@ public static class PuzzleBuilder
         var seam = new SceneObject($"Seam {neighbourId}", piece.Transform);
         return seam.AddComponent<ParticleSystem>(p =>
         {
-            p.Shape = new PointsEmission([.. points], scatter: 0.08f);
-            p.RateOverTime = Math.Clamp(points.Count * 6f, 20f, 160f);
-            p.StartLifetime = new FloatRange(0.5f, 1.1f);
-            p.StartSpeed = new FloatRange(0f, 0.15f);
-            p.StartSize = new FloatRange(0.25f, 0.45f);
+            // Sizes are in the piece's voxels: a glowing band about a voxel wide, thick enough to read at arm's length.
+            p.Shape = new PointsEmission([.. points], scatter: 0.15f);
+            p.RateOverTime = Math.Clamp(points.Count * 14f, 60f, 320f);
+            p.StartLifetime = new FloatRange(0.6f, 1.2f);
+            p.StartSpeed = new FloatRange(0f, 0.2f);
+            p.StartSize = new FloatRange(0.9f, 1.5f);
             p.StartColor = new ColorRange(SeamColour, SeamColour with { Y = 0.7f });
             p.AlphaOverLifetime = new Kiln.Animation.Curve(new Kiln.Animation.Keyframe(0f, 0f), new Kiln.Animation.Keyframe(0.3f, 1f), new Kiln.Animation.Keyframe(1f, 0f));
+            p.SizeOverLifetime = new Kiln.Animation.Curve(new Kiln.Animation.Keyframe(0f, 0.6f), new Kiln.Animation.Keyframe(0.4f, 1f), new Kiln.Animation.Keyframe(1f, 0.5f));
             p.Blend = ParticleBlend.Additive;
             p.EmissionEnabled = false;
         });

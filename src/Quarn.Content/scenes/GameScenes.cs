@@ -21,6 +21,7 @@ public static class GameScenes
         VoidScene.Register(scenes);
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
+        GiantScene.Register(scenes);
         LanguagesScene.Register(scenes);
     }
 }

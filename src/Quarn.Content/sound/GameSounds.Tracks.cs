@@ -6,6 +6,15 @@ public static partial class GameSounds
 {
     const double AMBIENCE_LOOP_SEC = 16;
 
+    /// <summary>
+    /// Each chapter's ambience and score samples (none for <see cref="ChapterIndex.None"/>). They take more than a
+    /// second to synthesize in all and never change, so every game in the process shares them; each game makes its own
+    /// tracks around them. The mini chapters share one.
+    /// </summary>
+    static readonly Dictionary<ChapterIndex, Lazy<(AudioClip Ambience, AudioClip Score)?>> ChapterClips = Enum.GetValues<ChapterIndex>()
+        .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
+        .ToDictionary(c => c, c => new Lazy<(AudioClip, AudioClip)?>(() => BuildChapterClips(c)));
+
     /// <summary>The finished-puzzle sting as it plays: over the ducked tracks, gone a second after it ends.</summary>
     public static AudioTrack PuzzleCompleteTrack => Sounds.PuzzleCompleteTrack ??= Sting(PuzzleComplete, 0.8f);
 
@@ -15,34 +24,43 @@ public static partial class GameSounds
     public static ChapterAudio ChapterAudio(ChapterIndex chapter)
     {
         var key = ChapterMath.IsMiniChapterIndex(chapter) ? ChapterIndex.MiniChapter2 : chapter;
-        var prepared = Sounds.ChapterAudio;
-        return prepared.TryGetValue(key, out var audio) ? audio.Value : prepared[ChapterIndex.None].Value;
+        if (!ChapterClips.ContainsKey(key))
+            key = ChapterIndex.None;
+        var made = Sounds.ChapterAudio;
+        if (!made.TryGetValue(key, out var audio))
+            made[key] = audio = TracksOf(ChapterClips[key].Value);
+        return audio;
     }
 
     /// <summary>
-    /// Starts building every chapter's tracks on worker threads. Each takes tens of milliseconds, too long for a
-    /// frame of a chapter change, and by the time a chapter asks, its tracks are ready.
+    /// Starts synthesizing every chapter's samples not yet made on worker threads. Each takes about a tenth of a
+    /// second, too long for a frame of a chapter change, and by the time a chapter asks, its samples are ready.
     /// </summary>
     public static void PrepareChapterAudio()
     {
-        var sounds = Sounds;
-        if (sounds.Preparing)
-            return;
-        sounds.Preparing = true;
-        foreach (var audio in sounds.ChapterAudio.Values)
-            Task.Run(() => audio.Value);
+        foreach (var clips in ChapterClips.Values)
+        {
+            if (!clips.IsValueCreated)
+                Task.Run(() => clips.Value);
+        }
     }
 
-    static ChapterAudio BuildChapterAudio(ChapterIndex chapter)
+    static (AudioClip Ambience, AudioClip Score)? BuildChapterClips(ChapterIndex chapter)
     {
         if (chapter == ChapterIndex.None)
-            return new ChapterAudio();
+            return null;
         var (root, bpm, bell) = ScoreOf(chapter);
         var seed = (uint)(5000 + (int)chapter + 50);
-        var ambience = Loop(AmbienceOf(chapter, seed), $"{chapter} Ambience", 0.55f, TrackType.Ambiance, 3f, 2f);
-        var score = Loop(Score.Build(root, bpm, seed + 1, bell), $"{chapter} Score", 0.4f, TrackType.Score, 4f, 3f);
-        return new ChapterAudio { Tracks = [ambience, score] };
+        return (AmbienceOf(chapter, seed).ToClip($"{chapter} Ambience", PEAK_DB),
+            Score.Build(root, bpm, seed + 1, bell).ToClip($"{chapter} Score", PEAK_DB));
     }
+
+    static ChapterAudio TracksOf((AudioClip Ambience, AudioClip Score)? clips) => clips is not { } c
+        ? new ChapterAudio()
+        : new ChapterAudio
+        {
+            Tracks = [Loop(c.Ambience, 0.55f, TrackType.Ambiance, 3f, 2f), Loop(c.Score, 0.4f, TrackType.Score, 4f, 3f)],
+        };
 
     /// <summary>Key, tempo and melody voice: each chapter its own, all slow.</summary>
     static (int Root, double Bpm, bool Bell) ScoreOf(ChapterIndex chapter) => chapter switch
@@ -91,9 +109,9 @@ public static partial class GameSounds
         return b;
     }
 
-    static AudioTrack Loop(SoundBuffer buffer, string name, float volume, TrackType type, float fadeIn, float fadeOut) => new()
+    static AudioTrack Loop(AudioClip clip, float volume, TrackType type, float fadeIn, float fadeOut) => new()
     {
-        Clip = buffer.ToClip(name, PEAK_DB),
+        Clip = clip,
         Settings = new PlaySettings { Type = type, Loop = true, InitialVolume = volume, FadeInSec = fadeIn, FadeOutSec = fadeOut },
     };
 

@@ -45,7 +45,7 @@ public static partial class GameSounds
         return [.. Enumerable.Range(0, count).Select(i => AudioClip.Deferred(name(i), () => bank.Value[i]))];
     }
 
-    /// <summary>What the running game has synthesized so far; a new engine builds its sounds afresh.</summary>
+    /// <summary>What the running game has made of its sounds so far; a new engine makes them afresh (around the shared chapter samples).</summary>
     sealed class Bank
     {
         public AudioClip[]? SnapClicks;
@@ -64,11 +64,6 @@ public static partial class GameSounds
         public AudioClip? GiantDisappear;
         public AudioTrack? PuzzleCompleteTrack;
         public AudioTrack? ChapterIntroTrack;
-        public bool Preparing;
-
-        /// <summary>Thread-safe, since worker threads build them while the game asks.</summary>
-        public readonly Dictionary<ChapterIndex, Lazy<ChapterAudio>> ChapterAudio = Enum.GetValues<ChapterIndex>()
-            .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
-            .ToDictionary(c => c, c => new Lazy<ChapterAudio>(() => BuildChapterAudio(c)));
+        public readonly Dictionary<ChapterIndex, ChapterAudio> ChapterAudio = [];
     }
 }

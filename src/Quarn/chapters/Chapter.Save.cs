@@ -31,6 +31,8 @@ public abstract partial class Chapter
             }
             Log.Info($"Data exists for {data.Puzzles.Length} puzzles.");
             _currentPuzzle = -1;
+            if (data.Puzzles.Length < Puzzles.Length)
+                data.Puzzles = PadShortList(data.Puzzles);
             for (var i = 0; i < Puzzles.Length; i++)
             {
                 if (!RebuildPuzzle(i, data.Puzzles))
@@ -44,12 +46,22 @@ public abstract partial class Chapter
         }
     }
 
+    /// <summary>
+    /// A save from before the chapter had all its puzzles: the error is logged, but the puzzles it finished stay finished
+    /// and the new ones start afresh. Replaying from the first would overwrite finished puzzles with less progress.
+    /// </summary>
+    PuzzleData?[] PadShortList(PuzzleData?[] saved)
+    {
+        Log.Error($"Error configuring chapter: the save holds {saved.Length} puzzles, the chapter {Puzzles.Length}; the missing ones start afresh.");
+        var padded = new PuzzleData?[Puzzles.Length];
+        saved.CopyTo(padded, 0);
+        return padded;
+    }
+
     /// <summary>Rebuilds puzzle <paramref name="i"/>; false when the chapter stops there (it is not finished).</summary>
     bool RebuildPuzzle(int i, PuzzleData?[] saved)
     {
         _currentState = i == 0 ? State.Intro : State.BetweenPuzzles;
-        if (i >= saved.Length)
-            throw new InvalidOperationException($"The save holds {saved.Length} puzzles, the chapter {Puzzles.Length}.");
         var entry = saved[i];
         var puzzle = Puzzles[i];
         if (entry is null || entry.Completion == PuzzleData.CompletionStatus.NotStarted)

@@ -58,7 +58,7 @@ public sealed class ChapterUnlock : InjectableComponent
     /// <summary>The chapter whose geode is forged; the symbol platform sets it when the forging starts.</summary>
     public ChapterIndex UnlockedChapter { get; set; }
 
-    /// <summary>Hands out the geode of a chapter; the hub provides it.</summary>
+    /// <summary>Hands out the geode of a chapter; the hub sets it when the forging starts, unless the scene brought its own.</summary>
     public Func<ChapterIndex, IForgedGeode>? GeodeSource { get; set; }
 
     /// <summary>Local scale of the geode as it appears in the giant's palms.</summary>

@@ -61,6 +61,7 @@ public sealed partial class Giant
     /// <summary>Particles at once; the rocks rise from 2 s to 6 s and turn solid from 3 s to 7 s.</summary>
     void Grow()
     {
+        Initialize();
         SetSolidity(0f);
         SetVisibility(true);
         foreach (var particles in AppearParticles)
@@ -78,6 +79,7 @@ public sealed partial class Giant
     /// <summary>Particles at once; the stone fades from 1.5 s to 5.5 s, the rocks sink from 2.25 s to 6.25 s, then the giant is gone.</summary>
     void Shrink()
     {
+        Initialize();
         foreach (var particles in AppearParticles)
             particles.Play();
         var fade = Tween.Float(1f, 0f, TweenConfig.Basic(GROW_SEC), SetSolidity, autoRun: false);

@@ -11,23 +11,37 @@ public partial class HandheldManipulator
     public const float STEER_SEC = 0.1f;
     public const float MAX_SETTLE_SPEED = 0.6f;
     public const float MAX_SETTLE_TURN_RAD = 4f;
+    /// <summary>A change of speed between two steps beyond this came from outside (a push): the piece gives way to it.</summary>
+    public const float PUSH_SENSE_SPEED = 0.01f;
+    /// <summary>Seconds without a push before a pushed piece heads back to its rest pose.</summary>
+    public const float PUSH_CALM_SEC = 0.3f;
     /// <summary>Per second: how quickly the bob's height forgets itself, so a bob cut short by its offset never drifts off.</summary>
     const float BOB_LEAK = 0.15f;
 
     public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
 
     Pose? _rest;
+    /// <summary>Where the piece heads now: its rest pose, or where a push has left it for the moment.</summary>
+    Vector3 _hold;
+    double _lastPush = double.NegativeInfinity;
     float _bobHeight;
+    Vector3 _steeredVelocity;
 
     /// <summary>
     /// Where a loose handheld floats still: taken, upright with its heading kept, where it is first left free
-    /// (delivered, let go, brought back); it eases back there after a push. Null while it is held, grouped,
-    /// carried or not pickable. Setting it draws the handheld there instead.
+    /// (delivered, let go, brought back). While something pushes it the piece gives way rather than pushing
+    /// back (which would tip it over against a carried piece); a moment after the push it eases back, upright.
+    /// Null while it is held, grouped, carried or not pickable. Setting it draws the handheld there instead.
     /// </summary>
     public Pose? RestPose
     {
         get => _rest;
-        set => _rest = value;
+        set
+        {
+            _rest = value;
+            if (value is { } rest)
+                _hold = rest.Position;
+        }
     }
 
     bool SettlesFreely =>
@@ -41,21 +55,36 @@ public partial class HandheldManipulator
             _rest = null;
             return;
         }
-        if (_rest is null)
+        if (_rest is not { } rest)
         {
-            _rest = new Pose(_transform.Position, Upright(_transform.Rotation));
+            RestPose = rest = new Pose(_transform.Position, Upright(_transform.Rotation));
             _bobHeight = 0f;
+            _steeredVelocity = Rigidbody!.Velocity;
         }
-        Settle(Rigidbody!, _rest.Value, Time.FixedStep);
+        Settle(Rigidbody!, rest, Time.FixedStep);
     }
 
-    /// <summary>Steers the body's velocities toward those that carry it to <paramref name="rest"/> (plus the bob), capped to a calm pace.</summary>
+    /// <summary>
+    /// Steers the body's velocities toward those that carry it to where it holds (plus the bob), capped to a calm
+    /// pace, and turns it toward the rest pose's rotation.
+    /// </summary>
     void Settle(Kiln.Physics.RigidBody body, Pose rest, float dt)
     {
+        if (Vector3.Distance(body.Velocity, _steeredVelocity) > PUSH_SENSE_SPEED)
+        {
+            _hold = _transform.Position - new Vector3(0f, _bobHeight, 0f);
+            _lastPush = Time.GameTime;
+        }
+        else if (Time.GameTime - _lastPush > PUSH_CALM_SEC)
+        {
+            _hold = rest.Position;
+        }
         var steer = 1f - MathF.Exp(-dt / STEER_SEC);
-        var target = rest.Position + new Vector3(0f, _bobHeight, 0f);
+        var target = _hold + new Vector3(0f, _bobHeight, 0f);
         var velocity = Cap((target - _transform.Position) / SETTLE_SEC, MAX_SETTLE_SPEED) + new Vector3(0f, _bobSpeed, 0f);
         body.Velocity += (velocity - body.Velocity) * steer;
+        // What the step leaves of it when nothing touches the body: drag is its only other change.
+        _steeredVelocity = body.Velocity / (1f + body.Drag * dt);
 
         var turn = RotationVector(rest.Rotation * Quaternion.Inverse(_transform.Rotation));
         var spin = Cap(turn / SETTLE_SEC, MAX_SETTLE_TURN_RAD);

@@ -7,8 +7,21 @@ namespace Quarn.Snapping;
 
 public sealed partial class PuzzleManager
 {
+    /// <summary>How far ahead of a piece being drawn in its goal is kept, in its voxels: a gentle pull that presses only lightly on what is in the way.</summary>
+    public const float DRAW_LEAD = 1f;
+    /// <summary>A piece drawn in that has come no closer by this share of a voxel for <see cref="DRAW_STALL_SEC"/> is in the way of something: it is left there.</summary>
+    public const float DRAW_PROGRESS = 0.25f;
+    public const float DRAW_STALL_SEC = 0.4f;
+
     /// <summary>A let-go piece on its way to the seat it was shown, until <see cref="Until"/> (game time).</summary>
-    readonly record struct DrawIn(PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor, double Until);
+    sealed class DrawIn(PrefixedPuzzleChunk piece, PrefixedPuzzleChunk neighbor, double until)
+    {
+        public PrefixedPuzzleChunk Piece { get; } = piece;
+        public PrefixedPuzzleChunk Neighbor { get; } = neighbor;
+        public double Until { get; } = until;
+        public float Closest { get; set; } = float.PositiveInfinity;
+        public double LastProgress { get; set; } = Time.GameTime;
+    }
 
     readonly List<DrawIn> _drawIns = [];
     SnapGhost? _ghost;
@@ -60,17 +73,11 @@ public sealed partial class PuzzleManager
     {
         for (var i = _drawIns.Count - 1; i >= 0; i--)
         {
-            var (piece, neighbor, until) = _drawIns[i];
+            var drawIn = _drawIns[i];
+            var (piece, neighbor) = (drawIn.Piece, drawIn.Neighbor);
             var pivot = piece.PivotManipulator;
             if (pivot.InUse || !piece.AllowPickup || pivot == neighbor.PivotManipulator || neighbor.IsDestroyed)
             {
-                _drawIns.RemoveAt(i);
-                continue;
-            }
-            if (Time.GameTime > until)
-            {
-                // Given up: it rests where it came to.
-                pivot.RestPose = null;
                 _drawIns.RemoveAt(i);
                 continue;
             }
@@ -80,9 +87,39 @@ public sealed partial class PuzzleManager
                 StartRoutine(Snap(piece, fits));
                 return true;
             }
-            pivot.RestPose = SeatPoseOfPivot(piece, neighbor);
+            if (Time.GameTime > drawIn.Until || Stalled(drawIn))
+            {
+                // Given up: it rests where it came to.
+                pivot.RestPose = null;
+                _drawIns.RemoveAt(i);
+                continue;
+            }
+            pivot.RestPose = NextStepIn(piece, neighbor);
         }
         return false;
+    }
+
+    static bool Stalled(DrawIn drawIn)
+    {
+        var piece = drawIn.Piece;
+        var voxels = Vector3.Distance(piece.Transform.Position, drawIn.Neighbor.GetIdealPiecePosition(piece)) / piece.Transform.LossyScale.X;
+        if (voxels < drawIn.Closest - DRAW_PROGRESS)
+        {
+            drawIn.Closest = voxels;
+            drawIn.LastProgress = Time.GameTime;
+        }
+        return Time.GameTime - drawIn.LastProgress > DRAW_STALL_SEC;
+    }
+
+    /// <summary>The pivot's seat pose, or a voxel's way toward it when it is further.</summary>
+    static HandheldManipulator.Pose NextStepIn(PrefixedPuzzleChunk piece, PrefixedPuzzleChunk neighbor)
+    {
+        var seat = SeatPoseOfPivot(piece, neighbor);
+        var from = piece.PivotManipulator.Transform.Position;
+        var toSeat = seat.Position - from;
+        var lead = DRAW_LEAD * piece.Transform.LossyScale.X;
+        var length = toSeat.Length();
+        return length <= lead ? seat : seat with { Position = from + toSeat * (lead / length) };
     }
 
     /// <summary>Where the piece's pivot must rest for the piece to sit in its seat against the neighbour.</summary>

@@ -11,6 +11,7 @@ public sealed partial class PuzzleManager
 {
     public const float GROUP_SCALE = 100f;
     public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
+    public const int SEAM_FLASH_PARTICLES = 60;
 
     /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour, else a piece being drawn in.</summary>
     protected override void OnUpdate()
@@ -82,9 +83,20 @@ public sealed partial class PuzzleManager
         reference.AllowPickup = true;
         segment.PivotManipulator.RelocateToUser = true;
         _vfx?.OneshotEffect(VFXType.SnapEnd, reference.GetSnapPoint(segment), 1f);
+        FlashSeam(segment, reference);
         _snapsMade++;
         SavePuzzle();
         AfterSnap();
+    }
+
+    /// <summary>
+    /// The joined seam lights up along its whole length on both pieces: the snap point is often deep inside the
+    /// model, where its burst is hidden, while the seam always reaches the surface somewhere.
+    /// </summary>
+    static void FlashSeam(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
+    {
+        foreach (var (piece, other) in new[] { (a, b), (b, a) })
+            piece.NeighborSeams.ElementAtOrDefault(Array.IndexOf(piece.Neighbors, other))?.Emit(SEAM_FLASH_PARTICLES);
     }
 
     void ReleaseFromHands(HandheldManipulator pivot)

@@ -16,5 +16,5 @@ public sealed class SnapAssistSettings
     public float FlatnessThreshold { get; set; } = 30f;
 
     /// <summary>Seconds a let-go piece is drawn toward its seat before the assist gives up.</summary>
-    public float DrawSec { get; set; } = 1.5f;
+    public float DrawSec { get; set; } = 2.5f;
 }

@@ -3,6 +3,7 @@ using Quarn.App;
 namespace Quarn.Tests.App;
 
 /// <summary>A data folder the game cannot use is one line naming it and the reason, and exit code 2.</summary>
+[Collection(ConsoleCapture.NAME)]
 public sealed class DataFolderTests : IDisposable
 {
     readonly string _root = Directory.CreateTempSubdirectory("quarn-folder-").FullName;

@@ -2,6 +2,7 @@ using Quarn.App;
 
 namespace Quarn.Tests.App;
 
+[Collection(ConsoleCapture.NAME)]
 public sealed class GameLauncherTests : IDisposable
 {
     readonly string _dataDir = Directory.CreateTempSubdirectory("quarn-launch-").FullName;

@@ -54,6 +54,17 @@ public sealed partial class HeadlessRunTests
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public void TheDeskBotAssemblesAPuzzleThroughTheDesktopControlsAlone()
+    {
+        var log = RunAndReadLog("--scene", "Dev/Puzzle", "--autoplay", "--bot", "desk", "--puzzle", "tutorial-5", "--seed", "3");
+
+        Assert.Contains(log, line => line.Contains("Autoplay: the desk bot plays with the mouse and keys.", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, line => line.Contains("takes over the controllers", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Autoplay: puzzle complete after", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Autoplay: 4 snaps, median", StringComparison.Ordinal));
+    }
+
     [GeneratedRegex(@"\d+(\.\d+)? ?ms\b")]
     private static partial Regex WallClockFigure();
 }

@@ -58,12 +58,19 @@ public sealed class ChapterTests
     }
 
     [Fact]
-    public void ASaveWithFewerPuzzlesThanTheChapterIsAnErrorAndPlayStartsAtTheFirst()
+    public void ASaveWithFewerPuzzlesThanTheChapterKeepsWhatItFinishedAndStartsTheNewOne()
     {
         using var f = new ChapterFixture(3);
         f.Configure(f.Complete(0), f.Complete(1));
         Assert.True(f.Game.Log.Contains("Error configuring chapter:", LogLevel.Error));
-        Assert.Equal(-1, f.Chapter.CurrentPuzzle);
+        Assert.Equal(Chapter.State.BetweenPuzzles, f.Chapter.CurrentState);
+        Assert.Equal(1, f.Chapter.CurrentPuzzle);
+        Assert.True(f.Puzzles[1].OptimizedVariant!.ActiveSelf);
+
+        // The finished puzzles stay finished in the save the chapter writes next.
+        var saved = DI.Build<SaveService>().GetData(f.Chapter.ChapterNumber).Puzzles!;
+        Assert.Equal(3, saved.Length);
+        Assert.Equal(PuzzleData.CompletionStatus.Complete, saved[1]!.Completion);
     }
 
     [Fact]

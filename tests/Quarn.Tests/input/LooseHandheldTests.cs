@@ -71,36 +71,42 @@ public sealed class LooseHandheldTests : IDisposable
         var body = handheld.Rigidbody!;
         body.Velocity = velocity;
         body.AngularVelocity = spin;
-        _game.StepSeconds(0.25);
-        Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.02f || TiltDeg(handheld.Transform) > 5f, $"{knock}: the knock moved nothing");
+        _game.StepSeconds(0.1);
+        Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f || TiltDeg(handheld.Transform) > 5f, $"{knock}: the knock moved nothing");
 
-        _game.StepSeconds(1.5);
+        _game.StepSeconds(2);
         Assert.InRange(Vector3.Distance(handheld.Transform.Position, Spot), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
+        Assert.InRange(HeadingDeg(handheld.Transform), 34.4f - 1f, 34.4f + 1f);
         Assert.InRange(body.Velocity.Length() + body.AngularVelocity.Length(), 0f, 0.02f);
     }
 
     [Fact]
-    public void APiecePushedAsideByAnotherComesBackOnceItIsClear()
+    public void APiecePressedByAnotherGivesWayWithoutTippingAndComesBackOnceItIsClear()
     {
-        var handheld = Loose(Spot, Quaternion.Identity);
+        var handheld = Loose(Spot, Quaternion.Identity, bob: true);
         var pusher = new SceneObject("pusher");
         pusher.Transform.Position = Spot + new Vector3(-0.12f, 0.03f, 0f);
         pusher.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f));
         pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
         _game.StepSeconds(0.2);
 
-        // Through its upper corner and out the far side, as a carried piece brushing past would.
-        for (var i = 0; i < 45; i++)
+        // Into its upper corner and held there, as a carried piece pressing on it would; long enough for the bob to
+        // rise and fall, which giving way must not ratchet upward.
+        for (var i = 0; i < 30; i++)
         {
-            pusher.Transform.Position += new Vector3(0.006f, 0f, 0f);
+            pusher.Transform.Position += new Vector3(0.004f, 0f, 0f);
             _game.Step();
         }
-        pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        _game.StepSeconds(6);
         Assert.True(Vector3.Distance(handheld.Transform.Position, Spot) > 0.01f, "the pusher never touched the piece");
+        Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
+        Assert.InRange(TiltDeg(handheld.Transform), 0f, 10f);
 
+        pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
         _game.StepSeconds(2);
-        Assert.InRange(Vector3.Distance(handheld.Transform.Position, Spot), 0f, 0.004f);
+        var back = handheld.Transform.Position - Spot;
+        Assert.InRange(new Vector2(back.X, back.Z).Length(), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
     }
 
@@ -121,5 +127,19 @@ public sealed class LooseHandheldTests : IDisposable
         Assert.InRange(Vector3.Distance(handheld.Transform.Position, releasedAt), 0f, 0.004f);
         Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
         Assert.InRange(HeadingDeg(handheld.Transform) - heading, -2f, 2f);
+    }
+
+    [Fact]
+    public void ABobbingPieceJostledForAWhileStaysAtItsHeight()
+    {
+        // Two pieces caught in each other nudge both every step; giving way must not ratchet the bob upward.
+        var handheld = Loose(Spot, Quaternion.Identity, bob: true);
+        _game.StepSeconds(0.5);
+        for (var i = 0; i < 12 * 90; i++)
+        {
+            handheld.Rigidbody!.Velocity += new Vector3(i % 2 == 0 ? 0.05f : -0.05f, 0f, 0f);
+            _game.Step();
+        }
+        Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
     }
 }

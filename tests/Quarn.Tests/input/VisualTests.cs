@@ -21,15 +21,16 @@ public sealed class VisualTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void NearGrabPicksUpAtOnceHoldsAndShrinksAway()
+    public void NearGrabPicksUpAtOnceHoldsAndShrinksToItsHoldingSize()
     {
+        var resting = _visual.Transform.LocalScale;
         var picked = 0;
         _visual.PickupTrigger += () => picked++;
         Assert.True(_visual.GrabNear(_controller.Transform.Position).IsCompleted);
         Assert.Equal(1, picked);
         Assert.Equal(UsageState.Holding, _visual.Usage);
         _game.StepSeconds(0.35);
-        Assert.Equal(Vector3.Zero, _visual.Transform.LocalScale);
+        Assert.Equal(resting * HandVisuals.HOLDING_SCALE, _visual.Transform.LocalScale);
         Assert.Equal(_controller.Transform.Position, _visual.Transform.Position);
     }
 

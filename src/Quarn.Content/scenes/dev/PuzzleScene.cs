@@ -25,20 +25,29 @@ public static class PuzzleScene
     static void Build(SceneBuildContext context)
     {
         var options = PuzzleSceneOptions.Current;
+        StartScene.Build(context);
+        ViewerStage.Build(Dioramas.Get(options.Puzzle).Title);
+        var showcase = new SceneObject("PuzzleShowcase").AddComponent<PuzzleShowcase>(s => s.Options = options);
+        Deal(options, showcase.Dealt);
+    }
+
+    /// <summary>
+    /// Asks for the cut; once it is generated, builds it with the session that delivers it (and the bot that plays
+    /// it, when asked for) and hands the session to <paramref name="dealt"/> before it starts.
+    /// </summary>
+    public static void Deal(PuzzleSceneOptions options, Action<PuzzleSession> dealt)
+    {
         var info = Dioramas.Get(options.Puzzle);
         var request = new PuzzleRequest(info.Name, options.Pieces ?? info.PieceCount, options.Seed, LandscapePlace);
-
-        StartScene.Build(context);
-        ViewerStage.Build(info.Title);
         var session = new SceneObject("PuzzleSession");
         session.AddComponent<PendingPuzzle>(p =>
         {
             p.Request = request;
-            p.Ready = generated => Play(session, generated, request, options);
+            p.Ready = generated => dealt(Play(session, generated, request, options));
         });
     }
 
-    static void Play(SceneObject session, GeneratedPuzzle generated, PuzzleRequest request, PuzzleSceneOptions options)
+    static PuzzleSession Play(SceneObject session, GeneratedPuzzle generated, PuzzleRequest request, PuzzleSceneOptions options)
     {
         if (!generated.Assembles)
             Log.Warning($"The {request.Diorama} cut of {request.Pieces} pieces, seed {request.Seed}, interlocks: some pieces cannot slide into place and go in only by force.");
@@ -47,7 +56,7 @@ public static class PuzzleScene
         puzzle.SaveVersion = PuzzleSource.SaveVersionOf(request.Diorama, request.Pieces, request.Seed);
 
         var ferry = session.AddComponent<RiseFerry>();
-        session.AddComponent<PuzzleSession>(s =>
+        var played = session.AddComponent<PuzzleSession>(s =>
         {
             s.Puzzle = puzzle;
             s.Ferry = ferry;
@@ -56,5 +65,6 @@ public static class PuzzleScene
         });
         if (options.Autoplay)
             session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+        return played;
     }
 }
