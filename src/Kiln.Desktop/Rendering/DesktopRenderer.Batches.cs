@@ -97,6 +97,8 @@ public sealed partial class DesktopRenderer
         var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *
                     Matrix4x4.CreateTranslation(transform.Position);
         var font = _fonts.For(label.Font, label.Text);
+        if (label.MaxWidth > 0f && WidestLine(label, font) is var widest && widest > label.MaxWidth)
+            world = Matrix4x4.CreateScale(label.MaxWidth / widest) * world;
         Rlgl.SetTexture(font.Font.Texture.Id);
         if (label.ShadowColor.W > 0f)
         {
@@ -144,6 +146,15 @@ public sealed partial class DesktopRenderer
             }
             y -= lineStep;
         }
+    }
+
+    static float WidestLine(TextLabel label, LabelFont font)
+    {
+        var text = label.Text.AsSpan();
+        var widest = 0f;
+        foreach (var line in text.Split('\n'))
+            widest = MathF.Max(widest, MeasureLine(font, text[line]));
+        return widest * label.Size / font.BaseSize * font.Scale;
     }
 
     static float MeasureLine(LabelFont font, ReadOnlySpan<char> line)

@@ -30,6 +30,10 @@ public sealed class TextLabel : Component
     /// <summary>A soft drop shadow behind the text; alpha 0 turns it off.</summary>
     public Vector4 ShadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
 
+    /// <summary>The widest a line may be, in metres before the object's scale; longer text shrinks to fit (a label
+    /// on a small stone in a language whose words run long). 0 leaves the text at its size.</summary>
+    public float MaxWidth { get; set; }
+
     /// <summary>Distance between baselines, in lines.</summary>
     public float LineSpacing { get; set; } = 1.1f;
 

@@ -113,7 +113,7 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         var size = new Vector3(0.1f, 0.14f, 0.03f);
         var tablet = Tablet(parent, $"Option {key}", size);
         var front = size.Z / 2f + 0.004f;
-        var text = Localized(Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.04f, front), 0.016f), key);
+        var text = Localized(Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.04f, front), 0.016f, size.X * 0.9f), key);
         var defaults = new SceneObject("Default", tablet.Transform);
         var menu = Knob(defaults.Transform, null, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
         var confirm = new SceneObject("Confirm", tablet.Transform);
@@ -164,7 +164,7 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return shape;
     }
 
-    static TextLabel Label(Transform parent, string text, Vector3 position, float size)
+    static TextLabel Label(Transform parent, string text, Vector3 position, float size, float maxWidth = 0f)
     {
         var label = new SceneObject($"Label {text}", parent);
         label.Transform.LocalPosition = position;
@@ -173,6 +173,7 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         {
             t.Text = text;
             t.Size = size;
+            t.MaxWidth = maxWidth;
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
     }
