@@ -29,6 +29,10 @@ public sealed partial class DeskBot
     /// <summary>Voxels from its seat within which a let-go piece is drawn in by the fit.</summary>
     public const float ASSIST_VOXELS = 4f;
     public const float STUCK_SEC = 0.6f;
+    public const float WIGGLE_SEC = 2f;
+    public const float WIGGLE_HZ = 1.2f;
+    public const float WIGGLE_VOXELS = 0.6f;
+    public const float WIGGLE_PRESS_VOXELS = 0.6f;
     public const float FINE_DEG = 1.5f;
     /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
     public const float LIFT = 0.08f;
@@ -299,6 +303,16 @@ public sealed partial class DeskBot
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
     }
 
+    /// <summary>A small circle about the line in, a little past the seat, in voxels (world axes).</summary>
+    static Vector3 Wiggle(Vector3 outward, float elapsed)
+    {
+        var along = outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) : Vector3.UnitY;
+        var across = MathF.Abs(along.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY)) : Vector3.UnitX;
+        var other = Vector3.Cross(along, across);
+        var phase = elapsed * WIGGLE_HZ * MathF.Tau;
+        return (across * MathF.Cos(phase) + other * MathF.Sin(phase)) * WIGGLE_VOXELS - along * WIGGLE_PRESS_VOXELS;
+    }
+
     static Vector3 LineUp(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, ApproachRoute route) =>
         reference.NeighborOffsets[Array.IndexOf(reference.Neighbors, moving)] + route.Side * LINE_UP_VOXELS;
 
@@ -340,6 +354,8 @@ public sealed partial class DeskBot
         var start = Time.GameTime;
         var checkAt = start + STUCK_SEC;
         var lastOff = float.PositiveInfinity;
+        var stuck = false;
+        var stuckSince = 0.0;
         while (!Done)
         {
             if (!Carrying(moving))
@@ -349,15 +365,22 @@ public sealed partial class DeskBot
             var travelled = MathF.Min(elapsed * FAST_SLIDE_SPEED, fastLength) + MathF.Max(0f, elapsed - fastLength / FAST_SLIDE_SPEED) * SLIDE_SPEED;
             var length = Vector3.Distance(from, seat);
             var target = length <= travelled ? seat : from + (seat - from) * (travelled / length);
-            Steer(moving, reference, held, target);
-            if (elapsed > duration + SETTLE_SEC)
-                break;
-            // Stuck short of the seat but close enough for the fit to draw it in: let go.
             var off = Vector3.Distance(moving.Transform.Position, seat) / scale;
+            // Stuck short of the seat: first work it about a little, pressing in, as a hand does with a tight fit.
+            if (stuck)
+                target += Wiggle(from - seat, (float)(Time.GameTime - stuckSince)) * scale;
+            Steer(moving, reference, held, target);
+            if (elapsed > duration + SETTLE_SEC + (stuck ? WIGGLE_SEC : 0f))
+                break;
             if (Time.GameTime >= checkAt)
             {
-                if (off < ASSIST_VOXELS && off > lastOff - 0.2f)
-                    break;
+                if (off > lastOff - 0.2f && off < ASSIST_VOXELS)
+                {
+                    if (stuck && Time.GameTime - stuckSince > WIGGLE_SEC)
+                        break;
+                    if (!stuck)
+                        (stuck, stuckSince) = (true, Time.GameTime);
+                }
                 (lastOff, checkAt) = (off, Time.GameTime + STUCK_SEC);
             }
             yield return null;

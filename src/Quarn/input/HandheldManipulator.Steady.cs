@@ -15,6 +15,8 @@ public partial class HandheldManipulator
     public const float PUSH_SENSE_SPEED = 0.01f;
     /// <summary>Seconds without a push before a pushed piece heads back to its rest pose.</summary>
     public const float PUSH_CALM_SEC = 0.3f;
+    /// <summary>A piece pushed for longer than this has been moved aside by something that stays: it rests there instead.</summary>
+    public const float PUSH_ACCEPT_SEC = 0.6f;
     /// <summary>Per second: how quickly the bob's height forgets itself, so a bob cut short by its offset never drifts off.</summary>
     const float BOB_LEAK = 0.15f;
 
@@ -24,13 +26,15 @@ public partial class HandheldManipulator
     /// <summary>Where the piece heads now: its rest pose, or where a push has left it for the moment.</summary>
     Vector3 _hold;
     double _lastPush = double.NegativeInfinity;
+    double _pushSince;
     float _bobHeight;
     Vector3 _steeredVelocity;
 
     /// <summary>
     /// Where a loose handheld floats still: taken, upright with its heading kept, where it is first left free
     /// (delivered, let go, brought back). While something pushes it the piece gives way rather than pushing
-    /// back (which would tip it over against a carried piece); a moment after the push it eases back, upright.
+    /// back (which would tip it over against a carried piece); a moment after a brief push it eases back,
+    /// upright, and after a long one it stays where it was moved, out of the way of what moved it.
     /// Null while it is held, grouped, carried or not pickable. Setting it draws the handheld there instead.
     /// </summary>
     public Pose? RestPose
@@ -72,8 +76,12 @@ public partial class HandheldManipulator
     {
         if (Vector3.Distance(body.Velocity, _steeredVelocity) > PUSH_SENSE_SPEED)
         {
+            if (Time.GameTime - _lastPush > PUSH_CALM_SEC)
+                _pushSince = Time.GameTime;
             _hold = _transform.Position - new Vector3(0f, _bobHeight, 0f);
             _lastPush = Time.GameTime;
+            if (Time.GameTime - _pushSince > PUSH_ACCEPT_SEC)
+                _rest = rest = rest with { Position = _hold };
         }
         else if (Time.GameTime - _lastPush > PUSH_CALM_SEC)
         {

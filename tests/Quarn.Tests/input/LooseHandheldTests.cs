@@ -142,4 +142,26 @@ public sealed class LooseHandheldTests : IDisposable
         }
         Assert.InRange(handheld.Transform.Position.Y, Spot.Y - 0.06f, Spot.Y + 0.06f);
     }
+
+    [Fact]
+    public void APieceShovedAlongForAWhileStaysAsideUpright()
+    {
+        var handheld = Loose(Spot, Quaternion.Identity);
+        var pusher = new SceneObject("pusher");
+        pusher.Transform.Position = Spot + new Vector3(-0.06f, 0.02f, 0f);
+        pusher.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f));
+        pusher.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        _game.StepSeconds(0.2);
+
+        // A carried piece moved slowly through where it rests, for a second and a half.
+        for (var i = 0; i < 135; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.001f, 0f, 0f);
+            _game.Step();
+        }
+        pusher.Transform.Position += new Vector3(0f, 0.5f, 0f);
+        _game.StepSeconds(2);
+        Assert.InRange(handheld.Transform.Position.X - Spot.X, 0.05f, 0.2f);
+        Assert.InRange(TiltDeg(handheld.Transform), 0f, 1f);
+    }
 }

@@ -60,8 +60,8 @@ public static class IntroScene
             c.Audio = GameSounds.ChapterAudio(ChapterIndex.Intro);
             c.AutoManageAudio = false;
             c._masterTimeline = timeline;
-            c._geodeTop = Point(controller, "Geode Top", new Vector3(0.12f, 1.22f, 0.5f), -8f);
-            c._geodeBottom = Point(controller, "Geode Bottom", new Vector3(-0.12f, 1.22f, 0.5f), 8f);
+            c._geodeTop = Point(controller, "Geode Top", new Vector3(0.11f, 1.08f, 0.46f), -8f);
+            c._geodeBottom = Point(controller, "Geode Bottom", new Vector3(-0.11f, 1.08f, 0.46f), 8f);
         });
         AddNarration(timeline);
         AddTitle(timeline);
@@ -119,17 +119,18 @@ public static class IntroScene
     static Curve Fade(float start, float end) => new(
         new Keyframe(start, 0f), new Keyframe(start + LINE_FADE_SEC, 1f), new Keyframe(end - LINE_FADE_SEC, 1f), new Keyframe(end, 0f));
 
-    /// <summary>The title, far over the sea, climbs into the sky once the narration is done.</summary>
+    /// <summary>The title, far over the sea, climbs into the sky once the narration is done; far enough out that
+    /// at its height it still stands inside a view that rests tilted down to the hands.</summary>
     static void AddTitle(TimelinePlayer timeline)
     {
         var title = new SceneObject("Title");
-        title.Transform.Position = new Vector3(0f, 0f, 130f);
+        title.Transform.Position = new Vector3(0f, 0f, 480f);
         var rise = title.AddComponent<LogoRise>();
         var letters = new SceneObject("Title Letters", title.Transform);
         letters.AddComponent<TextLabel>(t =>
         {
             t.Text = "Quarn";
-            t.Size = 12f;
+            t.Size = 44f;
             t.Color = new Vector4(1f, 0.9f, 0.68f, 1f);
             t.ShadowColor = new Vector4(0.1f, 0.2f, 0.35f, 0.5f);
             t.Fogged = false;
@@ -137,6 +138,6 @@ public static class IntroScene
         title.SetActive(false);
         timeline.Signals.Add(new SignalMarker(TITLE_SEC, rise.Rise));
         timeline.Tracks.Add(new FloatTrack(y => letters.Transform.LocalPosition = new Vector3(0f, y, 0f),
-            new Curve(new Keyframe(TITLE_SEC, -40f), new Keyframe(TITLE_SEC + rise.RiseTime, 0f))));
+            new Curve(new Keyframe(TITLE_SEC, -70f), new Keyframe(TITLE_SEC + rise.RiseTime, 0f))));
     }
 }
