@@ -3,6 +3,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Xr;
 using Quarn.Content.Chapters;
+using Quarn.Effects;
 using Quarn.Input;
 using Quarn.Util;
 
@@ -62,6 +63,10 @@ public sealed class ChapterBot : InjectableComponent
     IEnumerator Hub()
     {
         _hands.Owned = true;
+        // A giant on stage is about to forge the next chapter's geode, which the hub waits for to land.
+        var forgeBy = Time.GameTime + HUB_TIMEOUT_SEC;
+        yield return Wait.Until(() => ChapterUnlock.SEQUENCE_ACTIVE || _chapter.Giant?.IsVisible != true || Time.GameTime > forgeBy);
+        yield return Wait.Until(() => !ChapterUnlock.SEQUENCE_ACTIVE);
         Log.Info("Autoplay: opening the hub.");
         var until = Time.GameTime + HUB_TIMEOUT_SEC;
         yield return Wait.Until(() => _platform?.AllowUsage == true && !_platform.IsTweening || Time.GameTime > until);

@@ -4,6 +4,7 @@ using Kiln.Animation;
 using Kiln.Rendering;
 using Kiln.Timeline;
 using Quarn.Content.Chapters.Scenery;
+using Quarn.Content.Giants;
 using Quarn.Content.Scenes;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
@@ -38,8 +39,10 @@ public static class TempleIslet
         var controller = new SceneObject($"Chapter {description.Title}");
         var environment = BuildNightDay(controller.Transform, stage, night, Dawn);
         var audio = GameSounds.ChapterAudio(description.Index);
+        // The giant wades up out of the sea at the end to forge chapter 2's geode, facing the player.
         var giantPlace = new SceneObject("Giant Position 0", controller.Transform);
-        giantPlace.Transform.SetPose(new Vector3(0f, ChapterBuilder.SEA_LEVEL, 62f), Euler.ToRotation(0f, 180f, 0f));
+        giantPlace.Transform.SetPose(new Vector3(0f, ChapterBuilder.SEA_LEVEL, GiantPoses.PLAYER_DISTANCE), Euler.ToRotation(0f, 180f, 0f));
+        var giant = GiantBuilder.Build();
         var chapter = controller.AddComponent<Chapter1>(c =>
         {
             c.ChapterNumber = description.Index;
@@ -53,8 +56,8 @@ public static class TempleIslet
             c.IntroTimeline = environment.NightDayTimeline;
             c.OutroPortal = PortalModel.Build();
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
+            c.Giant = giant.Giant;
         });
-        controller.AddComponent<ForgeStandIn>();
         var pending = ChapterBuilder.Prepare(controller, description, (i, puzzle) => chapter.Puzzles[i] = puzzle);
         chapter.ScenePrepared = () => pending.All(p => p.IsDone);
         ChapterBuilder.AddBot(controller);

@@ -5,6 +5,7 @@ using Kiln.Particles;
 using Kiln.Rendering;
 using Kiln.Timeline;
 using Quarn.Content.Chapters.Scenery;
+using Quarn.Content.Giants;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
 
@@ -40,8 +41,10 @@ public static class WinterHarbour
 
         var boat = BoatModel.Build(description.Puzzles.Length);
         var controller = new SceneObject($"Chapter {description.Title}");
+        // The frosted giant forges chapter 3's geode after the first puzzle, a little to the left of the boat's way, and walks off.
         var giantPlace = new SceneObject("Giant Position 0", controller.Transform);
-        giantPlace.Transform.SetPose(new Vector3(-18f, ChapterBuilder.SEA_LEVEL, 48f), Euler.ToRotation(0f, 160f, 0f));
+        giantPlace.Transform.SetPose(new Vector3(-4f, ChapterBuilder.SEA_LEVEL, GiantPoses.PLAYER_DISTANCE), Euler.ToRotation(0f, 170f, 0f));
+        var giant = GiantBuilder.Build();
         var chapter = controller.AddComponent<Chapter2>(c =>
         {
             c.ChapterNumber = description.Index;
@@ -52,9 +55,9 @@ public static class WinterHarbour
             c.OutroPortal = PortalModel.Build();
             c.HandTexture = ReflectionTexture.FromLook(description.Look, "Winter Harbour Reflection");
             c.GiantScriptedSpawnPositions = [giantPlace.Transform];
+            c.Giant = giant.Giant;
         });
         chapter.IntroTimeline = Director(controller.Transform, chapter, boat.Boat);
-        controller.AddComponent<ForgeStandIn>();
         var pending = ChapterBuilder.Prepare(controller, description, (i, puzzle) =>
         {
             chapter.Puzzles[i] = puzzle;

@@ -82,8 +82,22 @@ public sealed class Chapter1 : StandardChapter
             SpawnNextPuzzle();
             yield break;
         }
-        if (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) != true)
-            UnlockChapter(ChapterIndex.Chapter2, GiantAnimationTrack.GeodeCreate, GiantAnimationTrack.GeodeCreate, GiantScriptedSpawnPositions[0]);
         Unlock(AchievementService.Achievement.CH1_COMPLETE);
+        if (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) == true)
+            yield break;
+        UnlockChapter(ChapterIndex.Chapter2, GiantAnimationTrack.GeodeCreate, GiantAnimationTrack.GeodeCreate, GiantScriptedSpawnPositions[0]);
+        StartRoutine(HandOverHub());
+    }
+
+    /// <summary>The forging keeps the platform shut until chapter 2's geode has landed on it; then it is the player's.</summary>
+    IEnumerator HandOverHub()
+    {
+        while (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) == false)
+            yield return null;
+        if (_symbolPlatform is null)
+            yield break;
+        _symbolPlatform.AllowUsage = true;
+        if (!_symbolPlatform.IsOpen)
+            _symbolPlatform.Toggle();
     }
 }

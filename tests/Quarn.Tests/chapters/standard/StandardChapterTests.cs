@@ -63,6 +63,29 @@ public sealed class StandardChapterTests
         Assert.Same(fixture.Puzzles[next], chapter.CurrentPuzzleInstance);
     }
 
+    [Fact]
+    public void Chapter1_loaded_when_complete_spawns_nothing_and_opens_the_platform()
+    {
+        using var fixture = new StandardChapterFixture(3);
+        var chapter = new SceneObject("Chapter").AddComponent<Chapter1>(c =>
+        {
+            c.ChapterNumber = ChapterIndex.Chapter1;
+            c.Puzzles = fixture.Puzzles;
+            c.Ferry = Ferry(3);
+        });
+        fixture.Game.Step();
+        fixture.Save.GetData(ChapterIndex.Chapter1).Puzzles = [.. Enumerable.Range(0, 3).Select(fixture.Complete)];
+
+        chapter.Initialize();
+        chapter.ConfigureFromSave();
+        chapter.StartChapter();
+        fixture.Game.StepSeconds(3);
+
+        Assert.Equal(Chapter.State.Complete, chapter.CurrentState);
+        Assert.Null(chapter.CurrentPuzzleInstance);
+        Assert.True(fixture.Game.Engine.Scenes.FindFirst<SymbolPlatform>()!.IsOpen);
+    }
+
     static (StandardChapterFixture Fixture, Chapter2 Chapter) Harbour()
     {
         var fixture = new StandardChapterFixture(2);
