@@ -70,12 +70,12 @@ public static class GiantBuilder
     static Dictionary<GiantBone, Transform> BuildBones(Transform rig)
     {
         var bones = new Dictionary<GiantBone, Transform>();
-        foreach (var spec in GiantRig.Bones)
+        foreach (var definition in GiantRig.Bones)
         {
-            var parent = spec.Parent is { } p ? bones[p] : rig;
-            var bone = new SceneObject(spec.Name, parent).Transform;
-            bone.LocalPosition = spec.Offset;
-            bones[spec.Bone] = bone;
+            var parent = definition.Parent is { } p ? bones[p] : rig;
+            var bone = new SceneObject(definition.Name, parent).Transform;
+            bone.LocalPosition = definition.Offset;
+            bones[definition.Bone] = bone;
         }
         return bones;
     }
@@ -168,8 +168,8 @@ public static class GiantBuilder
 
     static void RestPose(Dictionary<GiantBone, Transform> bones)
     {
-        foreach (var spec in GiantRig.Bones)
-            bones[spec.Bone].SetLocalPose(spec.Offset, Quaternion.Identity);
+        foreach (var definition in GiantRig.Bones)
+            bones[definition.Bone].SetLocalPose(definition.Offset, Quaternion.Identity);
     }
 
     static GiantGround AddGround(Dictionary<GiantBone, Transform> bones)

@@ -19,9 +19,9 @@ public static class GiantRig
     /// <summary>From the wrist to the finger tips.</summary>
     public const float HAND_LENGTH = 2.6f;
 
-    public readonly record struct BoneSpec(GiantBone Bone, string Name, GiantBone? Parent, Vector3 Offset);
+    public readonly record struct BoneDefinition(GiantBone Bone, string Name, GiantBone? Parent, Vector3 Offset);
 
-    public static readonly BoneSpec[] Bones =
+    public static readonly BoneDefinition[] Bones =
     [
         new(GiantBone.Hips, "Hips", null, new Vector3(0f, 12.2f, 0f)),
         new(GiantBone.Spine, "Spine", GiantBone.Hips, new Vector3(0f, 1.4f, 0f)),
@@ -42,14 +42,14 @@ public static class GiantRig
         new(GiantBone.FootR, "Foot.R", GiantBone.LowerLegR, new Vector3(0f, -LOWER_LEG, 0f)),
     ];
 
-    public static BoneSpec Spec(GiantBone bone) => Bones[(int)bone];
+    public static BoneDefinition Definition(GiantBone bone) => Bones[(int)bone];
 
     public static Vector3 Offset(GiantBone bone) => Bones[(int)bone].Offset;
 
     /// <summary>The bone's path below the animator's object, as bone tracks name it.</summary>
     public static string Path(GiantBone bone)
     {
-        var spec = Spec(bone);
-        return spec.Parent is { } parent ? $"{Path(parent)}/{spec.Name}" : spec.Name;
+        var definition = Definition(bone);
+        return definition.Parent is { } parent ? $"{Path(parent)}/{definition.Name}" : definition.Name;
     }
 }

@@ -31,7 +31,7 @@ public static class GiantSolver
         void Body(GiantBone bone, Quaternion rotation, Vector3? at = null)
         {
             var i = (int)bone;
-            var parent = GiantRig.Spec(bone).Parent;
+            var parent = GiantRig.Definition(bone).Parent;
             local[i] = rotation;
             if (parent is { } p)
             {
@@ -47,7 +47,7 @@ public static class GiantSolver
 
         void Limb(GiantBone upper, float upperLength, float lowerLength, LimbGoal goal, bool elbow)
         {
-            var parent = (int)GiantRig.Spec(upper).Parent!.Value;
+            var parent = (int)GiantRig.Definition(upper).Parent!.Value;
             var root = position[parent] + Vector3.Transform(GiantRig.Offset(upper), world[parent]);
             var (joint, end) = Reach(root, goal.Target, goal.Pole, upperLength, lowerLength);
             // An elbow points back, so the arm's front faces away from it; a knee points the way the leg faces.
