@@ -14,8 +14,16 @@ public static class DeliveryPlaces
     public static readonly Vector3 FallbackCentre = new(0f, 1.25f, 0.7f);
 
     /// <summary>Each spot is the first candidate clear of everything taken so far, else the clearest one.</summary>
-    public static Vector3[] Pick(SpawnVolume? volume, int count, IEnumerable<Vector3> occupied)
+    public static Vector3[] Pick(SpawnVolume? volume, int count, IEnumerable<Vector3> occupied) =>
+        Pick(volume, [.. Enumerable.Repeat(SPACING / 2f, count)], occupied.Select(p => (p, SPACING / 2f)));
+
+    /// <summary>
+    /// Spots for pieces of the given radii, each clear of the pieces already there by the two radii, so that large
+    /// pieces do not land in each other and knock each other round; else the clearest spot there is.
+    /// </summary>
+    public static Vector3[] Pick(SpawnVolume? volume, float[] radii, IEnumerable<(Vector3 Centre, float Radius)> occupied)
     {
+        var count = radii.Length;
         var candidates = volume?.GeneratePositions(count * CANDIDATES_PER_PIECE) ?? [];
         if (candidates.Length == 0)
             return [.. Enumerable.Repeat(volume?.Transform.Position ?? FallbackCentre, count)];
@@ -24,24 +32,24 @@ public static class DeliveryPlaces
         var places = new Vector3[count];
         for (var i = 0; i < count; i++)
         {
-            var best = ClearestFree(candidates, used, taken);
+            var best = ClearestFree(candidates, used, taken, radii[i]);
             used[best] = true;
             places[i] = candidates[best];
-            taken.Add(places[i]);
+            taken.Add((places[i], radii[i]));
         }
         return places;
     }
 
-    static int ClearestFree(Vector3[] candidates, bool[] used, List<Vector3> taken)
+    static int ClearestFree(Vector3[] candidates, bool[] used, List<(Vector3 Centre, float Radius)> taken, float radius)
     {
         var best = -1;
-        var bestClearance = -1f;
+        var bestClearance = float.NegativeInfinity;
         for (var c = 0; c < candidates.Length; c++)
         {
             if (used[c])
                 continue;
-            var clearance = taken.Count == 0 ? float.MaxValue : taken.Min(t => Vector3.Distance(t, candidates[c]));
-            if (clearance >= SPACING)
+            var clearance = taken.Count == 0 ? float.MaxValue : taken.Min(t => Vector3.Distance(t.Centre, candidates[c]) - t.Radius - radius);
+            if (clearance >= 0f)
                 return c;
             if (clearance > bestClearance)
                 (best, bestClearance) = (c, clearance);

@@ -28,24 +28,49 @@ public sealed class RiseFerry : PuzzleFerry
     {
         CloseHub();
         var volume = _viewableRegion?.Volume;
-        var places = DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
         var source = (volume?.Transform.Position ?? DeliveryPlaces.FallbackCentre) - new Vector3(0f, RISE_DEPTH, 0f);
-        var arrivals = Tween.Batch();
         var yaw = SharedHeading(puzzle, puzzlePieces);
+        var heading = Euler.ToRotation(0f, yaw, 0f);
+        foreach (var piece in puzzlePieces)
+        {
+            piece.SceneObject.SetActive(true);
+            piece.Transform.SetPose(source, heading);
+            piece.Transform.LocalScale = new Vector3(puzzle.NearScale / (piece.Transform.Parent?.LossyScale.X ?? 1f));
+        }
+        // Spots are for the pieces' middles, spaced by their sizes; each origin lands where its middle belongs.
+        var inPlay = puzzle.PiecesInPlay.Where(p => Array.IndexOf(puzzlePieces, p) < 0).Select(p => (Middle(p), Radius(p)));
+        var places = DeliveryPlaces.Pick(volume, [.. puzzlePieces.Select(Radius)], inPlay);
+        var arrivals = Tween.Batch();
         for (var i = 0; i < puzzlePieces.Length; i++)
         {
             var transform = puzzlePieces[i].Transform;
-            puzzlePieces[i].SceneObject.SetActive(true);
-            transform.SetPose(source, Euler.ToRotation(0f, yaw - 120f, 0f));
-            transform.LocalScale = new Vector3(puzzle.NearScale / (transform.Parent?.LossyScale.X ?? 1f));
+            var landing = places[i] - (Middle(puzzlePieces[i]) - transform.Position);
+            transform.Rotation = Euler.ToRotation(0f, yaw - 120f, 0f);
             var config = TweenConfig.Basic(DELIVERY_SEC);
             arrivals.Add(Tween.Chain(
                 Tween.Delay(i * DELIVERY_STAGGER_MS, autoRun: false),
                 Tween.Batch(
-                    Tween.Position(transform, places[i], config, autoRun: false),
-                    Tween.Rotation(transform, Euler.ToRotation(0f, yaw, 0f), config, autoRun: false))));
+                    Tween.Position(transform, landing, config, autoRun: false),
+                    Tween.Rotation(transform, heading, config, autoRun: false))));
         }
         yield return arrivals.Await();
+    }
+
+    static Vector3 Middle(PrefixedPuzzleChunk piece) => Bounds(piece).Center;
+
+    /// <summary>Half the piece's widest horizontal extent: how far it reaches round its middle on the table.</summary>
+    static float Radius(PrefixedPuzzleChunk piece)
+    {
+        var extents = Bounds(piece).Extents;
+        return MathF.Max(extents.X, extents.Z);
+    }
+
+    static Kiln.Bounds Bounds(PrefixedPuzzleChunk piece)
+    {
+        Kiln.Bounds? bounds = null;
+        foreach (var collider in piece.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>(includeInactive: true))
+            bounds = bounds?.Encapsulate(collider.WorldBounds) ?? collider.WorldBounds;
+        return bounds ?? new Kiln.Bounds(piece.Transform.Position, Vector3.Zero);
     }
 
     /// <summary>
