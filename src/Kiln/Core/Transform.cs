@@ -204,14 +204,19 @@ public sealed class Transform
         return false;
     }
 
-    /// <summary>This transform and all below it, depth first in child order.</summary>
+    /// <summary>This transform and all below it, depth first in child order. Each transform's children are taken as
+    /// they are when it is reached, so the tree may change while it is walked.</summary>
     public IEnumerable<Transform> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in _children.ToArray())
+        // One stack for the whole walk: nested iterators cost an allocation and a chain of calls per transform.
+        var pending = new Stack<Transform>();
+        pending.Push(this);
+        while (pending.TryPop(out var transform))
         {
-            foreach (var t in child.SelfAndDescendants())
-                yield return t;
+            yield return transform;
+            var children = transform._children;
+            for (var i = children.Count - 1; i >= 0; i--)
+                pending.Push(children[i]);
         }
     }
 

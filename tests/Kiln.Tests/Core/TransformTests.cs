@@ -108,4 +108,31 @@ public sealed class TransformTests : IDisposable
         // Straight up: no roll ambiguity crash.
         Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, LookRotation.Create(Vector3.UnitY)));
     }
+
+    sealed class Marker : Component;
+
+    [Theory]
+    [InlineData(false, "root a a1 b")]
+    [InlineData(true, "root a a1 b hidden b1 c")]
+    public void ComponentsBelowComeDepthFirstInChildOrderAndInactiveSubtreesOnlyWhenAsked(bool includeInactive, string expected)
+    {
+        SceneObject Node(string name, SceneObject? parent)
+        {
+            var node = new SceneObject(name, parent?.Transform);
+            node.AddComponent<Marker>();
+            return node;
+        }
+        var root = Node("root", null);
+        var a = Node("a", root);
+        Node("a1", a);
+        var b = Node("b", root);
+        var hidden = Node("hidden", b);
+        Node("b1", hidden);
+        Node("c", root).SetActive(false);
+        hidden.SetActive(false);
+        var names = root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.Name);
+
+        Assert.Equal(expected, string.Join(' ', names));
+        Assert.Equal(["root", "a", "a1", "b", "hidden", "b1", "c"], root.Transform.SelfAndDescendants().Select(t => t.SceneObject.Name));
+    }
 }
