@@ -1,7 +1,7 @@
 namespace Kiln.Animation;
 
 /// <summary>One key of a <see cref="Curve"/>: a value at a time, with the slopes arriving and leaving.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f) : ITimedKey;
 
 /// <summary>
 /// A keyframe curve evaluated by cubic Hermite interpolation between neighbouring keys and clamped to the
@@ -40,7 +40,7 @@ public sealed class Curve
         if (time >= last.Time)
             return last.Value;
 
-        var i = FindSegment(time);
+        var i = TimedKeys.Segment(_keys, time);
         var a = _keys[i];
         var b = _keys[i + 1];
         var span = b.Time - a.Time;
@@ -54,19 +54,5 @@ public sealed class Curve
         var h01 = -2f * t3 + 3f * t2;
         var h11 = t3 - t2;
         return h00 * a.Value + h10 * span * a.OutTangent + h01 * b.Value + h11 * span * b.InTangent;
-    }
-
-    int FindSegment(float time)
-    {
-        int lo = 0, hi = _keys.Length - 2;
-        while (lo < hi)
-        {
-            var mid = (lo + hi + 1) / 2;
-            if (_keys[mid].Time <= time)
-                lo = mid;
-            else
-                hi = mid - 1;
-        }
-        return lo;
     }
 }

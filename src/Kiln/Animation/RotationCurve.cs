@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kiln.Animation;
 
 /// <summary>One key of a <see cref="RotationCurve"/>.</summary>
-public readonly record struct RotationKey(float Time, Quaternion Value);
+public readonly record struct RotationKey(float Time, Quaternion Value) : ITimedKey;
 
 /// <summary>
 /// Rotations keyed over time and passed through smoothly (a Catmull-Rom spline on the quaternion, renormalised),
@@ -35,7 +35,7 @@ public sealed class RotationCurve
         if (time >= _keys[^1].Time)
             return _keys[^1].Value;
 
-        var i = FindSegment(time);
+        var i = TimedKeys.Segment(_keys, time);
         var a = _keys[i];
         var b = _keys[i + 1];
         var span = b.Time - a.Time;
@@ -60,18 +60,4 @@ public sealed class RotationCurve
     }
 
     static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
-
-    int FindSegment(float time)
-    {
-        int lo = 0, hi = _keys.Length - 2;
-        while (lo < hi)
-        {
-            var mid = (lo + hi + 1) / 2;
-            if (_keys[mid].Time <= time)
-                lo = mid;
-            else
-                hi = mid - 1;
-        }
-        return lo;
-    }
 }
