@@ -22,9 +22,12 @@ public static class PreloaderScene
             c.ClearColor = new Vector4(0.015f, 0.02f, 0.035f, 1f);
         });
         var container = new SceneObject("Logo", root.Transform).AddComponent<ScreenImage>(i => i.Color = Vector4.Zero);
+        // The emblem is painted on a worker while the first dwell runs, so the first frame comes at once.
+        Texture2D?[] logos = [null];
+        Task.Run(QuarnLogo.Create).ContinueWith(painted => logos[0] = painted.Result, TaskScheduler.FromCurrentSynchronizationContext());
         context.Entry = root.AddComponent<LogoPresent>(l =>
         {
-            l.Logos = [QuarnLogo.Create()];
+            l.Logos = logos;
             l.Captions = ["Quarn"];
             l.Container = container;
         });
