@@ -82,9 +82,12 @@ public static class PlayArea
         });
     }
 
+    /// <summary>The table's object, which scenes without puzzles put away.</summary>
+    public const string TABLE = "Table";
+
     static void BuildTable(SceneObject managers)
     {
-        var table = new SceneObject("Table", managers.Transform);
+        var table = new SceneObject(TABLE, managers.Transform);
         var stone = new Material("lit", "Table Stone") { Color = new Vector4(0.5f, 0.47f, 0.44f, 1f) };
         stone.SetFloat("_Glossiness", 0.08f);
         var worn = new Material("lit", "Table Worn Stone") { Color = new Vector4(0.6f, 0.57f, 0.52f, 1f) };

@@ -6,7 +6,7 @@ namespace Quarn.Content.Scenes.Intro;
 /// intro scene lives, and brings it back when the scene goes.</summary>
 public sealed class HiddenDuringIntro : Component
 {
-    public string TargetName = "Table";
+    public string TargetName = PlayArea.TABLE;
 
     SceneObject? _hidden;
 
