@@ -51,27 +51,15 @@ public class LocalizedText : LocalizationBase
             Log.Error($"No text for {Key} in {CurrentLanguage} on {SceneObject.Name}.");
     }
 
-    FontAsset FontFor(Language language)
-    {
-        switch (language)
+    FontAsset FontFor(Language language) =>
+        language switch
         {
-            case Language.French or Language.German or Language.Italian or Language.Portuguese or Language.Spanish:
-                return LatinFont;
-            case Language.Japanese:
-                return JapaneseFont;
-            case Language.Korean:
-                return KoreanFont;
-            case Language.Thai:
-                return ThaiFont;
-            case Language.ChineseSimplified:
-                return ChineseSimplifiedFont;
-            case Language.ChineseTraditional:
-                return ChineseTraditionalFont;
-            case Language.Unknown:
-                CurrentLanguage = Language.English;
-                return QuarnFont;
-            default:
-                return QuarnFont;
-        }
-    }
+            Language.French or Language.German or Language.Italian or Language.Portuguese or Language.Spanish => LatinFont,
+            Language.Japanese => JapaneseFont,
+            Language.Korean => KoreanFont,
+            Language.Thai => ThaiFont,
+            Language.ChineseSimplified => ChineseSimplifiedFont,
+            Language.ChineseTraditional => ChineseTraditionalFont,
+            _ => QuarnFont,
+        };
 }
