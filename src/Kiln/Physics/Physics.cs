@@ -23,4 +23,10 @@ public static class Physics
     /// <summary>The first collider along a ray within <paramref name="maxDistance"/>, as for <see cref="SphereCast"/>.</summary>
     public static bool RayCast(Vector3 origin, Vector3 direction, out PhysicsHit hit, float maxDistance, LayerMask mask) =>
         World.RayCast(origin, direction, maxDistance, mask, out hit);
+
+    /// <summary>
+    /// Lets two bodies pass through each other (or, with <paramref name="ignore"/> false, touch again); each
+    /// still collides with everything else. Forgotten when either body leaves the simulation.
+    /// </summary>
+    public static void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
 }

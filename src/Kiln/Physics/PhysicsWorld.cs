@@ -13,7 +13,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
     readonly Engine _engine;
     readonly World _world;
-    readonly JointPairFilter _jointFilter = new();
+    readonly BodyPairFilter _pairFilter = new();
+    /// <summary>Pairs of bodies told to pass through each other, each pair once in either order.</summary>
+    readonly HashSet<(RigidBody, RigidBody)> _passing = [];
     readonly OrderedSet<RigidBody> _bodies = new();
     readonly OrderedSet<Collider> _colliders = new();
     readonly OrderedSet<ConfigurableJoint> _joints = new();
@@ -30,7 +32,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = false,
-            BroadPhaseFilter = _jointFilter,
+            BroadPhaseFilter = _pairFilter,
             // The default solver's contact order changes from process to process; a run must replay exactly.
             SolveMode = SolveMode.Deterministic,
         };
@@ -64,7 +66,19 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     internal void Remove(RigidBody body)
     {
         _bodies.Remove(body);
+        _passing.RemoveWhere(pair => pair.Item1 == body || pair.Item2 == body);
         _topologyDirty = true;
+    }
+
+    internal void IgnoreCollision(RigidBody a, RigidBody b, bool ignore)
+    {
+        if (a == b)
+            return;
+        if (!ignore)
+            _passing.Remove((a, b));
+        _passing.Remove((b, a));
+        if (ignore)
+            _passing.Add((a, b));
     }
 
     internal void Add(Collider collider)
@@ -96,7 +110,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             return;
         Synchronize();
         PrepareBodies(step);
-        _jointFilter.Refresh(_joints);
+        _pairFilter.Refresh(_joints, _passing);
         foreach (var joint in _joints)
             JointSolver.Apply(joint, step);
         _world.Step(step, false);

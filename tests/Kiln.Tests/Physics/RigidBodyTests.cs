@@ -111,6 +111,43 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void TwoBodiesToldToPassThroughEachOtherStillTouchEverythingElseAndTouchAgainWhenToldSo()
+    {
+        var wall = Body("wall", new Vector3(1f, 0f, 0f));
+        Piece("wall box", wall.Transform, new Vector3(1f, 0f, 0f));
+        var wallBody = wall.GetComponent<RigidBody>()!;
+        wallBody.IsKinematic = true;
+        var ghost = Body("ghost", new Vector3(1.3f, 0f, 0f));
+        Piece("ghost box", ghost.Transform, new Vector3(1.3f, 0f, 0f));
+        var ball = Body("ball", new Vector3(1.3f, 0.3f, 0f));
+        Piece("ball box", ball.Transform, new Vector3(1.3f, 0.3f, 0f));
+        Kiln.Physics.Physics.IgnoreCollision(ghost.GetComponent<RigidBody>()!, wallBody);
+        _harness.Step();
+
+        void Sweep(float dx, float dy)
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                wall.Transform.Position += new Vector3(dx, dy, 0f);
+                _harness.Step();
+            }
+        }
+
+        // Through the ghost's box, which stays where it was.
+        Sweep(0.01f, 0f);
+        Assert.Equal(1.3f, ghost.Transform.Position.X, 3);
+        // Up into the ball, which is pushed as ever.
+        Sweep(0f, 0.01f);
+        Assert.True(ball.Transform.Position.Y > 0.35f, $"ball at {ball.Transform.Position}");
+
+        Kiln.Physics.Physics.IgnoreCollision(wallBody, ghost.GetComponent<RigidBody>()!, ignore: false);
+        wall.Transform.Position = new Vector3(1.15f, 0f, 0f);
+        _harness.Step();
+        Sweep(0.01f, 0f);
+        Assert.True(ghost.Transform.Position.X > 1.35f, $"ghost at {ghost.Transform.Position}");
+    }
+
+    [Fact]
     public void GravityIsOffUnlessAskedFor()
     {
         var floating = Body("floating", Vector3.Zero);
