@@ -23,6 +23,8 @@ public sealed class PuzzleMaterials
         {
             RenderQueue = Material.QUEUE_TRANSPARENT,
             Color = new Vector4(1.5f, 1.35f, 1.05f, 0.5f),
+            // The carried piece is often right in front of its seat: the seat must show through it.
+            SeeThrough = 0.3f,
         };
     }
 

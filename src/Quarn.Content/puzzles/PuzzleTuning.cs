@@ -21,9 +21,16 @@ public sealed record PuzzleTuning
     /// <summary>
     /// A carried piece is shown its seat, and drawn in when let go, from three times the snap's slack (about
     /// 15 cm in the hands): enough for a player who judges depth on a flat screen to aim roughly; the turn must
-    /// still be roughly right, so a piece waved past its neighbours is not pulled into them.
+    /// still be roughly right, so a piece waved past its neighbours is not pulled into them. Along the line of
+    /// sight, which one view shows worst, four times that is allowed (about 60 cm).
     /// </summary>
-    public SnapAssistSettings Assist { get; init; } = new() { OffsetDistance = 3f * SNAP_SLACK_VOXELS, YawThreshold = 40f, FlatnessThreshold = 30f };
+    public SnapAssistSettings Assist { get; init; } = new()
+    {
+        OffsetDistance = 3f * SNAP_SLACK_VOXELS,
+        DepthReach = 4f,
+        YawThreshold = 40f,
+        FlatnessThreshold = 30f,
+    };
 
     public ImpactType ImpactType { get; init; } = ImpactType.Stone;
 

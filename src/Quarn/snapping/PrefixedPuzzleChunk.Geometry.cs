@@ -47,9 +47,10 @@ public sealed partial class PrefixedPuzzleChunk
     /// <summary>
     /// The pickable neighbour in another group beside which this piece's seat lies within the assist's looser bounds,
     /// the closest fit first (distance and both angles, each against its bound), or null. <paramref name="score"/>
-    /// is that fit's sum of shares, below 3.
+    /// is that fit's sum of shares, below 3. Seen from <paramref name="eye"/>, the bound along the line of sight
+    /// to the seat is <see cref="SnapAssistSettings.DepthReach"/> times the one across it.
     /// </summary>
-    public PrefixedPuzzleChunk? NearestFit(SnapAssistSettings settings, out float score)
+    public PrefixedPuzzleChunk? NearestFit(SnapAssistSettings settings, Vector3? eye, out float score)
     {
         var forward = Transform.Forward;
         var up = Transform.Up;
@@ -64,7 +65,8 @@ public sealed partial class PrefixedPuzzleChunk
             var flatness = Angle(up, neighbor.Transform.Up);
             var yaw = Angle(forward, neighbor.Transform.Forward);
             // Measured from this piece to its seat, so that a piece turned a little about its origin is not pushed out of reach.
-            var distance = Vector3.Distance(Transform.Position, neighbor.GetIdealPiecePosition(this)) / Transform.LossyScale.X;
+            var seat = neighbor.GetIdealPiecePosition(this);
+            var distance = SeatDistance(Transform.Position - seat, seat - eye, settings) / Transform.LossyScale.X;
             if (flatness >= settings.FlatnessThreshold || yaw >= settings.YawThreshold || distance >= settings.OffsetDistance)
                 continue;
             var fit = distance / settings.OffsetDistance + yaw / settings.YawThreshold + flatness / settings.FlatnessThreshold;
@@ -72,6 +74,20 @@ public sealed partial class PrefixedPuzzleChunk
                 (best, score) = (neighbor, fit);
         }
         return best;
+    }
+
+    /// <summary>
+    /// How far <paramref name="offset"/> is from the seat with its part along <paramref name="sight"/> shrunk by
+    /// the depth reach: the bound becomes an ellipsoid stretched along the line of sight.
+    /// </summary>
+    static float SeatDistance(Vector3 offset, Vector3? sight, SnapAssistSettings settings)
+    {
+        if (sight is not { } line || line.LengthSquared() < 1e-8f || settings.DepthReach <= 1f)
+            return offset.Length();
+        var along = Vector3.Normalize(line);
+        var depth = Vector3.Dot(offset, along);
+        var across = offset - along * depth;
+        return MathF.Sqrt(across.LengthSquared() + depth * depth / (settings.DepthReach * settings.DepthReach));
     }
 
     /// <summary>Where <paramref name="piece"/> must be in world space to sit correctly against this one.</summary>

@@ -1,27 +1,34 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Input;
+using Quarn.Util;
 
 namespace Quarn.Snapping;
 
 public sealed partial class PuzzleManager
 {
-    /// <summary>How far ahead of a piece being drawn in its goal is kept, in its voxels: a gentle pull that presses only lightly on what is in the way.</summary>
-    public const float DRAW_LEAD = 1f;
-    /// <summary>A piece drawn in that has come no closer by this share of a voxel for <see cref="DRAW_STALL_SEC"/> is in the way of something: it is left there.</summary>
-    public const float DRAW_PROGRESS = 0.25f;
-    public const float DRAW_STALL_SEC = 0.4f;
+    /// <summary>Seconds over which a let-go piece closes most of the way to its seat: quick, but seen to travel.</summary>
+    public const float GLIDE_SEC = 0.12f;
+    /// <summary>The least speed of the glide (metres a second), so its last few centimetres do not crawl.</summary>
+    public const float GLIDE_MIN_SPEED = 0.3f;
 
-    /// <summary>A let-go piece on its way to the seat it was shown, until <see cref="Until"/> (game time).</summary>
+    /// <summary>
+    /// A let-go piece gliding into the seat it was shown, until <see cref="Until"/> (game time). Its group moves
+    /// kinematically and passes through the neighbour it joins (voxel cuts interlock, so the way in is often
+    /// through it); anything else in the way is pushed aside and settles back.
+    /// </summary>
     sealed class DrawIn(PrefixedPuzzleChunk piece, PrefixedPuzzleChunk neighbor, double until)
     {
         public PrefixedPuzzleChunk Piece { get; } = piece;
         public PrefixedPuzzleChunk Neighbor { get; } = neighbor;
         public double Until { get; } = until;
-        public float Closest { get; set; } = float.PositiveInfinity;
-        public double LastProgress { get; set; } = Time.GameTime;
+        public RigidBody? Body { get; } = piece.PivotManipulator.Rigidbody;
+        public RigidBody? NeighborBody { get; } = neighbor.PivotManipulator.Rigidbody;
     }
+
+    [Inject] MainCamera? _mainCamera = null;
 
     readonly List<DrawIn> _drawIns = [];
     SnapGhost? _ghost;
@@ -33,6 +40,9 @@ public sealed partial class PuzzleManager
 
     /// <summary>The held piece and the neighbour whose seat it is shown this frame, if any.</summary>
     public (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? NearFit { get; private set; }
+
+    /// <summary>Where the player looks from: the assist's depth reach runs along the line from here.</summary>
+    Vector3? Eye => _mainCamera is { IsDestroyed: false } camera ? camera.Transform.Position : null;
 
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
@@ -48,7 +58,7 @@ public sealed partial class PuzzleManager
         {
             foreach (var piece in entry)
             {
-                if (piece.NearestFit(SnapAssist, out var score) is not { } neighbor)
+                if (piece.NearestFit(SnapAssist, Eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
@@ -59,16 +69,24 @@ public sealed partial class PuzzleManager
         return best;
     }
 
-    /// <summary>A piece let go while its seat was shown is drawn in gently; the snap test decides the rest.</summary>
+    /// <summary>A piece let go while its seat was shown glides into it; the snap test decides the rest.</summary>
     void DrawInIfShown(HandheldManipulator released)
     {
         if (NearFit is not var (piece, neighbor) || piece.PivotManipulator != released)
             return;
-        _drawIns.RemoveAll(d => d.Piece == piece);
-        _drawIns.Add(new DrawIn(piece, neighbor, Time.GameTime + SnapAssist.DrawSec));
+        if (_drawIns.Find(d => d.Piece == piece) is { } earlier)
+            EndDrawIn(earlier, snapping: false);
+        var drawIn = new DrawIn(piece, neighbor, Time.GameTime + SnapAssist.DrawSec);
+        if (drawIn.Body is not { IsDestroyed: false } body)
+            return;
+        released.ZeroKinematics();
+        body.IsKinematic = true;
+        if (drawIn.NeighborBody is { IsDestroyed: false } other)
+            Physics.IgnoreCollision(body, other);
+        _drawIns.Add(drawIn);
     }
 
-    /// <summary>Steers every piece being drawn in toward its seat; true when one of them now passes the snap test and its snap started.</summary>
+    /// <summary>Glides every piece being drawn in toward its seat; true when one of them now passes the snap test and its snap started.</summary>
     bool StepDrawIns()
     {
         for (var i = _drawIns.Count - 1; i >= 0; i--)
@@ -76,50 +94,55 @@ public sealed partial class PuzzleManager
             var drawIn = _drawIns[i];
             var (piece, neighbor) = (drawIn.Piece, drawIn.Neighbor);
             var pivot = piece.PivotManipulator;
-            if (pivot.InUse || !piece.AllowPickup || pivot == neighbor.PivotManipulator || neighbor.IsDestroyed)
+            if (pivot.InUse || !piece.AllowPickup || pivot == neighbor.PivotManipulator || neighbor.IsDestroyed
+                || drawIn.Body is not { IsDestroyed: false } || pivot.Rigidbody != drawIn.Body)
             {
-                _drawIns.RemoveAt(i);
+                EndDrawIn(drawIn, snapping: false);
                 continue;
             }
             if (piece.VerifySnapProximity(SnapSettings) is { } fits)
             {
-                _drawIns.RemoveAt(i);
+                EndDrawIn(drawIn, snapping: true);
                 StartRoutine(Snap(piece, fits));
                 return true;
             }
-            if (Time.GameTime > drawIn.Until || Stalled(drawIn))
+            if (Time.GameTime > drawIn.Until)
             {
-                // Given up: it rests where it came to.
-                pivot.RestPose = null;
-                _drawIns.RemoveAt(i);
+                // Given up (the seat kept moving away): it rests where it came to.
+                EndDrawIn(drawIn, snapping: false);
                 continue;
             }
-            pivot.RestPose = NextStepIn(piece, neighbor);
+            Glide(pivot.Transform, SeatPoseOfPivot(piece, neighbor), Time.Delta);
         }
         return false;
     }
 
-    static bool Stalled(DrawIn drawIn)
+    /// <summary>
+    /// Gives the body back to the physics: dynamic again unless something else froze the piece meanwhile, and
+    /// touching its neighbour again unless the snap is about to join the two into one body.
+    /// </summary>
+    void EndDrawIn(DrawIn drawIn, bool snapping)
     {
-        var piece = drawIn.Piece;
-        var voxels = Vector3.Distance(piece.Transform.Position, drawIn.Neighbor.GetIdealPiecePosition(piece)) / piece.Transform.LossyScale.X;
-        if (voxels < drawIn.Closest - DRAW_PROGRESS)
-        {
-            drawIn.Closest = voxels;
-            drawIn.LastProgress = Time.GameTime;
-        }
-        return Time.GameTime - drawIn.LastProgress > DRAW_STALL_SEC;
+        _drawIns.Remove(drawIn);
+        if (drawIn.Body is not { IsDestroyed: false } body)
+            return;
+        if (drawIn.Piece.AllowPickup)
+            body.IsKinematic = false;
+        drawIn.Piece.PivotManipulator.ZeroKinematics();
+        drawIn.Piece.PivotManipulator.RestPose = null;
+        if (!snapping && drawIn.NeighborBody is { IsDestroyed: false } other)
+            Physics.IgnoreCollision(body, other, ignore: false);
     }
 
-    /// <summary>The pivot's seat pose, or a voxel's way toward it when it is further.</summary>
-    static HandheldManipulator.Pose NextStepIn(PrefixedPuzzleChunk piece, PrefixedPuzzleChunk neighbor)
+    /// <summary>Most of the way to the seat within <see cref="GLIDE_SEC"/>, never slower than <see cref="GLIDE_MIN_SPEED"/>.</summary>
+    static void Glide(Transform pivot, HandheldManipulator.Pose seat, float dt)
     {
-        var seat = SeatPoseOfPivot(piece, neighbor);
-        var from = piece.PivotManipulator.Transform.Position;
-        var toSeat = seat.Position - from;
-        var lead = DRAW_LEAD * piece.Transform.LossyScale.X;
+        var share = 1f - MathF.Exp(-dt / GLIDE_SEC);
+        var toSeat = seat.Position - pivot.Position;
         var length = toSeat.Length();
-        return length <= lead ? seat : seat with { Position = from + toSeat * (lead / length) };
+        var step = MathF.Min(length, MathF.Max(length * share, GLIDE_MIN_SPEED * dt));
+        var position = length > 1e-6f ? pivot.Position + toSeat * (step / length) : seat.Position;
+        pivot.SetPose(position, Quaternion.Slerp(pivot.Rotation, seat.Rotation, share));
     }
 
     /// <summary>Where the piece's pivot must rest for the piece to sit in its seat against the neighbour.</summary>

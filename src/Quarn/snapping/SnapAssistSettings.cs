@@ -15,6 +15,12 @@ public sealed class SnapAssistSettings
     /// <summary>Largest angle between the two pieces' up axes, in degrees.</summary>
     public float FlatnessThreshold { get; set; } = 30f;
 
-    /// <summary>Seconds a let-go piece is drawn toward its seat before the assist gives up.</summary>
-    public float DrawSec { get; set; } = 2.5f;
+    /// <summary>
+    /// How many times <see cref="OffsetDistance"/> is allowed along the player's line of sight to the seat: on a
+    /// flat screen depth is far harder to judge than place. 1 makes the bound a sphere.
+    /// </summary>
+    public float DepthReach { get; set; } = 1f;
+
+    /// <summary>Seconds a let-go piece glides toward its seat before the assist gives up (its seat moved away).</summary>
+    public float DrawSec { get; set; } = 1.5f;
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Xr;
 using Quarn.Snapping;
+using Quarn.Util;
 
 namespace Quarn.Tests.Snapping;
 
@@ -15,20 +17,30 @@ public sealed class SnapAssistTests : IDisposable
 
     PuzzleManager Manager => _puzzle.Manager;
 
-    public static TheoryData<string, float, float, float, bool> Releases => new()
+    /// <summary>Puts the player's head (tracked, so set through the headset's pose) at <paramref name="eye"/>.</summary>
+    void LookFrom(Vector3 eye)
     {
-        // case, voxels from the seat (outward), yaw and pitch off (degrees), drawn in and snapped
-        { "near and aligned", 4.5f, 0f, 0f, true },
-        { "near, turned a little", 3f, 30f, 0f, true },
-        { "near, tipped a little", 5f, 10f, 20f, true },
-        { "far", 8f, 0f, 0f, false },
-        { "near but the wrong way round", 3f, 90f, 0f, false },
-        { "near but upside down", 3f, 0f, 180f, false },
+        var tracking = DI.Build<MainCamera>().Transform.Parent;
+        Game.Kiln.Xr.SetPose(XrNode.Head, tracking?.InverseTransformPoint(eye) ?? eye, Quaternion.Identity);
+    }
+
+    public static TheoryData<string, float, bool, float, float, bool> Releases => new()
+    {
+        // case, voxels from the seat (outward), whether that is toward the eye, yaw and pitch off (degrees), drawn in and snapped
+        { "near and aligned", 4.5f, false, 0f, 0f, true },
+        { "near, turned a little", 3f, false, 30f, 0f, true },
+        { "near, tipped a little", 5f, false, 10f, 20f, true },
+        { "far", 8f, false, 0f, 0f, false },
+        { "near but the wrong way round", 3f, false, 90f, 0f, false },
+        { "near but upside down", 3f, false, 0f, 180f, false },
+        { "in front of its seat, as far as a flat screen misleads", 16f, true, 0f, 0f, true },
+        { "in front of its seat, the wrong way round", 16f, true, 90f, 0f, false },
+        { "far in front of its seat", 26f, true, 0f, 0f, false },
     };
 
     [Theory]
     [MemberData(nameof(Releases))]
-    public void APieceLetGoNearItsSeatIsDrawnInOnlyWhenRoughlyRight(string release, float voxels, float yaw, float pitch, bool snaps)
+    public void APieceLetGoNearItsSeatIsDrawnInOnlyWhenRoughlyRight(string release, float voxels, bool towardEye, float yaw, float pitch, bool snaps)
     {
         _puzzle.DeliverAll();
         var still = _puzzle.Pieces[0];
@@ -36,6 +48,8 @@ public sealed class SnapAssistTests : IDisposable
         Game.StepSeconds(0.2);
         var seat = still.GetIdealPiecePosition(moving);
         var outward = Vector3.Normalize(seat - still.Transform.Position);
+        var sideways = Vector3.Normalize(Vector3.Cross(outward, MathF.Abs(outward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        LookFrom(seat + (towardEye ? outward : sideways) * 2f);
         var releasedAt = seat + outward * voxels * moving.Transform.LossyScale.X;
 
         moving.StartInput();
@@ -48,9 +62,13 @@ public sealed class SnapAssistTests : IDisposable
         if (snaps)
             Assert.InRange(Vector3.Distance(ghost!.Transform.Position, seat), 0f, 1e-4f);
 
+        var stillAt = still.Transform.Position;
         moving.EndInput();
         Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
         Assert.Equal(snaps ? 1 : 0, Manager.SnapsMade);
+        // The neighbour is not shoved aside (it bobs, so only across).
+        var shoved = still.Transform.Position - stillAt;
+        Assert.InRange(new Vector2(shoved.X, shoved.Z).Length(), 0f, 0.002f);
         Assert.Equal(snaps, moving.PivotManipulator == still.PivotManipulator);
         if (!snaps)
         {
