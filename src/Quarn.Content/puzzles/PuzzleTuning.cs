@@ -28,6 +28,7 @@ public sealed record PuzzleTuning
     {
         OffsetDistance = 3f * SNAP_SLACK_VOXELS,
         DepthReach = 4f,
+        CarriedPassThrough = true,
         YawThreshold = 40f,
         FlatnessThreshold = 30f,
     };

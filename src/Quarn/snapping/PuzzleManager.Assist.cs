@@ -119,7 +119,7 @@ public sealed partial class PuzzleManager
 
     /// <summary>
     /// Gives the body back to the physics: dynamic again unless something else froze the piece meanwhile, and
-    /// touching its neighbour again unless the snap is about to join the two into one body.
+    /// touching its neighbour again once they are apart, unless the snap is about to join the two into one body.
     /// </summary>
     void EndDrawIn(DrawIn drawIn, bool snapping)
     {
@@ -130,7 +130,11 @@ public sealed partial class PuzzleManager
             body.IsKinematic = false;
         drawIn.Piece.PivotManipulator.ZeroKinematics();
         drawIn.Piece.PivotManipulator.RestPose = null;
-        if (!snapping && drawIn.NeighborBody is { IsDestroyed: false } other)
+        if (snapping || drawIn.NeighborBody is not { IsDestroyed: false } other)
+            return;
+        if (Tangled(body, other))
+            _tangled.Add((body, other));
+        else
             Physics.IgnoreCollision(body, other, ignore: false);
     }
 

@@ -21,6 +21,12 @@ public sealed class SnapAssistSettings
     /// </summary>
     public float DepthReach { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether a carried group passes through the other pieces instead of shoving them: a player who cannot feel
+    /// them (a mouse, not a hand) would otherwise scatter the puzzle by reaching past.
+    /// </summary>
+    public bool CarriedPassThrough { get; set; }
+
     /// <summary>Seconds a let-go piece glides toward its seat before the assist gives up (its seat moved away).</summary>
     public float DrawSec { get; set; } = 1.5f;
 }

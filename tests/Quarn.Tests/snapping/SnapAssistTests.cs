@@ -102,4 +102,41 @@ public sealed class SnapAssistTests : IDisposable
         Assert.InRange(shown, 1, 20);
         Assert.Equal(0, Manager.SnapsMade);
     }
+
+    [Fact]
+    public void ACarriedPiecePassesThroughLoosePiecesAndALetGoOneStaysInsideUntilTheyAreApart()
+    {
+        _puzzle.DeliverAll();
+        var carried = _puzzle.Pieces[0];
+        var loose = _puzzle.Pieces[1];
+        Game.StepSeconds(0.3);
+        var looseAt = loose.Transform.Position;
+        var through = loose.Transform.Position - carried.Transform.Position;
+
+        carried.StartInput();
+        var from = carried.Transform.Position;
+        for (var i = 1; i <= 30; i++)
+        {
+            carried.Transform.Position = from + through * (i / 30f);
+            Game.Step();
+        }
+        carried.EndInput();
+        Game.StepSeconds(1);
+        var drift = loose.Transform.Position - looseAt;
+        Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
+        drift = carried.Transform.Position - loose.Transform.Position - (from + through - looseAt);
+        Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
+
+        // Carried out again and thrown back at it: now it knocks the loose piece.
+        carried.StartInput();
+        carried.Transform.Position = from;
+        Game.Step();
+        carried.EndInput();
+        Game.StepSeconds(0.5);
+        looseAt = loose.Transform.Position;
+        carried.PivotManipulator.Rigidbody!.Velocity = Vector3.Normalize(through) * 3f;
+        Game.StepSeconds(0.4);
+        drift = loose.Transform.Position - looseAt;
+        Assert.True(new Vector2(drift.X, drift.Z).Length() > 0.01f, $"the loose piece moved only {drift}");
+    }
 }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Physics;
+
+namespace Quarn.Snapping;
+
+public sealed partial class PuzzleManager
+{
+    /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
+    public const float TANGLE_VOXELS = 0.3f;
+
+    readonly HashSet<RigidBody> _passing = [];
+    readonly HashSet<RigidBody> _passingNow = [];
+    readonly List<RigidBody> _bodiesInPlay = [];
+    /// <summary>Pairs left inside each other by a let-go: they pass through each other until they are apart.</summary>
+    readonly List<(RigidBody A, RigidBody B)> _tangled = [];
+
+    /// <summary>
+    /// Where the assist lets carried pieces through (<see cref="SnapAssistSettings.CarriedPassThrough"/>), a group
+    /// in a hand or gliding into its seat passes through every other piece in play instead of shoving it: a player
+    /// who cannot feel the pieces must not scatter them by reaching past. Let go inside another piece, the two
+    /// keep passing through each other until they are apart.
+    /// </summary>
+    void UpdatePassThrough()
+    {
+        _passingNow.Clear();
+        if (_active && SnapAssist.CarriedPassThrough)
+            CollectPassing();
+        if (_passingNow.Count > 0 || _passing.Count > 0)
+            CollectBodiesInPlay();
+        foreach (var body in _passingNow)
+        {
+            foreach (var other in _bodiesInPlay)
+            {
+                if (other != body)
+                    Physics.IgnoreCollision(body, other);
+            }
+        }
+        foreach (var body in _passing)
+        {
+            if (!_passingNow.Contains(body))
+                LetThrough(body);
+        }
+        _passing.Clear();
+        _passing.UnionWith(_passingNow);
+        Untangle();
+    }
+
+    void CollectPassing()
+    {
+        foreach (var entry in _heldGroups)
+        {
+            if (entry.Count > 0 && entry[0].PivotManipulator.Rigidbody is { IsDestroyed: false } body)
+                _passingNow.Add(body);
+        }
+        foreach (var drawIn in _drawIns)
+        {
+            if (drawIn.Body is { IsDestroyed: false } body)
+                _passingNow.Add(body);
+        }
+    }
+
+    void CollectBodiesInPlay()
+    {
+        _bodiesInPlay.Clear();
+        foreach (var piece in _piecesInPlay)
+        {
+            if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } body && !_bodiesInPlay.Contains(body))
+                _bodiesInPlay.Add(body);
+        }
+    }
+
+    /// <summary>A body no longer carried touches the others again, except those it was left inside.</summary>
+    void LetThrough(RigidBody body)
+    {
+        if (body.IsDestroyed)
+            return;
+        foreach (var other in _bodiesInPlay)
+        {
+            if (other == body || _passingNow.Contains(other))
+                continue;
+            if (Tangled(body, other))
+                _tangled.Add((body, other));
+            else
+                Physics.IgnoreCollision(body, other, ignore: false);
+        }
+    }
+
+    void Untangle()
+    {
+        for (var i = _tangled.Count - 1; i >= 0; i--)
+        {
+            var (a, b) = _tangled[i];
+            if (a.IsDestroyed || b.IsDestroyed || a.SceneObject == b.SceneObject)
+            {
+                _tangled.RemoveAt(i);
+                continue;
+            }
+            if (_passing.Contains(a) || _passing.Contains(b) || Tangled(a, b))
+                continue;
+            Physics.IgnoreCollision(a, b, ignore: false);
+            _tangled.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Whether a box of one body's pieces lies inside a box of the other's by more than <see cref="TANGLE_VOXELS"/>.</summary>
+    bool Tangled(RigidBody a, RigidBody b)
+    {
+        var inset = TANGLE_VOXELS * NearScale;
+        foreach (var boxA in a.SceneObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (boxA.AttachedBody != a)
+                continue;
+            var shrunk = Shrink(boxA.WorldBounds, inset);
+            foreach (var boxB in b.SceneObject.GetComponentsInChildren<BoxCollider>())
+            {
+                if (boxB.AttachedBody == b && shrunk.Intersects(Shrink(boxB.WorldBounds, inset)))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    static Bounds Shrink(Bounds bounds, float by) => bounds with { Size = Vector3.Max(bounds.Size - new Vector3(by * 2f), Vector3.Zero) };
+}
