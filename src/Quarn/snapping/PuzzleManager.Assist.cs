@@ -158,11 +158,11 @@ public sealed partial class PuzzleManager
         return new HandheldManipulator.Pose(neighbor.GetIdealPiecePosition(piece) - offset, Quaternion.Normalize(turn * pivot.Rotation));
     }
 
-    /// <summary>The seat of the best near fit, or of a piece being drawn in, stands ghosted where the piece goes.</summary>
+    /// <summary>The seat of the best near fit, of a piece being drawn in, or of a hinted piece in a hand, stands ghosted where the piece goes.</summary>
     void ShowSeat()
     {
         NearFit = _active ? BestHeldFit() : null;
-        var shown = NearFit ?? (_active && _drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : null);
+        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat());
         if (shown is not var (piece, neighbor))
         {
             _ghost?.Hide();

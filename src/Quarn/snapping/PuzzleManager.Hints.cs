@@ -10,6 +10,7 @@ public sealed partial class PuzzleManager
 
     HelperState _helperState;
     readonly ParticleSystem?[] _activeHelpers = new ParticleSystem?[2];
+    (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? _hintPair;
 
     public HelperState HintState => _helperState;
 
@@ -39,6 +40,7 @@ public sealed partial class PuzzleManager
         var pick = (int)Math.Round(Util.Random.Inclusive(0f, pairs.Count - 1), MidpointRounding.ToEven);
         var (a, b) = pairs[pick];
         Log.Info($"Hint pair: {a.Name} {b.Name}");
+        _hintPair = (a, b);
         _activeHelpers[0] = a.NeighborSeams.ElementAtOrDefault(Array.IndexOf(a.Neighbors, b));
         _activeHelpers[1] = b.NeighborSeams.ElementAtOrDefault(Array.IndexOf(b.Neighbors, a));
         foreach (var seam in _activeHelpers)
@@ -47,6 +49,19 @@ public sealed partial class PuzzleManager
             seam?.EnableEmission();
         }
         _audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
+    }
+
+    /// <summary>
+    /// While a hint is lit and one of its pair is in a hand, that piece's seat against the other: a player at a
+    /// desk who asked where the carried piece goes is shown it, wherever the piece is.
+    /// </summary>
+    (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? HintedSeat()
+    {
+        if (_hintPair is not var (a, b) || a.IsDestroyed || b.IsDestroyed || a.PivotManipulator == b.PivotManipulator)
+            return null;
+        if (a.PivotManipulator.InUse)
+            return (a, b);
+        return b.PivotManipulator.InUse ? (b, a) : null;
     }
 
     List<(PrefixedPuzzleChunk, PrefixedPuzzleChunk)> HintPairs(IEnumerable<PrefixedPuzzleChunk> from)
@@ -69,6 +84,7 @@ public sealed partial class PuzzleManager
             return;
         Log.Info("Hiding snap hint");
         _helperState = HelperState.Ready;
+        _hintPair = null;
         for (var i = 0; i < _activeHelpers.Length; i++)
         {
             if (_activeHelpers[i] is { IsDestroyed: false } seam)

@@ -139,4 +139,29 @@ public sealed class SnapAssistTests : IDisposable
         drift = loose.Transform.Position - looseAt;
         Assert.True(new Vector2(drift.X, drift.Z).Length() > 0.01f, $"the loose piece moved only {drift}");
     }
+
+    [Fact]
+    public void AHintAskedForWithAPieceInHandShowsItsSeatFromAnywhereButPullsNothingIn()
+    {
+        _puzzle.DeliverAll();
+        var moving = _puzzle.Pieces[0];
+        Game.StepSeconds(0.2);
+        moving.StartInput();
+        moving.Transform.Position += new Vector3(0.3f, 0.4f, -0.5f);
+        Game.Step();
+        var ghost = () => Manager.Transform.Find("Snap Ghost")?.SceneObject;
+        Assert.False(ghost()?.ActiveSelf ?? false);
+
+        DI.Build<MessageBus>().Broadcast(new HintShow());
+        Game.Step();
+        Assert.Null(Manager.NearFit);
+        Assert.True(ghost()?.ActiveSelf, "the hinted seat is not shown");
+        var seats = moving.Neighbors.Select(n => n.GetIdealPiecePosition(moving));
+        Assert.Contains(seats, seat => Vector3.Distance(seat, ghost()!.Transform.Position) < 1e-4f);
+
+        moving.EndInput();
+        Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
+        Assert.Equal(0, Manager.SnapsMade);
+        Assert.False(ghost()!.ActiveSelf, "the seat is still shown once the piece is let go");
+    }
 }
