@@ -9,9 +9,10 @@ public sealed partial class PuzzleManager
     /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
     public const float TANGLE_VOXELS = 0.3f;
 
-    readonly HashSet<RigidBody> _passing = [];
-    readonly HashSet<RigidBody> _passingNow = [];
-    readonly List<RigidBody> _bodiesInPlay = [];
+    HashSet<RigidBody> _passing = [];
+    HashSet<RigidBody> _passingNow = [];
+    List<RigidBody> _bodiesInPlay = [];
+    List<RigidBody> _bodiesBefore = [];
     /// <summary>Pairs left inside each other by a let-go: they pass through each other until they are apart.</summary>
     readonly List<(RigidBody A, RigidBody B)> _tangled = [];
 
@@ -26,10 +27,13 @@ public sealed partial class PuzzleManager
         _passingNow.Clear();
         if (_active && SnapAssist.CarriedPassThrough)
             CollectPassing();
-        if (_passingNow.Count > 0 || _passing.Count > 0)
-            CollectBodiesInPlay();
+        // The pairs told to pass stay told: only a body that starts passing, or a change of bodies (a join makes
+        // a group's body), needs telling again.
+        var bodiesChanged = (_passingNow.Count > 0 || _passing.Count > 0) && CollectBodiesInPlay();
         foreach (var body in _passingNow)
         {
+            if (!bodiesChanged && _passing.Contains(body))
+                continue;
             foreach (var other in _bodiesInPlay)
             {
                 if (other != body)
@@ -41,8 +45,7 @@ public sealed partial class PuzzleManager
             if (!_passingNow.Contains(body))
                 LetThrough(body);
         }
-        _passing.Clear();
-        _passing.UnionWith(_passingNow);
+        (_passing, _passingNow) = (_passingNow, _passing);
         Untangle();
     }
 
@@ -60,14 +63,24 @@ public sealed partial class PuzzleManager
         }
     }
 
-    void CollectBodiesInPlay()
+    /// <summary>The distinct bodies of the pieces in play, in delivery order; true when they differ from the last collection.</summary>
+    bool CollectBodiesInPlay()
     {
+        (_bodiesBefore, _bodiesInPlay) = (_bodiesInPlay, _bodiesBefore);
         _bodiesInPlay.Clear();
         foreach (var piece in _piecesInPlay)
         {
             if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } body && !_bodiesInPlay.Contains(body))
                 _bodiesInPlay.Add(body);
         }
+        if (_bodiesInPlay.Count != _bodiesBefore.Count)
+            return true;
+        for (var i = 0; i < _bodiesInPlay.Count; i++)
+        {
+            if (_bodiesInPlay[i] != _bodiesBefore[i])
+                return true;
+        }
+        return false;
     }
 
     /// <summary>A body no longer carried touches the others again, except those it was left inside.</summary>

@@ -164,4 +164,31 @@ public sealed class SnapAssistTests : IDisposable
         Assert.Equal(0, Manager.SnapsMade);
         Assert.False(ghost()!.ActiveSelf, "the seat is still shown once the piece is let go");
     }
+
+    [Fact]
+    public void ACarriedPiecePassesThroughAGroupJoinedWhileItWasHeld()
+    {
+        _puzzle.DeliverAll();
+        var carried = _puzzle.Pieces.First(p => _puzzle.Pieces.Count(o => o.Neighbors.Contains(p)) < _puzzle.Pieces.Count - 1);
+        Game.StepSeconds(0.3);
+        carried.StartInput();
+        Game.Step();
+        // Two loose neighbours join into a group (a new body) while the piece is carried.
+        var (a, b) = _puzzle.Pieces.Where(p => p != carried).SelectMany(p => p.Neighbors.Where(n => n != carried).Select(n => (p, n))).First();
+        _puzzle.HoldInPlace(b, a);
+        Game.StepSeconds(1.5);
+        Assert.Same(a.PivotManipulator, b.PivotManipulator);
+        var group = a.PivotManipulator;
+        var groupAt = group.Transform.Position;
+
+        var from = carried.Transform.Position;
+        var through = a.Transform.Position - from;
+        for (var i = 1; i <= 30; i++)
+        {
+            carried.Transform.Position = from + through * (i / 30f);
+            Game.Step();
+        }
+        var drift = group.Transform.Position - groupAt;
+        Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
+    }
 }
