@@ -17,7 +17,7 @@ public sealed partial class PuzzleManager
     /// <summary>
     /// A let-go piece gliding into the seat it was shown, until <see cref="Until"/> (game time). Its group moves
     /// kinematically and passes through the neighbour it joins (voxel cuts interlock, so the way in is often
-    /// through it); anything else in the way is pushed aside and settles back.
+    /// through it); anything else in the way it passes through too where carried pieces do, else pushes aside.
     /// </summary>
     sealed class DrawIn(PrefixedPuzzleChunk piece, PrefixedPuzzleChunk neighbor, double until)
     {
