@@ -28,7 +28,7 @@ static class PuzzleInPlay
     }
 
     /// <summary>The rest of the batches at once, spread out in front of the player.</summary>
-    static void DeliverEverything(KilnHarness harness, PuzzleManager puzzle)
+    public static void DeliverEverything(KilnHarness harness, PuzzleManager puzzle)
     {
         for (var b = puzzle.CurrentBatch + 1; b < puzzle.Batches.Length; b++)
         {

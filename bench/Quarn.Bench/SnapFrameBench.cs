@@ -34,7 +34,7 @@ public class SnapFrameBench
         _harness.Load(PuzzleScene.PATH);
         _harness.StepSeconds(2);
         var puzzle = _harness.Engine.Scenes.FindFirst<PuzzleManager>()!;
-        DeliverEverything(puzzle);
+        PuzzleInPlay.DeliverEverything(_harness, puzzle);
         // All but one piece: the last snap would finish the puzzle and turn it into scenery.
         while (Roots(puzzle) > 2 && puzzle.ForceRandomSnap())
             _harness.StepSeconds(SnapMethods.SNAP_SEC + 0.1);
@@ -46,22 +46,6 @@ public class SnapFrameBench
     }
 
     static int Roots(PuzzleManager puzzle) => puzzle.PiecesInPlay.Select(p => p.PivotManipulator).Distinct().Count();
-
-    static void DeliverEverything(PuzzleManager puzzle)
-    {
-        for (var b = puzzle.CurrentBatch + 1; b < puzzle.Batches.Length; b++)
-        {
-            var pieces = puzzle.Batches[b].Pieces;
-            for (var i = 0; i < pieces.Length; i++)
-            {
-                pieces[i].SceneObject.SetActive(true);
-                pieces[i].Transform.LocalScale = new Vector3(puzzle.NearScale);
-                pieces[i].Transform.Position = new Vector3(-0.6f + 0.2f * i, 0.9f + 0.15f * b, 0.9f);
-            }
-            puzzle.CurrentBatch = b;
-            puzzle.AddBatch(pieces);
-        }
-    }
 
     [GlobalCleanup]
     public void Cleanup() => _harness.Dispose();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Kiln;
@@ -41,7 +40,7 @@ public class SnapSaveFrameBench
         _game.Load(PuzzleScene.PATH);
         _game.StepSeconds(2);
         _puzzle = _game.Engine.Scenes.FindFirst<PuzzleManager>()!;
-        DeliverEverything();
+        PuzzleInPlay.DeliverEverything(_game, _puzzle);
         for (var i = 0; i < GROUPS_JOINED && _puzzle.ForceRandomSnap(); i++)
             _game.StepSeconds(0.8);
         _writer = SaveFileWriter.Of(_game.Engine)!;
@@ -52,23 +51,6 @@ public class SnapSaveFrameBench
             return null;
         };
         _writer.Flush();
-    }
-
-    void DeliverEverything()
-    {
-        for (var b = _puzzle.CurrentBatch + 1; b < _puzzle.Batches.Length; b++)
-        {
-            var pieces = _puzzle.Batches[b].Pieces;
-            for (var i = 0; i < pieces.Length; i++)
-            {
-                pieces[i].SceneObject.SetActive(true);
-                pieces[i].Transform.LocalScale = new Vector3(_puzzle.NearScale);
-                pieces[i].Transform.Position = new Vector3(-0.6f + 0.2f * i, 0.9f + 0.15f * b, 0.9f);
-            }
-            _puzzle.CurrentBatch = b;
-            _puzzle.AddBatch(pieces);
-        }
-        _game.Step();
     }
 
     [GlobalCleanup]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kiln;
 using Quarn.Content.Chapters;
-using Quarn.Content.Puzzles;
 using Quarn.Content.Scenes;
 using Quarn.Snapping;
 using Quarn.Util;
@@ -42,16 +41,7 @@ sealed class ChapterFixture : IDisposable
 
     public SaveService Save => DI.Build<SaveService>();
 
-    static PuzzleManager Build(int index)
-    {
-        var generated = PuzzleGenerator.Generate("tutorial-3", 3, index + 1, new Vector3(index * 30f - 30f, 0f, 40f));
-        var puzzle = PuzzleBuilder.Build(generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
-        puzzle.PuzzleIndex = index;
-        puzzle.SaveVersion = 100 + index;
-        _ = puzzle.Chunks;
-        puzzle.SceneObject.SetActive(false);
-        return puzzle;
-    }
+    static PuzzleManager Build(int index) => Standard.StandardChapterFixture.Build(index, "tutorial-3", 3);
 
     public PuzzleData Complete(int index) => Record(index, PuzzleData.CompletionStatus.Complete, Puzzles[index].SaveVersion);
 
