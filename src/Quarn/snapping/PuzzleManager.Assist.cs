@@ -130,12 +130,8 @@ public sealed partial class PuzzleManager
             body.IsKinematic = false;
         drawIn.Piece.PivotManipulator.ZeroKinematics();
         drawIn.Piece.PivotManipulator.RestPose = null;
-        if (snapping || drawIn.NeighborBody is not { IsDestroyed: false } other)
-            return;
-        if (Tangled(body, other))
-            _tangled.Add((body, other));
-        else
-            Physics.IgnoreCollision(body, other, ignore: false);
+        if (!snapping && drawIn.NeighborBody is { IsDestroyed: false } other)
+            TouchAgainWhenApart(body, BoxesOf(body), other);
     }
 
     /// <summary>Most of the way to the seat within <see cref="GLIDE_SEC"/>, never slower than <see cref="GLIDE_MIN_SPEED"/>.</summary>

@@ -14,7 +14,10 @@ public sealed partial class PuzzleManager
     List<RigidBody> _bodiesInPlay = [];
     List<RigidBody> _bodiesBefore = [];
     /// <summary>Pairs left inside each other by a let-go: they pass through each other until they are apart.</summary>
-    readonly List<(RigidBody A, RigidBody B)> _tangled = [];
+    readonly List<Tangle> _tangled = [];
+
+    /// <summary>Two bodies inside each other, with their boxes taken once so the frames that watch them walk no trees.</summary>
+    sealed record Tangle(RigidBody A, RigidBody B, BoxCollider[] BoxesA, BoxCollider[] BoxesB);
 
     /// <summary>
     /// Where the assist lets carried pieces through (<see cref="SnapAssistSettings.CarriedPassThrough"/>), a group
@@ -88,46 +91,54 @@ public sealed partial class PuzzleManager
     {
         if (body.IsDestroyed)
             return;
+        var boxes = BoxesOf(body);
         foreach (var other in _bodiesInPlay)
         {
-            if (other == body || _passingNow.Contains(other))
-                continue;
-            if (Tangled(body, other))
-                _tangled.Add((body, other));
-            else
-                Physics.IgnoreCollision(body, other, ignore: false);
+            if (other != body && !_passingNow.Contains(other))
+                TouchAgainWhenApart(body, boxes, other);
         }
+    }
+
+    /// <summary>The two touch again now, or, left inside each other, once they are apart.</summary>
+    void TouchAgainWhenApart(RigidBody body, BoxCollider[] boxes, RigidBody other)
+    {
+        var otherBoxes = BoxesOf(other);
+        if (Tangled(boxes, otherBoxes))
+            _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
+        else
+            Physics.IgnoreCollision(body, other, ignore: false);
     }
 
     void Untangle()
     {
         for (var i = _tangled.Count - 1; i >= 0; i--)
         {
-            var (a, b) = _tangled[i];
-            if (a.IsDestroyed || b.IsDestroyed || a.SceneObject == b.SceneObject)
+            var tangle = _tangled[i];
+            if (tangle.A.IsDestroyed || tangle.B.IsDestroyed)
             {
                 _tangled.RemoveAt(i);
                 continue;
             }
-            if (_passing.Contains(a) || _passing.Contains(b) || Tangled(a, b))
+            if (_passing.Contains(tangle.A) || _passing.Contains(tangle.B) || Tangled(tangle.BoxesA, tangle.BoxesB))
                 continue;
-            Physics.IgnoreCollision(a, b, ignore: false);
+            Physics.IgnoreCollision(tangle.A, tangle.B, ignore: false);
             _tangled.RemoveAt(i);
         }
     }
 
-    /// <summary>Whether a box of one body's pieces lies inside a box of the other's by more than <see cref="TANGLE_VOXELS"/>.</summary>
-    bool Tangled(RigidBody a, RigidBody b)
+    static BoxCollider[] BoxesOf(RigidBody body) =>
+        [.. body.SceneObject.GetComponentsInChildren<BoxCollider>().Where(box => box.AttachedBody == body)];
+
+    /// <summary>Whether a box of one lies inside a box of the other by more than <see cref="TANGLE_VOXELS"/>.</summary>
+    bool Tangled(BoxCollider[] a, BoxCollider[] b)
     {
         var inset = TANGLE_VOXELS * NearScale;
-        foreach (var boxA in a.SceneObject.GetComponentsInChildren<BoxCollider>())
+        foreach (var boxA in a)
         {
-            if (boxA.AttachedBody != a)
-                continue;
             var shrunk = Shrink(boxA.WorldBounds, inset);
-            foreach (var boxB in b.SceneObject.GetComponentsInChildren<BoxCollider>())
+            foreach (var boxB in b)
             {
-                if (boxB.AttachedBody == b && shrunk.Intersects(Shrink(boxB.WorldBounds, inset)))
+                if (shrunk.Intersects(Shrink(boxB.WorldBounds, inset)))
                     return true;
             }
         }
