@@ -54,11 +54,12 @@ public sealed partial class PuzzleManager
     {
         (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? best = null;
         var bestScore = float.PositiveInfinity;
+        var eye = Eye;
         foreach (var entry in _heldGroups)
         {
             foreach (var piece in entry)
             {
-                if (piece.NearestFit(SnapAssist, Eye, out var score) is not { } neighbor)
+                if (piece.NearestFit(SnapAssist, eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
@@ -164,7 +165,9 @@ public sealed partial class PuzzleManager
             _ghost?.Hide();
             return;
         }
-        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation);
+        // Only a seat the piece would glide into if let go now is shown at full strength.
+        var ready = NearFit is not null || _drawIns.Count > 0;
+        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready ? 1f : SnapGhost.HINT_STRENGTH);
     }
 
     SnapGhost? Ghost()

@@ -13,6 +13,8 @@ public sealed class SnapGhost : Component
     public const float BREATH_SEC = 1.4f;
     /// <summary>The least share of the material's own opacity, at the bottom of a breath.</summary>
     public const float BREATH_LOW = 0.55f;
+    /// <summary>The share of its opacity a seat only hinted at is shown with: the piece is not yet near enough to glide in.</summary>
+    public const float HINT_STRENGTH = 0.6f;
 
     readonly List<SceneObject> _parts = [];
     Material? _material;
@@ -32,7 +34,8 @@ public sealed class SnapGhost : Component
         }
     }
 
-    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation)
+    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose, at <paramref name="strength"/> of the material's opacity.</summary>
+    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, float strength = 1f)
     {
         if (_material is null)
             return;
@@ -41,7 +44,7 @@ public sealed class SnapGhost : Component
         Transform.SetPose(position, rotation);
         Transform.LocalScale = piece.Transform.LossyScale / (Transform.Parent?.LossyScale ?? Vector3.One);
         var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
-        _material.Color = _material.Color with { W = _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath) };
+        _material.Color = _material.Color with { W = strength * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath) };
         SceneObject.SetActive(true);
     }
 
