@@ -126,6 +126,39 @@ public sealed partial class DesktopControls
             WarpCursorTo(hand, input);
     }
 
+    /// <summary>The player points with the active hand; with a gamepad, with both.</summary>
+    public bool IsPointing(DesktopHand hand) => hand == ActiveHand || _previous.PadConnected;
+
+    /// <summary>
+    /// The hand took hold of something at this point: it jumps there (and the cursor with it), so what was under
+    /// the cursor stays put instead of flying to where the hand happened to be, and turns about that point.
+    /// </summary>
+    public void TakeHoldAt(DesktopHand which, Vector3 at)
+    {
+        var hand = _hands[(int)which];
+        var head = HeadPose;
+        var offset = Vector3.Transform(at - head.Position, Quaternion.Inverse(head.Rotation));
+        if (hand.Frozen || offset.Z < 0.05f)
+            return;
+        hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), MIN_REACH, MAX_REACH);
+        if (which != ActiveHand)
+            return;
+        ReachShownUntil = _time + REACH_SHOWN_SECONDS;
+        WarpCursorTo(hand, _previous);
+    }
+
+    /// <summary>
+    /// The game ended the hand's hold (its piece snapped into a group, everything was dropped): a latch or a
+    /// mouse button still down would keep its trigger held with nothing in it, and a held trigger cannot grab.
+    /// So it reads as let go until it is pressed again.
+    /// </summary>
+    public void LetGo(DesktopHand which)
+    {
+        _hands[(int)which].Latched = false;
+        if (which == ActiveHand)
+            _mouseNeedsRelease = true;
+    }
+
     /// <summary>A hand left in the room takes up an offset in the current view again, where it is.</summary>
     void Thaw(HandState hand)
     {

@@ -80,7 +80,8 @@ public sealed partial class DesktopControls
 
     /// <summary>
     /// A hand takes hold when its trigger or grip goes down: from then on it keeps the turn it had, and only
-    /// the player's own turns change it, until it lets go.
+    /// the player's own turns change it, until it lets go. Letting go drops the turns it was given, so the free
+    /// hand points along its ray again: a hand left pointing sideways or back would reach past everything.
     /// </summary>
     void UpdateHolds()
     {
@@ -89,6 +90,11 @@ public sealed partial class DesktopControls
             var holding = hand.State.IndexTrigger >= HOLD_THRESHOLD || hand.State.Grip >= HOLD_THRESHOLD;
             if (holding && !hand.Holding)
                 hand.Grip = hand.Frozen ? Quaternion.Normalize(Quaternion.Inverse(hand.Turn.Shown) * hand.FrozenPose.Rotation) : UnturnedPointing(hand);
+            else if (!holding && hand.Holding && !hand.Frozen)
+            {
+                hand.Turn.Clear();
+                hand.Twist = Quaternion.Identity;
+            }
             hand.Holding = holding;
         }
     }
@@ -118,6 +124,12 @@ public sealed partial class DesktopControls
             _from = Quaternion.Normalize(delta * _from);
             Target = Quaternion.Normalize(delta * Target);
             Shown = Quaternion.Normalize(delta * Shown);
+        }
+
+        public void Clear()
+        {
+            _from = Target = Shown = Quaternion.Identity;
+            _progress = 1f;
         }
 
         public void Finish()

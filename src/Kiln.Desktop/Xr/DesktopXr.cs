@@ -22,7 +22,7 @@ public interface IDesktopInput
 /// vibration to the gamepad and as a shake of the hand, focus from the window, achievements kept on disk and
 /// shown as toasts. It polls the devices itself at the start of each frame.
 /// </summary>
-public sealed class DesktopXr : IXrPlatform, IFrameSystem
+public sealed class DesktopXr : IXrPlatform, IXrPlacedHands, IFrameSystem
 {
     readonly Engine _engine;
     readonly IDesktopInput _input;
@@ -110,6 +110,22 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
         XrController.Right => Controls.State(DesktopHand.Right),
         _ => XrControllerState.Idle,
     };
+
+    public void HoldTaken(XrController hand, Vector3 at)
+    {
+        if (hand != XrController.None)
+            Controls.TakeHoldAt(HandOf(hand), at);
+    }
+
+    public void HoldEnded(XrController hand)
+    {
+        if (hand != XrController.None)
+            Controls.LetGo(HandOf(hand));
+    }
+
+    public bool IsPointing(XrController hand) => hand != XrController.None && Controls.IsPointing(HandOf(hand));
+
+    static DesktopHand HandOf(XrController controller) => controller == XrController.Left ? DesktopHand.Left : DesktopHand.Right;
 
     public void SetVibration(XrController controller, float frequency, float amplitude)
     {

@@ -38,8 +38,6 @@ public sealed partial class DeskBot
     public const float LIFT = 0.08f;
     /// <summary>Seconds the hand tries one part of a piece before the next.</summary>
     const float PART_SEC = 1f;
-    /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
-    const float NEAR_ENOUGH = 0.05f;
     /// <summary>Voxels.</summary>
     const float WAYPOINT_TOLERANCE = 1.5f;
     const float LINE_UP_TOLERANCE = 0.5f;
@@ -48,7 +46,8 @@ public sealed partial class DeskBot
 
     string? _failure;
 
-    bool _latched;
+    /// <summary>Whether the right hand is latched, as its indicator shows; a snap that takes its hold away unlatches it.</summary>
+    static bool RightLatched => (Engine.Current.Xr as DesktopXr)?.Controls.IsLatched(DesktopHand.Right) == true;
     int _snapsBefore;
     double _lastTurn;
 
@@ -83,7 +82,6 @@ public sealed partial class DeskBot
         _motor.Tap(DesktopKeys.Space);
         while (_motor.Busy)
             yield return null;
-        _latched = !_latched;
         yield return Wait.Frames(2);
     }
 
@@ -106,7 +104,7 @@ public sealed partial class DeskBot
     {
         yield return MakeActive(DesktopHand.Right);
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
-        if (_latched)
+        if (RightLatched)
             yield return ToggleLatch();
         yield return LookToward(() => reference.Transform.Position);
         yield return PointAt(reference);
@@ -230,13 +228,10 @@ public sealed partial class DeskBot
                 _failure = $"{piece.Name} is out of sight";
                 yield break;
             }
+            // A click takes what is lit under the cursor, at whatever distance: the reach needs no wheel.
+            _motor.ReachError = 0f;
             var lit = Lit(_active, piece.PivotManipulator) && !_motor.Busy;
-            if (lit && Vector3.Distance(HandPosition(_active), point) < NEAR_ENOUGH)
-                yield break;
-            // Out of the hand's reach a click still takes what is lit: the hand reaches out and pulls it in.
-            var eye = _camera.Transform.Position;
-            var outOfReach = Vector3.Distance(eye, point) > DesktopControls.MAX_REACH - NEAR_ENOUGH;
-            if (lit && outOfReach && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
+            if (lit && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
                 yield break;
             yield return null;
         }

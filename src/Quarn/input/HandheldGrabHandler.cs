@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Kiln.Xr;
 using Quarn.Configs;
 
 namespace Quarn.Input;
@@ -70,6 +71,9 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     {
         if (_pauseManager.Paused || !_controllers.TryGetValue(hand, out var pair) || pair.Visual?.Usage != UsageState.Ready)
             return null;
+        // A parked hand takes nothing by a click, so it lights nothing.
+        if (PlacedHands is { } placed && !placed.IsPointing(ControllerOf(hand)))
+            return null;
         var results = default(GrabInfo<HandheldManipulator>);
         return WouldTake(pair.Input, ref results) ? results : null;
     }
@@ -105,13 +109,15 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             return;
         }
 
+        var placed = PlacedHands;
         visual.PickupTrigger += () =>
         {
             _audio.GrabHit(source.CurrentPosition);
             source.SetHaptics(0.1f, 0.2f, 0.1f);
-            AddHand(results.Handheld, source.Handedness, results.HitPoint);
+            AddHand(results.Handheld, source.Handedness, placed is null || results.Handheld is null ? results.HitPoint : TakeAtCentre(placed, source, results.Handheld));
         };
-        if (results.Proximity == Proximity.Far)
+        // A placed hand jumps to what it takes, so there is no reach to wait for.
+        if (results.Proximity == Proximity.Far && placed is null)
         {
             visual.GrabFar(results.HitPoint);
             _audio.GrabLaunch(source.CurrentPosition, results.Distance / GRAB_DISTANCE);
@@ -122,6 +128,20 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             _audio.GrabLaunch(source.CurrentPosition, 0f);
         }
     }
+
+    /// <summary>
+    /// A placed hand takes hold at the centre of what it took and jumps there: the piece stays where it was seen
+    /// and every turn of the hand turns it about its own centre, so it stays on its seat.
+    /// </summary>
+    Vector3 TakeAtCentre(IXrPlacedHands placed, InputSource source, HandheldManipulator handheld)
+    {
+        var centre = handheld.PivotManipulator.WorldCenter;
+        var tracking = source.Transform.Parent;
+        placed.HoldTaken(ControllerOf(source.Handedness), tracking?.InverseTransformPoint(centre) ?? centre);
+        return centre;
+    }
+
+    static XrController ControllerOf(Handedness hand) => hand == Handedness.Left ? XrController.Left : XrController.Right;
 
     public void EndHold(InputSource source)
     {
