@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Physics;
 using Kiln.Rendering;
+using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Util;
 
@@ -47,8 +48,8 @@ public sealed partial class PuzzleManager
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
     /// <summary>
-    /// The closest near fit among the held pieces. Of a pair where both are held, the lighter group's piece is the
-    /// one shown at its seat, as that group is the one that would move.
+    /// The closest near fit among the held pieces. Of a pair where both are held, the piece the player is moving
+    /// (not one in a parked hand), else the lighter group's, is the one shown at its seat.
     /// </summary>
     (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit()
     {
@@ -63,6 +64,8 @@ public sealed partial class PuzzleManager
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
+                if (IsParked(piece.PivotManipulator))
+                    score += 6f;
                 if (score < bestScore)
                     (best, bestScore) = ((piece, neighbor), score);
             }
@@ -70,10 +73,28 @@ public sealed partial class PuzzleManager
         return best;
     }
 
-    /// <summary>A piece let go while its seat was shown glides into it; the snap test decides the rest.</summary>
+    /// <summary>Held only by hands the player is not pointing with (the desktop's other hand, left where it is).</summary>
+    bool IsParked(HandheldManipulator pivot)
+    {
+        if (Engine.Current.Xr is not IXrPlacedHands placed || _grabHandler is null)
+            return false;
+        var hands = _grabHandler.HandsOn(pivot);
+        return hands != Handedness.None
+            && ((hands & Handedness.Left) == 0 || !placed.IsPointing(XrController.Left))
+            && ((hands & Handedness.Right) == 0 || !placed.IsPointing(XrController.Right));
+    }
+
+    /// <summary>
+    /// A piece let go while its seat was shown glides into it; the snap test decides the rest. With both of the
+    /// pair in hand, letting go of either glides it to the other: the full ghost promises that any let-go fits.
+    /// </summary>
     void DrawInIfShown(HandheldManipulator released)
     {
-        if (NearFit is not var (piece, neighbor) || piece.PivotManipulator != released)
+        if (NearFit is not var (piece, neighbor))
+            return;
+        if (neighbor.PivotManipulator == released)
+            (piece, neighbor) = (neighbor, piece);
+        else if (piece.PivotManipulator != released)
             return;
         if (_drawIns.Find(d => d.Piece == piece) is { } earlier)
             EndDrawIn(earlier, snapping: false);
