@@ -19,6 +19,7 @@ public sealed partial class PuzzleManager
         if (_active && !StartHeldSnap())
             StepDrawIns();
         ShowSeat();
+        LightHintSeams();
         UpdatePassThrough();
     }
 

@@ -166,6 +166,34 @@ public sealed class SnapAssistTests : IDisposable
     }
 
     [Fact]
+    public void AHintAskedForWithAPieceInHandAnswersForThatPieceAndLeavesItUncovered()
+    {
+        _puzzle.DeliverAll();
+        Game.StepSeconds(0.2);
+        var bus = DI.Build<MessageBus>();
+        bus.Broadcast(new HintShow());
+        Game.Step();
+        var (a, b) = Manager.HintPair!.Value;
+        var held = _puzzle.Pieces.First(p => p != a && p != b);
+
+        held.StartInput();
+        Game.Step();
+        bus.Broadcast(new HintShow());
+        Game.Step();
+
+        var pair = Manager.HintPair!.Value;
+        Assert.Contains(held, new[] { pair.A, pair.B });
+        var other = pair.A == held ? pair.B : pair.A;
+        var seamOn = (PrefixedPuzzleChunk piece, PrefixedPuzzleChunk to) => piece.NeighborSeams[Array.IndexOf(piece.Neighbors, to)];
+        Assert.False(seamOn(held, other).IsEmitting, "the hint sparkles over the piece in hand");
+        Assert.True(seamOn(other, held).IsEmitting, "the hint does not show the seat's side");
+
+        held.EndInput();
+        Game.Step();
+        Assert.True(seamOn(held, other).IsEmitting, "let go, the piece's side of the hint stays dark");
+    }
+
+    [Fact]
     public void ACarriedPiecePassesThroughAGroupJoinedWhileItWasHeld()
     {
         _puzzle.DeliverAll();
