@@ -103,8 +103,17 @@ public sealed class SnapAssistTests : IDisposable
         Assert.Equal(0, Manager.SnapsMade);
     }
 
+    /// <summary>Whether a box of one lies well inside a box of the other (a third of a voxel in from each face).</summary>
+    bool Inside(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
+    {
+        var inset = new Vector3(0.6f * Manager.NearScale);
+        var boxes = (PrefixedPuzzleChunk piece) => piece.SceneObject.GetComponents<Kiln.Physics.BoxCollider>()
+            .Select(box => box.WorldBounds with { Size = Vector3.Max(box.WorldBounds.Size - inset, Vector3.Zero) }).ToArray();
+        return boxes(a).Any(x => boxes(b).Any(x.Intersects));
+    }
+
     [Fact]
-    public void ACarriedPiecePassesThroughLoosePiecesAndALetGoOneStaysInsideUntilTheyAreApart()
+    public void ACarriedPiecePassesThroughLoosePiecesAndALetGoOneMovesOutBesideIt()
     {
         _puzzle.DeliverAll();
         var carried = _puzzle.Pieces[0];
@@ -120,12 +129,15 @@ public sealed class SnapAssistTests : IDisposable
             carried.Transform.Position = from + through * (i / 30f);
             Game.Step();
         }
+        Assert.True(Inside(carried, loose), "the carried piece was not carried into the loose one");
+        var letGoAt = carried.Transform.Position;
         carried.EndInput();
         Game.StepSeconds(1);
         var drift = loose.Transform.Position - looseAt;
         Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
-        drift = carried.Transform.Position - loose.Transform.Position - (from + through - looseAt);
-        Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
+        Assert.False(Inside(carried, loose), "the let-go piece is left inside the other");
+        var size = carried.SceneObject.GetComponents<Kiln.Physics.BoxCollider>().Max(b => b.WorldBounds.Size.Length()) + loose.SceneObject.GetComponents<Kiln.Physics.BoxCollider>().Max(b => b.WorldBounds.Size.Length());
+        Assert.InRange(Vector3.Distance(carried.Transform.Position, letGoAt), 0.5f * Manager.NearScale, size);
 
         // Carried out again and thrown back at it: now it knocks the loose piece.
         carried.StartInput();
