@@ -48,8 +48,8 @@ public sealed partial class PuzzleManager
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
     /// <summary>
-    /// The closest near fit among the held pieces. Of a pair where both are held, the piece the player is moving
-    /// (not one in a parked hand), else the lighter group's, is the one shown at its seat.
+    /// The closest near fit among the pieces held by a hand the player points with. Of a pair where both are held,
+    /// the lighter group's piece is the one shown at its seat, as that group is the one that would move.
     /// </summary>
     (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit()
     {
@@ -60,12 +60,11 @@ public sealed partial class PuzzleManager
         {
             foreach (var piece in entry)
             {
-                if (piece.NearestFit(SnapAssist, eye, out var score) is not { } neighbor)
+                // A parked hand is let go of only after the player turns to it: its piece's seat is not "let go now".
+                if (IsParked(piece.PivotManipulator) || piece.NearestFit(SnapAssist, eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
-                if (IsParked(piece.PivotManipulator))
-                    score += 6f;
                 if (score < bestScore)
                     (best, bestScore) = ((piece, neighbor), score);
             }
@@ -188,7 +187,7 @@ public sealed partial class PuzzleManager
         }
         // Only a seat the piece would glide into if let go now is shown at full strength.
         var ready = NearFit is not null || _drawIns.Count > 0;
-        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready ? 1f : SnapGhost.HINT_STRENGTH);
+        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready);
     }
 
     SnapGhost? Ghost()

@@ -61,9 +61,18 @@ public sealed class SnapAssistTests : IDisposable
         Assert.Equal(snaps, ghost?.ActiveSelf ?? false);
         if (snaps)
             Assert.InRange(Vector3.Distance(ghost!.Transform.Position, seat), 0f, 1e-4f);
+        // With a hint lit the seat is shown either way: only the look says whether a let-go now glides.
+        DI.Build<MessageBus>().Broadcast(new HintShow());
+        Game.Step();
+        ghost = Manager.Transform.Find("Snap Ghost")?.SceneObject;
+        Assert.True(ghost?.ActiveSelf, $"{release}: the hinted seat is not shown");
+        var letGoNow = ghost!.GetComponent<SnapGhost>()!.Ready;
+        Assert.Equal(snaps, letGoNow);
 
         var stillAt = still.Transform.Position;
         moving.EndInput();
+        Game.Step();
+        Assert.Equal(letGoNow, Manager.IsDrawingIn(moving) || Manager.SnapsMade > 0);
         Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
         Assert.Equal(snaps ? 1 : 0, Manager.SnapsMade);
         // The neighbour is not shoved aside (it bobs, so only across).
