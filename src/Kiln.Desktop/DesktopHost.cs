@@ -79,6 +79,7 @@ public static class DesktopHost
         var toasts = new Toasts(engine);
         xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
         renderer.AddLayer(new ReachMarker(xr.Controls));
+        renderer.AddLayer(new HandMarkers(xr.Controls));
         PlayerNotices.Of(engine).Shown += toasts.Show;
         renderer.AddLayer(new HelpCard(xr.Controls));
         renderer.AddLayer(toasts);

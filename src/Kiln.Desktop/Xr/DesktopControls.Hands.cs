@@ -201,14 +201,26 @@ public sealed partial class DesktopControls
     /// <summary>Where the active hand is in a window of this size (pixels from the top-left), or none when it is out of view.</summary>
     public Vector2? ActiveHandOnScreen(int width, int height) => OnScreen(_hands[(int)ActiveHand], width, height);
 
-    Vector2? OnScreen(HandState hand, int width, int height)
+    /// <summary>Where a hand is in a window of this size, the parked one too (it stays in the room), or none when out of view.</summary>
+    public Vector2? HandOnScreen(DesktopHand which, int width, int height)
     {
-        if (width <= 0 || height <= 0 || hand.Offset.Z <= 0.01f)
+        var hand = _hands[(int)which];
+        if (!hand.Frozen)
+            return OnScreen(hand.Offset, width, height);
+        var head = HeadPose;
+        return OnScreen(Vector3.Transform(hand.FrozenPose.Position - head.Position, Quaternion.Inverse(head.Rotation)), width, height);
+    }
+
+    Vector2? OnScreen(HandState hand, int width, int height) => OnScreen(hand.Offset, width, height);
+
+    Vector2? OnScreen(Vector3 offset, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || offset.Z <= 0.01f)
             return null;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var aspect = (float)width / height;
-        var x = hand.Offset.X / hand.Offset.Z / (tan * aspect);
-        var y = hand.Offset.Y / hand.Offset.Z / tan;
+        var x = offset.X / offset.Z / (tan * aspect);
+        var y = offset.Y / offset.Z / tan;
         if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
             return null;
         return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);

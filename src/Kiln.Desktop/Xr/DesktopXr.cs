@@ -125,6 +125,8 @@ public sealed class DesktopXr : IXrPlatform, IXrPlacedHands, IFrameSystem
 
     public bool IsPointing(XrController hand) => hand != XrController.None && Controls.IsPointing(HandOf(hand));
 
+    public string TurnKeysToward(Quaternion from, Quaternion to, float withinDegrees) => Controls.TurnKeysToward(from, to, withinDegrees);
+
     static DesktopHand HandOf(XrController controller) => controller == XrController.Left ? DesktopHand.Left : DesktopHand.Right;
 
     public void SetVibration(XrController controller, float frequency, float amplitude)

@@ -18,4 +18,10 @@ public interface IXrPlacedHands
 
     /// <summary>Whether the player points with this hand now; a parked hand does not.</summary>
     bool IsPointing(XrController hand);
+
+    /// <summary>
+    /// The player's turn controls that would bring a held thing from one turn to within some degrees of another,
+    /// as a short label; empty when none is needed.
+    /// </summary>
+    string TurnKeysToward(System.Numerics.Quaternion from, System.Numerics.Quaternion to, float withinDegrees);
 }

@@ -33,6 +33,8 @@ public sealed partial class PuzzleManager
 
     readonly List<DrawIn> _drawIns = [];
     SnapGhost? _ghost;
+    /// <summary>The assist's reach with any turn allowed: where a desk shows a seat the piece must still turn to.</summary>
+    SnapAssistSettings? _anyTurn;
 
     public SnapAssistSettings SnapAssist { get; set; } = new();
 
@@ -47,11 +49,30 @@ public sealed partial class PuzzleManager
 
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
+    /// <summary>The seat shown this frame (its piece, where it goes, whether a let-go now glides in), or none.</summary>
+    public SnapGhost? ShownSeat => _ghost is { Piece: not null } ghost && ghost.SceneObject.ActiveSelf ? ghost : null;
+
+    /// <summary>
+    /// A let-go while a seat was only hinted at does not glide: the desk's lines say why, so the player knows
+    /// whether to turn the piece or bring it nearer.
+    /// </summary>
+    void SayWhyALetGoMissed(HandheldManipulator released)
+    {
+        if (_deskHud is null || ShownSeat is not { Ready: false, Piece: { } piece } seat || piece.PivotManipulator != released)
+            return;
+        var keys = DeskPuzzleHud.TurnKeys(piece, seat.Transform.Rotation);
+        _deskHud.Say(keys.Length > 0
+            ? $"Not fitted: turned wrong for its seat (turn {keys})"
+            : "Not fitted: too far from its seat - let go when the seat turns green");
+    }
+
     /// <summary>
     /// The closest near fit among the pieces held by a hand the player points with. Of a pair where both are held,
     /// the lighter group's piece is the one shown at its seat, as that group is the one that would move.
     /// </summary>
-    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit()
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit() => BestHeldFit(SnapAssist);
+
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit(SnapAssistSettings settings)
     {
         (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? best = null;
         var bestScore = float.PositiveInfinity;
@@ -61,7 +82,7 @@ public sealed partial class PuzzleManager
             foreach (var piece in entry)
             {
                 // A parked hand is let go of only after the player turns to it: its piece's seat is not "let go now".
-                if (IsParked(piece.PivotManipulator) || piece.NearestFit(SnapAssist, eye, out var score) is not { } neighbor)
+                if (IsParked(piece.PivotManipulator) || piece.NearestFit(settings, eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
@@ -179,7 +200,7 @@ public sealed partial class PuzzleManager
     void ShowSeat()
     {
         NearFit = _active ? BestHeldFit() : null;
-        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat());
+        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat() ?? TurnedSeat());
         if (shown is not var (piece, neighbor))
         {
             _ghost?.Hide();
@@ -188,6 +209,24 @@ public sealed partial class PuzzleManager
         // Only a seat the piece would glide into if let go now is shown at full strength.
         var ready = NearFit is not null || _drawIns.Count > 0;
         Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready);
+    }
+
+    /// <summary>
+    /// At a desk, a held piece near its seat but turned too far to glide in is shown the seat anyway (only hinted),
+    /// so the player sees which way it must turn; the lines name the keys.
+    /// </summary>
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? TurnedSeat()
+    {
+        if (Engine.Current.Xr is not IXrPlacedHands)
+            return null;
+        _anyTurn ??= new SnapAssistSettings
+        {
+            OffsetDistance = SnapAssist.OffsetDistance,
+            DepthReach = SnapAssist.DepthReach,
+            YawThreshold = 181f,
+            FlatnessThreshold = 181f,
+        };
+        return BestHeldFit(_anyTurn);
     }
 
     SnapGhost? Ghost()

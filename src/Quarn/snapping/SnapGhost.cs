@@ -50,16 +50,23 @@ public sealed class SnapGhost : Component
     /// </summary>
     public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, bool ready)
     {
+        var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
+        var alpha = ready ? _opacity : HINT_STRENGTH * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath);
+        ShowTinted(piece, position, rotation, ready ? ReadyColor : _color, alpha);
+        Ready = ready;
+    }
+
+    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose in a colour and opacity of its own.</summary>
+    public void ShowTinted(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, Vector3 color, float alpha)
+    {
         if (_material is null)
             return;
         if (Piece != piece)
             Rebuild(piece);
+        Ready = false;
         Transform.SetPose(position, rotation);
         Transform.LocalScale = piece.Transform.LossyScale / (Transform.Parent?.LossyScale ?? Vector3.One);
-        Ready = ready;
-        var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
-        var alpha = ready ? _opacity : HINT_STRENGTH * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath);
-        _material.Color = new Vector4(ready ? ReadyColor : _color, alpha);
+        _material.Color = new Vector4(color, alpha);
         SceneObject.SetActive(true);
     }
 
