@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
+using Kiln.Physics;
 using Quarn.Content.Bot;
 using Quarn.Input;
 using Quarn.Snapping;
@@ -197,6 +198,7 @@ public sealed partial class DeskBot
 
     IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
+        yield return ClearSightOf(moving);
         yield return MakeActive(DesktopHand.Left);
         yield return LookToward(() => moving.Transform.Position);
         yield return PointAt(moving);
@@ -209,20 +211,31 @@ public sealed partial class DeskBot
     }
 
     /// <summary>
-    /// Moves the active hand onto the piece until the highlight shows that a click takes it; where another
-    /// piece is lit instead, the hand tries the piece's other parts, largest first.
+    /// Moves the active hand onto the piece until the highlight shows that a click takes it. A click takes what is
+    /// seen under the cursor, so the hand goes to the parts of the piece in sight, largest first; where the piece
+    /// is hidden behind others, the hand tries its parts in turn.
     /// </summary>
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        var parts = GrabPoints(piece);
+        var parts = InSight(piece) is { Length: > 0 } seen ? seen : GrabPoints(piece);
         var part = 0;
         var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
         {
             if (Time.GameTime > partUntil)
+            {
+                // The piece may have moved, or something in front of it: look again.
+                parts = InSight(piece) is { Length: > 0 } again ? again : GrabPoints(piece);
                 (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
-            var point = piece.Transform.TransformPoint(parts[part]);
+            }
+            var point = piece.Transform.TransformPoint(parts[part % parts.Length]);
+            // Something came in front of that part (the assembly in the other hand sways): another part, at once.
+            if (!SeenAround(piece, _camera.Transform.Position, point) && InSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
+            {
+                (parts, part) = (now, 0);
+                point = piece.Transform.TransformPoint(parts[0]);
+            }
             if (!AimActiveHandAt(point))
             {
                 _failure = $"{piece.Name} is out of sight";
@@ -236,6 +249,104 @@ public sealed partial class DeskBot
             yield return null;
         }
         _failure = $"could not point at {piece.Name}";
+    }
+
+    /// <summary>
+    /// Points of the piece (its own frame) that the eye sees, the centres of its boxes first, then the middles of
+    /// their faces and their corners a little inside; all its box centres when none is in sight.
+    /// </summary>
+    Vector3[] InSight(PrefixedPuzzleChunk piece)
+    {
+        var eye = _camera.Transform.Position;
+        var seen = new List<Vector3>();
+        var boxes = piece.SceneObject.GetComponents<BoxCollider>().OrderByDescending(b => b.Size.X * b.Size.Y * b.Size.Z).ToArray();
+        foreach (var ring in (ReadOnlySpan<int>)[0, 1, 2])
+        {
+            foreach (var box in boxes)
+            {
+                foreach (var local in PointsOf(box, ring))
+                {
+                    var world = piece.Transform.TransformPoint(local);
+                    if (OnScreen(world) is not null && SeenAround(piece, eye, world))
+                        seen.Add(local);
+                }
+            }
+            if (seen.Count > 0)
+                return [.. seen];
+        }
+        return [];
+    }
+
+    /// <summary>Metres the assembly is moved sideways when it hides the next piece from the eye.</summary>
+    const float CLEAR_SIDE = 0.3f;
+
+    /// <summary>
+    /// Where the assembly in the right hand hides the piece (a click takes the first thing seen), the right hand
+    /// moves it aside, away from the piece, as a person would.
+    /// </summary>
+    IEnumerator ClearSightOf(PrefixedPuzzleChunk piece)
+    {
+        if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length > 0)
+            yield break;
+        yield return MakeActive(DesktopHand.Right);
+        var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;
+        var goal = assembly.WorldCenter + new Vector3(side * CLEAR_SIDE, 0.05f, 0f);
+        var until = Time.GameTime + LEG_TIMEOUT_SEC;
+        while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, goal) > 0.03f)
+        {
+            AimActiveHandAt(HandPosition(DesktopHand.Right) + goal - assembly.WorldCenter);
+            yield return null;
+        }
+        HoldStill();
+    }
+
+    static readonly Vector3[] Axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+
+    /// <summary>Metres across, a metre from the eye, round a point that must show the piece too: a few pixels, as the cursor lands only so near.</summary>
+    const float SIGHT_MARGIN = 0.008f;
+
+    /// <summary>Whether the eye sees the piece at the point and a few pixels round it.</summary>
+    static bool SeenAround(PrefixedPuzzleChunk piece, Vector3 eye, Vector3 point)
+    {
+        var line = point - eye;
+        var distance = line.Length();
+        if (distance < 1e-3f)
+            return false;
+        var along = line / distance;
+        var side = Vector3.Normalize(Vector3.Cross(along, MathF.Abs(along.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, along);
+        var margin = SIGHT_MARGIN * distance;
+        foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side * margin, -side * margin, up * margin, -up * margin])
+        {
+            var target = point + offset;
+            if (!Physics.RayCast(eye, Vector3.Normalize(target - eye), out var hit, distance + 0.05f, BaseGrabHandler.LAYER_MASK)
+                || hit.Collider.SceneObject.GetComponent<HandheldManipulator>()?.PivotManipulator != piece.PivotManipulator)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A box's centre (ring 0), the middles of its faces (1) or its corners (2), drawn a little inside it.</summary>
+    static IEnumerable<Vector3> PointsOf(BoxCollider box, int ring)
+    {
+        var half = box.Size * 0.4f;
+        switch (ring)
+        {
+            case 0:
+                yield return box.Center;
+                break;
+            case 1:
+                foreach (var axis in Axes)
+                {
+                    yield return box.Center + axis * half;
+                    yield return box.Center - axis * half;
+                }
+                break;
+            default:
+                for (var corner = 0; corner < 8; corner++)
+                    yield return box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                break;
+        }
     }
 
     /// <summary>
