@@ -10,11 +10,11 @@ using Quarn.Util;
 namespace Quarn.Tests.Input;
 
 /// <summary>
-/// Two hands at a desk, played with the mouse and keys alone: whatever ends a hold (a let-go, a glide into a
-/// seat, a snap in the hand, a group forming under a hand, a hint, a batch), a hand holding nothing takes the
-/// next piece it is pointed at with one click.
+/// Two hands at a desk, played with the mouse and keys alone: a click takes what is seen under the cursor, and
+/// whatever ends a hold (a let-go, a glide into a seat, a snap in the hand, a group forming under a hand, a
+/// hint, a batch), a hand holding nothing takes the next piece it is pointed at with one click.
 /// </summary>
-public sealed class HandsAfterSnapTests : IDisposable
+public sealed class DeskHandsTests : IDisposable
 {
     sealed class Devices : IDesktopInput
     {
@@ -55,7 +55,7 @@ public sealed class HandsAfterSnapTests : IDisposable
     readonly PrefixedPuzzleChunk _b;
     readonly PrefixedPuzzleChunk[] _late;
 
-    public HandsAfterSnapTests()
+    public DeskHandsTests()
     {
         _xr = new DesktopXr(Game.Engine, _devices);
         Game.Engine.Xr = _xr;
@@ -283,5 +283,55 @@ public sealed class HandsAfterSnapTests : IDisposable
         }
         Assert.True(checkedHands > 0, "no hand was left free to try");
         Assert.DoesNotContain(Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, float, float?> Picks => new()
+    {
+        // case, metres from the eye of the piece under the cursor, and of a piece the hand is inside behind it
+        { "within reach", 0.8f, null },
+        { "nearer than the hand", 0.3f, null },
+        { "beyond the longest reach", 2.4f, null },
+        { "in front of a piece the hand is inside", 0.45f, 0.9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Picks))]
+    public void AClickTakesThePieceUnderTheCursorAtAnyDistanceAndOnlyTheActiveHandLightsOne(string pick, float distance, float? handInsideAt)
+    {
+        var camera = Game.Engine.Scenes.FindFirst<MainCamera>()!.Camera!;
+        var pixel = new Vector2(640f, 300f);
+        var ray = Vector3.Transform(
+            Kiln.Rendering.Camera.ViewDirection(new Vector2(pixel.X / 640f - 1f, 1f - pixel.Y / 360f), camera.FieldOfView, 1280f / 720f),
+            camera.Transform.Rotation);
+        var eye = camera.Transform.Position;
+        var free = _puzzle.Pieces.Except(_late).ToArray();
+        var (seen, behind, parkedOn) = (free[0], free[1], free[2]);
+        void Place(PrefixedPuzzleChunk piece, Vector3 centre)
+        {
+            piece.PivotManipulator.Transform.Position += centre - Centre(piece);
+            piece.PivotManipulator.ZeroKinematics();
+        }
+        Place(seen, eye + ray * distance);
+        if (handInsideAt is { } inside)
+        {
+            Place(behind, eye + ray * inside);
+            Controls.TakeHoldAt(Active, eye + ray * inside);
+        }
+        // The parked hand rests inside a piece of its own.
+        Place(parkedOn, Controls.HandPose(DesktopHand.Left).Position);
+        _devices.Cursor = pixel;
+        Frames(3);
+
+        Assert.True(Grab.GrabTargetOf(Handedness.Right) == seen.PivotManipulator, $"{pick}: the highlight shows {Grab.GrabTargetOf(Handedness.Right)?.Name ?? "nothing"}");
+        Assert.Null(Grab.GrabTargetOf(Handedness.Left));
+        _devices.Buttons |= MouseButtons.Left;
+        Frames(3);
+        Assert.True(HeldBy(DesktopHand.Right) == seen.PivotManipulator, $"{pick}: the click took {HeldBy(DesktopHand.Right)?.Name ?? "nothing"}");
+        Assert.Null(HeldBy(DesktopHand.Left));
+        // The reach jumps to what was taken: it stays where it was seen, or, beyond the longest reach, comes in
+        // along the line of sight to it, still under the cursor.
+        Frames(30);
+        var expected = eye + ray * MathF.Min(distance, DesktopControls.MAX_REACH);
+        Assert.True(Vector3.Distance(Centre(seen), expected) < 0.06f, $"{pick}: the piece is {Vector3.Distance(Centre(seen), expected)} m from where it was seen");
     }
 }
