@@ -20,6 +20,7 @@ public sealed class DeskHandsTests : IDisposable
     {
         public Vector2 Cursor = new(640f, 360f);
         public MouseButtons Buttons;
+        public DesktopKeys Held;
         DesktopKeys _tapped;
 
         public void Tap(DesktopKeys key) => _tapped |= key;
@@ -30,6 +31,7 @@ public sealed class DeskHandsTests : IDisposable
             {
                 MousePosition = Cursor,
                 Mouse = Buttons,
+                Keys = Held,
                 PressedKeys = _tapped,
                 Width = 1280,
                 Height = 720,
@@ -334,4 +336,44 @@ public sealed class DeskHandsTests : IDisposable
         var expected = eye + ray * MathF.Min(distance, DesktopControls.MAX_REACH);
         Assert.True(Vector3.Distance(Centre(seen), expected) < 0.06f, $"{pick}: the piece is {Vector3.Distance(Centre(seen), expected)} m from where it was seen");
     }
+
+    [Fact]
+    public void TurnKeysTurnAHeldPieceAboutItsOwnCentreAndTheKeysNamedForItsSeatBringItBack()
+    {
+        var piece = _puzzle.Pieces.Except(_late).Last();
+        Take(DesktopHand.Right, piece);
+        Game.StepSeconds(0.3);
+        var centre = piece.PivotManipulator.WorldCenter;
+        var seat = piece.Transform.Rotation;
+        foreach (var key in (DesktopKeys[])[DesktopKeys.X, DesktopKeys.X, DesktopKeys.X, DesktopKeys.T, DesktopKeys.T, DesktopKeys.V])
+        {
+            _devices.Tap(key);
+            Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+        }
+        Assert.InRange(Angle(piece.Transform.Rotation, seat), 50f, 120f);
+        Assert.InRange(Vector3.Distance(piece.PivotManipulator.WorldCenter, centre), 0f, 0.015f);
+
+        var keys = Controls.TurnKeysToward(piece.Transform.Rotation, seat, DeskPuzzleHud.TURNED_WITHIN_DEG);
+        Assert.NotEqual(string.Empty, keys);
+        foreach (var step in keys.Split(", "))
+        {
+            var parts = step.Split(" x");
+            var shift = parts[0].StartsWith("Shift+", StringComparison.Ordinal);
+            var key = Enum.Parse<DesktopKeys>(shift ? parts[0]["Shift+".Length..] : parts[0]);
+            for (var n = 0; n < (parts.Length > 1 ? int.Parse(parts[1]) : 1); n++)
+            {
+                _devices.Held = shift ? DesktopKeys.Shift : DesktopKeys.None;
+                Frames(1);
+                _devices.Tap(key);
+                Frames(1);
+                _devices.Held = DesktopKeys.None;
+                Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+            }
+        }
+        Assert.True(Angle(piece.Transform.Rotation, seat) < DeskPuzzleHud.TURNED_WITHIN_DEG + 3f, $"after {keys} the piece is {Angle(piece.Transform.Rotation, seat)} degrees off");
+        Assert.InRange(Vector3.Distance(piece.PivotManipulator.WorldCenter, centre), 0f, 0.015f);
+    }
+
+    static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
 }
