@@ -39,6 +39,8 @@ public sealed partial class DeskBot
     public const float LIFT = 0.08f;
     /// <summary>Seconds the hand tries one part of a piece before the next.</summary>
     const float PART_SEC = 1f;
+    /// <summary>Metres a second below which a held piece has caught up with the hand.</summary>
+    const float SETTLED_SPEED = 0.01f;
     /// <summary>Voxels.</summary>
     const float WAYPOINT_TOLERANCE = 1.5f;
     const float LINE_UP_TOLERANCE = 0.5f;
@@ -198,6 +200,7 @@ public sealed partial class DeskBot
 
     IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
+        yield return LookToward(() => moving.Transform.Position);
         yield return ClearSightOf(moving);
         yield return MakeActive(DesktopHand.Left);
         yield return LookToward(() => moving.Transform.Position);
@@ -279,6 +282,8 @@ public sealed partial class DeskBot
 
     /// <summary>Metres the assembly is moved sideways when it hides the next piece from the eye.</summary>
     const float CLEAR_SIDE = 0.3f;
+    /// <summary>Fewer points of a piece in sight than this and it counts as hidden: the assembly sways, and a sliver soon closes.</summary>
+    const int CLEAR_VIEW_POINTS = 6;
 
     /// <summary>
     /// Where the assembly in the right hand hides the piece (a click takes the first thing seen), the right hand
@@ -286,7 +291,7 @@ public sealed partial class DeskBot
     /// </summary>
     IEnumerator ClearSightOf(PrefixedPuzzleChunk piece)
     {
-        if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length > 0)
+        if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length >= CLEAR_VIEW_POINTS)
             yield break;
         yield return MakeActive(DesktopHand.Right);
         var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;
@@ -367,6 +372,8 @@ public sealed partial class DeskBot
         HoldStill();
         yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
         yield return FineTurn(moving.Transform, () => reference.Transform.Rotation);
+        // The piece trails the hand while it moves: where the hand holds it is read once it has come to rest.
+        yield return Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
         var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
