@@ -105,7 +105,7 @@ public static class GameLauncher
             AutoplayFinished = autoplayFinished,
         };
         if (options.Scene is null)
-            engine.SetService(ChapterLaunchOf(options, autoplayFinished));
+            engine.SetService(ChapterLaunchOf(options, deskInput, autoplayFinished));
         if (options.Autoplay && !HasBotGame(options))
             Log.Warning($"Autoplay: nothing to play in {options.Scene}; the bot plays {PuzzleScene.PATH} and the chapters.");
         engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
@@ -117,7 +117,8 @@ public static class GameLauncher
             });
     }
 
-    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, Action<bool>? autoplayFinished)
+    /// <summary>With the desk bot's devices in place, the desk bot plays the chapters' puzzles through them.</summary>
+    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished)
     {
         var overrides = new Dictionary<ChapterIndex, string>();
         if (options.Chapter is { ScenePath: { } scene } choice)
@@ -128,6 +129,13 @@ public static class GameLauncher
             SceneOverrides = overrides,
             Autoplay = options.Autoplay,
             AutoplayFinished = autoplayFinished,
+            PuzzlePlayer = deskInput is null ? null : (obj, puzzle, delivering, finished) => obj.AddComponent<DeskBot>(b =>
+            {
+                b.Input = deskInput;
+                b.Puzzle = puzzle;
+                b.Delivering = delivering;
+                b.Finished = finished;
+            }),
         };
     }
 

@@ -142,8 +142,9 @@ public sealed partial class PuzzleManager : InjectableComponent
         _msgBus?.Subscribe<GamePause>(OnGamePaused);
         _msgBus?.Subscribe<HintShow>(ShowHelpers);
         _skipper?.RegisterNext(Skipper.SkipType.Puzzle, () => StartRoutine(AutoSolve()));
+        // At the scene's root: a chapter keeps its puzzles under objects that stay hidden while they are played.
         if (Engine.Current.Xr is Kiln.Xr.IXrPlacedHands)
-            _deskHud ??= new SceneObject("Desk Puzzle Lines", Transform).AddComponent<DeskPuzzleHud>(h => h.Manager = this);
+            _deskHud ??= new SceneObject("Desk Puzzle Lines").AddComponent<DeskPuzzleHud>(h => h.Manager = this);
     }
 
     public void AddBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
@@ -197,6 +198,8 @@ public sealed partial class PuzzleManager : InjectableComponent
     /// </summary>
     protected override void OnDestroy()
     {
+        if (_deskHud is { IsDestroyed: false } hud)
+            SceneObject.Destroy(hud.SceneObject);
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
         if (_active)
