@@ -4,7 +4,7 @@ using Kiln.Rendering;
 
 namespace Quarn.Content.Chapters;
 
-/// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon.</summary>
+/// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon, and its play table's look.</summary>
 public static class ChapterStage
 {
     /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
@@ -45,6 +45,7 @@ public static class ChapterStage
         });
         water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
+        Scenes.PlayTable.DressFor(look.Table);
         return new Parts(sky, light, sea);
     }
 }
