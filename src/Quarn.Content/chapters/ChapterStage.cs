@@ -35,8 +35,7 @@ public static class ChapterStage
         });
 
         var sea = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
-        sea.SetColor("_Color", look.Floor with { W = 0.9f });
-        sea.SetColor("_DeepColor", (look.Floor * 0.45f) with { W = 1f });
+        TintSea(sea, look.Floor);
         var water = new SceneObject("Sea") { Layer = 3 };
         water.AddComponent<MeshRenderer>(r =>
         {
@@ -47,5 +46,12 @@ public static class ChapterStage
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(look.Table);
         return new Parts(sky, light, sea);
+    }
+
+    /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>
+    public static void TintSea(Material sea, Vector4 floor)
+    {
+        sea.SetColor("_Color", floor with { W = 0.9f });
+        sea.SetColor("_DeepColor", (floor * 0.45f) with { W = 1f });
     }
 }

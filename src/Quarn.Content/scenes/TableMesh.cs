@@ -30,10 +30,10 @@ public static class TableMesh
 
     static Colours For(TableStyle style) => style switch
     {
-        TableStyle.Wood => new(new(0.62f, 0.42f, 0.25f), new(0.42f, 0.28f, 0.17f), new(0.5f, 0.47f, 0.44f), 0.12f),
-        TableStyle.Mosaic => new(new(0.86f, 0.8f, 0.66f), new(0.8f, 0.75f, 0.64f), new(0.62f, 0.58f, 0.52f), 0.08f),
-        TableStyle.DarkStone => new(new(0.33f, 0.33f, 0.37f), new(0.27f, 0.27f, 0.3f), new(0.22f, 0.22f, 0.25f), 0.1f),
-        _ => new(new(0.8f, 0.76f, 0.68f), new(0.72f, 0.68f, 0.6f), new(0.56f, 0.53f, 0.49f), 0.1f),
+        TableStyle.Wood => new(new(0.7f, 0.47f, 0.28f), new(0.46f, 0.3f, 0.18f), new(0.56f, 0.52f, 0.48f), 0.12f),
+        TableStyle.Mosaic => new(new(0.95f, 0.88f, 0.72f), new(0.88f, 0.82f, 0.7f), new(0.68f, 0.63f, 0.56f), 0.08f),
+        TableStyle.DarkStone => new(new(0.38f, 0.38f, 0.43f), new(0.31f, 0.31f, 0.35f), new(0.26f, 0.26f, 0.29f), 0.12f),
+        _ => new(new(0.92f, 0.85f, 0.72f), new(0.82f, 0.75f, 0.63f), new(0.64f, 0.6f, 0.54f), 0.14f),
     };
 
     /// <summary>A table whose field is <paramref name="size"/> across and whose top stands <paramref name="height"/> over the floor.</summary>
@@ -53,6 +53,8 @@ public static class TableMesh
             case TableStyle.DarkStone: field.Flagstones(b, rows: 2, shortest: 0.38f, longest: 0.6f); break;
             default: field.Flagstones(b, rows: 3, shortest: 0.24f, longest: 0.4f); break;
         }
+        if (style is TableStyle.LightStone or TableStyle.DarkStone)
+            Glyph(b, colours.Field * 0.6f);
         Rim(b, half, colours, random);
         Foot(b, half, colours, height);
         return b.Build($"Table {style}");
@@ -84,6 +86,38 @@ public static class TableMesh
             var cy = top + 0.0104f;
             Quad(b, c + new Vector3(-boss * 0.55f, cy, -w), c + new Vector3(boss * 0.55f, cy, -w), c + new Vector3(boss * 0.55f, cy, w), c + new Vector3(-boss * 0.55f, cy, w), Vector3.UnitY, line);
             Quad(b, c + new Vector3(-w, cy, -boss * 0.55f), c + new Vector3(w, cy, -boss * 0.55f), c + new Vector3(w, cy, boss * 0.55f), c + new Vector3(-w, cy, boss * 0.55f), Vector3.UnitY, line);
+        }
+    }
+
+    /// <summary>
+    /// Two rings incised into the flagstones' middle with a point of the compass between them every quarter turn,
+    /// as on the platform's glyphs. It sits just over the highest stone, too little to see as a gap.
+    /// </summary>
+    static void Glyph(MeshBuilder b, Vector3 colour)
+    {
+        const int segments = 56;
+        const float y = 0.0018f;
+        const float w = 0.0014f;
+        foreach (var radius in new[] { 0.2f, 0.225f })
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+                Vector3 Point(float a, float r) => new(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
+                Quad(b, Point(a0, radius - w), Point(a0, radius + w), Point(a1, radius + w), Point(a1, radius - w), Vector3.UnitY, colour);
+            }
+        }
+        for (var q = 0; q < 4; q++)
+        {
+            var a = q * MathF.PI / 2f;
+            var along = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = new Vector3(-along.Z, 0f, along.X);
+            var up = new Vector3(0f, y, 0f);
+            // A narrow diamond from the inner ring out past the outer one.
+            var inner = along * 0.2f + up;
+            var outer = along * 0.25f + up;
+            var waist = along * 0.2125f + up;
+            Quad(b, inner, waist - side * 0.008f, outer, waist + side * 0.008f, Vector3.UnitY, colour);
         }
     }
 
@@ -121,7 +155,7 @@ public static class TableMesh
                     var length = random.Range(shortest, longest) * (first && row % 2 == 1 ? 0.5f : 1f);
                     first = false;
                     var x1 = half.X - (x + length) < shortest * 0.6f ? half.X : x + length;
-                    Stone(b, x, z0, x1, z0 + depth, colours.Field * Vary(random, colours.Variation), random.Range(-0.0015f, 0.0015f), 0.006f);
+                    Stone(b, x, z0, x1, z0 + depth, colours.Field * Vary(random, colours.Variation) * Hue(random), random.Range(-0.0015f, 0.0015f), 0.006f);
                     x = x1;
                 }
             }
@@ -209,6 +243,9 @@ public static class TableMesh
 
     static float Vary(SeededRandom random, float amount) => 1f + random.Range(-amount, amount);
 
+    /// <summary>Stones from different beds of one quarry: some a little warmer, some a little cooler.</summary>
+    static Vector3 Hue(SeededRandom random) => Vector3.Lerp(new(1.05f, 1f, 0.93f), new(0.95f, 0.98f, 1.04f), random.NextFloat());
+
     /// <summary>
     /// A box with chamfered top edges. Bevels are lighter (worn, catching the light); sides darken towards the
     /// bottom as they would in the shade of what stands on them. Without <paramref name="sidesOnly"/> it has its
@@ -259,14 +296,22 @@ public static class TableMesh
     static void QuadColours(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)
     {
         b.Color = new Vector4(c0, 1f);
-        var a = b.AddVertex(p0, normal, new Vector2(0f, 0f));
+        var a = b.AddVertex(p0, normal, Uv(p0, normal));
         b.Color = new Vector4(c1, 1f);
-        var bb = b.AddVertex(p1, normal, new Vector2(1f, 0f));
+        var bb = b.AddVertex(p1, normal, Uv(p1, normal));
         b.Color = new Vector4(c2, 1f);
-        var c = b.AddVertex(p2, normal, new Vector2(1f, 1f));
+        var c = b.AddVertex(p2, normal, Uv(p2, normal));
         b.Color = new Vector4(c3, 1f);
-        var d = b.AddVertex(p3, normal, new Vector2(0f, 1f));
+        var d = b.AddVertex(p3, normal, Uv(p3, normal));
         b.AddTriangle(a, bb, c, normal);
         b.AddTriangle(a, c, d, normal);
+    }
+
+    /// <summary>The grain is projected onto each face from the axis it faces most, so it runs on across neighbouring stones.</summary>
+    static Vector2 Uv(Vector3 p, Vector3 normal)
+    {
+        var a = Vector3.Abs(normal);
+        var uv = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
+        return uv / TableGrain.TILE_METRES;
     }
 }
