@@ -44,7 +44,10 @@ void main()
     // Ripples fade with distance: far off they would only shimmer from pixel to pixel.
     float near = 1.0 / (1.0 + dist * 0.04);
     vec2 ripple = waves(vWorldPos.xz * _WaveScale);
-    vec3 n = normalize(vec3(ripple.x * (0.08 + 0.3 * near), 1.0, ripple.y * (0.08 + 0.3 * near)));
+    // Close by, a finer set of wavelets running across the first, turned and bent by it so the two never line up.
+    vec2 fine = near > 0.4 ? waves(mat2(0.8, -0.6, 0.6, 0.8) * (vWorldPos.xz * (_WaveScale * 10.0) + ripple * 3.0)) * (near - 0.4) * 1.5 : vec2(0.0);
+    vec2 slope = ripple * (0.08 + 0.3 * near) + fine * 0.5;
+    vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
     vec3 v = (uCameraPos - vWorldPos) / max(dist, 1e-4);
     float fresnel = 0.04 + 0.96 * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 5.0);
 
@@ -56,9 +59,12 @@ void main()
     vec3 shallow = toLinear(_Color.rgb);
     vec3 deep = toLinear(_DeepColor.rgb);
     // Deep where the eye looks steeply in and in the troughs; the lit, lighter water on the crests.
-    vec3 body = mix(deep, shallow, clamp(0.35 + 0.65 * (1.0 - dot(n, v)) * 0.8 + (crest - 0.5) * 0.5, 0.0, 1.0));
+    vec3 body = mix(deep, shallow, clamp(0.35 + 0.5 * (1.0 - dot(n, v)) + (crest - 0.5) * 1.0, 0.0, 1.0));
+    float top = crest * crest;
+    body += shallow * 0.3 * top * top;
     float sunUp = clamp(-uLightDir.y, 0.0, 1.0);
-    body *= 0.75 + 0.5 * uLightColor * sunUp * (0.6 + 0.4 * crest);
+    float facing = clamp(dot(n, -uLightDir) * 4.0 - sunUp * 4.0 + 0.5, 0.0, 1.0);
+    body *= (0.75 + 0.5 * uLightColor * sunUp * (0.6 + 0.4 * crest)) * (0.85 + 0.3 * facing * near);
     vec3 sky = uAmbientSky * 0.6;
     vec3 mirrored = mix(sky, reflection, mirror.a > 0.0 ? 1.0 : 0.0);
 
@@ -69,7 +75,8 @@ void main()
     float sheen = nh8 * nh8 * nh8;
     float glint = pow(nh, 180.0) * 1.5 + sheen * 0.18;
 
-    float mirrorAmount = clamp(fresnel * 1.1 + 0.12, 0.0, 1.0) * _ReflectionStrength;
+    // Looking steeply in, the eye sees the water's own colour; towards the horizon, the sky it mirrors.
+    float mirrorAmount = clamp(fresnel * 1.1 + 0.04, 0.0, 1.0) * _ReflectionStrength;
     vec3 color = mix(body, mirrored, mirrorAmount) + uLightColor * glint;
     color = applyFogVisibility(color, vFog);
     color = applyVoid(color, vWorldPos);
