@@ -28,8 +28,7 @@ public sealed record ChapterLook(
     float SunIntensity,
     float FogDensity,
     Vector4 Floor,
-    float AmbientIntensity = 1f,
-    Scenes.TableStyle Table = Scenes.TableStyle.LightStone);
+    float AmbientIntensity = 1f);
 
 /// <summary>Everything that makes one chapter scene, turned into a scene by <see cref="ChapterBuilder"/>.</summary>
 public sealed record ChapterDescription(

@@ -10,7 +10,7 @@ public static class ChapterStage
     /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
     public sealed record Parts(Material Sky, Light Sun, Material Sea);
 
-    public static Parts Build(ChapterLook look)
+    public static Parts Build(ChapterLook look, ChapterIndex chapter)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
@@ -44,7 +44,7 @@ public static class ChapterStage
         });
         water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
-        Scenes.PlayTable.DressFor(look.Table);
+        Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
         return new Parts(sky, light, sea);
     }
 

@@ -94,7 +94,7 @@ public static class PlayArea
             t.Renderer = renderer;
             t.Size = TableSize;
             t.Height = TableTop.Y;
-        }).Wear(TableStyle.LightStone);
+        }).Wear(PlatformLook.LightStone);
         var top = TableTop;
         new SceneObject(nameof(ContactShadows), managers.Transform).AddComponent<ContactShadows>(c =>
         {

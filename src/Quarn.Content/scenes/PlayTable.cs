@@ -10,7 +10,7 @@ namespace Quarn.Content.Scenes;
 /// </summary>
 public sealed class PlayTable : Component
 {
-    readonly Dictionary<TableStyle, (Mesh Mesh, Material Material)> _looks = [];
+    readonly Dictionary<PlatformLook, (Mesh Mesh, Material Material)> _looks = [];
 
     public MeshRenderer? Renderer { get; set; }
 
@@ -18,9 +18,9 @@ public sealed class PlayTable : Component
 
     public float Height { get; set; }
 
-    public TableStyle Style { get; private set; } = TableStyle.LightStone;
+    public PlatformLook Style { get; private set; } = PlatformLook.LightStone;
 
-    public void Wear(TableStyle style)
+    public void Wear(PlatformLook style)
     {
         if (Renderer is null)
             return;
@@ -35,19 +35,19 @@ public sealed class PlayTable : Component
     }
 
     /// <summary>Dresses the table of the loaded scenes, if there is one.</summary>
-    public static void DressFor(TableStyle style) => Engine.Current.Scenes.FindFirst<PlayTable>(includeInactive: true)?.Wear(style);
+    public static void DressFor(PlatformLook style) => Engine.Current.Scenes.FindFirst<PlayTable>(includeInactive: true)?.Wear(style);
 
     /// <summary>Stone is matt, wood has a soft sheen, glazed tiles a brighter one.</summary>
-    static Material Dress(TableStyle style)
+    static Material Dress(PlatformLook style)
     {
         var material = new Material("lit", $"Table {style}") { Color = Vector4.One, MainTexture = TableGrain.Create(style) };
         // The grain repeats across the table, so its texture coordinates run past 1: no progress fill here.
         material.SetFloat("_Fill", float.MaxValue);
         var (gloss, specular) = style switch
         {
-            TableStyle.Wood => (0.3f, 0.18f),
-            TableStyle.Mosaic => (0.5f, 0.35f),
-            TableStyle.DarkStone => (0.28f, 0.22f),
+            PlatformLook.Wood => (0.3f, 0.18f),
+            PlatformLook.Mosaic => (0.5f, 0.35f),
+            PlatformLook.DarkStone => (0.28f, 0.22f),
             _ => (0.12f, 0.12f),
         };
         material.SetFloat("_Glossiness", gloss);

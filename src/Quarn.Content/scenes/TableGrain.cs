@@ -16,7 +16,7 @@ public static class TableGrain
     /// <summary>How many metres one tile of the image covers on the table.</summary>
     public const float TILE_METRES = 0.4f;
 
-    public static Texture2D Create(TableStyle style)
+    public static Texture2D Create(PlatformLook style)
     {
         var texture = new Texture2D(SIZE, SIZE, $"Table Grain {style}") { Wrap = TextureWrap.Repeat };
         var seed = 101 + (int)style * 31;
@@ -27,9 +27,9 @@ public static class TableGrain
             var speck = SeededRandom.Hash01(seed, x, 1, y);
             var value = style switch
             {
-                TableStyle.Wood => Wood(seed, u, v, speck),
-                TableStyle.Mosaic => 0.9f + 0.1f * Fbm(seed, u, v, 4, 3) - (speck > 0.985f ? 0.08f : 0f),
-                TableStyle.DarkStone => 0.8f + 0.14f * Fbm(seed, u, v, 6, 3) + (speck > 0.93f ? 0.16f : speck < 0.04f ? -0.12f : 0f),
+                PlatformLook.Wood => Wood(seed, u, v, speck),
+                PlatformLook.Mosaic => 0.9f + 0.1f * Fbm(seed, u, v, 4, 3) - (speck > 0.985f ? 0.08f : 0f),
+                PlatformLook.DarkStone => 0.8f + 0.14f * Fbm(seed, u, v, 6, 3) + (speck > 0.93f ? 0.16f : speck < 0.04f ? -0.12f : 0f),
                 _ => 0.8f + 0.2f * Fbm(seed, u, v, 5, 4) + (speck > 0.97f ? 0.07f : speck < 0.03f ? -0.14f : 0f),
             };
             value = Math.Clamp(value, 0f, 1f);

@@ -4,15 +4,6 @@ using Quarn.Content.Puzzles;
 
 namespace Quarn.Content.Scenes;
 
-/// <summary>What the play table is made of; it follows the chapter's platform.</summary>
-public enum TableStyle
-{
-    LightStone,
-    Wood,
-    Mosaic,
-    DarkStone,
-}
-
 /// <summary>
 /// The play table as one carved mesh: a field of flagstones, planks or mosaic tiles sunk inside a bevelled rim
 /// with corner bosses, a moulding under the slab and a tapered pedestal. Shading that a voxel piece gets from its
@@ -28,16 +19,16 @@ public static class TableMesh
 
     sealed record Colours(Vector3 Field, Vector3 Rim, Vector3 Foot, float Variation);
 
-    static Colours For(TableStyle style) => style switch
+    static Colours For(PlatformLook style) => style switch
     {
-        TableStyle.Wood => new(new(0.7f, 0.47f, 0.28f), new(0.46f, 0.3f, 0.18f), new(0.56f, 0.52f, 0.48f), 0.12f),
-        TableStyle.Mosaic => new(new(0.95f, 0.88f, 0.72f), new(0.88f, 0.82f, 0.7f), new(0.68f, 0.63f, 0.56f), 0.08f),
-        TableStyle.DarkStone => new(new(0.38f, 0.38f, 0.43f), new(0.31f, 0.31f, 0.35f), new(0.26f, 0.26f, 0.29f), 0.12f),
+        PlatformLook.Wood => new(new(0.7f, 0.47f, 0.28f), new(0.46f, 0.3f, 0.18f), new(0.56f, 0.52f, 0.48f), 0.12f),
+        PlatformLook.Mosaic => new(new(0.95f, 0.88f, 0.72f), new(0.88f, 0.82f, 0.7f), new(0.68f, 0.63f, 0.56f), 0.08f),
+        PlatformLook.DarkStone => new(new(0.38f, 0.38f, 0.43f), new(0.31f, 0.31f, 0.35f), new(0.26f, 0.26f, 0.29f), 0.12f),
         _ => new(new(0.92f, 0.85f, 0.72f), new(0.82f, 0.75f, 0.63f), new(0.64f, 0.6f, 0.54f), 0.14f),
     };
 
     /// <summary>A table whose field is <paramref name="size"/> across and whose top stands <paramref name="height"/> over the floor.</summary>
-    public static Mesh Build(TableStyle style, Vector2 size, float height)
+    public static Mesh Build(PlatformLook style, Vector2 size, float height)
     {
         var colours = For(style);
         var random = new SeededRandom(17 + (int)style);
@@ -48,12 +39,12 @@ public static class TableMesh
         var field = new Field(half, colours, random);
         switch (style)
         {
-            case TableStyle.Wood: field.Planks(b); break;
-            case TableStyle.Mosaic: field.Tiles(b); break;
-            case TableStyle.DarkStone: field.Flagstones(b, rows: 2, shortest: 0.38f, longest: 0.6f); break;
+            case PlatformLook.Wood: field.Planks(b); break;
+            case PlatformLook.Mosaic: field.Tiles(b); break;
+            case PlatformLook.DarkStone: field.Flagstones(b, rows: 2, shortest: 0.38f, longest: 0.6f); break;
             default: field.Flagstones(b, rows: 3, shortest: 0.24f, longest: 0.4f); break;
         }
-        if (style is TableStyle.LightStone or TableStyle.DarkStone)
+        if (style is PlatformLook.LightStone or PlatformLook.DarkStone)
             Glyph(b, colours.Field * 0.6f);
         Rim(b, half, colours, random);
         Foot(b, half, colours, height);

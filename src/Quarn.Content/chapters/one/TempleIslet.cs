@@ -30,7 +30,7 @@ public static class TempleIslet
     public static Chapter Build(ChapterDescription description)
     {
         var night = description.Look;
-        var stage = ChapterStage.Build(night);
+        var stage = ChapterStage.Build(night, description.Index);
         stage.Sky.SetFloat("_Stars", 1f);
         var land = new SceneObject("Landscape");
         BuildLandscape(land.Transform, description);

@@ -38,7 +38,7 @@ public static class IntroScene
 
     static void Build(SceneBuildContext context)
     {
-        ChapterStage.Build(ChapterCatalogue.Intro.Look);
+        ChapterStage.Build(ChapterCatalogue.Intro.Look, ChapterIndex.Intro);
         if (RenderSettings.Current.SkyMaterial is { } sky)
         {
             sky.SetFloat("_Stars", 1.2f);
