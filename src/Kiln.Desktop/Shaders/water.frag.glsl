@@ -45,8 +45,8 @@ void main()
     float near = 1.0 / (1.0 + dist * 0.04);
     vec2 ripple = waves(vWorldPos.xz * _WaveScale);
     // Close by, a finer set of wavelets running across the first, turned and bent by it so the two never line up.
-    vec2 fine = near > 0.4 ? waves(mat2(0.8, -0.6, 0.6, 0.8) * (vWorldPos.xz * (_WaveScale * 10.0) + ripple * 3.0)) * (near - 0.4) * 1.5 : vec2(0.0);
-    vec2 slope = ripple * (0.08 + 0.3 * near) + fine * 0.5;
+    vec2 fine = near > 0.4 ? waves(mat2(0.8, -0.6, 0.6, 0.8) * (vWorldPos.xz * (_WaveScale * 10.0) + ripple * 3.0)) * (near - 0.4) * (near - 0.4) * 2.5 : vec2(0.0);
+    vec2 slope = ripple * (0.06 + 0.18 * near) + fine * 0.5;
     vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
     vec3 v = (uCameraPos - vWorldPos) / max(dist, 1e-4);
     float fresnel = 0.04 + 0.96 * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 5.0);

@@ -167,11 +167,11 @@ public static class TableMesh
             }
         }
 
-        /// <summary>Small glazed tiles: a border band, then diamonds rippling out from the centre.</summary>
+        /// <summary>Small glazed tiles: border bands, then diamonds rippling out from the centre.</summary>
         public void Tiles(MeshBuilder b)
         {
             const float tile = 0.05f;
-            Vector3[] glaze = [new(0.74f, 0.4f, 0.27f), new(0.9f, 0.84f, 0.7f), new(0.22f, 0.5f, 0.53f), new(0.82f, 0.62f, 0.27f)];
+            Vector3[] glaze = [new(0.72f, 0.42f, 0.3f), new(0.92f, 0.86f, 0.72f), new(0.3f, 0.54f, 0.56f), new(0.82f, 0.66f, 0.36f)];
             var nx = (int)MathF.Round(half.X * 2f / tile);
             var nz = (int)MathF.Round(half.Y * 2f / tile);
             var sx = half.X * 2f / nx;
@@ -181,7 +181,10 @@ public static class TableMesh
             {
                 var edge = Math.Min(Math.Min(i, nx - 1 - i), Math.Min(j, nz - 1 - j));
                 var ring = Math.Abs(i - (nx - 1) / 2) + Math.Abs(j - (nz - 1) / 2);
-                var colour = edge == 0 ? glaze[0] : edge == 1 ? glaze[3] : ring % 4 == 0 ? glaze[2] : ring % 4 == 2 ? glaze[0] : glaze[1];
+                // A terracotta border with a teal line inside it, then a cream field with thin diamonds that ripple
+                // out from the middle, quiet enough that the pieces stand out against it.
+                var colour = edge == 0 ? glaze[0] : edge == 2 ? glaze[2] : edge < 3 ? glaze[1]
+                    : ring % 6 == 0 ? glaze[2] : ring % 6 == 3 ? glaze[3] : glaze[1];
                 var x0 = -half.X + i * sx;
                 var z0 = -half.Y + j * sz;
                 Stone(b, x0, z0, x0 + sx, z0 + sz, colour * Vary(random, colours.Variation), random.Range(-0.0008f, 0.0008f), 0.003f);
