@@ -32,14 +32,14 @@ public static class ChapterCatalogue
 
     public static readonly ChapterDescription Chapter1 = new(ChapterIndex.Chapter1, "QuarnCore/Ostrel/Chapter 1/Chapter1", "Temple islet",
     [
-        new("tutorial-3", 3, 11, FerryKind.Scale, At(-25f, 60f)),
+        new("tutorial-3", 3, 11, FerryKind.Scale, At(-24f, 66f)),
         new("tutorial-5", 5, 11, FerryKind.Scale, At(25f, 62f)),
         new("temple", 22, 11, FerryKind.Boat, At(0f, 45f)),
     ], TempleNight);
 
     public static readonly ChapterDescription Chapter2 = new(ChapterIndex.Chapter2, "QuarnCore/Ostrel/Chapter 2/Chapter2", "Winter harbour",
     [
-        new("harbour", 10, 11, FerryKind.Boat, At(-24f, 50f)),
+        new("harbour", 10, 11, FerryKind.Boat, At(-22f, 70f)),
         new("lighthouse", 15, 11, FerryKind.Boat, At(22f, 68f)),
     ], WinterHarbour);
 
