@@ -40,7 +40,7 @@ public sealed class PlayTable : Component
     /// <summary>Stone is matt, wood has a soft sheen, glazed tiles a brighter one.</summary>
     static Material Dress(PlatformLook style)
     {
-        var material = new Material("lit", $"Table {style}") { Color = Vector4.One, MainTexture = TableGrain.Create(style) };
+        var material = new Material("lit", $"Table {style}") { Color = Vector4.One, MainTexture = SurfaceGrain.Create(style) };
         // The grain repeats across the table, so its texture coordinates run past 1: no progress fill here.
         material.SetFloat("_Fill", float.MaxValue);
         var (gloss, specular) = style switch

@@ -16,6 +16,8 @@ public static class TableMesh
     const float RIM_RISE = 0.014f;
     const float SLAB_BOTTOM = -0.075f;
     const float GROOVE = -0.01f;
+    /// <summary>How many metres one tile of the grain covers.</summary>
+    const float GRAIN_METRES = 0.4f;
 
     sealed record Colours(Vector3 Field, Vector3 Rim, Vector3 Foot, float Variation);
 
@@ -306,6 +308,6 @@ public static class TableMesh
     {
         var a = Vector3.Abs(normal);
         var uv = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
-        return uv / TableGrain.TILE_METRES;
+        return uv / GRAIN_METRES;
     }
 }

@@ -15,6 +15,8 @@ public static class CoveMesh
     const float FIRST_RING = 0.6f;
     const float RING_GROWTH = 1.22f;
     const float OUTER = 110f;
+    /// <summary>How many metres one tile of the sand's grain covers.</summary>
+    const float GRAIN_METRES = 1.2f;
 
     static readonly Vector3 Seabed = new(0.36f, 0.35f, 0.33f);
     static readonly Vector3 WetSand = new(0.58f, 0.52f, 0.42f);
@@ -100,7 +102,7 @@ public static class CoveMesh
             ? Vector3.Lerp(WetSand, Seabed, Math.Clamp(-height / 0.8f, 0f, 1f))
             : Vector3.Lerp(WetSand, DrySand, Math.Clamp((height - 0.1f) / 0.35f, 0f, 1f)));
         builder.Color = new Vector4(colour * tone, 1f);
-        return builder.AddVertex(p, normal, Vector2.Zero);
+        return builder.AddVertex(p, normal, new Vector2(p.X, p.Z) / GRAIN_METRES);
     }
 
     /// <summary>

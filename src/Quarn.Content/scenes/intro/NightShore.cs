@@ -16,7 +16,7 @@ public static class NightShore
     static readonly Material Paper = Glowing("Lantern Paper", new Vector4(1f, 0.78f, 0.5f, 1f), new Vector4(1f, 0.66f, 0.32f, 2.6f));
     static readonly Material Cap = new("lit", "Lantern Cap") { Color = new Vector4(0.18f, 0.12f, 0.1f, 1f) };
     static readonly Material Rock = new("lit", "Islet Rock") { Color = new Vector4(0.16f, 0.18f, 0.24f, 1f) };
-    static readonly Material Sand = new("lit", "Cove") { Color = Vector4.One };
+    static readonly Material Sand = CoveMaterial();
     static readonly Material Foam = Glowing("Foam", new Vector4(0.82f, 0.86f, 0.92f, 1f), new Vector4(0.5f, 0.56f, 0.7f, 0.12f));
     static readonly Material Pebble = new("lit", "Beach Stone") { Color = new Vector4(0.34f, 0.33f, 0.36f, 1f) };
 
@@ -139,6 +139,17 @@ public static class NightShore
             r.Mesh = mesh;
             r.SharedMaterial = material;
         });
+    }
+
+    /// <summary>Grained like stone, with a soft sheen, so the wet sand towards the moon catches its light.</summary>
+    static Material CoveMaterial()
+    {
+        var material = new Material("lit", "Cove") { Color = Vector4.One, MainTexture = SurfaceGrain.Create(PlatformLook.LightStone) };
+        // The grain repeats across the cove, so its texture coordinates run past 1: no progress fill here.
+        material.SetFloat("_Fill", float.MaxValue);
+        material.SetFloat("_Glossiness", 0.35f);
+        material.SetFloat("_Specular", 0.3f);
+        return material;
     }
 
     static Material Glowing(string name, Vector4 color, Vector4 emission)

@@ -5,20 +5,17 @@ using Quarn.Content.Puzzles;
 namespace Quarn.Content.Scenes;
 
 /// <summary>
-/// The fine grain of the table's material as a small tiling grey image the vertex colours are multiplied by:
-/// mottled stone with specks, wood grain along the planks, faintly clouded glaze, speckled dark granite. It
-/// averages a little under white, so the mesh's colours are chosen a little lighter.
+/// The fine grain of a material as a small tiling grey image the vertex colours are multiplied by: mottled stone
+/// with specks (which passes for sand as well), wood grain along the planks, faintly clouded glaze, speckled dark
+/// granite. It averages a little under white, so the meshes' colours are chosen a little lighter.
 /// </summary>
-public static class TableGrain
+public static class SurfaceGrain
 {
     public const int SIZE = 128;
 
-    /// <summary>How many metres one tile of the image covers on the table.</summary>
-    public const float TILE_METRES = 0.4f;
-
     public static Texture2D Create(PlatformLook style)
     {
-        var texture = new Texture2D(SIZE, SIZE, $"Table Grain {style}") { Wrap = TextureWrap.Repeat };
+        var texture = new Texture2D(SIZE, SIZE, $"Grain {style}") { Wrap = TextureWrap.Repeat };
         var seed = 101 + (int)style * 31;
         for (var y = 0; y < SIZE; y++)
         for (var x = 0; x < SIZE; x++)
