@@ -16,6 +16,11 @@ public class LocalizedText : LocalizationBase
 
     public TextKey Key;
 
+    /// <summary>Long words are broken into two lines at the space nearest their middle (a small stone's label).</summary>
+    public bool TwoLines;
+
+    const int ONE_LINE_LETTERS = 11;
+
     protected TextLabel? _text;
     FontAsset? _currentFont;
 
@@ -46,9 +51,23 @@ public class LocalizedText : LocalizationBase
             return;
         _text.Font = _currentFont;
         if (TextLookup.Find(Key, CurrentLanguage) is { } text)
-            _text.Text = text;
+            _text.Text = TwoLines ? Broken(text.Trim()) : text;
         else
             Log.Error($"No text for {Key} in {CurrentLanguage} on {SceneObject.Name}.");
+    }
+
+    static string Broken(string text)
+    {
+        if (text.Length <= ONE_LINE_LETTERS || text.Contains('\n', StringComparison.Ordinal))
+            return text;
+        var middle = text.Length / 2;
+        var best = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
+                best = i;
+        }
+        return best < 0 ? text : string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
     }
 
     FontAsset FontFor(Language language) =>
