@@ -81,6 +81,7 @@ public static class StartScene
         SecretMenuPanel.Build(managers);
         Child<Skipper>(managers);
         BuildSkipPrompt(managers);
+        BuildHubPrompt(managers);
         new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
     }
@@ -110,11 +111,19 @@ public static class StartScene
         prompt.AddComponent<SkipPrompt>(p => p.Caption = caption);
     }
 
+    static void BuildHubPrompt(SceneObject managers)
+    {
+        var prompt = new SceneObject(nameof(HubPrompt), managers.Transform);
+        var line = ScreenLine(prompt.Transform, "Hub Line", top: 0.86f, size: 0.03f);
+        line.SceneObject.SetActive(false);
+        prompt.AddComponent<HubPrompt>(p => p.Caption = line);
+    }
+
     /// <summary>A line across the bottom of the view, on a dark band so it reads over any sky.</summary>
-    static PromptCaption PromptLine(Transform parent, string name, float top = 0.84f, float size = 0.042f)
+    static ScreenText ScreenLine(Transform parent, string name, float top, float size)
     {
         var line = new SceneObject(name, parent);
-        var text = line.AddComponent<ScreenText>(t =>
+        return line.AddComponent<ScreenText>(t =>
         {
             t.Position = new Vector2(0.5f, top);
             t.Size = size;
@@ -122,7 +131,13 @@ public static class StartScene
             t.Backed = true;
             t.Color = new Vector4(1f, 0.95f, 0.82f, 1f);
         });
-        return line.AddComponent<PromptCaption>(c => c.Text = text);
+    }
+
+    /// <summary>A screen line that names the key or button of a prompt's action.</summary>
+    static PromptCaption PromptLine(Transform parent, string name, float top = 0.84f, float size = 0.042f)
+    {
+        var text = ScreenLine(parent, name, top, size);
+        return text.SceneObject.AddComponent<PromptCaption>(c => c.Text = text);
     }
 
     static SceneObject Persistent(string name)

@@ -72,6 +72,7 @@ public enum TextKey
     HubReady = 1017,
     LeftMouseButton = 1018,
     Click = 1019,
+    NewGeode = 1020,
     Achievement_TUTORIAL_BEGIN = 1100,
     Achievement_TUTORIAL_COMPLETE = 1101,
     Achievement_CH1_SNAP = 1102,
