@@ -7,8 +7,8 @@ namespace Quarn;
 
 /// <summary>
 /// Once a chapter is finished and the next one's geode has been forged, a line says how to go on: which key or
-/// button opens the stone platform (while it is shut) and which chapter's geode is new. It goes when that
-/// chapter loads, and never shows while the game is paused or a chapter is being played.
+/// button opens the stone platform (while it is shut) and which chapter's geode is new. It goes while the game
+/// is paused and once a chapter starts loading; a finished chapter comes back finished, so it is never over play.
 /// </summary>
 public sealed class HubPrompt : Component
 {

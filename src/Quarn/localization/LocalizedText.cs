@@ -20,6 +20,7 @@ public class LocalizedText : LocalizationBase
     public bool TwoLines;
 
     const int ONE_LINE_LETTERS = 11;
+    const int WIDE_ONE_LINE_LETTERS = 7;
 
     protected TextLabel? _text;
     FontAsset? _currentFont;
@@ -56,7 +57,8 @@ public class LocalizedText : LocalizationBase
             Log.Error($"No text for {Key} in {CurrentLanguage} on {SceneObject.Name}.");
     }
 
-    static string Broken(string text)
+    /// <summary>The words on two lines when they are long: at the space nearest the middle, or mid-way for Chinese and Japanese.</summary>
+    internal static string Broken(string text)
     {
         if (text.Length <= ONE_LINE_LETTERS || text.Contains('\n', StringComparison.Ordinal))
             return text;
@@ -67,7 +69,12 @@ public class LocalizedText : LocalizationBase
             if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
                 best = i;
         }
-        return best < 0 ? text : string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
+        if (best >= 0)
+            return string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
+        // Chinese and Japanese run without spaces and may break between any two letters; other scripts may not.
+        if (text.Length > WIDE_ONE_LINE_LETTERS && text.All(c => c >= '\u3000'))
+            return string.Concat(text.AsSpan(0, (text.Length + 1) / 2), "\n", text.AsSpan((text.Length + 1) / 2));
+        return text;
     }
 
     FontAsset FontFor(Language language) =>

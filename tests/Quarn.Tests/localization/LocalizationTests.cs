@@ -151,4 +151,14 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("レベルをリセット", resetLevel.Label!.Text);
         Assert.Equal("ja", resetLevel.Label.Font?.Language);
     }
+
+    [Theory]
+    [InlineData("Reset all progress", "Reset all\nprogress")]
+    [InlineData("Gesamten Fortschritt zurücksetzen", "Gesamten Fortschritt\nzurücksetzen")]
+    [InlineData("Difficulty", "Difficulty")]
+    [InlineData("すべての進行状況をリセット", "すべての進行状\n況をリセット")]
+    [InlineData("難易度", "難易度")]
+    [InlineData("รีเซ็ตความคืบหน้าทั้งหมด", "รีเซ็ตความคืบหน้าทั้งหมด")]
+    public void LongOptionWordsBreakIntoTwoLinesWhereTheirScriptAllows(string words, string shown) =>
+        Assert.Equal(shown, LocalizedText.Broken(words));
 }
