@@ -114,7 +114,8 @@ public static class StartScene
     static void BuildHubPrompt(SceneObject managers)
     {
         var prompt = new SceneObject(nameof(HubPrompt), managers.Transform);
-        var line = ScreenLine(prompt.Transform, "Hub Line", top: 0.86f, size: 0.03f);
+        // High on the screen: the geodes it speaks of rise along the bottom, and a toast keeps the top line.
+        var line = ScreenLine(prompt.Transform, "Hub Line", top: 0.125f, size: 0.03f);
         line.SceneObject.SetActive(false);
         prompt.AddComponent<HubPrompt>(p => p.Caption = line);
     }

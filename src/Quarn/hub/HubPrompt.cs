@@ -49,7 +49,9 @@ public sealed class HubPrompt : Component
             _shown = null;
             return;
         }
-        var state = (DI.Build<SymbolPlatform>().IsOpen, InputPrompts.CurrentDevice, DisplayLanguage.Of(Engine.Current).Current, chapter);
+        var platform = DI.Build<SymbolPlatform>();
+        // While it rises it is as good as open: pressing the key then would do nothing.
+        var state = (platform.IsOpen || platform.IsTweening, InputPrompts.CurrentDevice, DisplayLanguage.Of(Engine.Current).Current, chapter);
         if (_shown == state)
             return;
         _shown = state;
@@ -79,6 +81,6 @@ public sealed class HubPrompt : Component
         if (!save.IsChapterComplete(current) || !save.IsChapterUnlocked(next) || save.IsChapterComplete(next))
             return null;
         var platform = DI.Build<SymbolPlatform>();
-        return platform.IsOpen || platform.AllowUsage ? next : null;
+        return platform.IsOpen || platform.IsTweening || platform.AllowUsage ? next : null;
     }
 }
