@@ -27,6 +27,7 @@ public sealed class PauseMenu : Component
 
     Vector2? _lastPointer;
     bool _quitAsked;
+    bool _resumeAsked;
 
     /// <summary>The panel this menu fills (on the same object).</summary>
     public ScreenMenu? Panel { get; set; }
@@ -37,6 +38,7 @@ public sealed class PauseMenu : Component
     {
         Current = Page.Main;
         _quitAsked = false;
+        _resumeAsked = false;
         _lastPointer = null;
         if (Panel is not null)
             Panel.Selected = RESUME;
@@ -45,6 +47,13 @@ public sealed class PauseMenu : Component
 
     protected override void OnUpdate()
     {
+        if (_resumeAsked)
+        {
+            // A frame late, so the press that chose (A or B is also a game button) is spent while still paused.
+            _resumeAsked = false;
+            DI.Build<MessageBus>().Broadcast(new TogglePause());
+            return;
+        }
         if (Current == Page.Quitting)
         {
             // One frame drawn with "Saving…" on screen, then wait for the disk and leave.
@@ -64,7 +73,7 @@ public sealed class PauseMenu : Component
         switch (Current)
         {
             case Page.Main when row == RESUME:
-                DI.Build<MessageBus>().Broadcast(new TogglePause());
+                _resumeAsked = true;
                 break;
             case Page.Main when row == CONTROLS:
                 Current = Page.Controls;

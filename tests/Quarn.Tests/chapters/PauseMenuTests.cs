@@ -38,7 +38,7 @@ public sealed class PauseMenuTests : IDisposable
         _game.Step();
     }
 
-    /// <summary>One frame with the pointer on row <paramref name="row"/> and a click.</summary>
+    /// <summary>One frame with the pointer on row <paramref name="row"/> and a click, and the frame after.</summary>
     void Click(int row)
     {
         var aspect = Input.Aspect;
@@ -47,6 +47,7 @@ public sealed class PauseMenuTests : IDisposable
         Input.Clicked = true;
         _game.Step();
         Input.ClearPresses();
+        _game.Step();
     }
 
     void Pad(Action<MenuInput> press)
@@ -54,6 +55,7 @@ public sealed class PauseMenuTests : IDisposable
         press(Input);
         _game.Step();
         Input.ClearPresses();
+        _game.Step();
     }
 
     public static TheoryData<string> Scenes()
@@ -126,5 +128,28 @@ public sealed class PauseMenuTests : IDisposable
 
         Assert.True(_game.Engine.QuitRequested);
         Assert.Contains("InputTutorialCompleted\": true", File.ReadAllText(Path.Combine(_game.Engine.DataFolder!, SaveService.FILE_NAME)).Replace("\":true", "\": true"));
+    }
+
+    /// <summary>On the gamepad A both chooses in the menu and is the primary button: choosing Resume must not also open the hub.</summary>
+    [Fact]
+    public void ChoosingResumeWithAIsNotAlsoAPrimaryPress()
+    {
+        _game.Kiln.Load(SceneIds.MAIN);
+        _game.Step();
+        var toggles = 0;
+        DI.Build<MessageBus>().Subscribe<MenuToggle>(_ => toggles++);
+        Input.Device = InputDevice.Gamepad;
+        PressStart();
+
+        Input.Confirm = true;
+        _game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle with { ButtonOne = true });
+        _game.Step();
+        Input.ClearPresses();
+        _game.Step(3);
+        _game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle);
+        _game.Step(3);
+
+        Assert.False(DI.Build<PauseManager>().Paused);
+        Assert.Equal(0, toggles);
     }
 }
