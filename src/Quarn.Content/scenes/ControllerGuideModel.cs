@@ -87,6 +87,8 @@ public static class ControllerGuideModel
         {
             t.Size = 0.018f;
             t.FaceCamera = true;
+            // The model turns to show its buttons; its words stay in front of it.
+            t.AlwaysOnTop = true;
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
         label.AddComponent<InputPromptText>(l => l.Action = action);
