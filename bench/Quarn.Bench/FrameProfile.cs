@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Kiln;
+using Kiln.Hosting;
+using Quarn.Content.Chapters;
+using Quarn.Content.Scenes;
+using Quarn.Content.Scenes.Dev;
+
+namespace Quarn.Bench;
+
+/// <summary>
+/// Plays a chapter (or the puzzle viewer) with the bot, headless, and reports each frame's logic time and the
+/// bytes it allocated on the main thread: median, p99 and the worst frames with what the log said in them,
+/// and what the allocations were made of by type.
+/// `dotnet run -c Release --project bench/Quarn.Bench -- frames [1..5|Dev|SCENE] [SECONDS]`.
+/// </summary>
+public static class FrameProfile
+{
+    public const string COMMAND = "frames";
+
+    /// <summary>Loading and the first deliveries' set-up are not steady play.</summary>
+    const double WARM_UP_SECONDS = 8;
+
+    const int WORST_SHOWN = 6;
+
+    public static int Run(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "2";
+        var seconds = args.Length > 1 ? double.Parse(args[1]) : 120;
+        using var sampler = new AllocationSampler();
+        var run = Play(what, seconds, sampler);
+        Print(what, run, sampler);
+        return 0;
+    }
+
+    public sealed record Frame(double Milliseconds, long Bytes, string Log);
+
+    public sealed record Result(IReadOnlyList<Frame> Frames);
+
+    /// <summary>Steps <paramref name="what"/> for <paramref name="seconds"/> of game time after the warm-up and measures every frame.</summary>
+    public static Result Play(string what, double seconds, AllocationSampler? sampler = null)
+    {
+        using var harness = Start(what);
+        var physicsLog = new List<string>();
+        var trace = System.Environment.GetEnvironmentVariable("QUARN_TRACE_PHYSICS") is not null;
+        var traced = trace;
+        Jitter2.Logger.Listener = (_, message) =>
+        {
+            physicsLog.Add(message);
+            if (traced)
+                Console.WriteLine(System.Environment.StackTrace);
+            traced = traced && message.Contains("16384 to 32768");
+        };
+        harness.StepSeconds(WARM_UP_SECONDS);
+        var frames = new List<Frame>((int)(seconds * 90) + 1);
+        var count = (int)Math.Ceiling(seconds * 90);
+        var clock = new Stopwatch();
+        if (sampler is not null)
+            sampler.IsSampling = true;
+        for (var i = 0; i < count; i++)
+        {
+            var entries = harness.Log.Entries.Count;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            harness.Step();
+            clock.Stop();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var log = LogSince(harness.Log, entries);
+            if (physicsLog.Count > 0)
+                log = $"{log} | physics: {string.Join(" | ", physicsLog)}";
+            physicsLog.Clear();
+            frames.Add(new Frame(clock.Elapsed.TotalMilliseconds, bytes, log));
+        }
+        if (sampler is not null)
+            sampler.IsSampling = false;
+        return new Result(frames);
+    }
+
+    public static KilnHarness Start(string what)
+    {
+        var harness = new KilnHarness(dataFolder: Directory.CreateTempSubdirectory("quarn-frames-").FullName);
+        BuildSettings.Current = new BuildSettings(string.Empty, []);
+        if (what.Contains('/'))
+        {
+            PuzzleSceneOptions.Current = new PuzzleSceneOptions { Autoplay = true };
+            GameScenes.RegisterAll(harness.Engine.Scenes);
+            harness.Load(what);
+            return harness;
+        }
+        var dev = what.Equals("dev", StringComparison.OrdinalIgnoreCase);
+        var index = dev ? ChapterCatalogue.Dev.Index : (ChapterIndex)int.Parse(what);
+        harness.Engine.SetService(new ChapterLaunch
+        {
+            FirstChapter = index,
+            SceneOverrides = dev ? new Dictionary<ChapterIndex, string> { [index] = ChapterCatalogue.DEV_SCENE } : [],
+            Autoplay = true,
+        });
+        PuzzleSceneOptions.Current = new PuzzleSceneOptions();
+        GameScenes.RegisterAll(harness.Engine.Scenes);
+        harness.Load(SceneIds.MAIN);
+        return harness;
+    }
+
+    static string LogSince(CaptureLogSink log, int from)
+    {
+        if (log.Entries.Count == from)
+            return string.Empty;
+        var texts = new List<string>();
+        for (var i = from; i < log.Entries.Count && texts.Count < 3; i++)
+            texts.Add(log.Entries[i].Text.Length > 70 ? log.Entries[i].Text[..70] : log.Entries[i].Text);
+        return string.Join(" | ", texts);
+    }
+
+    public static double Percentile(IEnumerable<double> values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(p * sorted.Length))];
+    }
+
+    static void Print(string what, Result run, AllocationSampler sampler)
+    {
+        var f = run.Frames;
+        Console.WriteLine($"{what}: {f.Count} frames after {WARM_UP_SECONDS} s of warm-up");
+        Console.WriteLine($"logic ms: median {Percentile(f.Select(x => x.Milliseconds), 0.5):0.000}  p99 {Percentile(f.Select(x => x.Milliseconds), 0.99):0.000}  max {f.Max(x => x.Milliseconds):0.000}");
+        Console.WriteLine($"bytes/frame: median {Percentile(f.Select(x => (double)x.Bytes), 0.5):0}  mean {f.Average(x => x.Bytes):0}  " +
+                          $"p99 {Percentile(f.Select(x => (double)x.Bytes), 0.99):0}  max {f.Max(x => x.Bytes)}  frames with none {f.Count(x => x.Bytes == 0)}");
+        Console.WriteLine("slowest frames:");
+        foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.Milliseconds).Take(WORST_SHOWN))
+            Console.WriteLine($"  #{i,6} {frame.Milliseconds,8:0.000} ms {frame.Bytes,10} B  {frame.Log}");
+        Console.WriteLine("most allocating frames:");
+        foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.Bytes).Take(WORST_SHOWN))
+            Console.WriteLine($"  #{i,6} {frame.Milliseconds,8:0.000} ms {frame.Bytes,10} B  {frame.Log}");
+        Console.WriteLine($"sampled allocations by type ({sampler.TotalSampled / 1e3:0} kB sampled, all threads):");
+        foreach (var (type, bytes) in sampler.Top(12))
+            Console.WriteLine($"  {bytes / 1e3,10:0} kB  {type}");
+    }
+}
