@@ -15,14 +15,28 @@ public sealed class AllocationSampler : EventListener
 
     readonly ConcurrentDictionary<string, long> _bytesByType = new();
 
+    readonly ConcurrentQueue<(int Frame, string Type, long Bytes)> _samples = new();
+
     public bool IsSampling { get; set; }
+
+    /// <summary>The frame the samples taken now belong to.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>What the samples of one frame were, by type.</summary>
+    public string InFrame(int frame) =>
+        string.Join(", ", _samples.Where(s => s.Frame == frame).GroupBy(s => s.Type)
+            .Select(g => $"{g.Key} {g.Sum(s => s.Bytes) / 1000} kB"));
 
     public IReadOnlyList<(string Type, long Bytes)> Top(int count) =>
         _bytesByType.OrderByDescending(p => p.Value).Take(count).Select(p => (p.Key, p.Value)).ToArray();
 
     public long TotalSampled => _bytesByType.Values.Sum();
 
-    public void Clear() => _bytesByType.Clear();
+    public void Clear()
+    {
+        _bytesByType.Clear();
+        _samples.Clear();
+    }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -37,6 +51,7 @@ public sealed class AllocationSampler : EventListener
         var type = Payload(e, "TypeName") as string ?? "?";
         var amount = Payload(e, "AllocationAmount64") is ulong big ? (long)big : Convert.ToInt64(Payload(e, "AllocationAmount") ?? 0);
         _bytesByType.AddOrUpdate(type, amount, (_, sum) => sum + amount);
+        _samples.Enqueue((Frame, type, amount));
     }
 
     static object? Payload(EventWrittenEventArgs e, string name)

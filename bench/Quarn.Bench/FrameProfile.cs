@@ -58,6 +58,8 @@ public static class FrameProfile
             sampler.IsSampling = true;
         for (var i = 0; i < count; i++)
         {
+            if (sampler is not null)
+                sampler.Frame = i;
             var entries = harness.Log.Entries.Count;
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
@@ -128,7 +130,10 @@ public static class FrameProfile
             Console.WriteLine($"  #{i,6} {frame.Milliseconds,8:0.000} ms {frame.Bytes,10} B  {frame.Log}");
         Console.WriteLine("most allocating frames:");
         foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.Bytes).Take(WORST_SHOWN))
+        {
             Console.WriteLine($"  #{i,6} {frame.Milliseconds,8:0.000} ms {frame.Bytes,10} B  {frame.Log}");
+            Console.WriteLine($"          sampled: {sampler.InFrame(i)}");
+        }
         Console.WriteLine($"sampled allocations by type ({sampler.TotalSampled / 1e3:0} kB sampled, all threads):");
         foreach (var (type, bytes) in sampler.Top(12))
             Console.WriteLine($"  {bytes / 1e3,10:0} kB  {type}");

@@ -9,8 +9,13 @@ public sealed class RoutineRunner
     // By owner, so that destroying one component of thousands does not look through every routine.
     readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     readonly Clock _clock;
+    readonly Predicate<Routine> _forgetIfDone;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(Clock clock)
+    {
+        _clock = clock;
+        _forgetIfDone = ForgetIfDone;
+    }
 
     public int Count => _routines.Count;
 
@@ -50,13 +55,15 @@ public sealed class RoutineRunner
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
             _routines[i].Tick();
-        _routines.RemoveAll(r =>
-        {
-            if (!r.IsDone)
-                return false;
-            Forget(r);
-            return true;
-        });
+        _routines.RemoveAll(_forgetIfDone);
+    }
+
+    bool ForgetIfDone(Routine routine)
+    {
+        if (!routine.IsDone)
+            return false;
+        Forget(routine);
+        return true;
     }
 
     void Forget(Routine done)
