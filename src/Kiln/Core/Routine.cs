@@ -11,6 +11,7 @@ public sealed class Routine
 {
     readonly Stack<IEnumerator> _stack = new();
     readonly Clock _clock;
+    readonly Type _stepsType;
     object? _waitingFor;
     double _until;
     long _lastStepFrame = -1;
@@ -19,12 +20,16 @@ public sealed class Routine
     {
         Owner = owner;
         _clock = clock;
+        _stepsType = steps.GetType();
         _stack.Push(steps);
     }
 
     public Component? Owner { get; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>The iterator it was started with, for tools and logs.</summary>
+    public override string ToString() => $"{_stepsType.Name} of {Owner?.GetType().Name ?? "the engine"}";
 
     /// <summary>Ends the routine; it takes no further step.</summary>
     public void Stop()

@@ -8,12 +8,12 @@ public sealed class RoutineRunner
     readonly List<Routine> _routines = [];
     // By owner, so that destroying one component of thousands does not look through every routine.
     readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
-    readonly Clock _clock;
+    readonly Engine _engine;
     readonly Predicate<Routine> _forgetIfDone;
 
-    internal RoutineRunner(Clock clock)
+    internal RoutineRunner(Engine engine)
     {
-        _clock = clock;
+        _engine = engine;
         _forgetIfDone = ForgetIfDone;
     }
 
@@ -21,7 +21,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component? owner, IEnumerator steps)
     {
-        var routine = new Routine(owner, steps, _clock);
+        var routine = new Routine(owner, steps, _engine.Clock);
         if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
@@ -54,7 +54,11 @@ public sealed class RoutineRunner
     {
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
+        {
+            _engine.Probe?.Enter(_routines[i]);
             _routines[i].Tick();
+            _engine.Probe?.Leave(_routines[i]);
+        }
         _routines.RemoveAll(_forgetIfDone);
     }
 

@@ -69,7 +69,7 @@ public sealed partial class TimelinePlayer
     /// <summary>Runs the signals passed in (from, to]; false when one of them took control of playback.</summary>
     bool RunSignals(float from, float to, bool inclusive)
     {
-        if (Signals.Count == 0)
+        if (!AnySignalIn(from, to, inclusive))
             return true;
         var version = _controlVersion;
         foreach (var signal in Signals.Where(s => Passes(s.Time, from, to, inclusive)).OrderBy(s => s.Time).ToArray())
@@ -87,6 +87,17 @@ public sealed partial class TimelinePlayer
                 return false;
         }
         return true;
+    }
+
+    /// <summary>Most frames pass no signal; they are told so without the sorted copy.</summary>
+    bool AnySignalIn(float from, float to, bool inclusive)
+    {
+        foreach (var signal in Signals)
+        {
+            if (Passes(signal.Time, from, to, inclusive))
+                return true;
+        }
+        return false;
     }
 
     static bool Passes(float time, float from, float to, bool inclusive) =>
