@@ -35,7 +35,7 @@ public static class FrameProfile
     }
 
     /// <summary>One frame: its logic time, the bytes it allocated on the main thread and those of them that were the game's (with a probe, the bot's left out).</summary>
-    public sealed record Frame(double Milliseconds, long Bytes, long GameBytes, string Log, string Work = "");
+    public sealed record Frame(double Milliseconds, long Bytes, long GameBytes, string Log, string Work = "", double GameMilliseconds = 0);
 
     public sealed record Result(IReadOnlyList<Frame> Frames);
 
@@ -64,12 +64,13 @@ public static class FrameProfile
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (probe?.OwnBytes ?? 0);
             var log = LogSince(harness.Log, entries);
             var gameBytes = bytes - (probe?.BotBytes ?? 0);
+            var gameMs = clock.Elapsed.TotalMilliseconds - (probe?.NotGameMilliseconds ?? 0);
             var notable = clock.Elapsed.TotalMilliseconds > 2 || bytes > 10_000;
             var work = probe?.EndFrame(steady: log.Length == 0 && physicsLog.Count == 0, bytes, notable) ?? string.Empty;
             if (physicsLog.Count > 0)
                 log = $"{log} | physics: {string.Join(" | ", physicsLog)}";
             physicsLog.Clear();
-            frames.Add(new Frame(clock.Elapsed.TotalMilliseconds, bytes, gameBytes, log, work));
+            frames.Add(new Frame(clock.Elapsed.TotalMilliseconds, bytes, gameBytes, log, work, gameMs));
         }
         if (sampler is not null)
             sampler.IsSampling = false;
@@ -78,6 +79,8 @@ public static class FrameProfile
 
     public static KilnHarness Start(string what, int? pieces = null)
     {
+        // As in the game, which has its code compiled by the time a chapter is in play.
+        Task.WaitAll(Kiln.Physics.PhysicsWarmup.Begin(), GameWarmup.Begin());
 
         var harness = new KilnHarness(dataFolder: Directory.CreateTempSubdirectory("quarn-frames-").FullName);
         BuildSettings.Current = new BuildSettings(string.Empty, []);
@@ -127,6 +130,15 @@ public static class FrameProfile
                           $"p99 {Percentile(f.Select(x => (double)x.Bytes), 0.99):0}  max {f.Max(x => x.Bytes)}  frames with none {f.Count(x => x.Bytes == 0)}");
         Console.WriteLine($"the game's bytes/frame (the bot's left out): median {Percentile(f.Select(x => (double)x.GameBytes), 0.5):0}  mean {f.Average(x => x.GameBytes):0}  " +
                           $"p99 {Percentile(f.Select(x => (double)x.GameBytes), 0.99):0}  frames with none {f.Count(x => x.GameBytes == 0)}");
+        Console.WriteLine($"the game's logic ms (the bot and the stepped run's wait for the disk left out): median {Percentile(f.Select(x => x.GameMilliseconds), 0.5):0.000}  " +
+                          $"p99 {Percentile(f.Select(x => x.GameMilliseconds), 0.99):0.000}  max {f.Max(x => x.GameMilliseconds):0.000}  over 3 ms: {f.Count(x => x.GameMilliseconds > 3)}");
+        Console.WriteLine("slowest frames of the game's logic:");
+        foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.GameMilliseconds).Take(WORST_SHOWN))
+        {
+            Console.WriteLine($"  #{i,6} {frame.GameMilliseconds,8:0.000} ms {frame.GameBytes,10} B  {frame.Log}");
+            if (frame.Work.Length > 0)
+                Console.WriteLine($"          {frame.Work}");
+        }
         Console.WriteLine("slowest frames:");
         foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.Milliseconds).Take(WORST_SHOWN))
         {

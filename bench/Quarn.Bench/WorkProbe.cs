@@ -28,6 +28,14 @@ public sealed class WorkProbe : IFrameProbe
     /// </summary>
     public long BotBytes { get; private set; }
 
+    /// <summary>
+    /// Time since the last <see cref="EndFrame"/> that was not the game's logic: the bot's work, and a stepped
+    /// run's wait at the end of the frame for the save writer's disk (a window does not wait).
+    /// </summary>
+    public double NotGameMilliseconds => _notGameTicks * 1000.0 / Stopwatch.Frequency;
+
+    long _notGameTicks;
+
     public int SteadyFrames { get; private set; }
 
     public int Frames { get; private set; }
@@ -47,6 +55,8 @@ public sealed class WorkProbe : IFrameProbe
         totals = new Totals(totals.Bytes + bytes - _startBytes, totals.Ticks + ticks - _startTicks, totals.Calls + 1);
         if (IsBot(work))
             BotBytes += bytes - _startBytes;
+        if (IsBot(work) || work is SaveFileWriter)
+            _notGameTicks += ticks - _startTicks;
         OwnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
@@ -79,6 +89,7 @@ public sealed class WorkProbe : IFrameProbe
         _frame.Clear();
         OwnBytes = 0;
         BotBytes = 0;
+        _notGameTicks = 0;
         return description;
     }
 

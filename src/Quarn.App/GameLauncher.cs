@@ -29,6 +29,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         PhysicsWarmup.Begin();
+        GameWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         IDisposable? claim = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);

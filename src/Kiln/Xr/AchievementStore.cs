@@ -41,14 +41,47 @@ public sealed class AchievementStore
         }
         try
         {
-            var ids = JsonSerializer.Deserialize<string[]>(File.ReadAllText(_path)) ?? [];
-            foreach (var id in ids)
+            foreach (var id in Decode(File.ReadAllBytes(_path)))
                 _unlocked.Add(id);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Platform achievements unreadable at {_path}: {e.Message}");
         }
+    }
+
+    // A JSON array of strings, read and written by hand: the serializer's first use would cost an unlock's
+    // frame over ten milliseconds of setting up.
+    static List<string> Decode(ReadOnlySpan<byte> text)
+    {
+        var reader = new Utf8JsonReader(text.StartsWith("\uFEFF"u8) ? text[3..] : text);
+        var ids = new List<string>();
+        if (!reader.Read() || reader.TokenType == JsonTokenType.Null)
+            return ids;
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException("Expected a list of achievement ids.");
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.String)
+                throw new JsonException("Expected an achievement id.");
+            ids.Add(reader.GetString()!);
+        }
+        if (reader.TokenType != JsonTokenType.EndArray || reader.Read())
+            throw new JsonException("Expected the list of achievement ids to end the file.");
+        return ids;
+    }
+
+    static byte[] Encode(IEnumerable<string> ids)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartArray();
+            foreach (var id in ids)
+                json.WriteStringValue(id);
+            json.WriteEndArray();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     void Save()
@@ -58,7 +91,7 @@ public sealed class AchievementStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            SafeFile.Replace(_path, JsonSerializer.SerializeToUtf8Bytes(_unlocked.ToArray()));
+            SafeFile.Replace(_path, Encode(_unlocked));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
