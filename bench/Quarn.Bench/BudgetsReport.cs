@@ -12,7 +12,8 @@ namespace Quarn.Bench;
 /// <summary>
 /// Every budget against its baseline, measured side by side in one run, so that a loaded machine slows both
 /// sides alike: logic per frame, snap frames, saves, start-up, chapter changes, allocations per frame, scale,
-/// and with a display the frame rates. `dotnet run -c Release --project bench/Quarn.Bench -- budgets`.
+/// and with a display the frame rates. `dotnet run -c Release --project bench/Quarn.Bench -- budgets [--quick]
+/// [--only logic|snap|save|change|allocations|scale|startup|fps]`.
 /// </summary>
 public static class BudgetsReport
 {
@@ -27,16 +28,26 @@ public static class BudgetsReport
     public static int Run(string[] args)
     {
         var quick = args.Contains("--quick");
+        var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
         var failures = new List<string>();
         Console.WriteLine($"Budgets, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {System.Environment.ProcessorCount} cores, load average {LoadAverage()}");
-        Logic(failures);
-        SnapFrames(failures);
-        Save(failures);
-        ChapterChange(failures);
-        Allocations(failures, quick ? 10 : 30);
-        Scale(failures, quick ? [10, 60] : [10, 60, 200, 500]);
-        StartUp(failures, quick ? 3 : 9);
-        FrameRates(failures);
+        Task.WaitAll(Kiln.Physics.PhysicsWarmup.Begin(), GameWarmup.Begin());
+        var sections = new (string Name, Action Run)[]
+        {
+            ("logic", () => Logic(failures)),
+            ("snap", () => SnapFrames(failures)),
+            ("save", () => Save(failures)),
+            ("change", () => ChapterChange(failures)),
+            ("allocations", () => Allocations(failures, quick ? 10 : 30)),
+            ("scale", () => Scale(failures, quick ? [10, 60] : [10, 60, 200, 500])),
+            ("startup", () => StartUp(failures, quick ? 3 : 9)),
+            ("fps", () => FrameRates(failures)),
+        };
+        foreach (var (name, run) in sections)
+        {
+            if (only is null || only == name)
+                run();
+        }
         Console.WriteLine(failures.Count == 0 ? "Every budget holds." : $"Over budget: {string.Join("; ", failures)}");
         return failures.Count == 0 ? 0 : 1;
     }
@@ -48,7 +59,7 @@ public static class BudgetsReport
             failures.Add(what);
     }
 
-    static double[] TimeFrames(KilnHarness harness, int count)
+    static double[] TimeFrames(KilnHarness harness, int count, WorkProbe? probe = null)
     {
         var times = new double[count];
         var clock = new Stopwatch();
@@ -57,6 +68,7 @@ public static class BudgetsReport
             clock.Restart();
             harness.Step();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            probe?.EndFrame(steady: true, 0);
         }
         return times;
     }
@@ -211,9 +223,14 @@ public static class BudgetsReport
         }
     }
 
+    /// <summary>
+    /// Frames timed without the probe (it costs a little per component), then a shorter run with it to say
+    /// where the time goes; the cost of a piece is the growth over the smallest cut, per piece added.
+    /// </summary>
     static void Scale(List<string> failures, int[] counts)
     {
-        Console.WriteLine("Scale: the temple cut into more pieces, all in play, both hands holding:");
+        Console.WriteLine("Scale: the temple cut into more pieces, all in play and laid out apart, both hands holding:");
+        double? smallest = null;
         foreach (var pieces in counts)
         {
             var (harness, _) = PuzzleInPlay.Load(pieces, groupsJoined: 0);
@@ -221,8 +238,16 @@ public static class BudgetsReport
             {
                 harness.Step(90);
                 var times = TimeFrames(harness, FRAMES / 2);
-                Console.WriteLine($"  {pieces,4} pieces: median {Median(times):0.000} ms, p99 {P99(times):0.000} ms, {Median(times) * 1000 / pieces:0.0} µs a piece");
-                Check(failures, Median(times) <= 1 && P99(times) <= 3, $"{pieces} pieces inside the logic budget");
+                var probe = new WorkProbe();
+                harness.Engine.Probe = probe;
+                TimeFrames(harness, 90, probe);
+                harness.Engine.Probe = null;
+                var most = probe.Slowest(steady: false, 4).Select(w => $"{w.Work} {w.Totals.Ticks * 1000.0 / Stopwatch.Frequency / probe.Frames:0.000}");
+                var median = Median(times);
+                var perPiece = smallest is { } first && pieces > counts[0] ? $"{(median - first) * 1000 / (pieces - counts[0]):0.0} µs a piece added" : "the base";
+                smallest ??= median;
+                Console.WriteLine($"  {pieces,4} pieces: median {median:0.000} ms, p99 {P99(times):0.000} ms; {perPiece}; ms of it: {string.Join(", ", most)}");
+                Check(failures, median <= 1 && P99(times) <= 3, $"{pieces} pieces inside the logic budget");
             }
         }
     }
