@@ -34,7 +34,7 @@ public static class BudgetsReport
         Task.WaitAll(Kiln.Physics.PhysicsWarmup.Begin(), GameWarmup.Begin());
         var sections = new (string Name, Action Run)[]
         {
-            ("logic", () => Logic(failures)),
+            ("logic", () => Logic(failures, quick ? ["1", "2"] : _chapters)),
             ("snap", () => SnapFrames(failures)),
             ("save", () => Save(failures)),
             ("change", () => ChapterChange(failures)),
@@ -77,19 +77,38 @@ public static class BudgetsReport
 
     static double P99(IEnumerable<double> values) => FrameProfile.Percentile(values, 0.99);
 
-    static void Logic(List<string> failures)
+    /// <summary>
+    /// Each chapter from its start until its first puzzle is in play, then every batch delivered at once and
+    /// both hands holding a group; and the puzzle viewer with a 60-piece cut the same way.
+    /// </summary>
+    static void Logic(List<string> failures, string[] chapters)
     {
-        Console.WriteLine("Logic and physics per frame, 60-piece puzzle in play, both hands holding a group:");
-        var (harness, _) = PuzzleInPlay.Load(60, groupsJoined: 6);
-        using (harness)
+        Console.WriteLine("Logic and physics per frame, headless, a puzzle in play and both hands holding a group:");
+        foreach (var chapter in chapters.Append("viewer"))
         {
-            harness.Step(90);
-            var times = TimeFrames(harness, FRAMES);
-            var (median, p99) = (Median(times), P99(times));
-            Console.WriteLine($"  median {median:0.000} ms ({median / FRAME_MS:P1} of a 90 Hz frame), p99 {p99:0.000} ms ({p99 / FRAME_MS:P1}), max {times.Max():0.000} ms");
-            Check(failures, median <= 1.0, $"logic median {median:0.000} ms <= 1 ms");
-            Check(failures, p99 <= 3.0, $"logic p99 {p99:0.000} ms <= 3 ms");
+            var (harness, puzzle) = chapter == "viewer" ? PuzzleInPlay.Load(60, groupsJoined: 6) : ChapterInPlay(chapter);
+            using (harness)
+            {
+                harness.Step(90);
+                var times = TimeFrames(harness, FRAMES);
+                var (median, p99) = (Median(times), P99(times));
+                var name = chapter == "viewer" ? "the viewer, 60 pieces" : $"chapter {chapter}, {puzzle.PiecesInPlay.Count} pieces";
+                Console.WriteLine($"  {name}: median {median:0.000} ms ({median / FRAME_MS:P1} of a 90 Hz frame), p99 {p99:0.000} ms ({p99 / FRAME_MS:P1}), max {times.Max():0.000} ms");
+                Check(failures, median <= 1.0, $"{name}: logic median {median:0.000} ms <= 1 ms");
+                Check(failures, p99 <= 3.0, $"{name}: logic p99 {p99:0.000} ms <= 3 ms");
+            }
         }
+    }
+
+    static (KilnHarness, PuzzleManager) ChapterInPlay(string chapter)
+    {
+        var harness = FrameProfile.Start(chapter, autoplay: false);
+        PuzzleManager? puzzle = null;
+        harness.StepUntil(() => (puzzle = harness.Engine.Scenes.FindAll<PuzzleManager>().FirstOrDefault(p => p.IsActive && p.PiecesInPlay.Count >= 2)) is not null, 90 * 120);
+        PuzzleInPlay.DeliverEverything(harness, puzzle!);
+        harness.StepSeconds(1);
+        PuzzleInPlay.HoldGroups(harness, puzzle!);
+        return (harness, puzzle!);
     }
 
     /// <summary>Alternates ordinary frames with frames on which a piece moves under its group's body, as a snap does.</summary>
@@ -208,18 +227,23 @@ public static class BudgetsReport
         Check(failures, longest.Max() <= 50, $"chapter change's longest frame {longest.Max():0.0} ms <= 50 ms");
     }
 
+    /// <summary>
+    /// The bot plays each chapter, the development chapter and the viewer at 55 pieces; the bot's own bytes and
+    /// time are left out (it stands in for the player's hands), and so is a stepped run's wait for the disk.
+    /// </summary>
     static void Allocations(List<string> failures, double seconds)
     {
-        Console.WriteLine($"Bytes allocated per frame on the main thread in play, the bot playing ({seconds} s of each chapter after its start):");
-        foreach (var chapter in _chapters)
+        Console.WriteLine($"Bytes allocated per frame on the main thread in steady play, the bot playing ({seconds} s of each after its start):");
+        foreach (var what in _chapters.Append("Dev").Append("Dev/Puzzle"))
         {
-            var frames = FrameProfile.Play(chapter, seconds).Frames;
-            var bytes = frames.Select(f => (double)f.Bytes).ToArray();
-            var times = frames.Select(f => f.Milliseconds).ToArray();
-            Console.WriteLine($"  chapter {chapter}: median {Median(bytes):0} B, mean {bytes.Average():0} B, p99 {P99(bytes):0} B; " +
-                              $"logic median {Median(times):0.000} ms, p99 {P99(times):0.000} ms, max {times.Max():0.0} ms");
-            Check(failures, Median(bytes) == 0, $"chapter {chapter} steady play allocates {Median(bytes):0} B in its median frame");
-            Check(failures, P99(times) <= 3, $"chapter {chapter} p99 frame {P99(times):0.000} ms <= 3 ms");
+            var frames = FrameProfile.Play(what, seconds, probe: new WorkProbe(), pieces: what == "Dev/Puzzle" ? 55 : null).Frames;
+            var bytes = frames.Select(f => (double)f.GameBytes).ToArray();
+            var times = frames.Select(f => f.GameMilliseconds).ToArray();
+            var name = what.Contains('/') ? $"{what} at 55 pieces" : $"chapter {what}";
+            Console.WriteLine($"  {name}: median {Median(bytes):0} B, mean {bytes.Average():0} B, {bytes.Count(b => b == 0) * 100.0 / bytes.Length:0} % of frames allocate nothing; " +
+                              $"logic median {Median(times):0.000} ms, p99 {P99(times):0.000} ms, max {times.Max():0.0} ms, {times.Count(t => t > 3)} frames over 3 ms");
+            Check(failures, Median(bytes) == 0, $"{name} steady play allocates {Median(bytes):0} B in its median frame");
+            Check(failures, P99(times) <= 3, $"{name} p99 frame {P99(times):0.000} ms <= 3 ms");
         }
     }
 
@@ -265,28 +289,48 @@ public static class BudgetsReport
         }
     }
 
-    /// <summary>Only with a display: a window per chapter for a few seconds, against a blank scene's ceiling.</summary>
+    /// <summary>
+    /// A window per chapter and viewer for a few seconds, against the empty scene's ceiling (under a virtual
+    /// screen when there is no display). Software GL draws on every core, so on a busy machine only the ratios
+    /// mean anything and the 120 fps budget is not judged.
+    /// </summary>
     static void FrameRates(List<string> failures)
     {
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+        var display = !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!display && !OnPath("xvfb-run"))
         {
-            Console.WriteLine("Frames per second in a window: skipped (no display).");
+            Console.WriteLine("Frames per second in a window: skipped (no display and no xvfb-run).");
             return;
         }
-        Console.WriteLine("Frames per second in a 1280x720 window (needs nothing else running):");
-        foreach (var chapter in _chapters)
+        var load = double.TryParse(LoadAverage(), System.Globalization.CultureInfo.InvariantCulture, out var l) ? l : double.NaN;
+        var busy = !(load < 1.0);
+        Console.WriteLine($"Frames per second in a 1280x720 window{(busy ? $" (the machine is busy, load average {load:0.0} on {System.Environment.ProcessorCount} cores: ratios only, the 120 fps budget not judged)" : "")}:");
+        double? Fps(string what)
         {
-            var fps = RunTool("chapter-fps.sh", chapter).LastOrDefault() ?? "?";
-            Console.WriteLine($"  chapter {chapter}: {fps} fps");
-            if (double.TryParse(fps, System.Globalization.CultureInfo.InvariantCulture, out var value))
-                Check(failures, value >= 120, $"chapter {chapter} {value:0} fps >= 120");
+            var output = display ? RunTool("chapter-fps.sh", what) : RunTool("chapter-fps.sh", what, virtualScreen: true);
+            return double.TryParse(output.LastOrDefault(), System.Globalization.CultureInfo.InvariantCulture, out var fps) ? fps : null;
+        }
+        var ceiling = Fps("blank");
+        Console.WriteLine($"  the empty scene: {ceiling?.ToString("0") ?? "?"} fps");
+        foreach (var what in _chapters.Append("Dev").Append("Dev/Puzzle").Append("Dev/Puzzles"))
+        {
+            var fps = Fps(what);
+            var ratio = fps / ceiling;
+            Console.WriteLine($"  {what}: {fps?.ToString("0") ?? "?"} fps, {ratio:0.00} of the ceiling");
+            if (!busy && fps is { } value)
+                Check(failures, value >= 120, $"{what} {value:0} fps >= 120");
         }
     }
 
-    static string[] RunTool(string tool, string argument)
+    static bool OnPath(string program) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, program)));
+
+    static string[] RunTool(string tool, string argument, bool virtualScreen = false)
     {
         var root = RepositoryRoot();
-        var start = new ProcessStartInfo("bash", [Path.Combine(root, "tools", tool), argument])
+        var script = Path.Combine(root, "tools", tool);
+        var start = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "bash",
+            virtualScreen ? ["-a", "-s", "-screen 0 1280x720x24", "bash", script, argument] : [script, argument])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -77,7 +77,7 @@ public static class FrameProfile
         return new Result(frames);
     }
 
-    public static KilnHarness Start(string what, int? pieces = null)
+    public static KilnHarness Start(string what, int? pieces = null, bool autoplay = true)
     {
         // As in the game, which has its code compiled by the time a chapter is in play.
         Task.WaitAll(Kiln.Physics.PhysicsWarmup.Begin(), GameWarmup.Begin());
@@ -86,7 +86,7 @@ public static class FrameProfile
         BuildSettings.Current = new BuildSettings(string.Empty, []);
         if (what.Contains('/'))
         {
-            PuzzleSceneOptions.Current = new PuzzleSceneOptions { Autoplay = true, Pieces = pieces };
+            PuzzleSceneOptions.Current = new PuzzleSceneOptions { Autoplay = autoplay, Pieces = pieces };
             GameScenes.RegisterAll(harness.Engine.Scenes);
             harness.Load(what);
             return harness;
@@ -97,7 +97,7 @@ public static class FrameProfile
         {
             FirstChapter = index,
             SceneOverrides = dev ? new Dictionary<ChapterIndex, string> { [index] = ChapterCatalogue.DEV_SCENE } : [],
-            Autoplay = true,
+            Autoplay = autoplay,
         });
         PuzzleSceneOptions.Current = new PuzzleSceneOptions();
         GameScenes.RegisterAll(harness.Engine.Scenes);

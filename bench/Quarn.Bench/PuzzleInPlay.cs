@@ -50,13 +50,13 @@ static class PuzzleInPlay
     }
 
     /// <summary>Each hand takes a different group at the centre of one of its pieces' boxes.</summary>
-    static void HoldGroups(KilnHarness harness, PuzzleManager puzzle)
+    public static void HoldGroups(KilnHarness harness, PuzzleManager puzzle)
     {
         var groups = puzzle.PiecesInPlay.GroupBy(p => p.PivotManipulator).OrderByDescending(g => g.Count()).Take(2).ToArray();
         var hands = new[] { (XrNode.LeftHand, XrController.Left), (XrNode.RightHand, XrController.Right) };
         for (var h = 0; h < groups.Length; h++)
         {
-            var grip = groups[h].First().SceneObject.GetComponent<BoxCollider>()!.WorldBounds.Center;
+            var grip = groups[h].First().SceneObject.GetComponentInChildren<BoxCollider>()!.WorldBounds.Center;
             harness.Xr.SetPose(hands[h].Item1, grip, Quaternion.Identity);
             harness.Step(2);
             harness.Xr.SetControllerState(hands[h].Item2, XrControllerState.Idle with { IndexTrigger = 1f });
