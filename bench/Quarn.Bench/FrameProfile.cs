@@ -22,6 +22,14 @@ public static class FrameProfile
 
     const int WORST_SHOWN = 6;
 
+    /// <summary>What the log says on the frames that used to stall: a hand taking a group, a snap ending, a batch arriving.</summary>
+    static readonly (string Label, string Text)[] _events =
+    [
+        ("a hand takes a group", "Adding to hold state"),
+        ("a snap ends", "Snap done"),
+        ("a batch arrives", "Adding batch"),
+    ];
+
     public static int Run(string[] args)
     {
         var what = args.Length > 0 ? args[0] : "2";
@@ -110,7 +118,7 @@ public static class FrameProfile
         if (log.Entries.Count == from)
             return string.Empty;
         var texts = new List<string>();
-        for (var i = from; i < log.Entries.Count && texts.Count < 3; i++)
+        for (var i = from; i < log.Entries.Count && texts.Count < 6; i++)
             texts.Add(log.Entries[i].Text.Length > 70 ? log.Entries[i].Text[..70] : log.Entries[i].Text);
         return string.Join(" | ", texts);
     }
@@ -132,6 +140,13 @@ public static class FrameProfile
                           $"p99 {Percentile(f.Select(x => (double)x.GameBytes), 0.99):0}  frames with none {f.Count(x => x.GameBytes == 0)}");
         Console.WriteLine($"the game's logic ms (the bot and the stepped run's wait for the disk left out): median {Percentile(f.Select(x => x.GameMilliseconds), 0.5):0.000}  " +
                           $"p99 {Percentile(f.Select(x => x.GameMilliseconds), 0.99):0.000}  max {f.Max(x => x.GameMilliseconds):0.000}  over 3 ms: {f.Count(x => x.GameMilliseconds > 3)}");
+        foreach (var (label, text) in _events)
+        {
+            var hits = f.Where(x => x.Log.Contains(text)).ToArray();
+            if (hits.Length > 0)
+                Console.WriteLine($"frames on which {label} (\"{text}\"): {hits.Length}, the game's logic median {Percentile(hits.Select(x => x.GameMilliseconds), 0.5):0.000} ms, " +
+                                  $"max {hits.Max(x => x.GameMilliseconds):0.000} ms; bytes median {Percentile(hits.Select(x => (double)x.GameBytes), 0.5):0}, max {hits.Max(x => x.GameBytes)}");
+        }
         Console.WriteLine("slowest frames of the game's logic:");
         foreach (var (frame, i) in f.Select((x, i) => (x, i)).OrderByDescending(p => p.x.GameMilliseconds).Take(WORST_SHOWN))
         {

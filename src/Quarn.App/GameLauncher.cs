@@ -29,10 +29,10 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         PhysicsWarmup.Begin();
-        GameWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         IDisposable? claim = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        GameWarmup.BeginAfterFirstFrame(engine);
         try
         {
             GameScenes.RegisterAll(engine.Scenes);
