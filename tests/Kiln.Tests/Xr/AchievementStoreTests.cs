@@ -22,6 +22,25 @@ public sealed class AchievementStoreTests : IDisposable
         Assert.Equal(["CH1_SNAP", "QUOTE \" AND ÄÖ"], new AchievementStore(_folder).Unlocked);
     }
 
+    [Fact]
+    public void WrittenBehindTheFrameTheIdsLandAndAFailureIsLoggedOnTheMainThread()
+    {
+        using var harness = new KilnHarness();
+        var store = new AchievementStore(_folder, harness.Engine.MainThread);
+        store.Unlock("CH1_SNAP");
+        store.Unlock("CH2_SNAP");
+        store.Flush();
+        Assert.Equal(["CH1_SNAP", "CH2_SNAP"], new AchievementStore(_folder).Unlocked);
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        store.Unlock("CH3_SNAP");
+        store.Flush();
+        Assert.False(harness.Log.Contains("Platform achievements not written"));
+        harness.Step();
+        Assert.True(harness.Log.Contains("Platform achievements not written"));
+    }
+
     [Theory]
     [InlineData("[\"A\",\"B\"]", "A B", false)]
     [InlineData("\uFEFF[\"A\"]", "A", false)]
