@@ -7,6 +7,8 @@ if (args.Length > 0 && args[0] == FrameProfile.COMMAND)
     return FrameProfile.Run(args[1..]);
 if (args.Length > 0 && args[0] == ChapterSoak.COMMAND)
     return ChapterSoak.Run(args[1..]);
+if (args.Length > 0 && args[0] == Monkey.COMMAND)
+    return Monkey.Run(args[1..]);
 if (args.Length > 0 && args[0] == GrabFrames.COMMAND)
     return GrabFrames.Run(args[1..]);
 if (args.Length > 0 && args[0] == BudgetsReport.COMMAND)

@@ -133,13 +133,18 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
             return;
         if (Body.Shapes.Count > 0)
         {
-            Body.SetMassInertia(Component.Mass);
+            try
+            {
+                Body.SetMassInertia(Component.Mass);
+                return;
+            }
+            catch (InvalidOperationException)
+            {
+                // Shapes scaled flat or to nothing (an object shrinking away) have no inertia to invert.
+            }
         }
-        else
-        {
-            // No shape to take the inertia from: that of a solid ball of 10 cm radius.
-            var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * Component.Mass * 0.01f);
-            Body.SetMassInertia(inertia, Component.Mass);
-        }
+        // No shape to take the inertia from: that of a solid ball of 10 cm radius.
+        var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * Component.Mass * 0.01f);
+        Body.SetMassInertia(inertia, Component.Mass);
     }
 }
