@@ -157,7 +157,7 @@ public static class Monkey
         return true;
     }
 
-    /// <summary>Flushes the save and reads the file back: unreadable, or not what the game holds, is behind.</summary>
+    /// <summary>Flushes the save and reads the file: unreadable, or not what the game holds now, is behind.</summary>
     static bool SaveIsBehind(KilnHarness harness)
     {
         var saves = DI.Build<SaveService>();
@@ -170,7 +170,10 @@ public static class Monkey
             Console.WriteLine($"  at {harness.Engine.Clock.GameTime:0} s the save could not be read");
             return true;
         }
-        var same = SaveWriter.Encode(onDisk).AsSpan().SequenceEqual(SaveWriter.Encode(saves.Load()));
+        // The file is the encoder's text of what the game held when it last saved: byte for byte what it would
+        // write now, unless a change has not reached the disk. (Read back and encoded again, a rotation may
+        // differ in its last digit.)
+        var same = File.ReadAllBytes(path).AsSpan().SequenceEqual(SaveWriter.Encode(saves.Load()));
         if (!same)
             Console.WriteLine($"  at {harness.Engine.Clock.GameTime:0} s the save on the disk is behind the game's");
         return !same;
