@@ -99,7 +99,7 @@ public static class Monkey
         behind += SaveIsBehind(harness) ? 1 : 0;
         var errors = harness.Log.Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
         var hash = errors.Length == 0 ? Hash(harness.Log, folder) : 0;
-        Console.WriteLine($"seed {seed}: {seconds:0} s of game time, {grabs} presses of a trigger or grip, {hubActions} chapter changes and resets through the hub, " +
+        Console.WriteLine($"seed {seed}: {frames} frames ({seconds:0} s at 90 Hz; the game's clock, paused while the menu was open, ran {harness.Engine.Clock.GameTime:0} s), {grabs} presses of a trigger or grip, {hubActions} chapter changes and resets through the hub, " +
                           $"ended in {DI.Build<ChapterRunner>().Current}; {errors.Length} errors or exceptions logged; the save checked {saveChecks + 1} times, " +
                           $"behind {behind} times; log hash {hash:x16}");
         foreach (var error in errors.Take(5))

@@ -14,12 +14,13 @@ public static class CodeWarmup
     const BindingFlags DECLARED = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static |
                                   BindingFlags.Public | BindingFlags.NonPublic;
 
+    static readonly object _gate = new();
     static Task? _running;
 
     /// <summary>Starts the warm-up once per process and returns at once; the task ends when it is done.</summary>
     public static Task Begin(IEnumerable<Assembly> assemblies, params Action[] exercises)
     {
-        lock (typeof(CodeWarmup))
+        lock (_gate)
         {
             if (_running is not null)
                 return _running;
