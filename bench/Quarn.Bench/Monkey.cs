@@ -62,11 +62,13 @@ public static class Monkey
         harness.Load(SceneIds.PRELOADER);
         var random = new Random(seed);
         var hands = new[] { new Hand(XrNode.LeftHand, XrController.Left), new Hand(XrNode.RightHand, XrController.Right) };
-        var frames = (int)Math.Ceiling(seconds / harness.FrameDelta);
+        // An open menu pauses the game's clock: play goes on until it has run the whole time, or four times as many frames.
+        var most = (int)Math.Ceiling(4 * seconds / harness.FrameDelta);
+        var frames = 0;
         var (saveChecks, behind, hubActions, grabs) = (0, 0, 0, 0);
         var nextSaveCheck = SAVE_CHECK_SECONDS;
         var nextHubAction = HUB_ACTION_SECONDS;
-        for (var frame = 0; frame < frames; frame++)
+        for (; frames < most && harness.Engine.Clock.GameTime < seconds; frames++)
         {
             foreach (var hand in hands)
                 grabs += Wander(harness, hand, random) ? 1 : 0;
@@ -99,7 +101,7 @@ public static class Monkey
         behind += SaveIsBehind(harness) ? 1 : 0;
         var errors = harness.Log.Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
         var hash = errors.Length == 0 ? Hash(harness.Log, folder) : 0;
-        Console.WriteLine($"seed {seed}: {frames} frames ({seconds:0} s at 90 Hz; the game's clock, paused while the menu was open, ran {harness.Engine.Clock.GameTime:0} s), {grabs} presses of a trigger or grip, {hubActions} chapter changes and resets through the hub, " +
+        Console.WriteLine($"seed {seed}: {harness.Engine.Clock.GameTime:0} s of game time in {frames} frames (the menu pauses the clock), {grabs} presses of a trigger or grip, {hubActions} chapter changes and resets through the hub, " +
                           $"ended in {DI.Build<ChapterRunner>().Current}; {errors.Length} errors or exceptions logged; the save checked {saveChecks + 1} times, " +
                           $"behind {behind} times; log hash {hash:x16}");
         foreach (var error in errors.Take(5))
@@ -133,8 +135,9 @@ public static class Monkey
         }
         state = state with
         {
-            ButtonOne = random.NextDouble() < 0.003,
-            ButtonTwo = random.NextDouble() < 0.003,
+            // The first button opens the hub, the second asks for a hint.
+            ButtonOne = random.NextDouble() < 0.0005,
+            ButtonTwo = random.NextDouble() < 0.002,
             // Rarely: an open menu pauses the game.
             Menu = random.NextDouble() < 0.00005,
             Thumbstick = random.NextDouble() < 0.01 ? new Vector2(Next(random, -1f, 1f), Next(random, -1f, 1f)) : state.Thumbstick,
