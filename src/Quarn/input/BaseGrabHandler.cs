@@ -25,6 +25,7 @@ public abstract class BaseGrabHandler : IInputHandler
     protected readonly MaterialManager _materials;
     protected readonly PauseManager _pauseManager;
     protected readonly Dictionary<Handedness, ControllerPair> _controllers = [];
+    readonly List<Collider> _nearby = [];
     protected readonly Dictionary<HandheldManipulator, Handedness> _holdState = [];
 
     protected BaseGrabHandler(Keybindings keybindings, MaterialManager materials, PauseManager pauseManager)
@@ -103,7 +104,8 @@ public abstract class BaseGrabHandler : IInputHandler
             return SearchAlongSight(source, eye.Position, ref results, reportStrays);
         T? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var collider in Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK))
+        Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK, _nearby);
+        foreach (var collider in _nearby)
         {
             var candidate = collider.SceneObject.GetComponent<T>();
             if (candidate is null)

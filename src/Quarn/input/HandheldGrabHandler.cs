@@ -122,7 +122,13 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             source.SetHaptics(0.1f, 0.2f, 0.1f);
             var released = tap && (_tapsInFlight & hand) == 0;
             _tapsInFlight &= ~hand;
-            AddHand(results.Handheld, hand, placed is null || results.Handheld is null ? results.HitPoint : TakeAtCentre(placed, source, results.Handheld));
+            if (results.Handheld is not { IsDestroyed: false, SceneObject.ActiveInHierarchy: true } taken)
+            {
+                // What the hand reached for went while it was on its way (a chapter change, a finished puzzle).
+                visual.Idle();
+                return;
+            }
+            AddHand(taken, hand, placed is null ? results.HitPoint : TakeAtCentre(placed, source, taken));
             if (released)
                 visual.Idle();
         };
