@@ -31,6 +31,7 @@ public enum DesktopKeys : ulong
     G = 1 << 21,
     V = 1 << 22,
     B = 1 << 23,
+    Ctrl = 1 << 24,
 }
 
 [Flags]
