@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
 namespace Kiln.Desktop.Overlays;
 
@@ -8,7 +9,7 @@ namespace Kiln.Desktop.Overlays;
 /// While the wheel changes the reach, and a moment after, a small gauge beside the hand shows how far out it
 /// is between the nearest and the furthest reach.
 /// </summary>
-sealed class ReachMarker(DesktopControls controls) : IScreenLayer
+sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScreenLayer
 {
     const float FADE_SECONDS = 0.35f;
     static readonly Vector4 Track = new(0.06f, 0.07f, 0.09f, 0.6f);
@@ -55,7 +56,9 @@ sealed class ReachMarker(DesktopControls controls) : IScreenLayer
         var width = WIDTH * scale;
         var height = BAR * scale;
         painter.Panel(x - PAD * scale, y - TOP * scale, width + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
-        painter.Text(FormattableString.Invariant($"reach {reach:0.00} m"), x, y - 22f * scale, 15f * scale, Label with { W = fade });
+        var said = words.Current;
+        var label = said.Reach.Replace("{0}", reach.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        painter.Text(label, x, y - 22f * scale, 15f * scale, Label with { W = fade }, said.Font);
         painter.Panel(x, y, width, height, new Vector4(1f, 1f, 1f, 0.25f * fade), 1f);
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);
     }
