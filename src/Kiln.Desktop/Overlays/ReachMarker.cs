@@ -23,19 +23,22 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
     const float BESIDE = 28f;
     const float BELOW = 14f;
     const float MARGIN = 8f;
+    /// <summary>How much lower the gauge sits below a hand that wears its "latched" tag, so the tag does not cover its words.</summary>
+    const float BELOW_TAG = 22f;
 
     /// <summary>
     /// Where the bar starts for a hand at <paramref name="hand"/> (pixels, 720p sizes times <paramref name="scale"/>):
-    /// below and right of the hand, or on whichever side has room near an edge, and never off the screen.
+    /// below and right of the hand (further below a hand with a tag), or on whichever side has room near an edge,
+    /// and never off the screen.
     /// </summary>
-    internal static (float X, float Y) GaugeAt(Vector2 hand, Vector2 screen, float scale)
+    internal static (float X, float Y) GaugeAt(Vector2 hand, Vector2 screen, float scale, bool tagged = false)
     {
         var boxWidth = (WIDTH + 2f * PAD) * scale;
         var boxHeight = (BAR + TOP + PAD) * scale;
         var x = hand.X + BESIDE * scale;
         if (x - PAD * scale + boxWidth > screen.X - MARGIN * scale)
             x = hand.X - BESIDE * scale - WIDTH * scale;
-        var y = hand.Y + BELOW * scale;
+        var y = hand.Y + (BELOW + (tagged ? BELOW_TAG : 0f)) * scale;
         if (y + (BAR + PAD) * scale > screen.Y - MARGIN * scale)
             y = hand.Y - BELOW * scale - (BAR + PAD) * scale;
         x = Math.Clamp(x, (PAD + MARGIN) * scale, MathF.Max((PAD + MARGIN) * scale, screen.X - boxWidth + PAD * scale - MARGIN * scale));
@@ -52,7 +55,7 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
         var scale = painter.Height / 720f;
         var reach = controls.ActiveReach;
         var share = (reach - DesktopControls.MIN_REACH) / (DesktopControls.MAX_REACH - DesktopControls.MIN_REACH);
-        var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale);
+        var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale, controls.IsLatched(controls.ActiveHand));
         var width = WIDTH * scale;
         var height = BAR * scale;
         painter.Panel(x - PAD * scale, y - TOP * scale, width + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
