@@ -76,6 +76,7 @@ public static class StartScene
         Hub.HubRig.Build(managers);
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
+        Child<ViewGuide>(managers).TableMiddle = PlayArea.VolumeCenter;
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         SecretMenuPanel.Build(managers);

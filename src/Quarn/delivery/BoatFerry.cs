@@ -88,12 +88,18 @@ public sealed class BoatFerry : PuzzleFerry
         var volume = _viewableRegion?.Volume;
         if (Boat is not null)
             volume?.RotateTowards(Boat.Position);
-        var places = DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
+        var turned = DeliveryTurns.LikeNeighbours;
+        var heading = turned ? DeliveryTurns.SharedHeading(puzzle, puzzlePieces) : Quaternion.Identity;
+        var places = turned
+            ? DeliveryPlaces.Beside(volume, puzzle, puzzlePieces, heading)
+            : DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
         var flight = Tween.Batch();
         for (var i = 0; i < puzzlePieces.Length; i++)
         {
             var transform = puzzlePieces[i].Transform;
             flight.Add(Tween.Position(transform, places[i], TweenConfig.Basic(MOVE_SEC), autoRun: false));
+            if (turned)
+                flight.Add(Tween.Rotation(transform, heading, TweenConfig.Basic(MOVE_SEC), autoRun: false));
             flight.Add(Tween.LocalScale(transform, Vector3.One * puzzle.NearScale, TweenConfig.Basic(MOVE_SEC), autoRun: false));
         }
         yield return flight.Run().Await();

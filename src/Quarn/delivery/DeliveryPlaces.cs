@@ -1,4 +1,6 @@
 using System.Numerics;
+using Kiln;
+using Quarn.Snapping;
 using Quarn.Util;
 
 namespace Quarn;
@@ -38,6 +40,49 @@ public static class DeliveryPlaces
             taken.Add((places[i], radii[i]));
         }
         return places;
+    }
+
+    /// <summary>
+    /// Where each arriving piece's origin lands so that, turned to <paramref name="heading"/> and at the puzzle's near
+    /// scale, its middle sits on a spot of its own, clear of the other arrivals and of the pieces already in play
+    /// by their sizes: a batch lands beside the work, never on it.
+    /// </summary>
+    public static Vector3[] Beside(SpawnVolume? volume, PuzzleManager puzzle, PrefixedPuzzleChunk[] arriving, Quaternion heading)
+    {
+        var shapes = arriving.Select(p => MeasureAt(p, heading, puzzle.NearScale)).ToArray();
+        var inPlay = puzzle.PiecesInPlay.Where(p => Array.IndexOf(arriving, p) < 0).Select(p => (Middle(p), Radius(p)));
+        var places = Pick(volume, [.. shapes.Select(s => s.Radius)], inPlay);
+        return [.. places.Select((place, i) => place - shapes[i].MiddleOffset)];
+    }
+
+    /// <summary>The piece's middle (from its origin) and reach as they will be once it is turned and scaled so.</summary>
+    static (Vector3 MiddleOffset, float Radius) MeasureAt(PrefixedPuzzleChunk piece, Quaternion rotation, float scale)
+    {
+        var transform = piece.Transform;
+        var (position, turn, size) = (transform.Position, transform.Rotation, transform.LocalScale);
+        transform.Rotation = rotation;
+        transform.LocalScale = new Vector3(scale / (transform.Parent?.LossyScale.X ?? 1f));
+        var shape = (Middle(piece) - transform.Position, Radius(piece));
+        transform.SetPose(position, turn);
+        transform.LocalScale = size;
+        return shape;
+    }
+
+    public static Vector3 Middle(PrefixedPuzzleChunk piece) => Bounds(piece).Center;
+
+    /// <summary>Half the piece's widest horizontal extent: how far it reaches round its middle on the table.</summary>
+    public static float Radius(PrefixedPuzzleChunk piece)
+    {
+        var extents = Bounds(piece).Extents;
+        return MathF.Max(extents.X, extents.Z);
+    }
+
+    static Bounds Bounds(PrefixedPuzzleChunk piece)
+    {
+        Bounds? bounds = null;
+        foreach (var collider in piece.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>(includeInactive: true))
+            bounds = bounds?.Encapsulate(collider.WorldBounds) ?? collider.WorldBounds;
+        return bounds ?? new Bounds(piece.Transform.Position, Vector3.Zero);
     }
 
     static int ClearestFree(Vector3[] candidates, bool[] used, List<(Vector3 Centre, float Radius)> taken, float radius)
