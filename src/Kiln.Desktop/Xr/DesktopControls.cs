@@ -40,8 +40,8 @@ public sealed partial class DesktopControls
 
     readonly HandState[] _hands =
     [
-        new(Camera(new Vector2(-0.3f, -0.35f)) * 0.5f),
-        new(Camera(new Vector2(0.3f, -0.35f)) * 0.5f),
+        new(Camera(new Vector2(-0.3f, -0.35f)) * 0.9f),
+        new(Camera(new Vector2(0.3f, -0.35f)) * 0.9f),
     ];
     InputSnapshot _previous;
     bool _mouseNeedsRelease;
