@@ -8,7 +8,9 @@ namespace Quarn.Content.Scenes;
 
 /// <summary>
 /// Soft dark discs on the table under each hand and each held piece, so a player at a screen can tell how
-/// high and how far away something is: a disc grows and fades as what casts it rises.
+/// high and how far away something is: a disc grows and fades as what casts it rises. Off the table, over the
+/// sea, the disc falls on the water and a thin line drops to it from what casts it, since the water is far
+/// below and a shadow there alone says little about height.
 /// </summary>
 public sealed class ContactShadows : InjectableComponent
 {
@@ -20,10 +22,16 @@ public sealed class ContactShadows : InjectableComponent
     public const float SPREAD_PER_METRE = 0.6f;
     /// <summary>Above the stone, so the disc never flickers into it.</summary>
     const float LIFT = 0.003f;
+    /// <summary>Metres above the sea within which a shadow and a drop line still show on it.</summary>
+    public const float SEA_REACH = 4f;
+    public const float DROP_LINE_WIDTH = 0.004f;
+    static readonly Vector4 DropLineColor = new(1f, 0.97f, 0.9f, 0.55f);
+    const string WATER_LEVEL = "_WaterLevel";
 
     [Inject] HandheldGrabHandler? _grab = null;
 
     readonly List<(MeshRenderer Renderer, Material Material)> _discs = [];
+    readonly List<LineRenderer> _drops = [];
     readonly List<(Vector3 Centre, float Radius)> _casters = [];
 
     /// <summary>Where shadows fall: the table top's centre and half its size across (x) and deep (z).</summary>
@@ -52,6 +60,15 @@ public sealed class ContactShadows : InjectableComponent
             });
             renderer.Enabled = false;
             _discs.Add((renderer, material));
+            var drop = new SceneObject($"Drop Line {i}", Transform).AddComponent<LineRenderer>(l =>
+            {
+                l.Width = DROP_LINE_WIDTH;
+                l.StartColor = DropLineColor;
+                l.EndColor = DropLineColor with { W = DropLineColor.W * 0.3f };
+                l.SetPoints(Vector3.Zero, Vector3.Zero);
+            });
+            drop.Enabled = false;
+            _drops.Add(drop);
         }
     }
 
@@ -63,9 +80,15 @@ public sealed class ContactShadows : InjectableComponent
         for (var i = 0; i < _discs.Count; i++)
         {
             var (renderer, material) = _discs[i];
-            var shown = i < _casters.Count && Place(renderer.Transform, material, _casters[i]);
+            var surface = i < _casters.Count ? Place(renderer.Transform, material, _casters[i]) : Surface.None;
+            var shown = surface != Surface.None;
             if (renderer.Enabled != shown)
                 renderer.Enabled = shown;
+            var dropped = surface == Surface.Sea;
+            if (dropped)
+                _drops[i].SetPoints(_casters[i].Centre, renderer.Transform.Position);
+            if (_drops[i].Enabled != dropped)
+                _drops[i].Enabled = dropped;
         }
     }
 
@@ -100,18 +123,32 @@ public sealed class ContactShadows : InjectableComponent
         return (new Vector3(box.Center.X, box.Min.Y, box.Center.Z), radius);
     }
 
-    bool Place(Transform disc, Material material, (Vector3 Centre, float Radius) caster)
+    enum Surface
     {
-        var height = caster.Centre.Y - SurfaceCentre.Y;
+        None,
+        Table,
+        Sea,
+    }
+
+    /// <summary>The sea's height, where the scene has one.</summary>
+    static float? SeaLevel => Shader.Globals.Floats.TryGetValue(WATER_LEVEL, out var level) ? level : null;
+
+    Surface Place(Transform disc, Material material, (Vector3 Centre, float Radius) caster)
+    {
         var off = new Vector2(caster.Centre.X - SurfaceCentre.X, caster.Centre.Z - SurfaceCentre.Z);
-        if (height <= 0f || height >= FADE_HEIGHT || MathF.Abs(off.X) > SurfaceHalfSize.X || MathF.Abs(off.Y) > SurfaceHalfSize.Y)
-            return false;
-        var near = 1f - height / FADE_HEIGHT;
-        var radius = caster.Radius * (1f + height * SPREAD_PER_METRE) + 0.01f;
-        disc.Position = new Vector3(caster.Centre.X, SurfaceCentre.Y + LIFT, caster.Centre.Z);
+        var overTable = MathF.Abs(off.X) <= SurfaceHalfSize.X && MathF.Abs(off.Y) <= SurfaceHalfSize.Y;
+        var (surface, level, reach) = overTable
+            ? (Surface.Table, SurfaceCentre.Y, FADE_HEIGHT)
+            : SeaLevel is { } sea ? (Surface.Sea, sea, SEA_REACH) : (Surface.None, 0f, 0f);
+        var height = caster.Centre.Y - level;
+        if (surface == Surface.None || height <= 0f || height >= reach)
+            return Surface.None;
+        var near = 1f - height / reach;
+        var radius = caster.Radius * (1f + height * SPREAD_PER_METRE / (reach / FADE_HEIGHT)) + 0.01f;
+        disc.Position = new Vector3(caster.Centre.X, level + LIFT, caster.Centre.Z);
         disc.LocalScale = new Vector3(radius, 1f, radius);
         material.Color = material.Color with { W = DARKNESS * near };
-        return true;
+        return surface;
     }
 
     /// <summary>A unit disc, dark in the middle and clear at its rim.</summary>

@@ -77,6 +77,7 @@ public static class StartScene
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
         Child<ViewGuide>(managers).TableMiddle = PlayArea.VolumeCenter;
+        Child<XRayMarks>(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         SecretMenuPanel.Build(managers);

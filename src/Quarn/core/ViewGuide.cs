@@ -9,7 +9,7 @@ namespace Quarn;
 
 /// <summary>
 /// Tells the player's view what to take in: the middle of the assembly in play, and the giant while it is out
-/// acting (rising, presenting, forging, walking away). Asked to, it brings the assembly to the middle of the
+/// acting (rising, presenting, forging, walking away), not while it stands idle. Asked to, it brings the assembly to the middle of the
 /// table. It looks the scene over a few times a second; between looks the point it names glides.
 /// </summary>
 public sealed class ViewGuide : Component
@@ -72,7 +72,8 @@ public sealed class ViewGuide : Component
             _giant = giant;
             _giantParts = giant is null ? [] : [.. giant.SceneObject.GetComponentsInChildren<MeshRenderer>()];
         }
-        Interest.Attention = _giant is { IsVisible: true } ? GiantPoint() : null;
+        // Once it stands idle (after a forge it may stay a long while) the view goes back to the work.
+        Interest.Attention = _giant is { IsActing: true } ? GiantPoint() : null;
     }
 
     Vector3? GiantPoint()
