@@ -86,9 +86,10 @@ public sealed class BoatFerry : PuzzleFerry
         yield return rise.Run().Await();
 
         var volume = _viewableRegion?.Volume;
-        if (Boat is not null)
-            volume?.RotateTowards(Boat.Position);
         var turned = DeliveryTurns.LikeNeighbours;
+        // A desk's view looks at the table, so the play area stays over it rather than turning toward the boat.
+        if (Boat is not null && !turned)
+            volume?.RotateTowards(Boat.Position);
         var heading = turned ? DeliveryTurns.SharedHeading(puzzle, puzzlePieces) : Quaternion.Identity;
         var places = turned
             ? DeliveryPlaces.Beside(volume, puzzle, puzzlePieces, heading)
