@@ -21,8 +21,11 @@ public static class ControlsHelp
         ("Deal a finished puzzle afresh", "Hold H for two seconds (puzzle viewer)", "Hold B"),
         ("Menu (start) button", "Esc", "Start"),
         ("Thumbstick knock (turn)", "W A S D", "D-pad"),
-        ("Look around", "Middle-drag or arrow keys", "Hold Back + right stick"),
-        ("Recentre", "R", "Tap Back"),
+        ("Orbit round the work", "Middle-drag", "Hold Back + left stick"),
+        ("Look around", "Shift + middle-drag or arrow keys", "Hold Back + right stick"),
+        ("Zoom", "Ctrl + wheel or + / -", "-"),
+        ("Work to the table's middle", "F", "-"),
+        ("Back to the resting view", "R", "Tap Back"),
         ("This card", "F1", "-"),
     ];
 }
