@@ -9,8 +9,8 @@ namespace Quarn.Content.Scenes;
 /// <summary>
 /// Soft dark discs on the table under each hand and each held piece, so a player at a screen can tell how
 /// high and how far away something is: a disc grows and fades as what casts it rises. Off the table, over the
-/// sea, the disc falls on the water and a thin line drops to it from what casts it, since the water is far
-/// below and a shadow there alone says little about height.
+/// sea, a held piece's disc falls on the water and a thin line drops to it, since the water is far below and a
+/// shadow there alone says little about height.
 /// </summary>
 public sealed class ContactShadows : InjectableComponent
 {
@@ -32,7 +32,7 @@ public sealed class ContactShadows : InjectableComponent
 
     readonly List<(MeshRenderer Renderer, Material Material)> _discs = [];
     readonly List<LineRenderer> _drops = [];
-    readonly List<(Vector3 Centre, float Radius)> _casters = [];
+    readonly List<(Vector3 Centre, float Radius, bool Held)> _casters = [];
 
     /// <summary>Where shadows fall: the table top's centre and half its size across (x) and deep (z).</summary>
     public Vector3 SurfaceCentre { get; set; }
@@ -98,13 +98,13 @@ public sealed class ContactShadows : InjectableComponent
         foreach (var held in grab.AllHeld)
         {
             if (_casters.Count < MAX_SHADOWS && Footprint(held.SceneObject) is { } footprint)
-                _casters.Add(footprint);
+                _casters.Add((footprint.Centre, footprint.Radius, true));
         }
         foreach (var visual in grab.InputVisuals)
         {
             // A holding hand is inside what it holds, whose shadow is already there.
             if (_casters.Count < MAX_SHADOWS && visual.Usage != UsageState.Holding)
-                _casters.Add((visual.Transform.Position, HAND_RADIUS));
+                _casters.Add((visual.Transform.Position, HAND_RADIUS, false));
         }
     }
 
@@ -133,13 +133,14 @@ public sealed class ContactShadows : InjectableComponent
     /// <summary>The sea's height, where the scene has one.</summary>
     static float? SeaLevel => Shader.Globals.Floats.TryGetValue(WATER_LEVEL, out var level) ? level : null;
 
-    Surface Place(Transform disc, Material material, (Vector3 Centre, float Radius) caster)
+    /// <summary>Only what is held reaches down to the sea: a hand's line there would only clutter the view.</summary>
+    Surface Place(Transform disc, Material material, (Vector3 Centre, float Radius, bool Held) caster)
     {
         var off = new Vector2(caster.Centre.X - SurfaceCentre.X, caster.Centre.Z - SurfaceCentre.Z);
         var overTable = MathF.Abs(off.X) <= SurfaceHalfSize.X && MathF.Abs(off.Y) <= SurfaceHalfSize.Y;
         var (surface, level, reach) = overTable
             ? (Surface.Table, SurfaceCentre.Y, FADE_HEIGHT)
-            : SeaLevel is { } sea ? (Surface.Sea, sea, SEA_REACH) : (Surface.None, 0f, 0f);
+            : caster.Held && SeaLevel is { } sea ? (Surface.Sea, sea, SEA_REACH) : (Surface.None, 0f, 0f);
         var height = caster.Centre.Y - level;
         if (surface == Surface.None || height <= 0f || height >= reach)
             return Surface.None;
