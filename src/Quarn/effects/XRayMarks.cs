@@ -24,6 +24,7 @@ public sealed class XRayMarks : Component
     readonly Dictionary<PrefixedPuzzleChunk, MeshRenderer[]> _renderers = [];
     readonly HashSet<PrefixedPuzzleChunk> _buried = [];
     readonly Dictionary<HandheldManipulator, Bounds> _groups = [];
+    readonly Dictionary<SnapGhost, (PrefixedPuzzleChunk Piece, MeshRenderer[] Renderers)> _ghostParts = [];
     PuzzleManager? _puzzle;
     SnapGhost[] _ghosts = [];
     float _sinceLook = LOOK_SEC;
@@ -43,8 +44,12 @@ public sealed class XRayMarks : Component
         }
         foreach (var ghost in _ghosts)
         {
-            if (ghost.Piece is not null && ghost.Material is { } look)
-                Paint(ghost.SceneObject.GetComponentsInChildren<MeshRenderer>(), look.Color with { W = GHOST_STRENGTH });
+            if (ghost.Piece is not { } shown || ghost.Material is not { } look)
+                continue;
+            // The ghost builds its parts afresh for each piece it shows.
+            if (!_ghostParts.TryGetValue(ghost, out var parts) || parts.Piece != shown)
+                _ghostParts[ghost] = parts = (shown, [.. ghost.SceneObject.GetComponentsInChildren<MeshRenderer>()]);
+            Paint(parts.Renderers, look.Color with { W = GHOST_STRENGTH });
         }
     }
 
@@ -54,7 +59,7 @@ public sealed class XRayMarks : Component
             Paint(renderers, default);
     }
 
-    static void Paint(IEnumerable<MeshRenderer> renderers, Vector4 color)
+    static void Paint(MeshRenderer[] renderers, Vector4 color)
     {
         foreach (var renderer in renderers)
         {
