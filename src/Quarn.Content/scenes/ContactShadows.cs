@@ -8,9 +8,9 @@ namespace Quarn.Content.Scenes;
 
 /// <summary>
 /// Soft dark discs on the table under each hand and each held piece, so a player at a screen can tell how
-/// high and how far away something is: a disc grows and fades as what casts it rises. Off the table, over the
-/// sea, a held piece's disc falls on the water and a thin line drops to it, since the water is far below and a
-/// shadow there alone says little about height.
+/// high and how far away something is: a disc grows and fades as what casts it rises. Beside the table (over the
+/// sea, say, far below) a held piece still gets its disc at the table's height, with a thin line dropped to it,
+/// so its height reads against the same level as everything over the table.
 /// </summary>
 public sealed class ContactShadows : InjectableComponent
 {
@@ -22,11 +22,8 @@ public sealed class ContactShadows : InjectableComponent
     public const float SPREAD_PER_METRE = 0.6f;
     /// <summary>Above the stone, so the disc never flickers into it.</summary>
     const float LIFT = 0.003f;
-    /// <summary>Metres above the sea within which a shadow and a drop line still show on it.</summary>
-    public const float SEA_REACH = 4f;
     public const float DROP_LINE_WIDTH = 0.004f;
     static readonly Vector4 DropLineColor = new(1f, 0.97f, 0.9f, 0.55f);
-    const string WATER_LEVEL = "_WaterLevel";
 
     [Inject] HandheldGrabHandler? _grab = null;
 
@@ -84,7 +81,7 @@ public sealed class ContactShadows : InjectableComponent
             var shown = surface != Surface.None;
             if (renderer.Enabled != shown)
                 renderer.Enabled = shown;
-            var dropped = surface == Surface.Sea;
+            var dropped = surface == Surface.Beside;
             if (dropped)
                 _drops[i].SetPoints(_casters[i].Centre, renderer.Transform.Position);
             if (_drops[i].Enabled != dropped)
@@ -127,26 +124,21 @@ public sealed class ContactShadows : InjectableComponent
     {
         None,
         Table,
-        Sea,
+        Beside,
     }
 
-    /// <summary>The sea's height, where the scene has one.</summary>
-    static float? SeaLevel => Shader.Globals.Floats.TryGetValue(WATER_LEVEL, out var level) ? level : null;
-
-    /// <summary>Only what is held reaches down to the sea: a hand's line there would only clutter the view.</summary>
+    /// <summary>Only what is held gets a line beside the table: the hands' lines would only clutter the view.</summary>
     Surface Place(Transform disc, Material material, (Vector3 Centre, float Radius, bool Held) caster)
     {
         var off = new Vector2(caster.Centre.X - SurfaceCentre.X, caster.Centre.Z - SurfaceCentre.Z);
         var overTable = MathF.Abs(off.X) <= SurfaceHalfSize.X && MathF.Abs(off.Y) <= SurfaceHalfSize.Y;
-        var (surface, level, reach) = overTable
-            ? (Surface.Table, SurfaceCentre.Y, FADE_HEIGHT)
-            : caster.Held && SeaLevel is { } sea ? (Surface.Sea, sea, SEA_REACH) : (Surface.None, 0f, 0f);
-        var height = caster.Centre.Y - level;
-        if (surface == Surface.None || height <= 0f || height >= reach)
+        var surface = overTable ? Surface.Table : caster.Held ? Surface.Beside : Surface.None;
+        var height = caster.Centre.Y - SurfaceCentre.Y;
+        if (surface == Surface.None || height <= 0f || height >= FADE_HEIGHT)
             return Surface.None;
-        var near = 1f - height / reach;
-        var radius = caster.Radius * (1f + height * SPREAD_PER_METRE / (reach / FADE_HEIGHT)) + 0.01f;
-        disc.Position = new Vector3(caster.Centre.X, level + LIFT, caster.Centre.Z);
+        var near = 1f - height / FADE_HEIGHT;
+        var radius = caster.Radius * (1f + height * SPREAD_PER_METRE) + 0.01f;
+        disc.Position = new Vector3(caster.Centre.X, SurfaceCentre.Y + LIFT, caster.Centre.Z);
         disc.LocalScale = new Vector3(radius, 1f, radius);
         material.Color = material.Color with { W = DARKNESS * near };
         return surface;
