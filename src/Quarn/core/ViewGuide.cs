@@ -19,6 +19,8 @@ public sealed class ViewGuide : Component
     public const float FOLLOW_SEC = 0.4f;
     /// <summary>Share of the giant's height above its middle that the view keeps in frame: its chest, not its feet.</summary>
     public const float GIANT_LOOK_HEIGHT = 0.25f;
+    /// <summary>Seconds the view stays on the giant once it stands idle, so a pause between two moves does not swing it away and back.</summary>
+    public const float GIANT_LINGER_SEC = 2.5f;
 
     /// <summary>Where the assembly is brought when asked: the middle of the play area over the table.</summary>
     public Vector3 TableMiddle { get; set; } = DeliveryPlaces.FallbackCentre;
@@ -29,6 +31,7 @@ public sealed class ViewGuide : Component
     Giant? _giant;
     MeshRenderer[] _giantParts = [];
     Vector3? _workGoal;
+    double _watchGiantUntil = double.NegativeInfinity;
     Vector3? _work;
 
     ViewInterest Interest => ViewInterest.Of(Engine.Current);
@@ -73,7 +76,10 @@ public sealed class ViewGuide : Component
             _giantParts = giant is null ? [] : [.. giant.SceneObject.GetComponentsInChildren<MeshRenderer>()];
         }
         // Once it stands idle (after a forge it may stay a long while) the view goes back to the work.
-        Interest.Attention = _giant is { IsActing: true } ? GiantPoint() : null;
+        var now = Time.RealTime;
+        if (_giant is { IsActing: true })
+            _watchGiantUntil = now + GIANT_LINGER_SEC;
+        Interest.Attention = _giant is { IsVisible: true } && now < _watchGiantUntil ? GiantPoint() : null;
     }
 
     Vector3? GiantPoint()

@@ -58,8 +58,8 @@ public sealed partial class Giant : InjectableComponent
     public const string ENTRY_STATE = "Entry";
     public const string IDLE_STATE = "Idle";
 
-    /// <summary>Out and moving: rising, walking, presenting, forging, leaving; not standing idle.</summary>
-    public bool IsActing => IsVisible && Animator?.CurrentState?.Name is { } state && state != IDLE_STATE && state != ENTRY_STATE;
+    /// <summary>Out and moving: rising, walking, presenting, forging, leaving, sinking; not standing idle.</summary>
+    public bool IsActing => IsVisible && (IsChanging || Animator?.CurrentState?.Name is { } state && state != IDLE_STATE && state != ENTRY_STATE);
 
     public override void Initialize()
     {
