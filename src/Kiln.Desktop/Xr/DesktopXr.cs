@@ -30,6 +30,7 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
     readonly float[] _vibration = new float[2];
     bool _frameSynthesis;
     bool _polled;
+    InputSnapshot _last;
 
     public DesktopXr(Engine engine, IDesktopInput input)
     {
@@ -85,6 +86,7 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
         if (camera is not null)
             camera.FieldOfView = Controls.FieldOfView;
         Controls.Update(input, _polled ? _engine.Clock.RealDelta : 0f);
+        UpdateMenuInput(input);
         _polled = true;
         if (Controls.TakeRecenter())
             PoseRecentered?.Invoke();
@@ -106,6 +108,34 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
 
     static Vector3? InRoom(Vector3? world, Transform? room) =>
         world is { } point ? room?.InverseTransformPoint(point) ?? point : null;
+
+    const float PAD_USED = 0.4f;
+    const float MOUSE_USED_PIXELS = 3f;
+
+    // The device that moved last names the prompts: a stick, trigger or button of the gamepad, or the mouse and keys.
+    void UpdateMenuInput(in InputSnapshot input)
+    {
+        var menu = MenuInput.Of(_engine);
+        var padUsed = input.PadConnected && (input.Pad != PadButtons.None || input.LeftStick.Length() > PAD_USED ||
+            input.RightStick.Length() > PAD_USED || input.LeftTrigger > PAD_USED || input.RightTrigger > PAD_USED);
+        var desktopUsed = input.Mouse != MouseButtons.None || input.PressedKeys != DesktopKeys.None || input.Wheel != 0f ||
+            (_polled && Vector2.Distance(input.MousePosition, _last.MousePosition) > MOUSE_USED_PIXELS);
+        if (padUsed)
+            menu.Device = InputDevice.Gamepad;
+        else if (desktopUsed)
+            menu.Device = InputDevice.KeyboardMouse;
+        var width = Math.Max(1, input.Width);
+        var height = Math.Max(1, input.Height);
+        menu.Aspect = width / (float)height;
+        menu.Pointer = input.Focused ? input.MousePosition / new Vector2(width, height) : null;
+        menu.Clicked = input.Has(MouseButtons.Left) && !_last.Has(MouseButtons.Left);
+        menu.Step = Went(input, PadButtons.DPadDown) ? 1 : Went(input, PadButtons.DPadUp) ? -1 : 0;
+        menu.Confirm = Went(input, PadButtons.A);
+        menu.Back = Went(input, PadButtons.B);
+        _last = input;
+    }
+
+    bool Went(in InputSnapshot input, PadButtons button) => input.Has(button) && !_last.Has(button);
 
     /// <summary>The devices were already read at the start of the frame.</summary>
     public void RefreshInput()

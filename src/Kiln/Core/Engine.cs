@@ -49,6 +49,16 @@ public sealed class Engine : IDisposable
 
     public EngineRandom Random { get; }
 
+    /// <summary>The game asked to leave; the host ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+            Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
     public IXrPlatform Xr { get; set; }
 
     /// <summary>Where the game keeps its files (save, log, achievements); null when nothing is written.</summary>

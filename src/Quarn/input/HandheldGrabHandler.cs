@@ -16,6 +16,8 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     readonly RigidBody? _centerRigid;
     HandheldManipulator? _leftHeld;
     HandheldManipulator? _rightHeld;
+    // Hands whose reach toward a button is under way; a release before it lands still presses the button.
+    Handedness _tapsInFlight;
 
     public HandheldGrabHandler(HandheldConfig config, Audio audio, MaterialManager materials, Keybindings keybindings, PauseManager pauseManager)
         : base(keybindings, materials, pauseManager)
@@ -105,11 +107,19 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             return;
         }
 
+        var hand = source.Handedness;
+        var tap = results.Handheld?.PressedByTap == true;
+        if (tap)
+            _tapsInFlight |= hand;
         visual.PickupTrigger += () =>
         {
             _audio.GrabHit(source.CurrentPosition);
             source.SetHaptics(0.1f, 0.2f, 0.1f);
-            AddHand(results.Handheld, source.Handedness, results.HitPoint);
+            var released = tap && (_tapsInFlight & hand) == 0;
+            _tapsInFlight &= ~hand;
+            AddHand(results.Handheld, hand, results.HitPoint);
+            if (released)
+                visual.Idle();
         };
         if (results.Proximity == Proximity.Far)
         {
@@ -125,6 +135,13 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
 
     public void EndHold(InputSource source)
     {
+        // A quick click on a far button: let the reach land and press it; the hand comes back after.
+        if ((_tapsInFlight & source.Handedness) != 0 && VisualOf(source)?.Usage == UsageState.Animating)
+        {
+            _tapsInFlight &= ~source.Handedness;
+            return;
+        }
+        _tapsInFlight &= ~source.Handedness;
         VisualOf(source)?.Idle();
         for (var i = _allHeld.Count - 1; i >= 0; i--)
         {
