@@ -14,8 +14,8 @@ namespace Quarn;
 public sealed class XRayMarks : Component
 {
     public const float LOOK_SEC = 0.25f;
-    /// <summary>Share of a piece's box inside another group's box from which it counts as buried.</summary>
-    public const float BURIED_SHARE = 0.5f;
+    /// <summary>Share of a piece's box inside another group's box from which it counts as buried: a third already hides much of it from some side.</summary>
+    public const float BURIED_SHARE = 0.3f;
     public static readonly Vector4 HeldColor = new(1f, 0.94f, 0.78f, 0.9f);
     public static readonly Vector4 BuriedColor = new(0.66f, 0.86f, 1f, 0.85f);
     /// <summary>Strength of the ghost's own colour when it shows through.</summary>
