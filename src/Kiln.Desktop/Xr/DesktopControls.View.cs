@@ -11,11 +11,11 @@ namespace Kiln.Desktop.Xr;
 public sealed partial class DesktopControls
 {
     /// <summary>Degrees: how far above the work the resting view looks down on it.</summary>
-    public const float REST_PITCH = 35f;
+    public const float REST_PITCH = 20f;
     /// <summary>Metres from the resting eye to the work.</summary>
     public const float REST_DISTANCE = 1.2f;
     /// <summary>The desk's lens: narrower than a headset's, so the table fills the window without bending at its edges.</summary>
-    public const float DESK_FIELD_OF_VIEW = 55f;
+    public const float DESK_FIELD_OF_VIEW = 60f;
     /// <summary>What the view orbits about when the game names no work: the middle of the play area.</summary>
     public static readonly Vector3 RestFocus = new(0f, 1.15f, 0.7f);
     public const float MIN_VIEW_DISTANCE = 0.4f;

@@ -271,7 +271,7 @@ public sealed class DesktopControlsTests
         var eye = _controls.HeadPose.Position;
         var toFocus = Vector3.Normalize(DesktopControls.RestFocus - eye);
         Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, _controls.HeadRotation), toFocus), 4);
-        Assert.True(eye.Z < 0f && eye.Y > DesktopControls.EYE_HEIGHT);
+        Assert.True(eye.Z < 0f && eye.Y > DesktopControls.RestFocus.Y);
         Assert.Equal(DesktopControls.DESK_FIELD_OF_VIEW, _controls.FieldOfView);
     }
 

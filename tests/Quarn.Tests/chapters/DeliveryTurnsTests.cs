@@ -77,11 +77,12 @@ public sealed class DeliveryTurnsTests
 
         var played = puzzle.Chunks.Take(2).ToArray();
         var turn = Euler.ToRotation(0f, PLAYED_YAW, 0f);
+        // Apart from each other: pieces in play that touch push each other about while the batch is on its way.
         for (var i = 0; i < played.Length; i++)
         {
             played[i].Transform.SetParent(played[i].OriginalParent, keepWorldPose: true);
             played[i].SceneObject.SetActive(true);
-            played[i].Transform.SetPose(new Vector3(i * 0.25f - 0.1f, 1.25f, 0.7f), turn);
+            played[i].Transform.SetPose(new Vector3(i * 0.5f - 0.25f, 1.25f, 0.7f), turn);
             played[i].Transform.LocalScale = new Vector3(puzzle.NearScale / (played[i].Transform.Parent?.LossyScale.X ?? 1f));
         }
         puzzle.AddBatch(played);
@@ -94,7 +95,7 @@ public sealed class DeliveryTurnsTests
         foreach (var piece in arriving)
         {
             Assert.True(Degrees(turn, piece.Transform.Rotation) < 1f, $"{piece.Name} arrived {Degrees(turn, piece.Transform.Rotation):0} degrees off");
-            Assert.All(played, work => Assert.False(BoundsOf(piece).Intersects(BoundsOf(work)), $"{piece.Name} landed on {work.Name}"));
+            Assert.All(played, work => Assert.False(BoundsOf(piece).Intersects(BoundsOf(work)), $"{piece.Name} landed on {work.Name}: {BoundsOf(piece)} and {BoundsOf(work)}"));
         }
     }
 
