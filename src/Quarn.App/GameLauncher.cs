@@ -32,6 +32,7 @@ public static class GameLauncher
         var dataFolder = DataFolder.Resolve(options.DataDir);
         IDisposable? claim = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        GameWarmup.BeginAfterFirstFrame(engine);
         try
         {
             GameScenes.RegisterAll(engine.Scenes);

@@ -189,7 +189,7 @@ public sealed partial class DesktopControls
     {
         if (AttentionPoint is null)
             _attentionDismissed = false;
-        var watching = AttentionPoint.HasValue && !_attentionDismissed && !_hands.Any(h => h.Holding);
+        var watching = AttentionPoint.HasValue && !_attentionDismissed && !_hands[0].Holding && !_hands[1].Holding;
         var step = delta / ATTENTION_TURN_SEC;
         _attentionLinear = Math.Clamp(_attentionLinear + (watching ? step : -step), 0f, 1f);
         _attention = _attentionLinear * _attentionLinear * (3f - 2f * _attentionLinear);

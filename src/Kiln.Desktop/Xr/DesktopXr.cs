@@ -22,7 +22,7 @@ public interface IDesktopInput
 /// vibration to the gamepad and as a shake of the hand, focus from the window, achievements kept on disk and
 /// shown as toasts. It polls the devices itself at the start of each frame.
 /// </summary>
-public sealed class DesktopXr : IXrPlatform, IFrameSystem
+public sealed class DesktopXr : IXrPlatform, IFrameSystem, IDisposable
 {
     readonly Engine _engine;
     readonly IDesktopInput _input;
@@ -36,7 +36,7 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
     {
         _engine = engine;
         _input = input;
-        _achievements = new AchievementStore(engine.DataFolder);
+        _achievements = new AchievementStore(engine.DataFolder, engine.MainThread);
         _achievements.AchievementUnlocked += id => AchievementShown?.Invoke(id);
     }
 
@@ -184,6 +184,16 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
         _achievements.Unlock(id);
         return AnswerLater(true);
     }
+
+    /// <summary>A stepped run waits for the frame's achievement writes, so its log does not depend on the disk.</summary>
+    void IFrameSystem.EndOfFrame()
+    {
+        if (_engine.Clock.IsStepped)
+            _achievements.Flush();
+    }
+
+    /// <summary>Leaving the game waits for an achievement still on its way to the disk.</summary>
+    public void Dispose() => _achievements.Flush();
 
     Task<T> AnswerLater<T>(T answer)
     {

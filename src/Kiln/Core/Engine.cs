@@ -23,7 +23,7 @@ public sealed class Engine : IDisposable
         Logger = new Logger(() => Clock.RealTime);
         MainThread = new MainThreadContext();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineRunner(Clock);
+        Routines = new RoutineRunner(this);
         Random = new EngineRandom(randomSeed);
         DataFolder = dataFolder;
         Xr = xr ?? new ScriptedXr(dataFolder);
@@ -67,6 +67,9 @@ public sealed class Engine : IDisposable
     internal List<TrackedPose> TrackedPoses { get; } = [];
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    /// <summary>Set by profiling tools only.</summary>
+    public IFrameProbe? Probe { get; set; }
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
@@ -116,7 +119,11 @@ public sealed class Engine : IDisposable
             Clock.FixedTime += step;
             Lifecycle.RunPhysicsSteps();
             for (var i = 0; i < _systems.Count; i++)
+            {
+                Probe?.Enter(_systems[i]);
                 _systems[i].FixedStep(step);
+                Probe?.Leave(_systems[i]);
+            }
         }
     }
 
@@ -124,7 +131,11 @@ public sealed class Engine : IDisposable
     void ForEachSystem(Action<IFrameSystem> hook)
     {
         for (var i = 0; i < _systems.Count; i++)
+        {
+            Probe?.Enter(_systems[i]);
             hook(_systems[i]);
+            Probe?.Leave(_systems[i]);
+        }
     }
 
     void WriteTrackedPoses()

@@ -30,6 +30,7 @@ public sealed class ContactShadows : InjectableComponent
     readonly List<(MeshRenderer Renderer, Material Material)> _discs = [];
     readonly List<LineRenderer> _drops = [];
     readonly List<(Vector3 Centre, float Radius, bool Held)> _casters = [];
+    readonly List<MeshRenderer> _renderers = [];
 
     /// <summary>Where shadows fall: the table top's centre and half its size across (x) and deep (z).</summary>
     public Vector3 SurfaceCentre { get; set; }
@@ -92,9 +93,11 @@ public sealed class ContactShadows : InjectableComponent
     void GatherCasters(HandheldGrabHandler grab)
     {
         _casters.Clear();
-        foreach (var held in grab.AllHeld)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var held = grab.AllHeld;
+        for (var i = 0; i < held.Count; i++)
         {
-            if (_casters.Count < MAX_SHADOWS && Footprint(held.SceneObject) is { } footprint)
+            if (_casters.Count < MAX_SHADOWS && Footprint(held[i].SceneObject) is { } footprint)
                 _casters.Add((footprint.Centre, footprint.Radius, true));
         }
         foreach (var visual in grab.InputVisuals)
@@ -106,14 +109,16 @@ public sealed class ContactShadows : InjectableComponent
     }
 
     /// <summary>The bottom centre and level half-width of everything drawn under a held group.</summary>
-    static (Vector3 Centre, float Radius)? Footprint(SceneObject root)
+    (Vector3 Centre, float Radius)? Footprint(SceneObject root)
     {
         Bounds? all = null;
-        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        root.GetComponentsInChildren(_renderers);
+        foreach (var renderer in _renderers)
         {
             var bounds = renderer.WorldBounds;
             all = all is { } sum ? sum.Encapsulate(bounds) : bounds;
         }
+        _renderers.Clear();
         if (all is not { } box)
             return null;
         var radius = MathF.Max(box.Extents.X, box.Extents.Z);

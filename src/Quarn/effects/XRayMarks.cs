@@ -39,8 +39,10 @@ public sealed class XRayMarks : Component
         }
         if (_puzzle is not null)
         {
-            foreach (var piece in _puzzle.PiecesInPlay)
-                Paint(RenderersOf(piece), piece.PivotManipulator.InUse ? HeldColor : _buried.Contains(piece) ? BuriedColor : default);
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            var pieces = _puzzle.PiecesInPlay;
+            for (var i = 0; i < pieces.Count; i++)
+                Paint(RenderersOf(pieces[i]), pieces[i].PivotManipulator.InUse ? HeldColor : _buried.Contains(pieces[i]) ? BuriedColor : default);
         }
         foreach (var ghost in _ghosts)
         {

@@ -22,6 +22,7 @@ public abstract class BaseGrabHandler : IInputHandler
     protected readonly MaterialManager _materials;
     protected readonly PauseManager _pauseManager;
     protected readonly Dictionary<Handedness, ControllerPair> _controllers = [];
+    readonly List<Collider> _nearby = [];
     protected readonly Dictionary<HandheldManipulator, Handedness> _holdState = [];
 
     protected BaseGrabHandler(Keybindings keybindings, MaterialManager materials, PauseManager pauseManager)
@@ -82,7 +83,8 @@ public abstract class BaseGrabHandler : IInputHandler
         var handPosition = source.CurrentPosition;
         T? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var collider in Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK))
+        Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK, _nearby);
+        foreach (var collider in _nearby)
         {
             var candidate = collider.SceneObject.GetComponent<T>();
             if (candidate is null)

@@ -117,6 +117,12 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             source.SetHaptics(0.1f, 0.2f, 0.1f);
             var released = tap && (_tapsInFlight & hand) == 0;
             _tapsInFlight &= ~hand;
+            if (results.Handheld is not { IsDestroyed: false, SceneObject.ActiveInHierarchy: true })
+            {
+                // What the hand reached for went while it was on its way (a chapter change, a finished puzzle).
+                visual.Idle();
+                return;
+            }
             AddHand(results.Handheld, hand, results.HitPoint);
             if (released)
                 visual.Idle();
