@@ -97,6 +97,7 @@ public static class GameLauncher
     static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
     {
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
+        DeliveryTurns.LikeNeighbours = engine.Xr is DesktopXr;
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
