@@ -98,6 +98,7 @@ public static class GameLauncher
     {
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
         DeskOverlayText.Install(engine);
+        DeliveryTurns.LikeNeighbours = engine.Xr is DesktopXr;
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,

@@ -22,8 +22,11 @@ public static class ControlsHelp
         ("Pause menu (Resume, Controls, Quit)", "Esc", "Start"),
         ("Skip the intro", "Hold H for a second", "Hold B"),
         ("Thumbstick knock (turn)", "W A S D", "D-pad"),
-        ("Look around", "Middle-drag or arrow keys", "Hold Back + right stick"),
-        ("Recentre", "R", "Tap Back"),
+        ("Orbit round the work", "Middle-drag", "Hold Back + left stick"),
+        ("Look around", "Shift + middle-drag or arrow keys", "Hold Back + right stick"),
+        ("Zoom", "Ctrl + wheel or + / -", "-"),
+        ("Work to the table's middle", "F", "-"),
+        ("Back to the resting view", "R", "Tap Back"),
         ("This card", "F1", "-"),
     ];
 }

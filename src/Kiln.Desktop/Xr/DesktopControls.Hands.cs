@@ -5,50 +5,6 @@ namespace Kiln.Desktop.Xr;
 
 public sealed partial class DesktopControls
 {
-    void Look(in InputSnapshot input, float delta)
-    {
-        var yaw = 0f;
-        var pitch = 0f;
-        if (input.Has(MouseButtons.Middle))
-        {
-            yaw += _mouseDelta.X * LOOK_DEGREES_PER_PIXEL;
-            pitch += _mouseDelta.Y * LOOK_DEGREES_PER_PIXEL;
-        }
-        var keys = KEY_LOOK_SPEED * delta;
-        if (input.Has(DesktopKeys.Left)) yaw -= keys;
-        if (input.Has(DesktopKeys.Right)) yaw += keys;
-        if (input.Has(DesktopKeys.Up)) pitch -= keys;
-        if (input.Has(DesktopKeys.Down)) pitch += keys;
-
-        var recenter = Pressed(input, DesktopKeys.R);
-        var back = input.Has(PadButtons.Back);
-        if (back)
-        {
-            _backHeld += delta;
-            var stick = Deadzone(input.RightStick);
-            if (stick != Vector2.Zero)
-            {
-                _backLooked = true;
-                yaw += stick.X * PAD_LOOK_SPEED * delta;
-                pitch -= stick.Y * PAD_LOOK_SPEED * delta;
-            }
-        }
-        else if (_previous.Has(PadButtons.Back))
-        {
-            recenter |= _backHeld <= BACK_TAP_SECONDS && !_backLooked;
-            _backHeld = 0f;
-            _backLooked = false;
-        }
-        if (recenter)
-        {
-            Recenter();
-            _recenter = true;
-            return;
-        }
-        HeadYaw = ((HeadYaw + yaw) % 360f + 360f) % 360f;
-        HeadPitch = Math.Clamp(HeadPitch + pitch, -MAX_PITCH, MAX_PITCH);
-    }
-
     void SwitchHand(in InputSnapshot input)
     {
         var old = _hands[(int)ActiveHand];
@@ -78,8 +34,10 @@ public sealed partial class DesktopControls
         TurnInSteps(hand, input);
 
         var step = input.Has(DesktopKeys.Shift) ? WHEEL_FINE_STEP : WHEEL_REACH_STEP;
-        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * step, MIN_REACH, MAX_REACH);
-        if (input.Wheel != 0f)
+        // With Ctrl the wheel zooms the view instead.
+        var wheel = input.Has(DesktopKeys.Control) ? 0f : input.Wheel;
+        var reach = Math.Clamp(hand.Offset.Length() + wheel * step, MIN_REACH, MAX_REACH);
+        if (wheel != 0f)
             ReachShownUntil = _time + REACH_SHOWN_SECONDS;
         var moved = _mouseDelta != Vector2.Zero;
         if (moved && !turning)
@@ -87,7 +45,7 @@ public sealed partial class DesktopControls
             var viewport = new Vector2(input.MousePosition.X / input.Width * 2f - 1f, 1f - input.MousePosition.Y / input.Height * 2f);
             hand.Offset = Kiln.Rendering.Camera.ViewDirection(viewport, FieldOfView, (float)input.Width / input.Height) * reach;
         }
-        else if (input.Wheel != 0f)
+        else if (wheel != 0f)
         {
             hand.Offset = Vector3.Normalize(hand.Offset) * reach;
         }
@@ -95,7 +53,7 @@ public sealed partial class DesktopControls
 
     void MoveHandWithPad(DesktopHand which, in InputSnapshot input, float delta)
     {
-        if (!input.PadConnected || (which == DesktopHand.Right && input.Has(PadButtons.Back)))
+        if (!input.PadConnected || input.Has(PadButtons.Back))
             return;
         var stick = Deadzone(which == DesktopHand.Left ? input.LeftStick : input.RightStick);
         if (stick == Vector2.Zero)

@@ -81,18 +81,33 @@ public sealed class DesktopXr : IXrPlatform, IXrPlacedHands, IFrameSystem, IDisp
             if (HasFocus)
                 HeadsetMounted?.Invoke();
         }
-        if (RenderRegistry.Of(_engine).MainCamera is { } camera)
-            Controls.FieldOfView = camera.FieldOfView;
+        var camera = RenderRegistry.Of(_engine).MainCamera;
+        TellControlsOfInterest(camera?.Transform.Parent);
+        if (camera is not null)
+            camera.FieldOfView = Controls.FieldOfView;
         Controls.Update(input, _polled ? _engine.Clock.RealDelta : 0f);
         UpdateMenuInput(input);
         _polled = true;
         if (Controls.TakeRecenter())
             PoseRecentered?.Invoke();
+        if (Controls.TakeCentreWork())
+            ViewInterest.Of(_engine).AskToCentreWork();
         if (Controls.TakeCursorWarp(out var cursor))
             _input.WarpCursor(cursor);
         if (_vibration[0] + _vibration[1] > 0f)
             _input.Rumble(_vibration[0], _vibration[1]);
     }
+
+    /// <summary>The game names its points in the world; the head moves in its room, which may be turned or moved.</summary>
+    void TellControlsOfInterest(Transform? room)
+    {
+        var interest = ViewInterest.Of(_engine);
+        Controls.WorkPoint = InRoom(interest.Work, room);
+        Controls.AttentionPoint = InRoom(interest.Attention, room);
+    }
+
+    static Vector3? InRoom(Vector3? world, Transform? room) =>
+        world is { } point ? room?.InverseTransformPoint(point) ?? point : null;
 
     const float PAD_USED = 0.4f;
     const float MOUSE_USED_PIXELS = 3f;

@@ -19,10 +19,12 @@ public sealed class RaylibInput : IDesktopInput
         (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down), (KeyboardKey.Left, DesktopKeys.Left),
         (KeyboardKey.Right, DesktopKeys.Right), (KeyboardKey.LeftShift, DesktopKeys.Shift), (KeyboardKey.RightShift, DesktopKeys.Shift),
         (KeyboardKey.T, DesktopKeys.T), (KeyboardKey.G, DesktopKeys.G), (KeyboardKey.V, DesktopKeys.V), (KeyboardKey.B, DesktopKeys.B),
-        (KeyboardKey.LeftControl, DesktopKeys.Ctrl), (KeyboardKey.RightControl, DesktopKeys.Ctrl),
+        (KeyboardKey.F, DesktopKeys.F), (KeyboardKey.LeftControl, DesktopKeys.Control), (KeyboardKey.RightControl, DesktopKeys.Control),
+        (KeyboardKey.Equal, DesktopKeys.ZoomIn), (KeyboardKey.KpAdd, DesktopKeys.ZoomIn),
+        (KeyboardKey.Minus, DesktopKeys.ZoomOut), (KeyboardKey.KpSubtract, DesktopKeys.ZoomOut),
     ];
 
-    const DesktopKeys MODIFIERS = DesktopKeys.Shift | DesktopKeys.Ctrl;
+    const DesktopKeys MODIFIERS = DesktopKeys.Shift | DesktopKeys.Control;
 
     static readonly (GamepadButton Button, PadButtons Flag)[] Buttons =
     [

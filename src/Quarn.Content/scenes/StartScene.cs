@@ -76,6 +76,8 @@ public static class StartScene
         Hub.HubRig.Build(managers);
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
+        Child<ViewGuide>(managers).TableMiddle = PlayArea.VolumeCenter;
+        Child<XRayMarks>(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         SecretMenuPanel.Build(managers);

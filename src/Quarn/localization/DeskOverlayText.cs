@@ -40,7 +40,10 @@ public static class DeskOverlayText
         (TextKey.HelpPause, "Esc", "Start"),
         (TextKey.HelpSkipIntro, TextKey.HelpSkipIntroKeys, TextKey.HelpHoldBPad),
         (TextKey.HelpKnock, "W A S D", TextKey.HelpKnockPad),
+        (TextKey.HelpOrbit, TextKey.HelpOrbitKeys, TextKey.HelpOrbitPad),
         (TextKey.HelpLook, TextKey.HelpLookKeys, TextKey.HelpLookPad),
+        (TextKey.HelpZoom, TextKey.HelpZoomKeys, "-"),
+        (TextKey.HelpCentreWork, "F", "-"),
         (TextKey.HelpRecentre, "R", TextKey.HelpRecentrePad),
         (TextKey.HelpThisCard, "F1", "-"),
     ];

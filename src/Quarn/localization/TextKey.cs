@@ -154,4 +154,10 @@ public enum TextKey
     HelpRecentre = 1340,
     HelpRecentrePad = 1341,
     HelpThisCard = 1342,
+    HelpOrbit = 1343,
+    HelpOrbitKeys = 1344,
+    HelpOrbitPad = 1345,
+    HelpZoom = 1346,
+    HelpZoomKeys = 1347,
+    HelpCentreWork = 1348,
 }

@@ -11,7 +11,7 @@ public sealed class PressQueueTests
         // queue in arrival order, keys down at the reading, then the keys read as held and as pressed
         { [KeyboardKey.LeftShift, KeyboardKey.Z], DesktopKeys.None, DesktopKeys.Shift, DesktopKeys.Shift | DesktopKeys.Z },
         { [KeyboardKey.RightShift, KeyboardKey.T], DesktopKeys.None, DesktopKeys.Shift, DesktopKeys.Shift | DesktopKeys.T },
-        { [KeyboardKey.LeftControl, KeyboardKey.X], DesktopKeys.None, DesktopKeys.Ctrl, DesktopKeys.Ctrl | DesktopKeys.X },
+        { [KeyboardKey.LeftControl, KeyboardKey.X], DesktopKeys.None, DesktopKeys.Control, DesktopKeys.Control | DesktopKeys.X },
         { [KeyboardKey.Z, KeyboardKey.LeftShift], DesktopKeys.None, DesktopKeys.None, DesktopKeys.Shift | DesktopKeys.Z },
         { [KeyboardKey.LeftShift], DesktopKeys.None, DesktopKeys.None, DesktopKeys.Shift },
         { [KeyboardKey.LeftShift, KeyboardKey.F12], DesktopKeys.None, DesktopKeys.None, DesktopKeys.Shift },
