@@ -100,10 +100,20 @@ public sealed class DeskPuzzleHud : Component
     static string Progress(PuzzleManager manager)
     {
         var pieces = manager.Chunks;
-        var joined = pieces.Count(p => p.IsGrouped);
         var batches = manager.Batches.Length;
         var batch = batches > 1 ? "   " + Line(TextKey.DeskBatch, Math.Min(manager.CurrentBatch + 1, batches), batches) : string.Empty;
-        return Line(TextKey.DeskJoined, joined, pieces.Count) + batch;
+        return Line(TextKey.DeskJoined, Joined(manager), pieces.Count) + batch;
+    }
+
+    /// <summary>
+    /// The count of joined pieces: every join makes it one more, and it reaches the whole only once the puzzle is
+    /// one group. A piece not yet delivered is a group of its own. Counting pieces inside groups instead would
+    /// not move when two groups join, and would read as done with two groups still apart.
+    /// </summary>
+    public static int Joined(PuzzleManager manager)
+    {
+        var inPlay = manager.PiecesInPlay.Count;
+        return inPlay == 0 ? 0 : inPlay - manager.ActivePuzzleRoots() + 1;
     }
 
     /// <summary>

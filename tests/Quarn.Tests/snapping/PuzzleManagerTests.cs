@@ -97,6 +97,39 @@ public sealed class PuzzleManagerTests : IDisposable
         Assert.False(manager.ForceRandomSnap());
     }
 
+    /// <summary>
+    /// The desk's count of joined pieces moves by one with every join, a group joining a group as much as a loose
+    /// piece joining one, and shows the whole only once the puzzle is one group.
+    /// </summary>
+    [Fact]
+    public void TheJoinedCountRisesByOneWithEveryJoinAndIsWholeOnlyAsOneGroup()
+    {
+        var manager = _puzzle.Manager;
+        Assert.Equal(0, DeskPuzzleHud.Joined(manager));
+        _puzzle.DeliverAll();
+        var total = _puzzle.Pieces.Count;
+        var count = DeskPuzzleHud.Joined(manager);
+        Assert.Equal(1, count);
+        var groupJoins = 0;
+        while (manager.ActivePuzzleRoots() > 1)
+        {
+            // Two groups first, then two loose pieces (a new group), then whatever is left.
+            var pairs = _puzzle.Pieces.SelectMany(a => a.Neighbors.Where(b => a.PivotManipulator != b.PivotManipulator).Select(b => (a, b))).ToArray();
+            var (moving, still) = pairs.FirstOrDefault(p => p.a.IsGrouped && p.b.IsGrouped) is { a: not null } both ? both
+                : pairs.FirstOrDefault(p => !p.a.IsGrouped && !p.b.IsGrouped) is { a: not null } neither ? neither : pairs[0];
+            groupJoins += moving.IsGrouped && still.IsGrouped ? 1 : 0;
+            _puzzle.HoldInPlace(moving, still);
+            Game.Step();
+            Game.StepSeconds(0.8);
+            Assert.Same(moving.PivotManipulator, still.PivotManipulator);
+            Assert.Equal(count + 1, DeskPuzzleHud.Joined(manager));
+            count++;
+            Assert.Equal(manager.ActivePuzzleRoots() == 1, count == total);
+        }
+        Assert.True(groupJoins > 0, "no two groups were joined");
+        Assert.Equal(total, count);
+    }
+
     [Theory]
     [InlineData(3, new[] { 1000, 1000, 750 })]
     [InlineData(9, new[] { 1000, 1000, 750, 500, 250, 250, 125, 125, 125 })]
