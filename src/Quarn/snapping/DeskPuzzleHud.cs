@@ -49,6 +49,8 @@ public sealed class DeskPuzzleHud : Component
             t.Size = size;
             t.Color = color;
             t.Order = 10;
+            // A soft dark band: the table's grooves and the bright sky run through bare letters.
+            t.Backed = true;
         });
     }
 
