@@ -25,6 +25,7 @@ public sealed class DeskPuzzleHud : Component
     ScreenText? _status;
     ScreenText? _message;
     double _messageUntil = double.NegativeInfinity;
+    XRayMarks? _marks;
 
     public PuzzleManager? Manager { get; set; }
 
@@ -84,10 +85,10 @@ public sealed class DeskPuzzleHud : Component
             return;
         }
         if (_progress is not null)
-            _progress.Text = Progress(manager);
+            _progress.Text = Progress(manager) + Hidden();
         if (manager.ShownSeat is not { Piece: { } piece } ghost)
         {
-            SetStatus(string.Empty, Plain);
+            SetStatus(manager.HintPiece is not null ? Line(TextKey.DeskHintLitPiece) : string.Empty, Plain);
             return;
         }
         if (ghost.Ready)
@@ -105,6 +106,15 @@ public sealed class DeskPuzzleHud : Component
         var batches = manager.Batches.Length;
         var batch = batches > 1 ? "   " + Line(TextKey.DeskBatch, Math.Min(manager.CurrentBatch + 1, batches), batches) : string.Empty;
         return Line(TextKey.DeskJoined, Joined(manager), pieces.Count) + batch;
+    }
+
+    /// <summary>That loose pieces are left but none can be seen, and how many: their outlines pulse.</summary>
+    string Hidden()
+    {
+        if (_marks is null || _marks.IsDestroyed)
+            _marks = Engine.Current.Scenes.FindFirst<XRayMarks>();
+        var hidden = _marks?.HiddenLoose.Count ?? 0;
+        return hidden == 0 ? string.Empty : "   " + (hidden == 1 ? Line(TextKey.DeskLooseHiddenOne) : Line(TextKey.DeskLooseHidden, hidden));
     }
 
     /// <summary>
