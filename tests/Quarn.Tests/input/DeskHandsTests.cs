@@ -426,6 +426,43 @@ public sealed class DeskHandsTests : IDisposable
         Assert.DoesNotContain("{", hud.Lines.Progress + hud.Lines.Message);
     }
 
+    /// <summary>
+    /// Wherever the cursor is, a click takes exactly what the highlight showed the frame before, or, when it showed
+    /// nothing, takes nothing and leaves the hand free (not holding an empty trigger).
+    /// </summary>
+    [Fact]
+    public void AClickAnywhereTakesWhatTheHighlightShowedOrNothingAndTheHandIsFree()
+    {
+        _puzzle.Manager.ForceRandomSnap();
+        Game.StepSeconds(0.8);
+        var misses = new List<string>();
+        var (takes, empties) = (0, 0);
+        for (var y = 40f; y < 720f; y += 45f)
+        {
+            for (var x = 40f; x < 1280f; x += 60f)
+            {
+                _devices.Buttons &= ~MouseButtons.Left;
+                Frames();
+                _devices.Cursor = new Vector2(x, y);
+                Frames(2);
+                var lit = Grab.GrabTargetOf(Handedness.Right);
+                _devices.Buttons |= MouseButtons.Left;
+                Frames(2);
+                var taken = HeldBy(DesktopHand.Right);
+                (takes, empties) = taken is null ? (takes, empties + 1) : (takes + 1, empties);
+                if (taken != lit?.PivotManipulator || (taken is null && Controls.IsHolding(DesktopHand.Right)))
+                    misses.Add($"({x}, {y}): lit {lit?.Name ?? "nothing"}, took {taken?.Name ?? "nothing"}, holding {Controls.IsHolding(DesktopHand.Right)}");
+                _devices.Buttons &= ~MouseButtons.Left;
+                Frames(2);
+                // Whatever was taken goes back where it was, so the next point sees the same table.
+                if (taken is not null)
+                    Game.StepSeconds(0.6);
+            }
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+        Assert.True(takes > 3 && empties > 3, $"{takes} clicks took a piece, {empties} nothing");
+    }
+
     static MeshRenderer[] Renderers(PrefixedPuzzleChunk piece) => [.. piece.SceneObject.GetComponentsInChildren<MeshRenderer>()];
 
     /// <summary>
