@@ -17,7 +17,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
-    readonly ConcurrentQueue<Exception?> _results = new();
+    readonly ConcurrentQueue<(Exception? Error, long Saves)> _results = new();
     readonly PlayerNotices _notices;
     readonly Clock _clock;
     byte[] _pending = [];
@@ -87,7 +87,9 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
-        Report();
+        // A stepped run reports at the end of the frame, so where the lines fall does not depend on the disk.
+        if (!_clock.IsStepped)
+            Report();
     }
 
     /// <summary>
@@ -172,9 +174,9 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             {
                 error = e;
             }
-            _results.Enqueue(error);
             lock (_gate)
             {
+                _results.Enqueue((error, sequence - _finished));
                 _finished = sequence;
                 if (error is null)
                     _keepPrevious = true;
@@ -186,11 +188,14 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     /// <summary>Main thread: logs what the writer did and tells the player when saving stops or resumes working.</summary>
     void Report()
     {
-        while (_results.TryDequeue(out var error))
+        while (_results.TryDequeue(out var result))
         {
+            var error = result.Error;
             if (error is null)
             {
-                Log.Info(WRITTEN);
+                // Saves that merged into this write are on the disk with it: one line each, however the disk kept pace.
+                for (var i = 0; i < result.Saves; i++)
+                    Log.Info(WRITTEN);
                 if (_failing)
                     _notices.Show("Progress is being saved again.");
                 _failing = false;
