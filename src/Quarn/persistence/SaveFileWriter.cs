@@ -27,6 +27,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     long _submitted;
     long _finished;
     bool _keepPrevious = true;
+    bool _hold;
     bool _stopping;
     bool _failing;
     Thread? _thread;
@@ -64,6 +65,19 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         {
             lock (_gate)
                 _keepPrevious = value;
+        }
+    }
+
+    /// <summary>
+    /// While set, writes replace the save without moving it down the generations: an older generation holds
+    /// progress the save has lost and must stay until the player has made it again.
+    /// </summary>
+    public bool HoldGenerations
+    {
+        set
+        {
+            lock (_gate)
+                _hold = value;
         }
     }
 
@@ -160,7 +174,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
                 (_pending, _writing) = (_writing, _pending);
                 length = _pendingLength;
                 sequence = _submitted;
-                keepPrevious = _keepPrevious;
+                keepPrevious = _keepPrevious && !_hold;
                 _hasPending = false;
             }
             Exception? error = null;

@@ -68,10 +68,15 @@ public static class SaveFiles
     };
 
     /// <summary>Removes the save and its generations; false when one of them could not be removed.</summary>
-    public static bool Delete(string path, out Exception? error)
+    public static bool Delete(string path, out Exception? error) => Delete(NewestFirst(path), out error);
+
+    /// <summary>Removes the generations, leaving the save; false when one of them could not be removed.</summary>
+    public static bool DeleteGenerations(string path, out Exception? error) => Delete(NewestFirst(path).Skip(1), out error);
+
+    static bool Delete(IEnumerable<string> files, out Exception? error)
     {
         error = null;
-        foreach (var file in NewestFirst(path))
+        foreach (var file in files)
         {
             if (SafeFile.KindOf(file) is not (FileKind.Regular or FileKind.Link))
                 continue;

@@ -226,7 +226,8 @@ public sealed class SaveServiceTests : IDisposable
         diskDone.Set();
         _game.Xr.SetFocus(false);
         Assert.Equal(3, SaveReader.Read(File.ReadAllBytes(_game.SavePath)).PlayData.HintsUsed);
-        Assert.Equal(2, _game.Log.Count("SaveData written to disk."));
+        // One line per save handed over, however many of them the disk took in one write.
+        Assert.Equal(3, _game.Log.Count("SaveData written to disk."));
     }
 
     [Theory]

@@ -50,8 +50,9 @@ public sealed class PuzzleSaveTests
                 // Half-built, never finished: a finished puzzle is saved in its solved pose instead.
                 for (var i = 0; i < (pieces - 1) / 2; i++)
                 {
+                    // Each join settles before the next: a group saved apart from its seams does not restore.
                     first.Manager.ForceRandomSnap();
-                    first.Game.StepSeconds(0.7);
+                    first.Game.StepSeconds(3);
                 }
                 Scatter(first);
                 first.Manager.SavePuzzle();
@@ -61,7 +62,7 @@ public sealed class PuzzleSaveTests
             for (var visit = 0; visit < 2; visit++)
             {
                 using var next = new PuzzleFixture(diorama, pieces, folder: folder);
-                next.Manager.RestoreFromSave(saved);
+                Assert.True(next.Manager.RestoreFromSave(saved), string.Join("\n", next.Game.Log.Entries.Select(e => e.Text).Where(l => l.Contains("damaged"))));
                 var after = Snapshot(next);
                 for (var i = 0; i < before.Length; i++)
                 {
