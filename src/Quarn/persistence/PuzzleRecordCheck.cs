@@ -64,6 +64,11 @@ public static class PuzzleRecordCheck
     {
         if (!Enum.IsDefined(data.Completion))
             return $"{SaveNames.COMPLETION} {(int)data.Completion} is not a state";
+        if (data.SnapsMade < 0)
+            return $"{SaveNames.SNAPS_MADE} {data.SnapsMade} is negative";
+        // The game saves pieces only once a puzzle has begun.
+        if (data.Completion == PuzzleData.CompletionStatus.NotStarted && (data.PieceData is not null || data.SnapsMade > 0))
+            return $"{SaveNames.COMPLETION} says not started, but the record holds progress";
         var entries = data.PieceData ?? [];
         var seen = new HashSet<int>();
         for (var i = 0; i < entries.Length; i++)

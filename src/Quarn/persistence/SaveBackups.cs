@@ -25,24 +25,13 @@ public sealed class SaveBackups
         _savePath = savePath;
         _sourceBytes = sourceBytes;
         _generations = generations;
-        foreach (var (_, data) in generations)
-        {
-            foreach (var chapter in Entries(data))
-            {
-                for (var slot = 0; slot < (chapter.Puzzles?.Length ?? 0); slot++)
-                {
-                    if (chapter.Puzzles![slot] is { } record && PuzzleRecordCheck.FindValueDamage(record) is null)
-                        Raise((chapter.ChapterIndex, slot), Rank(record));
-                }
-            }
-        }
     }
 
     public static SaveBackups None => new(null, null, []);
 
     /// <summary>
-    /// True while some generation holds a puzzle further on than <paramref name="data"/> does: the generations
-    /// must stay as they are until the player has made that progress again.
+    /// True while some generation holds a puzzle that was found damaged further on than <paramref name="data"/>
+    /// does: the generations must stay as they are until the player has made that progress again.
     /// </summary>
     public bool HoldsMoreThan(SaveData data)
     {
@@ -79,7 +68,7 @@ public sealed class SaveBackups
         var mended = false;
         foreach (var chapter in renewed)
         {
-            if (_generations.Select(g => (g.File, Entry: Find(g.Data, chapter))).FirstOrDefault(g => g.Entry is not null) is not { Entry: { } entry } from)
+            if (_generations.Select(g => (g.File, Entry: Find(g.Data, chapter))).FirstOrDefault(g => HoldsProgress(g.Entry)) is not { Entry: { } entry } from)
                 continue;
             Replace(data, chapter, entry);
             Recovered($"The entry of chapter {chapter} was damaged; it came back from {from.File}.");
@@ -106,6 +95,7 @@ public sealed class SaveBackups
         {
             if (Record(generation, chapter, puzzle) is not { } record || ReferenceEquals(record, current) || damageOf(record) is not null)
                 continue;
+            Hold((chapter, puzzle));
             Store(data, chapter, puzzle, record);
             Recovered($"Saved puzzle {puzzle} of chapter {chapter} is damaged ({damage}); it came back from {file}.");
             return record;
@@ -113,6 +103,7 @@ public sealed class SaveBackups
         if (quiet)
             return null;
         Log.Warning($"Saved puzzle {puzzle} of chapter {chapter} is damaged and starts afresh: {damage}.");
+        Hold((chapter, puzzle));
         KeepSource();
         Show(LOST_NOTICE);
         return null;
@@ -126,15 +117,24 @@ public sealed class SaveBackups
         {
             if (Record(generation, chapter.ChapterIndex, slot) is not { } older || PuzzleRecordCheck.FindValueDamage(older) is not null)
                 continue;
-            var why = damage ?? (Rank(older) > Rank(record) ? "it holds less than the backup" : LostPieces(record, older));
+            var why = damage ?? (IsMissing(record) ? "it is missing" : LostPieces(record, older));
             if (why is null)
                 return false;
+            Hold((chapter.ChapterIndex, slot));
             Store(chapter, slot, older);
             Recovered($"Saved puzzle {slot} of chapter {chapter.ChapterIndex} is damaged ({why}); it came back from {file}.");
             return true;
         }
         return false;
     }
+
+    /// <summary>
+    /// No record where a generation holds one: the game never empties a slot it has saved, except on a reset,
+    /// which takes the generations with it. A record with less progress is not damage: a finished puzzle may be
+    /// played again.
+    /// </summary>
+    static bool IsMissing(PuzzleData? record) =>
+        record is null || (record.Completion == PuzzleData.CompletionStatus.NotStarted && record.PieceData is null);
 
     /// <summary>A record of the same cut that has lost piece entries an older one has.</summary>
     static string? LostPieces(PuzzleData? record, PuzzleData older)
@@ -168,10 +168,17 @@ public sealed class SaveBackups
             PlayerNotices.Of(engine).Show(notice);
     }
 
-    void Raise((int, int) slot, int rank)
+    /// <summary>The generations stay until the save holds as much of this puzzle as the furthest of them.</summary>
+    void Hold((int Chapter, int Puzzle) slot)
     {
-        if (rank > _heldBack.GetValueOrDefault(slot, int.MinValue))
-            _heldBack[slot] = rank;
+        foreach (var (_, data) in _generations)
+        {
+            if (Record(data, slot.Chapter, slot.Puzzle) is { } record && PuzzleRecordCheck.FindValueDamage(record) is null
+                && Rank(record) > _heldBack.GetValueOrDefault(slot, 0))
+            {
+                _heldBack[slot] = Rank(record);
+            }
+        }
     }
 
     /// <summary>How far a puzzle is: finished above in progress above not started, then by its snaps.</summary>
@@ -181,6 +188,10 @@ public sealed class SaveBackups
         1 => 1_000_000 + Math.Clamp(record.SnapsMade, 0, 999_999),
         _ => 0,
     };
+
+    /// <summary>An entry a backup can give back: one the repair did not just make afresh there too.</summary>
+    static bool HoldsProgress(ChapterData? entry) =>
+        entry is not null && (entry.Unlocked || entry.Complete || entry.Puzzles is { Length: > 0 });
 
     static IEnumerable<ChapterData> Entries(SaveData data) =>
         data.Chapters.Concat(data.MiniChapters).OfType<ChapterData>();
