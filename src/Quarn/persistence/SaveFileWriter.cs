@@ -13,11 +13,13 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
     public const string WRITTEN = "SaveData written to disk.";
 
+    public const string DISK_FULL_NOTICE = "The disk is full: older backups of your progress were removed to make room for it. Free some space.";
+
     /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
     public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
-    readonly ConcurrentQueue<(Exception? Error, long Saves)> _results = new();
+    readonly ConcurrentQueue<(Exception? Error, long Saves, int GivenUp)> _results = new();
     readonly PlayerNotices _notices;
     readonly Clock _clock;
     byte[] _pending = [];
@@ -81,7 +83,10 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Stands in for a slow or failing disk in tests and benches: runs before each write; an error it returns fails the write.</summary>
+    /// <summary>
+    /// Stands in for a slow, failing or full disk in tests and benches: runs before each try of a write; an
+    /// error it returns fails the try (a full disk's gives up an old generation and tries again).
+    /// </summary>
     internal Func<Exception?>? BeforeWrite { get; set; }
 
     /// <summary>The latest write failed; cleared by the next one that lands.</summary>
@@ -178,11 +183,10 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
                 _hasPending = false;
             }
             Exception? error = null;
+            var givenUp = 0;
             try
             {
-                if (BeforeWrite?.Invoke() is { } failure)
-                    throw failure;
-                SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious);
+                givenUp = SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious, BeforeWrite);
             }
             catch (Exception e)
             {
@@ -190,7 +194,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             }
             lock (_gate)
             {
-                _results.Enqueue((error, sequence - _finished));
+                _results.Enqueue((error, sequence - _finished, givenUp));
                 _finished = sequence;
                 if (error is null)
                     _keepPrevious = true;
@@ -205,6 +209,11 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         while (_results.TryDequeue(out var result))
         {
             var error = result.Error;
+            if (result.GivenUp > 0)
+            {
+                Log.Warning($"The disk is full: the {result.GivenUp} oldest backups of the save were given up so that it fits.");
+                _notices.Show(DISK_FULL_NOTICE);
+            }
             if (error is null)
             {
                 // Saves that merged into this write are on the disk with it: one line each, however the disk kept pace.
@@ -222,12 +231,9 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    // Errno on Unix; the disk-full codes as HRESULTs on Windows.
-    static readonly int[] _diskFull = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
-
     static string Reason(Exception error) => error switch
     {
-        IOException when _diskFull.Contains(error.HResult) => "the disk is full",
+        IOException when SaveFiles.IsDiskFull(error) => "the disk is full",
         UnauthorizedAccessException => "the data folder cannot be written",
         _ => error.Message,
     };

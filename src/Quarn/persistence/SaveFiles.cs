@@ -30,13 +30,30 @@ public static class SaveFiles
     /// Replaces the save with <paramref name="contents"/>: written and flushed under a fresh temporary name,
     /// then, when <paramref name="keepPrevious"/>, the current save moves down the generations, and the new
     /// file takes the name. A crash leaves either the old save or the new one, or for a moment only the
-    /// previous generation, which loading falls back to.
+    /// previous generation, which loading falls back to. On a full disk the oldest generations are given up,
+    /// one at a time, before the save fails: the newest progress matters most. Returns how many were given up.
+    /// <paramref name="disk"/> stands in for a disk's refusal in tests: it runs before each try.
     /// </summary>
-    public static void WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious)
+    public static int WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious, Func<Exception?>? disk = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = SafeFile.WriteTemporary(path, contents);
+        var givenUp = 0;
+        string temp;
+        while (true)
+        {
+            try
+            {
+                if (disk?.Invoke() is { } refused)
+                    throw refused;
+                temp = SafeFile.WriteTemporary(path, contents);
+                break;
+            }
+            catch (IOException e) when (IsDiskFull(e) && GiveUpOldestGeneration(path))
+            {
+                givenUp++;
+            }
+        }
         try
         {
             if (keepPrevious && SafeFile.KindOf(path) == FileKind.Regular)
@@ -49,6 +66,24 @@ public static class SaveFiles
             throw;
         }
         SafeFile.FlushFolder(folder);
+        return givenUp;
+    }
+
+    // Errno on Unix (no space, quota); the disk-full codes as HRESULTs on Windows.
+    static readonly int[] _diskFull = [28, 122, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    public static bool IsDiskFull(Exception error) => error is IOException && _diskFull.Contains(error.HResult);
+
+    /// <summary>Deletes the oldest generation there is; false when there is none left to give up.</summary>
+    static bool GiveUpOldestGeneration(string path)
+    {
+        for (var generation = GENERATIONS; generation >= 1; generation--)
+        {
+            var file = Generation(path, generation);
+            if (SafeFile.KindOf(file) == FileKind.Regular && SafeFile.TryDelete(file))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The file's bytes; null when nothing is there.</summary>
