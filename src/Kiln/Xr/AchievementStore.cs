@@ -7,6 +7,9 @@ public sealed class AchievementStore
 {
     public const string FILE_NAME = "achievements.json";
 
+    /// <summary>A list of ids; a larger file is not one.</summary>
+    public const long MAX_BYTES = 1L << 20;
+
     readonly string? _path;
     readonly SortedSet<string> _unlocked = new(StringComparer.Ordinal);
 
@@ -41,7 +44,7 @@ public sealed class AchievementStore
         }
         try
         {
-            var ids = JsonSerializer.Deserialize<string[]>(File.ReadAllText(_path)) ?? [];
+            var ids = JsonSerializer.Deserialize<string[]>(SafeFile.ReadAll(_path, MAX_BYTES)) ?? [];
             foreach (var id in ids)
                 _unlocked.Add(id);
         }

@@ -16,6 +16,9 @@ public static class SaveFiles
 
     public const string UNREADABLE_SUFFIX = ".unreadable";
 
+    /// <summary>Far more than all of the game's progress takes (a few hundred kilobytes); a larger file is not a save.</summary>
+    public const long MAX_BYTES = 16L << 20;
+
     /// <summary>Generation 1 is the save before the current one.</summary>
     public static string Generation(string path, int generation) => $"{path}.{generation}";
 
@@ -77,9 +80,8 @@ public static class SaveFiles
     /// <summary>Deletes the oldest generation there is; false when there is none left to give up.</summary>
     static bool GiveUpOldestGeneration(string path)
     {
-        for (var generation = GENERATIONS; generation >= 1; generation--)
+        foreach (var file in UsableGenerations(path).Reverse())
         {
-            var file = Generation(path, generation);
             if (SafeFile.KindOf(file) == FileKind.Regular && SafeFile.TryDelete(file))
                 return true;
         }
@@ -91,7 +93,7 @@ public static class SaveFiles
     public static byte[]? Read(string path) => SafeFile.KindOf(path) switch
     {
         FileKind.Missing => null,
-        FileKind.Regular => File.ReadAllBytes(path),
+        FileKind.Regular => SafeFile.ReadAll(path, MAX_BYTES),
         var kind => throw new IOException($"{path} is not a plain file but {Describe(kind)}; it was left alone."),
     };
 
@@ -163,11 +165,20 @@ public static class SaveFiles
         return target;
     }
 
+    /// <summary>
+    /// The generations' names that can hold a file, newest first: a folder or a device at one of them is
+    /// passed over (never removed: it is not the game's), and the backups move down the names that are left.
+    /// </summary>
+    public static string[] UsableGenerations(string path) =>
+        [.. Enumerable.Range(1, GENERATIONS).Select(g => Generation(path, g)).Where(f => SafeFile.KindOf(f) is FileKind.Missing or FileKind.Regular or FileKind.Link)];
+
     static void Rotate(string path)
     {
-        for (var generation = GENERATIONS; generation > 1; generation--)
-            MoveDown(Generation(path, generation - 1), Generation(path, generation));
-        MoveDown(path, Generation(path, 1));
+        var slots = UsableGenerations(path);
+        for (var i = slots.Length - 1; i > 0; i--)
+            MoveDown(slots[i - 1], slots[i]);
+        if (slots.Length > 0)
+            MoveDown(path, slots[0]);
     }
 
     // A generation that cannot move (something odd in its place) is not worth failing the save for.

@@ -25,7 +25,10 @@ static class SaveLoader
         backups = SaveBackups.None;
         SafeFile.RemoveStaleTemporaries(path);
         var found = false;
-        var files = SaveFiles.NewestFirst(path).ToArray();
+        var usable = SaveFiles.UsableGenerations(path);
+        foreach (var odd in SaveFiles.NewestFirst(path).Skip(1).Except(usable))
+            Log.Warning($"{odd} is not a file: the save keeps its backups under the other names and leaves it alone.");
+        string[] files = [path, .. usable];
         for (var f = 0; f < files.Length; f++)
         {
             var file = files[f];
