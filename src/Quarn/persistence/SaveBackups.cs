@@ -131,10 +131,9 @@ public sealed class SaveBackups
     /// <summary>
     /// No record where a generation holds one: the game never empties a slot it has saved, except on a reset,
     /// which takes the generations with it. A record with less progress is not damage: a finished puzzle may be
-    /// played again.
+    /// dealt afresh on purpose (the record then says not started).
     /// </summary>
-    static bool IsMissing(PuzzleData? record) =>
-        record is null || (record.Completion == PuzzleData.CompletionStatus.NotStarted && record.PieceData is null);
+    static bool IsMissing(PuzzleData? record) => record is null;
 
     /// <summary>A record of the same cut that has lost piece entries an older one has.</summary>
     static string? LostPieces(PuzzleData? record, PuzzleData older)
