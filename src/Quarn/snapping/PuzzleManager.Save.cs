@@ -12,6 +12,8 @@ public sealed partial class PuzzleManager
     /// <summary>All delivered, all joined: the puzzle is done.</summary>
     bool IsSolved(int roots) => roots == 1 && _piecesInPlay.Count == _chunks.Count;
 
+    internal bool IsAssembled => IsSolved(ActivePuzzleRoots());
+
     /// <summary>Writes every piece's pose and group, group by group in the order of their first piece.</summary>
     public void SavePuzzle()
     {
@@ -110,8 +112,8 @@ public sealed partial class PuzzleManager
 
     string? RecordDamage(PuzzleData data) => PuzzleRecordCheck.FindDamage(data, Shape());
 
-    /// <summary>Null when a backup's record can stand in for this very puzzle's, else why not.</summary>
-    string? BackupDamage(PuzzleData data)
+    /// <summary>Null when a record (a backup's, or the save's) restores into this very puzzle, else why not.</summary>
+    internal string? BackupDamage(PuzzleData data)
     {
         if (data.Completion != PuzzleData.CompletionStatus.InProgress)
             return $"it is {data.Completion}, not in progress";
