@@ -28,17 +28,16 @@ public sealed class ShaderContractTests
     /// <summary>The shader property names the engine and the game keep as constants, whoever sets them.</summary>
     public static TheoryData<string> PropertyConstants()
     {
+        var values = new[] { typeof(Engine), typeof(GlobalSettings), typeof(GameScenes) }
+            .SelectMany(t => t.Assembly.GetTypes())
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Where(v => v.Length > 1 && v[0] == '_' && v.Skip(1).All(char.IsAsciiLetterOrDigit));
+        // A name kept in two assemblies is still one case.
         var names = new TheoryData<string>();
-        foreach (var assembly in new[] { typeof(Engine), typeof(GlobalSettings), typeof(GameScenes) }.Select(t => t.Assembly))
-        {
-            var values = assembly.GetTypes()
-                .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-                .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-                .Select(f => (string)f.GetRawConstantValue()!)
-                .Where(v => v.Length > 1 && v[0] == '_' && v.Skip(1).All(char.IsAsciiLetterOrDigit));
-            foreach (var value in values.Distinct().Order(StringComparer.Ordinal))
-                names.Add(value);
-        }
+        foreach (var value in values.Distinct().Order(StringComparer.Ordinal))
+            names.Add(value);
         return names;
     }
 
