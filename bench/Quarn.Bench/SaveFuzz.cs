@@ -84,7 +84,11 @@ static class SaveFuzz
             if (now != seen)
             {
                 if (now / (_chapter ? 100 : 1000) != seen / (_chapter ? 100 : 1000) && now > 0)
-                    Console.WriteLine($"  {now} cases, {GC.GetTotalMemory(forceFullCollection: false) / (1 << 20)} MB of heap");
+                {
+                    // A run cut short still leaves its figures so far.
+                    Console.WriteLine($"  {now} cases, {GC.GetTotalMemory(forceFullCollection: false) / (1 << 20)} MB of heap: {tally.Exceptions} exceptions, {tally.SoftLocks} soft-locks, {tally.DealtAfresh} dealt afresh, {tally.Replayed} played again, {tally.LostProgress} lost progress; {tally.FellBack} fell back, {tally.Restored} restored, {tally.FromBackup} from a backup's record, {tally.Fresh} afresh");
+                    Console.Out.Flush();
+                }
                 (seen, since) = (now, Stopwatch.StartNew());
             }
             else if (since.Elapsed > HANG)
