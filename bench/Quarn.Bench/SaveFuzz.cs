@@ -294,8 +294,23 @@ static class SaveFuzz
         for (var d = 0; d < damages && bytes.Count > 0; d++)
         {
             var at = random.Next(bytes.Count);
-            switch (random.Next(7))
+            switch (random.Next(12))
             {
+                case 7:
+                    EditObject(bytes, random, "{\"Id\":", _ => "");
+                    break;
+                case 8:
+                    EditObject(bytes, random, "{\"Id\":", _ => "null");
+                    break;
+                case 9:
+                    EditObject(bytes, random, "{\"Id\":", piece => piece + "," + piece);
+                    break;
+                case 10:
+                    EditObject(bytes, random, "{\"ChapterIndex\":", _ => random.Next(2) == 0 ? "null" : "");
+                    break;
+                case 11:
+                    RemoveMember(bytes, random);
+                    break;
                 case 0:
                     bytes[at] ^= (byte)(1 << random.Next(8));
                     break;
@@ -317,6 +332,67 @@ static class SaveFuzz
             }
         }
         return [.. bytes];
+    }
+
+    /// <summary>
+    /// Replaces one object that starts with <paramref name="start"/> (a piece entry, a chapter entry) by what
+    /// <paramref name="edit"/> makes of it, keeping the document well-formed: a damage the reader accepts and
+    /// only the record's own checks can find. An empty replacement takes the comma beside it too.
+    /// </summary>
+    static void EditObject(List<byte> bytes, System.Random random, string start, Func<string, string> edit)
+    {
+        var text = Encoding.UTF8.GetString([.. bytes]);
+        var starts = new List<int>();
+        for (var at = text.IndexOf(start, StringComparison.Ordinal); at >= 0; at = text.IndexOf(start, at + 1, StringComparison.Ordinal))
+            starts.Add(at);
+        if (starts.Count == 0)
+            return;
+        var from = starts[random.Next(starts.Count)];
+        var depth = 0;
+        var end = from;
+        for (; end < text.Length; end++)
+        {
+            depth += text[end] switch { '{' or '[' => 1, '}' or ']' => -1, _ => 0 };
+            if (depth == 0)
+                break;
+        }
+        if (end >= text.Length)
+            return;
+        end++;
+        var replacement = edit(text[from..end]);
+        if (replacement.Length == 0)
+        {
+            if (end < text.Length && text[end] == ',')
+                end++;
+            else if (from > 0 && text[from - 1] == ',')
+                from--;
+        }
+        bytes.Clear();
+        bytes.AddRange(Encoding.UTF8.GetBytes(text[..from] + replacement + text[end..]));
+    }
+
+    static readonly string[] _members = ["\"ActiveBatch\":", "\"PuzzleSaveVersion\":", "\"Completion\":", "\"GroupIdentifier\":", "\"Scale\":", "\"SnapsMade\":"];
+
+    /// <summary>Takes one plain member out of a record: it reads back as the value of a new record.</summary>
+    static void RemoveMember(List<byte> bytes, System.Random random)
+    {
+        var text = Encoding.UTF8.GetString([.. bytes]);
+        var name = _members[random.Next(_members.Length)];
+        var found = new List<int>();
+        for (var at = text.IndexOf(name, StringComparison.Ordinal); at >= 0; at = text.IndexOf(name, at + 1, StringComparison.Ordinal))
+            found.Add(at);
+        if (found.Count == 0)
+            return;
+        var from = found[random.Next(found.Count)];
+        var end = from + name.Length;
+        while (end < text.Length && text[end] is not (',' or '}'))
+            end++;
+        if (end < text.Length && text[end] == ',')
+            end++;
+        else if (from > 0 && text[from - 1] == ',')
+            from--;
+        bytes.Clear();
+        bytes.AddRange(Encoding.UTF8.GetBytes(text[..from] + text[end..]));
     }
 
     static readonly string[] _oddNumbers = ["\"NaN\"", "\"Infinity\"", "\"-Infinity\"", "3e38", "-3e38", "1e20", "1e-30", "-1", "-2147483648", "2147483647", "99", "7", "0", "1e39"];
