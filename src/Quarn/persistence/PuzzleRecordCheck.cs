@@ -4,9 +4,10 @@ namespace Quarn;
 
 /// <summary>
 /// Tells whether a saved puzzle can be put back into the world as it is: every value finite and within the
-/// play space, scales that a piece can have, a batch the puzzle has, exactly its own pieces. A damaged record
-/// would otherwise reach the physics (which refuses non-finite or huge bodies) or leave the puzzle waiting for
-/// a batch that never comes.
+/// play space, scales that a piece can have, a batch the puzzle has, exactly its own pieces once each, and
+/// groups whose members sit at their seams. A damaged record would otherwise reach the physics (which refuses
+/// non-finite or huge bodies), leave the puzzle waiting for a batch that never comes, or hold a group that
+/// can never be joined to the rest.
 /// </summary>
 public static class PuzzleRecordCheck
 {

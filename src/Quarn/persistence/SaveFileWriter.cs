@@ -10,7 +10,10 @@ namespace Quarn;
 /// </summary>
 public sealed class SaveFileWriter : IFrameSystem, IDisposable
 {
-    /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
+    /// <summary>
+    /// Logged once for every save handed over, when it is on the disk; a stepped run waits for the disk at the
+    /// end of each frame, so its lines fall alike however fast the disk is.
+    /// </summary>
     public const string WRITTEN = "SaveData written to disk.";
 
     public const string DISK_FULL_NOTICE = "The disk is full: older backups of your progress were removed to make room for it. Free some space.";
