@@ -93,7 +93,7 @@ static class SaveFuzz
             }
             else if (since.Elapsed > HANG)
             {
-                tally.Failures.Add($"case {now} hung for {HANG.TotalSeconds} s");
+                tally.Fail($"case {now} hung for {HANG.TotalSeconds} s");
                 return false;
             }
         }
@@ -124,7 +124,7 @@ static class SaveFuzz
         catch (Exception e)
         {
             tally.Exceptions++;
-            tally.Failures.Add($"case {number}: {e.GetType().Name}: {e.Message}");
+            tally.Fail($"case {number}: {e.GetType().Name}: {e.Message}");
         }
         tally.Times.Add(clock.Elapsed.TotalMilliseconds);
         tally.Cases++;
@@ -133,7 +133,7 @@ static class SaveFuzz
         if (lost is not null)
         {
             tally.LostProgress++;
-            tally.Failures.Add($"case {number}: the written file lost {lost}");
+            tally.Fail($"case {number}: the written file lost {lost}");
         }
     }
 
@@ -149,7 +149,7 @@ static class SaveFuzz
         if (!restored && !finished && held.FirstOrDefault(r => puzzle.BackupDamage(r) is null) is { } lostRecord)
         {
             tally.DealtAfresh++;
-            tally.Failures.Add($"case {number}: the viewer's puzzle was dealt afresh although a generation held it with {lostRecord.SnapsMade} snaps");
+            tally.Fail($"case {number}: the viewer's puzzle was dealt afresh although a generation held it with {lostRecord.SnapsMade} snaps");
         }
         if (finished)
             return;
@@ -164,7 +164,7 @@ static class SaveFuzz
         if (snaps == 0 && !puzzle.IsAssembled)
         {
             tally.SoftLocks++;
-            tally.Failures.Add($"case {number}: no snap could be made in the viewer's puzzle in 10 s");
+            tally.Fail($"case {number}: no snap could be made in the viewer's puzzle in 10 s");
         }
         puzzle.SavePuzzle();
     }
@@ -185,7 +185,7 @@ static class SaveFuzz
             if (!log.Contains("[Chapter Intro] Start"))
             {
                 tally.SoftLocks++;
-                tally.Failures.Add($"case {number}: chapter 1 never started");
+                tally.Fail($"case {number}: chapter 1 never started");
             }
             return;
         }
@@ -198,14 +198,14 @@ static class SaveFuzz
         if (replayed.Length > 0)
         {
             tally.Replayed++;
-            tally.Failures.Add($"case {number}: finished puzzle {replayed[0]} was played again");
+            tally.Fail($"case {number}: finished puzzle {replayed[0]} was played again");
         }
         var restored = log.Contains("Restoring puzzle from save.");
         var finished = Record(Quarn.Util.DI.Build<SaveService>().Load(), (int)ChapterIndex.Chapter1, CHAPTER_PUZZLE)?.Completion == PuzzleData.CompletionStatus.Complete;
         if (!restored && !finished && held.FirstOrDefault(r => temple.BackupDamage(r) is null) is { } lostRecord)
         {
             tally.DealtAfresh++;
-            tally.Failures.Add($"case {number}: the half-built puzzle was dealt afresh although a generation held it with {lostRecord.SnapsMade} snaps");
+            tally.Fail($"case {number}: the half-built puzzle was dealt afresh although a generation held it with {lostRecord.SnapsMade} snaps");
         }
         if (finished)
             return;
@@ -215,7 +215,7 @@ static class SaveFuzz
         if (played <= 0 && !temple.IsAssembled)
         {
             tally.SoftLocks++;
-            tally.Failures.Add($"case {number}: the bot made no snap in {CHAPTER_PLAY_SEC} s of the half-built puzzle");
+            tally.Fail($"case {number}: the bot made no snap in {CHAPTER_PLAY_SEC} s of the half-built puzzle");
         }
     }
 
@@ -483,6 +483,14 @@ static class SaveFuzz
         public readonly List<string> Failures = [];
         public readonly List<double> Times = [];
 
+        /// <summary>Kept for the summary and printed at once, so a long run shows its failures as they come.</summary>
+        public void Fail(string what)
+        {
+            Failures.Add(what);
+            Console.WriteLine("  failure: " + what);
+            Console.Out.Flush();
+        }
+
         public double MedianMilliseconds => Times.Count == 0 ? 0 : Times.Order().ElementAt(Times.Count / 2);
 
         public void Count(CaptureLogSink log)
@@ -490,7 +498,7 @@ static class SaveFuzz
             foreach (var entry in log.Entries.Where(e => e.Level == LogLevel.Exception))
             {
                 Exceptions++;
-                Failures.Add($"case {Cases}: logged {entry.Text.Split('\n')[0]}");
+                Fail($"case {Cases}: logged {entry.Text.Split('\n')[0]}");
             }
             if (log.Contains("Restored SaveData from the backup"))
                 FellBack++;

@@ -34,6 +34,10 @@ public static class PuzzleRecordCheck
     {
         if (data.ActiveBatch < 0 || data.ActiveBatch >= shape.BatchCount)
             return $"{SaveNames.ACTIVE_BATCH} {data.ActiveBatch} is not one of the puzzle's batches 0 to {shape.BatchCount - 1}";
+        // Every snap joins two groups into one, so a puzzle has fewer snaps than pieces; a count beyond would
+        // also overflow as play goes on.
+        if (data.SnapsMade < 0 || data.SnapsMade >= Math.Max(1, shape.PieceIds.Count))
+            return $"{SaveNames.SNAPS_MADE} {data.SnapsMade} is not a count of snaps between {shape.PieceIds.Count} pieces";
         var entries = data.PieceData ?? [];
         var ids = new HashSet<int>(shape.PieceIds);
         var saved = new HashSet<int>();

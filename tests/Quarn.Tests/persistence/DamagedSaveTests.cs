@@ -74,7 +74,7 @@ public sealed class DamagedSaveTests : IDisposable
     public static TheoryData<string> RecoverableDamages() =>
     [
         "NaN position", "negative batch", "missing piece entry", "null piece entry", "piece entry twice",
-        "other version", "group member moved", "not started but played", "chapter 1 missing", "chapter 1 empty",
+        "other version", "group member moved", "not started but played", "snaps beyond the pieces", "chapter 1 missing", "chapter 1 empty",
     ];
 
     [Theory]
@@ -159,6 +159,7 @@ public sealed class DamagedSaveTests : IDisposable
             case "null piece entry": pieces[2] = null; break;
             case "piece entry twice": pieces[1] = pieces[0]; break;
             case "other version": puzzle.PuzzleSaveVersion += 1; break;
+            case "snaps beyond the pieces": puzzle.SnapsMade = int.MaxValue; break;
             case "not started but played": puzzle.Completion = PuzzleData.CompletionStatus.NotStarted; break;
             case "chapter 1 empty": save.Chapters[0] = null; break;
             case "group member moved":
