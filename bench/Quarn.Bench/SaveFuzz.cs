@@ -70,7 +70,8 @@ static class SaveFuzz
             for (var i = 0; i < cases; i++)
             {
                 Volatile.Write(ref current, i);
-                var random = new System.Random(HashCode.Combine(seed, first + i));
+                // Not HashCode: its seed changes from process to process, and a case must come out alike in every run.
+                var random = new System.Random(unchecked(seed * 1_000_003 + first + i));
                 RunCase(Path.Combine(root, "case"), first + i, original, Mutate(original, random), shape, tally);
             }
             Volatile.Write(ref current, cases);
