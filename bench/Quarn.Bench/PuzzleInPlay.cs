@@ -27,17 +27,21 @@ static class PuzzleInPlay
         return (harness, puzzle);
     }
 
-    /// <summary>The rest of the batches at once, spread out in front of the player.</summary>
+    /// <summary>
+    /// The rest of the batches at once, laid out in front of the player in rows ten wide, a layer of a hundred
+    /// behind another, apart as a player lays pieces out rather than stacked inside each other.
+    /// </summary>
     public static void DeliverEverything(KilnHarness harness, PuzzleManager puzzle)
     {
+        var placed = 0;
         for (var b = puzzle.CurrentBatch + 1; b < puzzle.Batches.Length; b++)
         {
             var pieces = puzzle.Batches[b].Pieces;
-            for (var i = 0; i < pieces.Length; i++)
+            for (var i = 0; i < pieces.Length; i++, placed++)
             {
                 pieces[i].SceneObject.SetActive(true);
                 pieces[i].Transform.LocalScale = new Vector3(puzzle.NearScale);
-                pieces[i].Transform.Position = new Vector3(-0.6f + 0.2f * i, 0.9f + 0.15f * b, 0.9f);
+                pieces[i].Transform.Position = new Vector3(-0.9f + 0.2f * (placed % 10), 0.8f + 0.2f * (placed / 10 % 10), 0.9f + 0.25f * (placed / 100));
             }
             puzzle.CurrentBatch = b;
             puzzle.AddBatch(pieces);
@@ -46,13 +50,13 @@ static class PuzzleInPlay
     }
 
     /// <summary>Each hand takes a different group at the centre of one of its pieces' boxes.</summary>
-    static void HoldGroups(KilnHarness harness, PuzzleManager puzzle)
+    public static void HoldGroups(KilnHarness harness, PuzzleManager puzzle)
     {
         var groups = puzzle.PiecesInPlay.GroupBy(p => p.PivotManipulator).OrderByDescending(g => g.Count()).Take(2).ToArray();
         var hands = new[] { (XrNode.LeftHand, XrController.Left), (XrNode.RightHand, XrController.Right) };
         for (var h = 0; h < groups.Length; h++)
         {
-            var grip = groups[h].First().SceneObject.GetComponent<BoxCollider>()!.WorldBounds.Center;
+            var grip = groups[h].First().SceneObject.GetComponentInChildren<BoxCollider>()!.WorldBounds.Center;
             harness.Xr.SetPose(hands[h].Item1, grip, Quaternion.Identity);
             harness.Step(2);
             harness.Xr.SetControllerState(hands[h].Item2, XrControllerState.Idle with { IndexTrigger = 1f });

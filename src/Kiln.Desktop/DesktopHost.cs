@@ -77,9 +77,11 @@ public static class DesktopHost
         engine.Xr = xr;
         engine.AddSystem(xr);
         var toasts = new Toasts(engine);
-        xr.AchievementShown += id => toasts.Show($"Achievement unlocked: {id}");
+        var notices = PlayerNotices.Of(engine);
+        xr.AchievementShown += notices.AchievementUnlocked;
         renderer.AddLayer(new ReachMarker(xr.Controls));
-        PlayerNotices.Of(engine).Shown += toasts.Show;
+        renderer.AddLayer(new HandMarkers(xr.Controls));
+        notices.Shown += toasts.Show;
         renderer.AddLayer(new HelpCard(xr.Controls));
         renderer.AddLayer(toasts);
         var screenshot = new ScreenshotTrigger(engine, renderer, options);
@@ -117,7 +119,7 @@ public static class DesktopHost
 
     static int RunFrames(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot, ref long frames, double start)
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             var delta = frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, MAX_FRAME_SECONDS);
             engine.Step(delta);

@@ -29,6 +29,7 @@ public static class GameLauncher
         IDisposable? claim = null;
         StartupProfile? profile = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        GameWarmup.BeginAfterFirstFrame(engine);
         try
         {
             GameScenes.RegisterAll(engine.Scenes);
@@ -92,6 +93,7 @@ public static class GameLauncher
     static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
     {
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
+        DeliveryTurns.LikeNeighbours = engine.Xr is DesktopXr;
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {
             Puzzle = options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE,
@@ -101,7 +103,7 @@ public static class GameLauncher
             AutoplayFinished = autoplayFinished,
         };
         if (options.Scene is null)
-            engine.SetService(ChapterLaunchOf(options, autoplayFinished));
+            engine.SetService(ChapterLaunchOf(options, deskInput, autoplayFinished));
         if (options.Autoplay && !HasBotGame(options))
             Log.Warning($"Autoplay: nothing to play in {options.Scene}; the bot plays {PuzzleScene.PATH} and the chapters.");
         engine.Scenes.LoadNow(options.Scene ?? SceneIds.PRELOADER);
@@ -113,7 +115,8 @@ public static class GameLauncher
             });
     }
 
-    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, Action<bool>? autoplayFinished)
+    /// <summary>With the desk bot's devices in place, the desk bot plays the chapters' puzzles through them.</summary>
+    static ChapterLaunch ChapterLaunchOf(LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished)
     {
         var overrides = new Dictionary<ChapterIndex, string>();
         if (options.Chapter is { ScenePath: { } scene } choice)
@@ -124,6 +127,13 @@ public static class GameLauncher
             SceneOverrides = overrides,
             Autoplay = options.Autoplay,
             AutoplayFinished = autoplayFinished,
+            PuzzlePlayer = deskInput is null ? null : (obj, puzzle, delivering, finished) => obj.AddComponent<DeskBot>(b =>
+            {
+                b.Input = deskInput;
+                b.Puzzle = puzzle;
+                b.Delivering = delivering;
+                b.Finished = finished;
+            }),
         };
     }
 

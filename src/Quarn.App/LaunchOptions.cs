@@ -37,9 +37,9 @@ public sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     public Language? Language { get; init; }
 
-    /// <summary>A puzzle needs a snap; the largest cut we ship and test is 55 pieces.</summary>
+    /// <summary>A puzzle needs a snap; the smaller dioramas allow fewer than the most (see <see cref="DioramaInfo.MostPieces"/>).</summary>
     public const int MIN_PIECES = 2;
-    public const int MAX_PIECES = 60;
+    public const int MAX_PIECES = DioramaInfo.MOST_PIECES;
 
     public const string USAGE = """
         Usage: dotnet run --project src/Quarn.App -- [options]
@@ -53,7 +53,7 @@ public sealed record LaunchOptions
           --autoplay          let the bot play
           --bot NAME          which bot: hands (scripted controllers, the default) or desk (the mouse and keys)
           --puzzle NAME       the diorama Dev/Puzzle plays (default temple)
-          --pieces N          how many pieces it is cut into (default: its catalogue count)
+          --pieces N          how many pieces it is cut into, 2 to 500 on the larger dioramas (default: its catalogue count)
           --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
           --shadows QUALITY   sun shadows: off, low, high (default low)
@@ -111,10 +111,19 @@ public sealed record LaunchOptions
             problem = "Option --screenshot needs a window; leave out --headless.";
         if (problem is null && (options.Puzzle is not null || options.Pieces is not null || options.Seed is not null) && options.Scene != PuzzleScene.PATH)
             problem = $"Options --puzzle, --pieces and --seed need --scene {PuzzleScene.PATH}.";
+        if (problem is null && options.Pieces is { } pieces && TooManyPieces(options, pieces) is { } tooMany)
+            problem = tooMany;
         if (problem is null && options.Chapter is not null && options.Scene is not null)
             problem = "Option --chapter starts the chapters; leave out --scene.";
         error = problem;
         return problem is null ? options : null;
+    }
+
+    static string? TooManyPieces(LaunchOptions options, int pieces)
+    {
+        var info = Dioramas.Get(options.Puzzle ?? PuzzleSceneOptions.DEFAULT_PUZZLE);
+        var most = info.MostPieces(options.Seed ?? PuzzleSceneOptions.DEFAULT_SEED);
+        return pieces <= most ? null : $"Option --pieces: {info.Title} cuts into at most {most} pieces, not {pieces}.";
     }
 
     static LaunchOptions Unknown(LaunchOptions options, string arg, ref string? error)

@@ -15,6 +15,33 @@ sealed class ReachMarker(DesktopControls controls) : IScreenLayer
     static readonly Vector4 Fill = new(0.98f, 0.86f, 0.6f, 0.95f);
     static readonly Vector4 Label = new(1f, 0.97f, 0.9f, 1f);
 
+    const float WIDTH = 90f;
+    const float BAR = 8f;
+    const float PAD = 6f;
+    const float TOP = 26f;
+    const float BESIDE = 28f;
+    const float BELOW = 14f;
+    const float MARGIN = 8f;
+
+    /// <summary>
+    /// Where the bar starts for a hand at <paramref name="hand"/> (pixels, 720p sizes times <paramref name="scale"/>):
+    /// below and right of the hand, or on whichever side has room near an edge, and never off the screen.
+    /// </summary>
+    internal static (float X, float Y) GaugeAt(Vector2 hand, Vector2 screen, float scale)
+    {
+        var boxWidth = (WIDTH + 2f * PAD) * scale;
+        var boxHeight = (BAR + TOP + PAD) * scale;
+        var x = hand.X + BESIDE * scale;
+        if (x - PAD * scale + boxWidth > screen.X - MARGIN * scale)
+            x = hand.X - BESIDE * scale - WIDTH * scale;
+        var y = hand.Y + BELOW * scale;
+        if (y + (BAR + PAD) * scale > screen.Y - MARGIN * scale)
+            y = hand.Y - BELOW * scale - (BAR + PAD) * scale;
+        x = Math.Clamp(x, (PAD + MARGIN) * scale, MathF.Max((PAD + MARGIN) * scale, screen.X - boxWidth + PAD * scale - MARGIN * scale));
+        y = Math.Clamp(y, (TOP + MARGIN) * scale, MathF.Max((TOP + MARGIN) * scale, screen.Y - boxHeight + TOP * scale - MARGIN * scale));
+        return (x, y);
+    }
+
     public void Draw(ScreenPainter painter)
     {
         var left = controls.ReachShownFor;
@@ -24,11 +51,10 @@ sealed class ReachMarker(DesktopControls controls) : IScreenLayer
         var scale = painter.Height / 720f;
         var reach = controls.ActiveReach;
         var share = (reach - DesktopControls.MIN_REACH) / (DesktopControls.MAX_REACH - DesktopControls.MIN_REACH);
-        var width = 90f * scale;
-        var height = 8f * scale;
-        var x = hand.X + 28f * scale;
-        var y = hand.Y + 14f * scale;
-        painter.Panel(x - 6f * scale, y - 26f * scale, width + 12f * scale, height + 34f * scale, Track with { W = Track.W * fade }, 0.3f);
+        var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale);
+        var width = WIDTH * scale;
+        var height = BAR * scale;
+        painter.Panel(x - PAD * scale, y - TOP * scale, width + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
         painter.Text(FormattableString.Invariant($"reach {reach:0.00} m"), x, y - 22f * scale, 15f * scale, Label with { W = fade });
         painter.Panel(x, y, width, height, new Vector4(1f, 1f, 1f, 0.25f * fade), 1f);
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);

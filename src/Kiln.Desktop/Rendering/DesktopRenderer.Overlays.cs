@@ -26,13 +26,68 @@ public sealed partial class DesktopRenderer
                     DrawImage(image, height);
                     break;
                 case ScreenText text when !string.IsNullOrEmpty(text.Text):
-                    var size = MathF.Max(text.Size * height, 8f);
-                    _painter.Text(text.Text, text.Position.X * width, text.Position.Y * height, size, text.Color);
+                    DrawText(text, width, height);
+                    break;
+                case ScreenMenu menu:
+                    DrawMenu(menu, width, height);
                     break;
             }
         }
         foreach (var layer in _layers)
             layer.Draw(_painter);
+    }
+
+    void DrawText(ScreenText text, int width, int height)
+    {
+        var size = MathF.Max(text.Size * height, 8f);
+        var x = text.Position.X * width;
+        var y = text.Position.Y * height;
+        var measured = _painter.Measure(text.Text, size, text.Font);
+        if (text.Centered)
+            x -= measured.X * 0.5f;
+        if (text.Backed)
+        {
+            var pad = size * 0.6f;
+            _painter.Panel(x - pad, y - pad * 0.5f, measured.X + pad * 2f, measured.Y + pad, new Vector4(0.05f, 0.06f, 0.08f, 0.62f * text.Color.W), 0.45f);
+        }
+        _painter.Text(text.Text, x, y, size, text.Color, text.Font);
+    }
+
+    static readonly Vector4 MenuPanel = new(0.06f, 0.07f, 0.09f, 0.9f);
+    static readonly Vector4 MenuRow = new(0.98f, 0.86f, 0.6f, 0.22f);
+    static readonly Vector4 MenuText = new(1f, 0.96f, 0.88f, 1f);
+    static readonly Vector4 MenuTitle = new(0.98f, 0.86f, 0.6f, 1f);
+    static readonly Vector4 MenuHelp = new(0.8f, 0.8f, 0.78f, 0.9f);
+
+    void DrawMenu(ScreenMenu menu, int width, int height)
+    {
+        var aspect = width / (float)Math.Max(1, height);
+        var (corner, size) = menu.Panel(aspect);
+        _painter.Panel(corner.X * height, corner.Y * height, size.X * height, size.Y * height, MenuPanel, 0.08f);
+        var pad = ScreenMenu.PADDING * height;
+        var titleSize = ScreenMenu.TITLE_HEIGHT * 0.55f * height;
+        Centered(menu.Title, corner.Y * height + pad + ScreenMenu.TITLE_HEIGHT * 0.15f * height, titleSize, MenuTitle, menu.Font);
+        var rowText = ScreenMenu.ROW_HEIGHT * 0.5f * height;
+        for (var i = 0; i < menu.Rows.Length; i++)
+        {
+            var top = menu.RowTop(i, aspect) * height;
+            if (!menu.ReadOnly && i == menu.Selected)
+                _painter.Panel(corner.X * height + pad, top + 2f, size.X * height - pad * 2f, ScreenMenu.ROW_HEIGHT * height - 4f, MenuRow, 0.4f);
+            var y = top + (ScreenMenu.ROW_HEIGHT * height - rowText) * 0.5f;
+            if (menu.ReadOnly)
+                _painter.Text(menu.Rows[i], corner.X * height + pad * 1.5f, y, rowText * 0.85f, MenuText, menu.Font);
+            else
+                Centered(menu.Rows[i], y, rowText, MenuText, menu.Font);
+        }
+        if (menu.Help.Length > 0)
+            Centered(menu.Help, menu.RowTop(menu.Rows.Length, aspect) * height + ScreenMenu.ROW_HEIGHT * 0.3f * height,
+                rowText * 0.7f, MenuHelp, menu.Font);
+
+        void Centered(string text, float y, float letters, Vector4 color, FontAsset? font)
+        {
+            var measured = _painter.Measure(text, letters, font);
+            _painter.Text(text, (width - measured.X) * 0.5f, y, letters, color, font);
+        }
     }
 
     void DrawImage(ScreenImage image, int height)

@@ -61,6 +61,7 @@ public sealed partial class DesktopRenderer
         DrawSeeThrough();
         var labels = DrawLabelsAndLines(camera, registry);
         var particles = DrawParticles(camera);
+        DrawXRay();
         End3D();
         LastFrame = new RenderFrameStats(rendererCount, labels, registry.Lines.Count, particles);
     }
@@ -130,6 +131,7 @@ public sealed partial class DesktopRenderer
         _water.Clear();
         _transparent.Clear();
         _seeThrough.Clear();
+        _xray.Clear();
         var renderers = registry.Renderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -165,6 +167,8 @@ public sealed partial class DesktopRenderer
                 list.Add(item);
                 if (material.SeeThrough > 0f && !reflectionLayers)
                     _seeThrough.Add(item);
+                if (renderer.XRay.W > 0f && !reflectionLayers)
+                    _xray.Add((item, renderer.XRay));
             }
         }
         _opaque.Sort(OpaqueOrder.Instance);

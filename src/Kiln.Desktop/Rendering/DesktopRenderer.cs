@@ -38,7 +38,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         _shaders = new ShaderLibrary();
         Log.Info("Shaders compiled.");
         _fonts = new FontLibrary();
-        _painter = new ScreenPainter(_fonts.Game);
+        _painter = new ScreenPainter(_fonts);
         _screenTriangle = new KilnMesh("Screen");
         _screenTriangle.Set([new Vector3(-1f, -1f, 0f), new Vector3(3f, -1f, 0f), new Vector3(-1f, 3f, 0f)], [0, 1, 2], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
         Log.Info($"Renderer ready: GL {Rlgl.GetVersion()}, font {_fonts.Game.Source}.");

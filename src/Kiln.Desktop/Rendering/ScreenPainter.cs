@@ -1,14 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using FontAsset = Kiln.Rendering.FontAsset;
 
 namespace Kiln.Desktop.Rendering;
 
 /// <summary>2-D drawing in window pixels for overlays: panels and text in the label font.</summary>
 public sealed class ScreenPainter
 {
-    readonly LabelFont _font;
+    readonly FontLibrary _fonts;
 
-    internal ScreenPainter(LabelFont font) => _font = font;
+    internal ScreenPainter(FontLibrary fonts) => _fonts = fonts;
 
     public int Width => Raylib.GetRenderWidth();
 
@@ -19,13 +20,23 @@ public sealed class ScreenPainter
     public void Panel(float x, float y, float width, float height, Vector4 color, float roundness = 0.12f) =>
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), roundness, 8, ColorSpace.ToBytes(color));
 
-    public void Text(string text, float x, float y, float size, Vector4 color) =>
-        Raylib.DrawTextEx(_font.Font, text, new Vector2(x, y), size, size * 0.02f, ColorSpace.ToBytes(color));
+    /// <summary>Text in the face of <paramref name="font"/> (the game's own when null), scaled so scripts read at one size.</summary>
+    public void Text(string text, float x, float y, float size, Vector4 color, FontAsset? font = null)
+    {
+        var face = _fonts.For(font, text);
+        var drawn = size * face.Scale;
+        Raylib.DrawTextEx(face.Font, text, new Vector2(x, y - (drawn - size) * 0.5f), drawn, drawn * 0.02f, ColorSpace.ToBytes(color));
+    }
 
     /// <summary>A texture stretched over a rectangle centred at <paramref name="centre"/>.</summary>
     public void Image(Texture2D texture, Vector2 centre, Vector2 size, Vector4 tint) =>
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
             new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), Vector2.Zero, 0f, ColorSpace.ToBytes(tint));
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font.Font, text, size, size * 0.02f);
+    public Vector2 Measure(string text, float size, FontAsset? font = null)
+    {
+        var face = _fonts.For(font, text);
+        var drawn = size * face.Scale;
+        return Raylib.MeasureTextEx(face.Font, text, drawn, drawn * 0.02f);
+    }
 }

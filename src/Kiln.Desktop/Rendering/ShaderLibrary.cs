@@ -10,6 +10,7 @@ public sealed class ShaderLibrary : IDisposable
     public const string WATER = "water";
     public const string TEXT = "text";
     public const string SHADOW = "shadow";
+    public const string XRAY = "xray";
 
     /// <summary>Each program's vertex and fragment source, by shader name.</summary>
     public static IReadOnlyDictionary<string, (string Vertex, string Fragment)> Sources { get; } =
@@ -22,6 +23,7 @@ public sealed class ShaderLibrary : IDisposable
             [PARTICLES] = ("batch.vert.glsl", "particles.frag.glsl"),
             [TEXT] = ("batch.vert.glsl", "text.frag.glsl"),
             [SHADOW] = ("shadow.vert.glsl", "shadow.frag.glsl"),
+            [XRAY] = ("mesh.vert.glsl", "xray.frag.glsl"),
         };
 
     readonly Dictionary<string, GlShader> _shaders = new(StringComparer.Ordinal);
@@ -48,6 +50,7 @@ public sealed class ShaderLibrary : IDisposable
     public GlShader Particles => _shaders[PARTICLES];
     public GlShader Text => _shaders[TEXT];
     public GlShader Shadow => _shaders[SHADOW];
+    public GlShader XRay => _shaders[XRAY];
 
     public IEnumerable<GlShader> All => _shaders.Values;
 

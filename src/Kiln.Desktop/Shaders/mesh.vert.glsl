@@ -8,6 +8,8 @@ in vec4 vertexColor;
 uniform mat4 uModel;
 uniform mat4 uNormalMatrix;
 uniform mat4 uViewProj;
+// Moves the whole mesh across the screen, in clip units per unit of w: the outline of the x-ray pass.
+uniform vec2 uClipShift;
 
 out vec3 vWorldPos;
 out vec3 vNormal;
@@ -25,4 +27,5 @@ void main()
     // Fog per vertex: one exponential a vertex instead of one a pixel.
     vFog = fogVisibility(length(world.xyz - uCameraPos));
     gl_Position = uViewProj * world;
+    gl_Position.xy += uClipShift * gl_Position.w;
 }

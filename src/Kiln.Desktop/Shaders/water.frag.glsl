@@ -30,23 +30,54 @@ vec2 waves(vec2 p)
     return (a + b) * 0.25;
 }
 
+// Long slow swells, -1..1: the body's colour follows them, so the sea visibly moves even where the sky it
+// mirrors is plain.
+float swell(vec2 p)
+{
+    float t = uTime * _WaveSpeed;
+    return 0.55 * sin(dot(p, vec2(0.23, 0.31)) + t * 0.9) + 0.45 * sin(dot(p, vec2(-0.37, 0.17)) - t * 0.7);
+}
+
 void main()
 {
+    float dist = length(uCameraPos - vWorldPos);
+    // Ripples fade with distance: far off they would only shimmer from pixel to pixel.
+    float near = 1.0 / (1.0 + dist * 0.04);
     vec2 ripple = waves(vWorldPos.xz * _WaveScale);
-    vec3 n = normalize(vec3(ripple.x * 0.15, 1.0, ripple.y * 0.15));
-    vec3 v = normalize(uCameraPos - vWorldPos);
+    // Close by, a finer set of wavelets running across the first, turned and bent by it so the two never line up.
+    vec2 fine = near > 0.4 ? waves(mat2(0.8, -0.6, 0.6, 0.8) * (vWorldPos.xz * (_WaveScale * 10.0) + ripple * 3.0)) * (near - 0.4) * (near - 0.4) * 2.5 : vec2(0.0);
+    vec2 slope = ripple * (0.06 + 0.18 * near) + fine * 0.5;
+    vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
+    vec3 v = (uCameraPos - vWorldPos) / max(dist, 1e-4);
     float fresnel = 0.04 + 0.96 * pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 5.0);
 
     vec2 screen = gl_FragCoord.xy / uScreenSize;
-    vec3 reflection = toLinear(texture(_WaterReflection, screen + ripple * _WaveStrength).rgb);
-    vec3 body = mix(toLinear(_Color.rgb), toLinear(_DeepColor.rgb), clamp(1.0 - dot(n, v), 0.0, 1.0));
+    vec4 mirror = texture(_WaterReflection, screen + ripple * _WaveStrength * (0.5 + near));
+    vec3 reflection = toLinear(mirror.rgb);
+    float s = swell(vWorldPos.xz);
+    float crest = clamp(0.5 + 0.5 * s + (ripple.x + ripple.y) * 0.25 * near, 0.0, 1.0);
+    vec3 shallow = toLinear(_Color.rgb);
+    vec3 deep = toLinear(_DeepColor.rgb);
+    // Deep where the eye looks steeply in and in the troughs; the lit, lighter water on the crests.
+    vec3 body = mix(deep, shallow, clamp(0.35 + 0.5 * (1.0 - dot(n, v)) + (crest - 0.5) * 1.0, 0.0, 1.0));
+    float top = crest * crest;
+    body += shallow * 0.3 * top * top;
+    float sunUp = clamp(-uLightDir.y, 0.0, 1.0);
+    float facing = clamp(dot(n, -uLightDir) * 4.0 - sunUp * 4.0 + 0.5, 0.0, 1.0);
+    body *= (0.75 + 0.5 * uLightColor * sunUp * (0.6 + 0.4 * crest)) * (0.85 + 0.3 * facing * near);
     vec3 sky = uAmbientSky * 0.6;
-    vec3 mirrored = mix(sky, reflection, texture(_WaterReflection, screen).a > 0.0 ? 1.0 : 0.0);
+    vec3 mirrored = mix(sky, reflection, mirror.a > 0.0 ? 1.0 : 0.0);
 
     vec3 h = normalize(-uLightDir + v);
-    float glint = pow(max(dot(n, h), 0.0), 180.0) * 1.5;
+    float nh = max(dot(n, h), 0.0);
+    float nh2 = nh * nh;
+    float nh8 = nh2 * nh2 * nh2 * nh2;
+    float sheen = nh8 * nh8 * nh8;
+    float glint = pow(nh, 180.0) * 1.5 + sheen * 0.18;
 
-    vec3 color = mix(body, mirrored, clamp(fresnel * 1.2 + 0.45, 0.0, 1.0) * _ReflectionStrength) + uLightColor * glint;
+    // Looking steeply in, the eye sees the water's own colour; towards the horizon, the sky it mirrors.
+    float mirrorAmount = clamp(fresnel * 1.1 + 0.04, 0.0, 1.0) * _ReflectionStrength;
+    vec3 color = mix(body, mirrored, mirrorAmount) + uLightColor * glint;
     color = applyFogVisibility(color, vFog);
     color = applyVoid(color, vWorldPos);
     fragColor = vec4(toDisplay(tonemap(color)), mix(_Color.a, 1.0, fresnel));

@@ -5,50 +5,6 @@ namespace Kiln.Desktop.Xr;
 
 public sealed partial class DesktopControls
 {
-    void Look(in InputSnapshot input, float delta)
-    {
-        var yaw = 0f;
-        var pitch = 0f;
-        if (input.Has(MouseButtons.Middle))
-        {
-            yaw += _mouseDelta.X * LOOK_DEGREES_PER_PIXEL;
-            pitch += _mouseDelta.Y * LOOK_DEGREES_PER_PIXEL;
-        }
-        var keys = KEY_LOOK_SPEED * delta;
-        if (input.Has(DesktopKeys.Left)) yaw -= keys;
-        if (input.Has(DesktopKeys.Right)) yaw += keys;
-        if (input.Has(DesktopKeys.Up)) pitch -= keys;
-        if (input.Has(DesktopKeys.Down)) pitch += keys;
-
-        var recenter = Pressed(input, DesktopKeys.R);
-        var back = input.Has(PadButtons.Back);
-        if (back)
-        {
-            _backHeld += delta;
-            var stick = Deadzone(input.RightStick);
-            if (stick != Vector2.Zero)
-            {
-                _backLooked = true;
-                yaw += stick.X * PAD_LOOK_SPEED * delta;
-                pitch -= stick.Y * PAD_LOOK_SPEED * delta;
-            }
-        }
-        else if (_previous.Has(PadButtons.Back))
-        {
-            recenter |= _backHeld <= BACK_TAP_SECONDS && !_backLooked;
-            _backHeld = 0f;
-            _backLooked = false;
-        }
-        if (recenter)
-        {
-            Recenter();
-            _recenter = true;
-            return;
-        }
-        HeadYaw = ((HeadYaw + yaw) % 360f + 360f) % 360f;
-        HeadPitch = Math.Clamp(HeadPitch + pitch, -MAX_PITCH, MAX_PITCH);
-    }
-
     void SwitchHand(in InputSnapshot input)
     {
         var old = _hands[(int)ActiveHand];
@@ -78,8 +34,10 @@ public sealed partial class DesktopControls
         TurnInSteps(hand, input);
 
         var step = input.Has(DesktopKeys.Shift) ? WHEEL_FINE_STEP : WHEEL_REACH_STEP;
-        var reach = Math.Clamp(hand.Offset.Length() + input.Wheel * step, MIN_REACH, MAX_REACH);
-        if (input.Wheel != 0f)
+        // With Ctrl the wheel zooms the view instead.
+        var wheel = input.Has(DesktopKeys.Control) ? 0f : input.Wheel;
+        var reach = Math.Clamp(hand.Offset.Length() + wheel * step, MIN_REACH, MAX_REACH);
+        if (wheel != 0f)
             ReachShownUntil = _time + REACH_SHOWN_SECONDS;
         var moved = _mouseDelta != Vector2.Zero;
         if (moved && !turning)
@@ -87,7 +45,7 @@ public sealed partial class DesktopControls
             var viewport = new Vector2(input.MousePosition.X / input.Width * 2f - 1f, 1f - input.MousePosition.Y / input.Height * 2f);
             hand.Offset = Kiln.Rendering.Camera.ViewDirection(viewport, FieldOfView, (float)input.Width / input.Height) * reach;
         }
-        else if (input.Wheel != 0f)
+        else if (wheel != 0f)
         {
             hand.Offset = Vector3.Normalize(hand.Offset) * reach;
         }
@@ -95,7 +53,7 @@ public sealed partial class DesktopControls
 
     void MoveHandWithPad(DesktopHand which, in InputSnapshot input, float delta)
     {
-        if (!input.PadConnected || (which == DesktopHand.Right && input.Has(PadButtons.Back)))
+        if (!input.PadConnected || input.Has(PadButtons.Back))
             return;
         var stick = Deadzone(which == DesktopHand.Left ? input.LeftStick : input.RightStick);
         if (stick == Vector2.Zero)
@@ -124,6 +82,39 @@ public sealed partial class DesktopControls
         }
         if (which == ActiveHand)
             WarpCursorTo(hand, input);
+    }
+
+    /// <summary>The player points with the active hand; with a gamepad, with both.</summary>
+    public bool IsPointing(DesktopHand hand) => hand == ActiveHand || _previous.PadConnected;
+
+    /// <summary>
+    /// The hand took hold of something at this point: it jumps there (and the cursor with it), so what was under
+    /// the cursor stays put instead of flying to where the hand happened to be, and turns about that point.
+    /// </summary>
+    public void TakeHoldAt(DesktopHand which, Vector3 at)
+    {
+        var hand = _hands[(int)which];
+        var head = HeadPose;
+        var offset = Vector3.Transform(at - head.Position, Quaternion.Inverse(head.Rotation));
+        if (hand.Frozen || offset.Z < 0.05f)
+            return;
+        hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), MIN_REACH, MAX_REACH);
+        if (which != ActiveHand)
+            return;
+        ReachShownUntil = _time + REACH_SHOWN_SECONDS;
+        WarpCursorTo(hand, _previous);
+    }
+
+    /// <summary>
+    /// The game ended the hand's hold (its piece snapped into a group, everything was dropped): a latch or a
+    /// mouse button still down would keep its trigger held with nothing in it, and a held trigger cannot grab.
+    /// So it reads as let go until it is pressed again.
+    /// </summary>
+    public void LetGo(DesktopHand which)
+    {
+        _hands[(int)which].Latched = false;
+        if (which == ActiveHand)
+            _mouseNeedsRelease = true;
     }
 
     /// <summary>A hand left in the room takes up an offset in the current view again, where it is.</summary>
@@ -168,14 +159,26 @@ public sealed partial class DesktopControls
     /// <summary>Where the active hand is in a window of this size (pixels from the top-left), or none when it is out of view.</summary>
     public Vector2? ActiveHandOnScreen(int width, int height) => OnScreen(_hands[(int)ActiveHand], width, height);
 
-    Vector2? OnScreen(HandState hand, int width, int height)
+    /// <summary>Where a hand is in a window of this size, the parked one too (it stays in the room), or none when out of view.</summary>
+    public Vector2? HandOnScreen(DesktopHand which, int width, int height)
     {
-        if (width <= 0 || height <= 0 || hand.Offset.Z <= 0.01f)
+        var hand = _hands[(int)which];
+        if (!hand.Frozen)
+            return OnScreen(hand.Offset, width, height);
+        var head = HeadPose;
+        return OnScreen(Vector3.Transform(hand.FrozenPose.Position - head.Position, Quaternion.Inverse(head.Rotation)), width, height);
+    }
+
+    Vector2? OnScreen(HandState hand, int width, int height) => OnScreen(hand.Offset, width, height);
+
+    Vector2? OnScreen(Vector3 offset, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || offset.Z <= 0.01f)
             return null;
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var aspect = (float)width / height;
-        var x = hand.Offset.X / hand.Offset.Z / (tan * aspect);
-        var y = hand.Offset.Y / hand.Offset.Z / tan;
+        var x = offset.X / offset.Z / (tan * aspect);
+        var y = offset.Y / offset.Z / tan;
         if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
             return null;
         return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);

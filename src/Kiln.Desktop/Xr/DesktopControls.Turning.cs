@@ -50,6 +50,44 @@ public sealed partial class DesktopControls
         hand.Turn.EaseTo(Quaternion.Identity);
     }
 
+    /// <summary>
+    /// The step keys that would turn a held thing from <paramref name="from"/> to within <paramref name="within"/>
+    /// degrees of <paramref name="to"/>, found a step at a time (Shift for a quarter turn), as a short label such
+    /// as "X x2, T"; empty when no turn is needed or no step helps.
+    /// </summary>
+    public string TurnKeysToward(Quaternion from, Quaternion to, float within, int maxSteps = 8)
+    {
+        var keys = new List<(string Key, int Times)>();
+        var current = Quaternion.Normalize(from);
+        for (var n = 0; n < maxSteps && AngleDegrees(current, to) > within; n++)
+        {
+            string? best = null;
+            var bestAngle = AngleDegrees(current, to) - 1f;
+            var bestTurn = current;
+            foreach (var (key, axis, sign) in StepKeys)
+            {
+                foreach (var big in (ReadOnlySpan<bool>)[false, true])
+                {
+                    var after = Quaternion.Normalize(Rotation(axis, sign * (big ? BIG_STEP_DEGREES : STEP_DEGREES)) * current);
+                    var angle = AngleDegrees(after, to);
+                    if (angle < bestAngle)
+                        (best, bestAngle, bestTurn) = (big ? "Shift+" + key : key.ToString(), angle, after);
+                }
+            }
+            if (best is null)
+                break;
+            if (keys.Count > 0 && keys[^1].Key == best)
+                keys[^1] = (best, keys[^1].Times + 1);
+            else
+                keys.Add((best, 1));
+            current = bestTurn;
+        }
+        return string.Join(", ", keys.Select(k => k.Times > 1 ? $"{k.Key} x{k.Times}" : k.Key));
+    }
+
+    static float AngleDegrees(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
     /// <summary>Right-drag and the gamepad turn at once, with no steps, about the same axes as the keys.</summary>
     void TurnFreely(HandState hand, float yaw, float pitch, float roll)
     {
@@ -80,7 +118,8 @@ public sealed partial class DesktopControls
 
     /// <summary>
     /// A hand takes hold when its trigger or grip goes down: from then on it keeps the turn it had, and only
-    /// the player's own turns change it, until it lets go.
+    /// the player's own turns change it, until it lets go. Letting go drops the turns it was given, so the free
+    /// hand points along its ray again: a hand left pointing sideways or back would reach past everything.
     /// </summary>
     void UpdateHolds()
     {
@@ -89,6 +128,11 @@ public sealed partial class DesktopControls
             var holding = hand.State.IndexTrigger >= HOLD_THRESHOLD || hand.State.Grip >= HOLD_THRESHOLD;
             if (holding && !hand.Holding)
                 hand.Grip = hand.Frozen ? Quaternion.Normalize(Quaternion.Inverse(hand.Turn.Shown) * hand.FrozenPose.Rotation) : UnturnedPointing(hand);
+            else if (!holding && hand.Holding && !hand.Frozen)
+            {
+                hand.Turn.Clear();
+                hand.Twist = Quaternion.Identity;
+            }
             hand.Holding = holding;
         }
     }
@@ -118,6 +162,12 @@ public sealed partial class DesktopControls
             _from = Quaternion.Normalize(delta * _from);
             Target = Quaternion.Normalize(delta * Target);
             Shown = Quaternion.Normalize(delta * Shown);
+        }
+
+        public void Clear()
+        {
+            _from = Target = Shown = Quaternion.Identity;
+            _progress = 1f;
         }
 
         public void Finish()

@@ -18,13 +18,15 @@ public sealed partial class DesktopControls
 {
     public const float EYE_HEIGHT = 1.6f;
     public const float MIN_REACH = 0.2f;
-    public const float MAX_REACH = 1.4f;
+    /// <summary>Far enough to take a piece at the far side of the table from the resting view.</summary>
+    public const float MAX_REACH = 1.9f;
     public const float WHEEL_REACH_STEP = 0.04f;
     /// <summary>With Shift, for the last few millimetres into a seat.</summary>
     public const float WHEEL_FINE_STEP = 0.01f;
     public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
     public const float TURN_DEGREES_PER_PIXEL = 0.4f;
-    public const float KEY_LOOK_SPEED = 90f;
+    /// <summary>Degrees a second: slow enough to stop where one means to.</summary>
+    public const float KEY_LOOK_SPEED = 40f;
     public const float REACH_SHOWN_SECONDS = 1.2f;
     /// <summary>Trigger or grip past this and the hand holds, as the game's input sources count it.</summary>
     public const float HOLD_THRESHOLD = 0.5f;
@@ -34,14 +36,12 @@ public sealed partial class DesktopControls
     public const float PAD_DEADZONE = 0.15f;
     public const float BACK_TAP_SECONDS = 0.35f;
     public const float MAX_PITCH = 85f;
-    /// <summary>Degrees: a seated player looks a little down, at the table and the pieces above it.</summary>
-    public const float REST_PITCH = 24f;
     public const float SETTLE_SECONDS = 0.3f;
 
     readonly HandState[] _hands =
     [
-        new(Camera(new Vector2(-0.3f, -0.35f)) * 0.5f),
-        new(Camera(new Vector2(0.3f, -0.35f)) * 0.5f),
+        new(Camera(new Vector2(-0.3f, -0.35f)) * 0.9f),
+        new(Camera(new Vector2(0.3f, -0.35f)) * 0.9f),
     ];
     InputSnapshot _previous;
     bool _mouseNeedsRelease;
@@ -54,12 +54,6 @@ public sealed partial class DesktopControls
     Vector2 _mouseDelta;
 
     public DesktopHand ActiveHand { get; private set; } = DesktopHand.Right;
-
-    /// <summary>Degrees; positive turns right.</summary>
-    public float HeadYaw { get; private set; }
-
-    /// <summary>Degrees; positive looks down.</summary>
-    public float HeadPitch { get; private set; } = REST_PITCH;
 
     public bool HelpVisible { get; private set; }
 
@@ -75,12 +69,12 @@ public sealed partial class DesktopControls
     public bool IsHolding(DesktopHand hand) => _hands[(int)hand].Holding;
 
     /// <summary>Vertical field of view of the view the hands are placed in.</summary>
-    public float FieldOfView { get; set; } = 70f;
+    public float FieldOfView { get; set; } = DESK_FIELD_OF_VIEW;
 
     public Quaternion HeadRotation =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(HeadYaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(HeadPitch));
 
-    public XrPose HeadPose => new(new Vector3(0f, EYE_HEIGHT, 0f), HeadRotation);
+    public XrPose HeadPose => new(HeadPosition, HeadRotation);
 
     public XrPose HandPose(DesktopHand hand)
     {
@@ -117,12 +111,6 @@ public sealed partial class DesktopControls
         return asked;
     }
 
-    public void Recenter()
-    {
-        HeadYaw = 0f;
-        HeadPitch = REST_PITCH;
-    }
-
     public void Update(in InputSnapshot input, float delta)
     {
         // Motion is measured between readings and ignored while the window settles, so the cursor arriving
@@ -132,7 +120,7 @@ public sealed partial class DesktopControls
         _time += delta;
         if (Pressed(input, DesktopKeys.F1))
             HelpVisible = !HelpVisible;
-        Look(input, delta);
+        View(input, delta);
         if (Pressed(input, DesktopKeys.Tab))
             SwitchHand(input);
         MoveActiveHandWithMouse(input, delta);

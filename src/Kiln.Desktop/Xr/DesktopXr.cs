@@ -22,7 +22,7 @@ public interface IDesktopInput
 /// vibration to the gamepad and as a shake of the hand, focus from the window, achievements kept on disk and
 /// shown as toasts. It polls the devices itself at the start of each frame.
 /// </summary>
-public sealed class DesktopXr : IXrPlatform, IFrameSystem
+public sealed class DesktopXr : IXrPlatform, IXrPlacedHands, IFrameSystem, IDisposable
 {
     readonly Engine _engine;
     readonly IDesktopInput _input;
@@ -30,12 +30,13 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
     readonly float[] _vibration = new float[2];
     bool _frameSynthesis;
     bool _polled;
+    InputSnapshot _last;
 
     public DesktopXr(Engine engine, IDesktopInput input)
     {
         _engine = engine;
         _input = input;
-        _achievements = new AchievementStore(engine.DataFolder);
+        _achievements = new AchievementStore(engine.DataFolder, engine.MainThread);
         _achievements.AchievementUnlocked += id => AchievementShown?.Invoke(id);
     }
 
@@ -80,17 +81,61 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
             if (HasFocus)
                 HeadsetMounted?.Invoke();
         }
-        if (RenderRegistry.Of(_engine).MainCamera is { } camera)
-            Controls.FieldOfView = camera.FieldOfView;
+        var camera = RenderRegistry.Of(_engine).MainCamera;
+        TellControlsOfInterest(camera?.Transform.Parent);
+        if (camera is not null)
+            camera.FieldOfView = Controls.FieldOfView;
         Controls.Update(input, _polled ? _engine.Clock.RealDelta : 0f);
+        UpdateMenuInput(input);
         _polled = true;
         if (Controls.TakeRecenter())
             PoseRecentered?.Invoke();
+        if (Controls.TakeCentreWork())
+            ViewInterest.Of(_engine).AskToCentreWork();
         if (Controls.TakeCursorWarp(out var cursor))
             _input.WarpCursor(cursor);
         if (_vibration[0] + _vibration[1] > 0f)
             _input.Rumble(_vibration[0], _vibration[1]);
     }
+
+    /// <summary>The game names its points in the world; the head moves in its room, which may be turned or moved.</summary>
+    void TellControlsOfInterest(Transform? room)
+    {
+        var interest = ViewInterest.Of(_engine);
+        Controls.WorkPoint = InRoom(interest.Work, room);
+        Controls.AttentionPoint = InRoom(interest.Attention, room);
+    }
+
+    static Vector3? InRoom(Vector3? world, Transform? room) =>
+        world is { } point ? room?.InverseTransformPoint(point) ?? point : null;
+
+    const float PAD_USED = 0.4f;
+    const float MOUSE_USED_PIXELS = 3f;
+
+    // The device that moved last names the prompts: a stick, trigger or button of the gamepad, or the mouse and keys.
+    void UpdateMenuInput(in InputSnapshot input)
+    {
+        var menu = MenuInput.Of(_engine);
+        var padUsed = input.PadConnected && (input.Pad != PadButtons.None || input.LeftStick.Length() > PAD_USED ||
+            input.RightStick.Length() > PAD_USED || input.LeftTrigger > PAD_USED || input.RightTrigger > PAD_USED);
+        var desktopUsed = input.Mouse != MouseButtons.None || input.PressedKeys != DesktopKeys.None || input.Wheel != 0f ||
+            (_polled && Vector2.Distance(input.MousePosition, _last.MousePosition) > MOUSE_USED_PIXELS);
+        if (padUsed)
+            menu.Device = InputDevice.Gamepad;
+        else if (desktopUsed)
+            menu.Device = InputDevice.KeyboardMouse;
+        var width = Math.Max(1, input.Width);
+        var height = Math.Max(1, input.Height);
+        menu.Aspect = width / (float)height;
+        menu.Pointer = input.Focused ? input.MousePosition / new Vector2(width, height) : null;
+        menu.Clicked = input.Has(MouseButtons.Left) && !_last.Has(MouseButtons.Left);
+        menu.Step = Went(input, PadButtons.DPadDown) ? 1 : Went(input, PadButtons.DPadUp) ? -1 : 0;
+        menu.Confirm = Went(input, PadButtons.A);
+        menu.Back = Went(input, PadButtons.B);
+        _last = input;
+    }
+
+    bool Went(in InputSnapshot input, PadButtons button) => input.Has(button) && !_last.Has(button);
 
     /// <summary>The devices were already read at the start of the frame.</summary>
     public void RefreshInput()
@@ -110,6 +155,24 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
         XrController.Right => Controls.State(DesktopHand.Right),
         _ => XrControllerState.Idle,
     };
+
+    public void HoldTaken(XrController hand, Vector3 at)
+    {
+        if (hand != XrController.None)
+            Controls.TakeHoldAt(HandOf(hand), at);
+    }
+
+    public void HoldEnded(XrController hand)
+    {
+        if (hand != XrController.None)
+            Controls.LetGo(HandOf(hand));
+    }
+
+    public bool IsPointing(XrController hand) => hand != XrController.None && Controls.IsPointing(HandOf(hand));
+
+    public string TurnKeysToward(Quaternion from, Quaternion to, float withinDegrees) => Controls.TurnKeysToward(from, to, withinDegrees);
+
+    static DesktopHand HandOf(XrController controller) => controller == XrController.Left ? DesktopHand.Left : DesktopHand.Right;
 
     public void SetVibration(XrController controller, float frequency, float amplitude)
     {
@@ -139,6 +202,16 @@ public sealed class DesktopXr : IXrPlatform, IFrameSystem
         _achievements.Unlock(id);
         return AnswerLater(true);
     }
+
+    /// <summary>A stepped run waits for the frame's achievement writes, so its log does not depend on the disk.</summary>
+    void IFrameSystem.EndOfFrame()
+    {
+        if (_engine.Clock.IsStepped)
+            _achievements.Flush();
+    }
+
+    /// <summary>Leaving the game waits for an achievement still on its way to the disk.</summary>
+    public void Dispose() => _achievements.Flush();
 
     Task<T> AnswerLater<T>(T answer)
     {

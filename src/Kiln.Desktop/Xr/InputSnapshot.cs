@@ -31,6 +31,12 @@ public enum DesktopKeys : ulong
     G = 1 << 21,
     V = 1 << 22,
     B = 1 << 23,
+    F = 1 << 24,
+    Control = 1 << 25,
+    /// <summary>+ on the main keys or the keypad.</summary>
+    ZoomIn = 1 << 26,
+    /// <summary>− on the main keys or the keypad.</summary>
+    ZoomOut = 1 << 27,
 }
 
 [Flags]

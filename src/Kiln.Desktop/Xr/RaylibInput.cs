@@ -19,6 +19,9 @@ public sealed class RaylibInput : IDesktopInput
         (KeyboardKey.Up, DesktopKeys.Up), (KeyboardKey.Down, DesktopKeys.Down), (KeyboardKey.Left, DesktopKeys.Left),
         (KeyboardKey.Right, DesktopKeys.Right), (KeyboardKey.LeftShift, DesktopKeys.Shift), (KeyboardKey.RightShift, DesktopKeys.Shift),
         (KeyboardKey.T, DesktopKeys.T), (KeyboardKey.G, DesktopKeys.G), (KeyboardKey.V, DesktopKeys.V), (KeyboardKey.B, DesktopKeys.B),
+        (KeyboardKey.F, DesktopKeys.F), (KeyboardKey.LeftControl, DesktopKeys.Control), (KeyboardKey.RightControl, DesktopKeys.Control),
+        (KeyboardKey.Equal, DesktopKeys.ZoomIn), (KeyboardKey.KpAdd, DesktopKeys.ZoomIn),
+        (KeyboardKey.Minus, DesktopKeys.ZoomOut), (KeyboardKey.KpSubtract, DesktopKeys.ZoomOut),
     ];
 
     static readonly (GamepadButton Button, PadButtons Flag)[] Buttons =

@@ -23,7 +23,7 @@ public sealed class Engine : IDisposable
         Logger = new Logger(() => Clock.RealTime);
         MainThread = new MainThreadContext();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineRunner(Clock);
+        Routines = new RoutineRunner(this);
         Random = new EngineRandom(randomSeed);
         DataFolder = dataFolder;
         Xr = xr ?? new ScriptedXr(dataFolder);
@@ -49,6 +49,16 @@ public sealed class Engine : IDisposable
 
     public EngineRandom Random { get; }
 
+    /// <summary>The game asked to leave; the host ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (!QuitRequested)
+            Log.Info("Quit requested.");
+        QuitRequested = true;
+    }
+
     public IXrPlatform Xr { get; set; }
 
     /// <summary>Where the game keeps its files (save, log, achievements); null when nothing is written.</summary>
@@ -57,6 +67,9 @@ public sealed class Engine : IDisposable
     internal List<TrackedPose> TrackedPoses { get; } = [];
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
+
+    /// <summary>Set by profiling tools only.</summary>
+    public IFrameProbe? Probe { get; set; }
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
@@ -106,7 +119,11 @@ public sealed class Engine : IDisposable
             Clock.FixedTime += step;
             Lifecycle.RunPhysicsSteps();
             for (var i = 0; i < _systems.Count; i++)
+            {
+                Probe?.Enter(_systems[i]);
                 _systems[i].FixedStep(step);
+                Probe?.Leave(_systems[i]);
+            }
         }
     }
 
@@ -114,7 +131,11 @@ public sealed class Engine : IDisposable
     void ForEachSystem(Action<IFrameSystem> hook)
     {
         for (var i = 0; i < _systems.Count; i++)
+        {
+            Probe?.Enter(_systems[i]);
             hook(_systems[i]);
+            Probe?.Leave(_systems[i]);
+        }
     }
 
     void WriteTrackedPoses()

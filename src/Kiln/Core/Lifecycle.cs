@@ -154,8 +154,11 @@ public sealed class Lifecycle
         {
             var component = _snapshot[i];
             _snapshot[i] = null!;
-            if (component.IsRunning && component.IsStarted)
-                Invoke(component, step);
+            if (!component.IsRunning || !component.IsStarted)
+                continue;
+            _engine.Probe?.Enter(component);
+            Invoke(component, step);
+            _engine.Probe?.Leave(component);
         }
     }
 

@@ -11,19 +11,25 @@ public sealed class Routine
 {
     readonly Stack<IEnumerator> _stack = new();
     readonly Clock _clock;
-    Func<bool>? _waitingFor;
+    readonly Type _stepsType;
+    object? _waitingFor;
+    double _until;
     long _lastStepFrame = -1;
 
     internal Routine(Component? owner, IEnumerator steps, Clock clock)
     {
         Owner = owner;
         _clock = clock;
+        _stepsType = steps.GetType();
         _stack.Push(steps);
     }
 
     public Component? Owner { get; }
 
     public bool IsDone { get; private set; }
+
+    /// <summary>The iterator it was started with, for tools and logs.</summary>
+    public override string ToString() => $"{_stepsType.Name} of {Owner?.GetType().Name ?? "the engine"}";
 
     /// <summary>Ends the routine; it takes no further step.</summary>
     public void Stop()
@@ -38,7 +44,7 @@ public sealed class Routine
     {
         if (IsDone || _lastStepFrame == _clock.FrameCount)
             return;
-        if (_waitingFor is not null && !_waitingFor())
+        if (IsStillWaiting())
             return;
         Step();
     }
@@ -73,41 +79,38 @@ public sealed class Routine
                 _stack.Push(nested);
                 continue;
             }
-            _waitingFor = WaitFor(top.Current);
+            WaitFor(top.Current);
             return;
         }
         Stop();
     }
 
-    Func<bool>? WaitFor(object? yielded)
+    /// <summary>Remembers what the step yielded; a deadline is fixed now, so waiting needs no closure per yield.</summary>
+    void WaitFor(object? yielded)
     {
-        switch (yielded)
+        _waitingFor = yielded switch
         {
-            case WaitSeconds { RealTime: false } wait:
-            {
-                var until = _clock.GameTime + wait.Seconds;
-                return () => _clock.GameTime >= until - 1e-9;
-            }
-            case WaitSeconds wait:
-            {
-                var until = _clock.RealTime + wait.Seconds;
-                return () => _clock.RealTime >= until - 1e-9;
-            }
-            case WaitCondition condition:
-                return () => condition.IsSatisfied;
-            case WaitFrames frames:
-            {
-                var resumeAt = _clock.FrameCount + Math.Max(1, frames.Count);
-                return () => _clock.FrameCount >= resumeAt;
-            }
-            case WaitWork work:
-                return () => work.IsDone(_clock);
-            case Routine other:
-                return () => other.IsDone;
-            case Task task:
-                return () => task.IsCompleted;
-            default:
-                return null;
-        }
+            WaitSeconds or WaitCondition or WaitFrames or WaitWork or Routine or Task => yielded,
+            _ => null,
+        };
+        _until = yielded switch
+        {
+            WaitSeconds { RealTime: false } wait => _clock.GameTime + wait.Seconds - 1e-9,
+            WaitSeconds wait => _clock.RealTime + wait.Seconds - 1e-9,
+            WaitFrames frames => _clock.FrameCount + Math.Max(1, frames.Count),
+            _ => 0,
+        };
     }
+
+    bool IsStillWaiting() => _waitingFor switch
+    {
+        WaitSeconds { RealTime: false } => _clock.GameTime < _until,
+        WaitSeconds => _clock.RealTime < _until,
+        WaitCondition condition => !condition.IsSatisfied,
+        WaitFrames => _clock.FrameCount < _until,
+        WaitWork work => !work.IsDone(_clock),
+        Routine other => !other.IsDone,
+        Task task => !task.IsCompleted,
+        _ => false,
+    };
 }

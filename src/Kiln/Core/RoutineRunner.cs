@@ -8,15 +8,20 @@ public sealed class RoutineRunner
     readonly List<Routine> _routines = [];
     // By owner, so that destroying one component of thousands does not look through every routine.
     readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
-    readonly Clock _clock;
+    readonly Engine _engine;
+    readonly Predicate<Routine> _forgetIfDone;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(Engine engine)
+    {
+        _engine = engine;
+        _forgetIfDone = ForgetIfDone;
+    }
 
     public int Count => _routines.Count;
 
     internal Routine Start(Component? owner, IEnumerator steps)
     {
-        var routine = new Routine(owner, steps, _clock);
+        var routine = new Routine(owner, steps, _engine.Clock);
         if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
         {
             Log.Warning($"Routine not started: {owner} is inactive or destroyed.");
@@ -49,14 +54,20 @@ public sealed class RoutineRunner
     {
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
-            _routines[i].Tick();
-        _routines.RemoveAll(r =>
         {
-            if (!r.IsDone)
-                return false;
-            Forget(r);
-            return true;
-        });
+            _engine.Probe?.Enter(_routines[i]);
+            _routines[i].Tick();
+            _engine.Probe?.Leave(_routines[i]);
+        }
+        _routines.RemoveAll(_forgetIfDone);
+    }
+
+    bool ForgetIfDone(Routine routine)
+    {
+        if (!routine.IsDone)
+            return false;
+        Forget(routine);
+        return true;
     }
 
     void Forget(Routine done)

@@ -3,6 +3,10 @@ namespace Kiln;
 /// <summary>A node of the scene: a name, a layer, a transform, an active flag and components.</summary>
 public sealed class SceneObject
 {
+    // Engines run one to a thread; the walk that fills a list takes this stack and gives it back.
+    [ThreadStatic]
+    static Stack<Transform>? _spareStack;
+
     readonly List<Component> _components = [];
     bool _activeSelf = true;
     int _layer;
@@ -130,6 +134,35 @@ public sealed class SceneObject
             for (var i = children.Count - 1; i >= 0; i--)
                 pending.Push(children[i]);
         }
+    }
+
+    /// <summary>
+    /// Like <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first), for
+    /// per-frame callers: no iterator and no stack is allocated.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        if (!includeInactive && !ActiveInHierarchy)
+            return;
+        var pending = _spareStack ?? new Stack<Transform>();
+        _spareStack = null;
+        pending.Push(Transform);
+        while (pending.TryPop(out var transform))
+        {
+            var obj = transform.SceneObject;
+            if (!includeInactive && !obj._activeSelf)
+                continue;
+            foreach (var c in obj._components)
+            {
+                if (!c.IsDestroyed && c is T match)
+                    results.Add(match);
+            }
+            var children = transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+                pending.Push(children[i]);
+        }
+        _spareStack = pending;
     }
 
     /// <summary>First match on this object or its ancestors, nearest first.</summary>

@@ -9,7 +9,7 @@ public static class HeadlessRunner
         engine.Clock.IsStepped = true;
         long frames = 0;
         var start = engine.Clock.GameTime;
-        while (!cancel.IsCancellationRequested)
+        while (!cancel.IsCancellationRequested && !engine.QuitRequested)
         {
             if (maxFrames is { } f && frames >= f)
                 break;

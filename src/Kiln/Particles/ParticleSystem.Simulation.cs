@@ -130,8 +130,9 @@ public sealed partial class ParticleSystem
     {
         var world = local ? Transform.TransformPoint(position) : position;
         var acceleration = Vector3.Zero;
-        foreach (var field in fields)
-            acceleration += field.AccelerationAt(world);
+        // Indexed: a foreach over the interface boxes an enumerator once per particle per frame.
+        for (var f = 0; f < fields.Count; f++)
+            acceleration += fields[f].AccelerationAt(world);
         return local ? Transform.InverseTransformVector(acceleration) : acceleration;
     }
 

@@ -27,6 +27,8 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
     /// <summary>The transform version this proxy last matched; another value means someone moved the object.</summary>
     public long SeenVersion { get; set; } = -1;
 
+    (JVector Position, JQuaternion Orientation)? _stepPose;
+
     /// <summary>Pose at the end of the last step: the simulation's own pose, whatever the transform shows.</summary>
     public Vector3 StepPosition { get; set; }
 
@@ -77,6 +79,7 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
     {
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        _stepPose = null;
         Body.Position = position.ToJ();
         Body.Orientation = rotation.ToJ();
         StepPosition = PreviousPosition = TargetPosition = position;
@@ -90,9 +93,25 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
     /// </summary>
     public void ShowTransformToQueries()
     {
-        Body.Position = Transform.Position.ToJ();
-        Body.Orientation = Transform.Rotation.ToJ();
+        // Queries read the pose only; writing it past the broad phase spares re-pairing every shape of the body,
+        // and the step's pose comes back before the next step.
+        ref var data = ref Body.Data;
+        if (_stepPose is null)
+            _stepPose = (data.Position, data.Orientation);
+        data.Position = Transform.Position.ToJ();
+        data.Orientation = Transform.Rotation.ToJ();
         SeenVersion = Transform.Version;
+    }
+
+    /// <summary>Puts back the pose the broad phase knows, after queries were shown the transform's.</summary>
+    public void RestoreStepPose()
+    {
+        if (_stepPose is not { } pose)
+            return;
+        ref var data = ref Body.Data;
+        data.Position = pose.Position;
+        data.Orientation = pose.Orientation;
+        _stepPose = null;
     }
 
     public void ApplySettings()
@@ -114,13 +133,18 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
             return;
         if (Body.Shapes.Count > 0)
         {
-            Body.SetMassInertia(Component.Mass);
+            try
+            {
+                Body.SetMassInertia(Component.Mass);
+                return;
+            }
+            catch (InvalidOperationException)
+            {
+                // Shapes scaled flat or to nothing (an object shrinking away) have no inertia to invert.
+            }
         }
-        else
-        {
-            // No shape to take the inertia from: that of a solid ball of 10 cm radius.
-            var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * Component.Mass * 0.01f);
-            Body.SetMassInertia(inertia, Component.Mass);
-        }
+        // No shape to take the inertia from: that of a solid ball of 10 cm radius.
+        var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.4f * Component.Mass * 0.01f);
+        Body.SetMassInertia(inertia, Component.Mass);
     }
 }

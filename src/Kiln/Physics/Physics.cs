@@ -11,6 +11,10 @@ public static class Physics
     public static IReadOnlyList<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask) =>
         World.OverlapSphere(center, radius, mask);
 
+    /// <summary>As above, into <paramref name="results"/> (cleared first), so a query made every frame allocates nothing.</summary>
+    public static void OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results) =>
+        World.OverlapSphere(center, radius, mask, results);
+
     /// <summary>
     /// Sweeps a sphere along <paramref name="direction"/> and reports the first collider it meets within
     /// <paramref name="maxDistance"/>: the collider, the distance travelled, the point touched and its normal.

@@ -9,18 +9,26 @@ namespace Kiln.Physics;
 public static class PhysicsWarmup
 {
     const int FRAMES = 20;
+    static readonly TaskCompletionSource _done = new();
     static int _started;
 
-    /// <summary>Starts the warm-up once per process; returns at once.</summary>
-    public static void Begin()
+    /// <summary>Starts the warm-up once per process; returns at once; the task ends when it is done.</summary>
+    public static Task Begin()
     {
         if (Interlocked.Exchange(ref _started, 1) == 1)
-            return;
+            return _done.Task;
         var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Physics warm-up" };
         thread.Start();
+        return _done.Task;
     }
 
     static void Run()
+    {
+        Simulate();
+        _done.SetResult();
+    }
+
+    static void Simulate()
     {
         try
         {
@@ -58,5 +66,11 @@ public static class PhysicsWarmup
             j.ConnectedBody = handBody;
         });
         part.Transform.LocalPosition = new Vector3(0.05f, 0f, 0f);
+        // Deep inside the floor: a snap that carries a piece into another meets the deep-contact code this way.
+        var sunk = new SceneObject("sunk");
+        sunk.Transform.Position = new Vector3(0.5f, 0f, 0.5f);
+        sunk.AddComponent<RigidBody>();
+        sunk.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.15f));
+        new SceneObject("sunk hull", sunk.Transform).AddComponent<MeshCollider>(c => c.SetMesh([Vector3.Zero, Vector3.UnitX * 0.1f, Vector3.UnitY * 0.1f, Vector3.UnitZ * 0.1f]));
     }
 }

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
     HashSet<(long, long)> _touching = [];
     HashSet<(long, long)> _stillTouching = [];
     readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, float Speed, int Count)> _began = [];
+    readonly List<IContactListener> _listeners = [];
 
     /// <summary>Finds the collider pairs that touch now and did not at the last step, and tells both sides.</summary>
     void DispatchContacts()
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static void Tell(Contact contact)
+    void Tell(Contact contact)
     {
         var collider = contact.Collider;
         if (collider.IsDestroyed)
@@ -51,9 +52,16 @@ public sealed partial class PhysicsWorld
             TellListenersOn(body.SceneObject, contact);
     }
 
-    static void TellListenersOn(SceneObject obj, Contact contact)
+    /// <summary>The listeners are listed first: one may add or remove components while it is told.</summary>
+    void TellListenersOn(SceneObject obj, Contact contact)
     {
-        foreach (var listener in obj.GetComponents<IContactListener>().ToArray())
+        _listeners.Clear();
+        foreach (var component in obj.Components)
+        {
+            if (!component.IsDestroyed && component is IContactListener listener)
+                _listeners.Add(listener);
+        }
+        foreach (var listener in _listeners)
         {
             if (listener is Component { IsActiveAndEnabled: false })
                 continue;
@@ -66,5 +74,6 @@ public sealed partial class PhysicsWorld
                 Log.Exception(e);
             }
         }
+        _listeners.Clear();
     }
 }

@@ -18,8 +18,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Enabled colliders on the mask that overlap the sphere, in the order they were enabled.</summary>
     internal List<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
     {
-        Synchronize();
         var found = new List<Collider>();
+        OverlapSphere(center, radius, mask, found);
+        return found;
+    }
+
+    /// <summary>As above, into <paramref name="found"/> (cleared first), for callers that ask every frame.</summary>
+    internal void OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> found)
+    {
+        Synchronize();
+        found.Clear();
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
         var region = new Bounds(center, new Vector3(radius * 2f));
         var position = center.ToJ();
@@ -32,7 +40,6 @@ public sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(_querySphere, shape, JQuaternion.Identity, orientation, position, bodyPosition))
                 found.Add(collider);
         }
-        return found;
     }
 
     /// <summary>

@@ -17,7 +17,10 @@ public sealed partial class PhysicsWorld
         foreach (var proxy in _proxies)
         {
             if (proxy.IsKinematic)
+            {
+                proxy.RestoreStepPose();
                 PrepareKinematic(proxy, step, share);
+            }
             else if (proxy.Component is { } body)
                 PrepareDynamic(proxy, body, step);
         }
@@ -35,6 +38,7 @@ public sealed partial class PhysicsWorld
             // scenery that never moves.
             if (!proxy.KinematicAtRest)
             {
+                PlaceExactly(proxy, from, fromRotation);
                 proxy.Body.Velocity = default;
                 proxy.Body.AngularVelocity = default;
                 proxy.VelocityBeforeStep = Vector3.Zero;
@@ -49,12 +53,37 @@ public sealed partial class PhysicsWorld
         var targetRotation = Quaternion.Slerp(fromRotation, rotation, share);
         proxy.TargetPosition = target;
         proxy.TargetRotation = targetRotation;
-        proxy.Body.Position = from.ToJ();
-        proxy.Body.Orientation = fromRotation.ToJ();
-        proxy.Body.Velocity = ((target - from) / step).ToJ();
-        var turn = JitterMath.ToRotationVector(targetRotation * Quaternion.Inverse(fromRotation));
+        // The solver's last step left the body a rounding error from where it was meant to be; steering from
+        // there rather than placing it again keeps the broad phase from re-pairing every shape of the body.
+        var (at, atRotation) = (proxy.Body.Position.ToNumerics(), proxy.Body.Orientation.ToNumerics());
+        if (!IsNear(at, atRotation, from, fromRotation))
+        {
+            PlaceExactly(proxy, from, fromRotation);
+            (at, atRotation) = (from, fromRotation);
+        }
+        proxy.Body.Velocity = ((target - at) / step).ToJ();
+        var turn = JitterMath.ToRotationVector(targetRotation * Quaternion.Inverse(atRotation));
         proxy.Body.AngularVelocity = (turn / step).ToJ();
         proxy.VelocityBeforeStep = (target - from) / step;
+    }
+
+    /// <summary>Within a tenth of a millimetre and a ten-thousandth of a radian: what a step's rounding leaves.</summary>
+    static bool IsNear(Vector3 position, Quaternion rotation, Vector3 target, Quaternion targetRotation)
+    {
+        // The vector part of the difference is the sine of half its angle; a dot product of nearly equal
+        // rotations is 1 to within a float's precision.
+        var difference = rotation * Quaternion.Inverse(targetRotation);
+        var halfSine = new Vector3(difference.X, difference.Y, difference.Z).LengthSquared();
+        return Vector3.DistanceSquared(position, target) < 1e-8f && halfSine < 2.5e-9f;
+    }
+
+    /// <summary>Placing a body refreshes every one of its shapes in the broad phase, so it is done only when it is off.</summary>
+    static void PlaceExactly(BodyProxy proxy, Vector3 position, Quaternion rotation)
+    {
+        if (proxy.Body.Position.ToNumerics() != position)
+            proxy.Body.Position = position.ToJ();
+        if (proxy.Body.Orientation.ToNumerics() != rotation)
+            proxy.Body.Orientation = rotation.ToJ();
     }
 
     static void PrepareDynamic(BodyProxy proxy, RigidBody body, float step)
@@ -74,8 +103,8 @@ public sealed partial class PhysicsWorld
             {
                 if (proxy.KinematicAtRest)
                     continue;
-                proxy.Body.Position = proxy.TargetPosition.ToJ();
-                proxy.Body.Orientation = proxy.TargetRotation.ToJ();
+                if (!IsNear(proxy.Body.Position.ToNumerics(), proxy.Body.Orientation.ToNumerics(), proxy.TargetPosition, proxy.TargetRotation))
+                    PlaceExactly(proxy, proxy.TargetPosition, proxy.TargetRotation);
                 proxy.StepPosition = proxy.TargetPosition;
                 proxy.StepRotation = proxy.TargetRotation;
             }

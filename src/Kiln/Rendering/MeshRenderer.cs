@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Colour (alpha: strength) in which the parts of this mesh that others hide are drawn through them, ringed
+    /// by an outline: a piece in hand or lost inside another stays findable. Transparent black draws nothing.
+    /// </summary>
+    public System.Numerics.Vector4 XRay { get; set; }
+
     public int MaterialCount => _slots.Length;
 
     /// <summary>The assigned materials, as a new array; assigning takes them as shared.</summary>

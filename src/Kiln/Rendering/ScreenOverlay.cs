@@ -41,6 +41,15 @@ public sealed class ScreenText : ScreenOverlay
     public float Size { get; set; } = 0.025f;
 
     public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>The face for the text's script; null for the game's own.</summary>
+    public FontAsset? Font { get; set; }
+
+    /// <summary>Centred on <see cref="Position"/>'s x rather than starting there.</summary>
+    public bool Centered { get; set; }
+
+    /// <summary>A dark panel behind the text, so it reads over a bright scene.</summary>
+    public bool Backed { get; set; }
 }
 
 /// <summary>

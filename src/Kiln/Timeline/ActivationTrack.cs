@@ -17,7 +17,16 @@ public sealed class ActivationTrack(SceneObject target) : TimelineTrack
     {
         if (Target.IsDestroyed)
             return;
-        var active = Clips.Any(c => time >= c.Start && time < c.End);
-        Target.SetActive(active);
+        Target.SetActive(IsInAClip(time));
+    }
+
+    bool IsInAClip(float time)
+    {
+        foreach (var (start, end) in Clips)
+        {
+            if (time >= start && time < end)
+                return true;
+        }
+        return false;
     }
 }

@@ -69,10 +69,10 @@ public sealed partial class TimelinePlayer
     /// <summary>Runs the signals passed in (from, to]; false when one of them took control of playback.</summary>
     bool RunSignals(float from, float to, bool inclusive)
     {
-        if (Signals.Count == 0)
+        if (!AnySignalIn(from, to, inclusive))
             return true;
         var version = _controlVersion;
-        foreach (var signal in Signals.Where(s => Passes(s.Time, from, to, inclusive)).OrderBy(s => s.Time).ToArray())
+        foreach (var signal in SignalsIn(from, to, inclusive))
         {
             _time = signal.Time;
             try
@@ -87,6 +87,24 @@ public sealed partial class TimelinePlayer
                 return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// In time order, copied, since a signal may add or remove others. A method of its own: the closure it
+    /// captures the times in would otherwise be made on every frame, signals or not.
+    /// </summary>
+    SignalMarker[] SignalsIn(float from, float to, bool inclusive) =>
+        Signals.Where(s => Passes(s.Time, from, to, inclusive)).OrderBy(s => s.Time).ToArray();
+
+    /// <summary>Most frames pass no signal; they are told so without the sorted copy.</summary>
+    bool AnySignalIn(float from, float to, bool inclusive)
+    {
+        foreach (var signal in Signals)
+        {
+            if (Passes(signal.Time, from, to, inclusive))
+                return true;
+        }
+        return false;
     }
 
     static bool Passes(float time, float from, float to, bool inclusive) =>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
+using Kiln.Physics;
 using Quarn.Content.Bot;
 using Quarn.Input;
 using Quarn.Snapping;
@@ -38,8 +39,8 @@ public sealed partial class DeskBot
     public const float LIFT = 0.08f;
     /// <summary>Seconds the hand tries one part of a piece before the next.</summary>
     const float PART_SEC = 1f;
-    /// <summary>Metres from a piece's grab point at which a near grab surely takes that piece.</summary>
-    const float NEAR_ENOUGH = 0.05f;
+    /// <summary>Metres a second below which a held piece has caught up with the hand.</summary>
+    const float SETTLED_SPEED = 0.01f;
     /// <summary>Voxels.</summary>
     const float WAYPOINT_TOLERANCE = 1.5f;
     const float LINE_UP_TOLERANCE = 0.5f;
@@ -48,7 +49,8 @@ public sealed partial class DeskBot
 
     string? _failure;
 
-    bool _latched;
+    /// <summary>Whether the right hand is latched, as its indicator shows; a snap that takes its hold away unlatches it.</summary>
+    static bool RightLatched => (Engine.Current.Xr as DesktopXr)?.Controls.IsLatched(DesktopHand.Right) == true;
     int _snapsBefore;
     double _lastTurn;
 
@@ -83,7 +85,6 @@ public sealed partial class DeskBot
         _motor.Tap(DesktopKeys.Space);
         while (_motor.Busy)
             yield return null;
-        _latched = !_latched;
         yield return Wait.Frames(2);
     }
 
@@ -106,7 +107,7 @@ public sealed partial class DeskBot
     {
         yield return MakeActive(DesktopHand.Right);
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
-        if (_latched)
+        if (RightLatched)
             yield return ToggleLatch();
         yield return LookToward(() => reference.Transform.Position);
         yield return PointAt(reference);
@@ -199,6 +200,8 @@ public sealed partial class DeskBot
 
     IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
+        yield return LookToward(() => moving.Transform.Position);
+        yield return ClearSightOf(moving);
         yield return MakeActive(DesktopHand.Left);
         yield return LookToward(() => moving.Transform.Position);
         yield return PointAt(moving);
@@ -211,36 +214,144 @@ public sealed partial class DeskBot
     }
 
     /// <summary>
-    /// Moves the active hand onto the piece until the highlight shows that a click takes it; where another
-    /// piece is lit instead, the hand tries the piece's other parts, largest first.
+    /// Moves the active hand onto the piece until the highlight shows that a click takes it. A click takes what is
+    /// seen under the cursor, so the hand goes to the parts of the piece in sight, largest first; where the piece
+    /// is hidden behind others, the hand tries its parts in turn.
     /// </summary>
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        var parts = GrabPoints(piece);
+        var parts = InSight(piece) is { Length: > 0 } seen ? seen : GrabPoints(piece);
         var part = 0;
         var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
         {
             if (Time.GameTime > partUntil)
+            {
+                // The piece may have moved, or something in front of it: look again.
+                parts = InSight(piece) is { Length: > 0 } again ? again : GrabPoints(piece);
                 (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
-            var point = piece.Transform.TransformPoint(parts[part]);
+            }
+            var point = piece.Transform.TransformPoint(parts[part % parts.Length]);
+            // Something came in front of that part (the assembly in the other hand sways): another part, at once.
+            if (!SeenAround(piece, _camera.Transform.Position, point) && InSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
+            {
+                (parts, part) = (now, 0);
+                point = piece.Transform.TransformPoint(parts[0]);
+            }
             if (!AimActiveHandAt(point))
             {
                 _failure = $"{piece.Name} is out of sight";
                 yield break;
             }
+            // A click takes what is lit under the cursor, at whatever distance: the reach needs no wheel.
+            _motor.ReachError = 0f;
             var lit = Lit(_active, piece.PivotManipulator) && !_motor.Busy;
-            if (lit && Vector3.Distance(HandPosition(_active), point) < NEAR_ENOUGH)
-                yield break;
-            // Out of the hand's reach a click still takes what is lit: the hand reaches out and pulls it in.
-            var eye = _camera.Transform.Position;
-            var outOfReach = Vector3.Distance(eye, point) > DesktopControls.MAX_REACH - NEAR_ENOUGH;
-            if (lit && outOfReach && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
+            if (lit && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
                 yield break;
             yield return null;
         }
         _failure = $"could not point at {piece.Name}";
+    }
+
+    /// <summary>
+    /// Points of the piece (its own frame) that the eye sees, the centres of its boxes first, then the middles of
+    /// their faces and their corners a little inside; all its box centres when none is in sight.
+    /// </summary>
+    Vector3[] InSight(PrefixedPuzzleChunk piece)
+    {
+        var eye = _camera.Transform.Position;
+        var seen = new List<Vector3>();
+        var boxes = piece.SceneObject.GetComponents<BoxCollider>().OrderByDescending(b => b.Size.X * b.Size.Y * b.Size.Z).ToArray();
+        foreach (var ring in (ReadOnlySpan<int>)[0, 1, 2])
+        {
+            foreach (var box in boxes)
+            {
+                foreach (var local in PointsOf(box, ring))
+                {
+                    var world = piece.Transform.TransformPoint(local);
+                    if (OnScreen(world) is not null && SeenAround(piece, eye, world))
+                        seen.Add(local);
+                }
+            }
+            if (seen.Count > 0)
+                return [.. seen];
+        }
+        return [];
+    }
+
+    /// <summary>Metres the assembly is moved sideways when it hides the next piece from the eye.</summary>
+    const float CLEAR_SIDE = 0.3f;
+    /// <summary>Fewer points of a piece in sight than this and it counts as hidden: the assembly sways, and a sliver soon closes.</summary>
+    const int CLEAR_VIEW_POINTS = 6;
+
+    /// <summary>
+    /// Where the assembly in the right hand hides the piece (a click takes the first thing seen), the right hand
+    /// moves it aside, away from the piece, as a person would.
+    /// </summary>
+    IEnumerator ClearSightOf(PrefixedPuzzleChunk piece)
+    {
+        if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length >= CLEAR_VIEW_POINTS)
+            yield break;
+        yield return MakeActive(DesktopHand.Right);
+        var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;
+        var goal = assembly.WorldCenter + new Vector3(side * CLEAR_SIDE, 0.05f, 0f);
+        var until = Time.GameTime + LEG_TIMEOUT_SEC;
+        while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, goal) > 0.03f)
+        {
+            AimActiveHandAt(HandPosition(DesktopHand.Right) + goal - assembly.WorldCenter);
+            yield return null;
+        }
+        HoldStill();
+    }
+
+    static readonly Vector3[] Axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+
+    /// <summary>Metres across, a metre from the eye, round a point that must show the piece too: a few pixels, as the cursor lands only so near.</summary>
+    const float SIGHT_MARGIN = 0.008f;
+
+    /// <summary>Whether the eye sees the piece at the point and a few pixels round it.</summary>
+    static bool SeenAround(PrefixedPuzzleChunk piece, Vector3 eye, Vector3 point)
+    {
+        var line = point - eye;
+        var distance = line.Length();
+        if (distance < 1e-3f)
+            return false;
+        var along = line / distance;
+        var side = Vector3.Normalize(Vector3.Cross(along, MathF.Abs(along.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, along);
+        var margin = SIGHT_MARGIN * distance;
+        foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side * margin, -side * margin, up * margin, -up * margin])
+        {
+            var target = point + offset;
+            if (!Physics.RayCast(eye, Vector3.Normalize(target - eye), out var hit, distance + 0.05f, BaseGrabHandler.LAYER_MASK)
+                || hit.Collider.SceneObject.GetComponent<HandheldManipulator>()?.PivotManipulator != piece.PivotManipulator)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>A box's centre (ring 0), the middles of its faces (1) or its corners (2), drawn a little inside it.</summary>
+    static IEnumerable<Vector3> PointsOf(BoxCollider box, int ring)
+    {
+        var half = box.Size * 0.4f;
+        switch (ring)
+        {
+            case 0:
+                yield return box.Center;
+                break;
+            case 1:
+                foreach (var axis in Axes)
+                {
+                    yield return box.Center + axis * half;
+                    yield return box.Center - axis * half;
+                }
+                break;
+            default:
+                for (var corner = 0; corner < 8; corner++)
+                    yield return box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+                break;
+        }
     }
 
     /// <summary>
@@ -261,6 +372,8 @@ public sealed partial class DeskBot
         HoldStill();
         yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
         yield return FineTurn(moving.Transform, () => reference.Transform.Rotation);
+        // The piece trails the hand while it moves: where the hand holds it is read once it has come to rest.
+        yield return Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
         var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.

@@ -10,7 +10,7 @@ using Quarn.Util;
 namespace Quarn.App.Deskbot;
 
 /// <summary>
-/// Plays the puzzle viewer only through the desktop controls' own input, as a person at a desk would: it
+/// Plays a puzzle (the viewer's, or one of a chapter's) only through the desktop controls' own input, as a person at a desk would: it
 /// looks at the screen (pieces projected with the camera), moves the cursor at a human speed, scrolls the
 /// reach a notch at a time and turns pieces with the step keys. The right hand takes the assembly, latches it
 /// with Space and is left in the air with Tab; the left hand then brings the pieces to it one by one.
@@ -47,6 +47,12 @@ public sealed partial class DeskBot : InjectableComponent
     /// <summary>Called once at the end: true when the puzzle was completed, false when the bot gave up.</summary>
     public Action<bool>? Finished { get; set; }
 
+    /// <summary>The puzzle to play; none, the puzzle session's (the viewer).</summary>
+    public PuzzleManager? Puzzle { get; set; }
+
+    /// <summary>Whether pieces are on their way; none, the puzzle session says.</summary>
+    public Func<bool>? Delivering { get; set; }
+
     public int Attempts => _attempts;
 
     protected override void OnStart()
@@ -61,7 +67,7 @@ public sealed partial class DeskBot : InjectableComponent
         if (_play is { IsDone: true } && !_done)
             GiveUp("the bot stopped on a fault");
         _motor?.Step(Time.Delta);
-        if (_session?.Puzzle is { } puzzle && puzzle.SnapHistory.Count > _snapsSeen)
+        if ((Puzzle ?? _session?.Puzzle) is { } puzzle && puzzle.SnapHistory.Count > _snapsSeen)
         {
             _snapsSeen = puzzle.SnapHistory.Count;
             _snapTimes.Add(Time.GameTime);
@@ -110,20 +116,24 @@ public sealed partial class DeskBot : InjectableComponent
 
     bool Ready()
     {
-        _session ??= Engine.Current.Scenes.FindFirst<PuzzleSession>();
+        if (Puzzle is null)
+            _session ??= Engine.Current.Scenes.FindFirst<PuzzleSession>();
         var root = Engine.Current.Scenes.FindFirst<PlatformRoot>();
         var camera = Engine.Current.Scenes.FindFirst<MainCamera>()?.Camera;
-        if (_session?.Puzzle is not { } puzzle || !puzzle.IsActive || root is null || camera is null || _grab is null || root.Controllers.Length < 2)
+        if ((Puzzle ?? _session?.Puzzle) is not { } puzzle || !puzzle.IsActive || root is null || camera is null || _grab is null || root.Controllers.Length < 2)
             return false;
         _puzzle = puzzle;
         _camera = camera;
+        // A chapter's earlier puzzle may have left the other hand active.
+        if (Engine.Current.Xr is DesktopXr desktop)
+            _active = desktop.Controls.ActiveHand;
         _leftSource = root.Controllers.First(c => c.Handedness == Handedness.Left);
         _rightSource = root.Controllers.First(c => c.Handedness == Handedness.Right);
         return true;
     }
 
     /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
-    bool Waiting => _session?.IsDelivering == true || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
+    bool Waiting => (Delivering?.Invoke() ?? _session?.IsDelivering) == true || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
 
     /// <summary>Game seconds between one snap and the next (the first from the bot's start), as the median of the run.</summary>
     void ReportPace()

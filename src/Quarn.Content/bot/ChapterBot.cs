@@ -21,17 +21,19 @@ public sealed class ChapterBot : InjectableComponent
     [Inject] GeodeMenu? _geodes = null;
     [Inject] MessageBus? _msgBus = null;
 
-    GeodeHands _hands = null!;
+    GeodeHands? _hands;
     Chapter _chapter = null!;
 
     protected override void OnStart()
     {
         _chapter = GetComponent<Chapter>() ?? throw new InvalidOperationException("The chapter bot sits beside its chapter.");
-        _hands = new GeodeHands(GiveUp);
+        // A puzzle player of the launcher's own (the desk bot) keeps the controls it plays with until the hub.
+        if (ChapterLaunch.Current.PuzzlePlayer is null)
+            _hands = new GeodeHands(GiveUp);
         StartRoutine(Play());
     }
 
-    protected override void OnLateUpdate() => _hands.Write();
+    protected override void OnLateUpdate() => _hands?.Write();
 
     IEnumerator Play()
     {
@@ -42,12 +44,15 @@ public sealed class ChapterBot : InjectableComponent
             yield return Wait.Until(() => _chapter.CurrentPuzzleInstance is not null);
             var puzzle = _chapter.CurrentPuzzleInstance!;
             bool? solved = null;
-            var bot = SceneObject.AddComponent<PuzzleBot>(b =>
-            {
-                b.Puzzle = puzzle;
-                b.Delivering = () => _chapter.IsDelivering;
-                b.Finished = result => solved = result;
-            });
+            Func<bool> delivering = () => _chapter.IsDelivering;
+            Action<bool> finished = result => solved = result;
+            var bot = ChapterLaunch.Current.PuzzlePlayer?.Invoke(SceneObject, puzzle, delivering, finished)
+                ?? SceneObject.AddComponent<PuzzleBot>(b =>
+                {
+                    b.Puzzle = puzzle;
+                    b.Delivering = delivering;
+                    b.Finished = finished;
+                });
             yield return Wait.Until(() => solved is not null);
             SceneObject.Destroy(bot);
             if (solved == false)
@@ -62,6 +67,7 @@ public sealed class ChapterBot : InjectableComponent
 
     IEnumerator Hub()
     {
+        _hands ??= new GeodeHands(GiveUp);
         _hands.Owned = true;
         // A giant on stage is about to forge the next chapter's geode, which the hub waits for to land.
         var forgeBy = Time.GameTime + HUB_TIMEOUT_SEC;

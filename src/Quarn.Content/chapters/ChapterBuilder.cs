@@ -38,7 +38,7 @@ public static class ChapterBuilder
     {
         if (standIn)
             Log.Warning($"{description.Index} has no scene of its own yet; the development chapter plays it.");
-        ChapterStage.Build(description.Look);
+        ChapterStage.Build(description.Look, description.Index);
         var count = description.Puzzles.Length;
         var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
         var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();

@@ -4,7 +4,8 @@ namespace Quarn.Content.Chapters;
 
 /// <summary>
 /// Every chapter of the game as data. Puzzles stand 25 to 70 m out, spread around the player; each chapter's
-/// snaps add up to its capstone's total.
+/// snaps add up to its capstone's total. The first chapters' places sit within about 25 degrees of straight
+/// ahead and far enough out that a finished puzzle fits under the top of the resting view.
 /// </summary>
 public static class ChapterCatalogue
 {
@@ -19,27 +20,27 @@ public static class ChapterCatalogue
     static Vector4 C(float r, float g, float b) => new(r, g, b, 1f);
 
     static readonly ChapterLook TempleNight = new(C(0.05f, 0.07f, 0.18f), C(0.32f, 0.3f, 0.42f), C(0.1f, 0.14f, 0.2f), C(0.7f, 0.75f, 1f), new(35f, 20f, 0f), 0.55f, 0.012f, C(0.12f, 0.22f, 0.3f), 0.7f);
-    static readonly ChapterLook WinterHarbour = new(C(0.45f, 0.58f, 0.75f), C(0.85f, 0.88f, 0.92f), C(0.7f, 0.74f, 0.78f), C(1f, 0.92f, 0.82f), new(25f, -40f, 0f), 0.95f, 0.016f, C(0.55f, 0.66f, 0.74f));
+    static readonly ChapterLook WinterHarbour = new(C(0.45f, 0.58f, 0.75f), C(0.85f, 0.88f, 0.92f), C(0.7f, 0.74f, 0.78f), C(1f, 0.92f, 0.82f), new(25f, -40f, 0f), 0.95f, 0.016f, C(0.16f, 0.42f, 0.52f));
     static readonly ChapterLook Meadow = new(C(0.32f, 0.55f, 0.86f), C(0.78f, 0.86f, 0.9f), C(0.55f, 0.6f, 0.5f), C(1f, 0.94f, 0.8f), new(50f, -30f, 0f), 1.1f, 0.01f, C(0.4f, 0.58f, 0.34f));
     static readonly ChapterLook Arctic = new(C(0.5f, 0.62f, 0.78f), C(0.9f, 0.86f, 0.84f), C(0.75f, 0.8f, 0.84f), C(1f, 0.86f, 0.75f), new(12f, 60f, 0f), 0.85f, 0.02f, C(0.3f, 0.42f, 0.52f));
     static readonly ChapterLook SkyGarden = new(C(0.25f, 0.48f, 0.9f), C(0.92f, 0.9f, 0.86f), C(0.95f, 0.95f, 0.97f), C(1f, 0.95f, 0.85f), new(55f, 10f, 0f), 1.15f, 0.006f, C(0.94f, 0.95f, 0.98f));
     static readonly ChapterLook Reef = new(C(0.1f, 0.35f, 0.5f), C(0.35f, 0.7f, 0.72f), C(0.12f, 0.3f, 0.34f), C(0.85f, 1f, 0.95f), new(60f, 0f, 0f), 0.8f, 0.025f, C(0.18f, 0.45f, 0.5f));
-    static readonly ChapterLook Shore = new(C(0.02f, 0.03f, 0.09f), C(0.16f, 0.14f, 0.25f), C(0.04f, 0.06f, 0.1f), C(0.6f, 0.65f, 0.9f), new(30f, 0f, 0f), 0.4f, 0.015f, C(0.05f, 0.09f, 0.14f), 0.6f);
+    static readonly ChapterLook Shore = new(C(0.02f, 0.03f, 0.09f), C(0.16f, 0.14f, 0.25f), C(0.04f, 0.06f, 0.1f), C(0.6f, 0.65f, 0.9f), new(6f, 205f, 0f), 0.6f, 0.011f, C(0.05f, 0.09f, 0.14f), 0.7f);
     static readonly ChapterLook Dusk = new(C(0.2f, 0.2f, 0.45f), C(0.95f, 0.6f, 0.45f), C(0.3f, 0.25f, 0.3f), C(1f, 0.7f, 0.5f), new(8f, 0f, 0f), 0.8f, 0.012f, C(0.25f, 0.3f, 0.42f));
 
     public static readonly ChapterDescription Intro = new(ChapterIndex.Intro, "QuarnCore/Ostrel/Intro/Intro Cinematic v3", "The shore", [], Shore);
 
     public static readonly ChapterDescription Chapter1 = new(ChapterIndex.Chapter1, "QuarnCore/Ostrel/Chapter 1/Chapter1", "Temple islet",
     [
-        new("tutorial-3", 3, 11, FerryKind.Scale, At(-35f, 28f)),
-        new("tutorial-5", 5, 11, FerryKind.Scale, At(35f, 30f)),
+        new("tutorial-3", 3, 11, FerryKind.Scale, At(-24f, 66f)),
+        new("tutorial-5", 5, 11, FerryKind.Scale, At(25f, 62f)),
         new("temple", 22, 11, FerryKind.Boat, At(0f, 45f)),
     ], TempleNight);
 
     public static readonly ChapterDescription Chapter2 = new(ChapterIndex.Chapter2, "QuarnCore/Ostrel/Chapter 2/Chapter2", "Winter harbour",
     [
-        new("harbour", 10, 11, FerryKind.Boat, At(-25f, 40f)),
-        new("lighthouse", 15, 11, FerryKind.Boat, At(30f, 55f)),
+        new("harbour", 10, 11, FerryKind.Boat, At(-22f, 70f)),
+        new("lighthouse", 15, 11, FerryKind.Boat, At(22f, 68f)),
     ], WinterHarbour);
 
     public static readonly ChapterDescription Chapter3 = new(ChapterIndex.Chapter3, "QuarnCore/Ostrel/Chapter 3/Chapter3", "The giant's meadow",

@@ -4,13 +4,13 @@ using Kiln.Rendering;
 
 namespace Quarn.Content.Chapters;
 
-/// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon.</summary>
+/// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon, and its play table's look.</summary>
 public static class ChapterStage
 {
     /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
     public sealed record Parts(Material Sky, Light Sun, Material Sea);
 
-    public static Parts Build(ChapterLook look)
+    public static Parts Build(ChapterLook look, ChapterIndex chapter)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
@@ -35,8 +35,7 @@ public static class ChapterStage
         });
 
         var sea = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
-        sea.SetColor("_Color", look.Floor with { W = 0.9f });
-        sea.SetColor("_DeepColor", (look.Floor * 0.45f) with { W = 1f });
+        TintSea(sea, look.Floor);
         var water = new SceneObject("Sea") { Layer = 3 };
         water.AddComponent<MeshRenderer>(r =>
         {
@@ -45,6 +44,14 @@ public static class ChapterStage
         });
         water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
+        Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
         return new Parts(sky, light, sea);
+    }
+
+    /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>
+    public static void TintSea(Material sea, Vector4 floor)
+    {
+        sea.SetColor("_Color", floor with { W = 0.9f });
+        sea.SetColor("_DeepColor", (floor * 0.45f) with { W = 1f });
     }
 }

@@ -57,10 +57,10 @@ public static class GiantGraph
             .AddParameter("Track", AnimatorParameterType.Int)
             .AddParameter("Reset", AnimatorParameterType.Trigger)
             .AddParameter("Continue", AnimatorParameterType.Trigger);
-        var entry = graph.AddState("Entry");
+        var entry = graph.AddState(Giant.ENTRY_STATE);
         var states = new Dictionary<string, AnimatorState>
         {
-            ["Idle"] = graph.AddState("Idle", GiantClips.Idle()),
+            ["Idle"] = graph.AddState(Giant.IDLE_STATE, GiantClips.Idle()),
             ["WalkIn"] = graph.AddState("WalkIn", GiantClips.WalkIn()),
             ["LookDown"] = graph.AddState("LookDown", GiantClips.LookDown()),
             ["Kneel"] = graph.AddState("Kneel", GiantClips.Kneel()),

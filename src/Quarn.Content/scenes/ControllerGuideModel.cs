@@ -57,9 +57,9 @@ public static class ControllerGuideModel
             v.Triggers = triggers;
             v.AButton = a;
             v.BButton = b;
-            v.GrabAnnotations = Label(root, "Grab", TextKey.Grab, new Vector3(0, -0.01f, 0.09f));
-            v.MenuAnnotations = Label(root, "Menu", TextKey.OpenCloseMenu, new Vector3(-0.06f, 0.06f, 0.015f));
-            v.HintAnnotations = Label(root, "Hint", TextKey.Hint, new Vector3(0.06f, 0.06f, 0f));
+            v.GrabAnnotations = Label(root, "Grab", PromptAction.Grab, new Vector3(0, -0.01f, 0.09f));
+            v.MenuAnnotations = Label(root, "Menu", PromptAction.Menu, new Vector3(-0.06f, 0.06f, 0.015f));
+            v.HintAnnotations = Label(root, "Hint", PromptAction.Hint, new Vector3(0.06f, 0.06f, 0f));
             v.GrabRotation = new Vector3(0, 90, 0);
             v.MenuRotation = new Vector3(-40, 0, 0);
             v.HintRotation = new Vector3(-40, 0, 0);
@@ -79,7 +79,7 @@ public static class ControllerGuideModel
         });
     }
 
-    static SceneObject Label(SceneObject root, string name, TextKey key, Vector3 position)
+    static SceneObject Label(SceneObject root, string name, PromptAction action, Vector3 position)
     {
         var label = new SceneObject($"{name} Label", root.Transform);
         label.Transform.LocalPosition = position;
@@ -87,9 +87,11 @@ public static class ControllerGuideModel
         {
             t.Size = 0.018f;
             t.FaceCamera = true;
+            // The model turns to show its buttons; its words stay in front of it.
+            t.AlwaysOnTop = true;
             t.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
         });
-        label.AddComponent<LocalizedText>(l => l.Key = key);
+        label.AddComponent<InputPromptText>(l => l.Action = action);
         label.SetActive(false);
         return label;
     }

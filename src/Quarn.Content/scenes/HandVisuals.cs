@@ -6,13 +6,14 @@ using Quarn.Input;
 
 namespace Quarn.Content.Scenes;
 
-/// <summary>The two hand visuals: a small glowing pebble at each controller, with a gentle wobble.</summary>
+/// <summary>The two hand visuals: a small glowing hand at each controller, tinted by its side, its fingers stirring gently.</summary>
 public static class HandVisuals
 {
     static readonly Vector4 LeftTint = new(0.62f, 0.86f, 1.0f, 1f);
     static readonly Vector4 RightTint = new(1.0f, 0.82f, 0.58f, 1f);
     public const float HOLDING_SCALE = 0.6f;
     public const float SEE_THROUGH = 0.4f;
+    const float RAISE_DEGREES = 58f;
 
     public static HandlessVisual Build(Transform controller, Handedness hand)
     {
@@ -36,32 +37,31 @@ public static class HandVisuals
         material.SetFloat(Environment.VOID_BLEND, 0f);
         material.SeeThrough = SEE_THROUGH;
 
-        var bones = new SceneObject("Bones", visualObject.Transform);
-        var pebble = new SceneObject("Pebble", bones.Transform);
-        pebble.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshPrimitives.Ellipsoid(new Vector3(1f, 0.8f, 1.25f), 20, 14, "HandPebble");
-            r.SharedMaterial = material;
-        });
-        for (var i = 0; i < 3; i++)
-        {
-            var angle = i * MathF.Tau / 3f;
-            var chip = new SceneObject($"Chip {i}", bones.Transform);
-            chip.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 0.9f, 0.35f, MathF.Sin(angle) * 0.9f);
-            chip.Transform.LocalScale = new Vector3(0.35f);
-            chip.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshPrimitives.Sphere(1f, 10, 8, "HandChip");
-                r.SharedMaterial = material;
-            });
-        }
+        // The controller points away from the eye, so a hand lying along it would be seen end on: it is raised
+        // instead, its back to the player and its fingers up, like a hand held out to reach.
+        var pose = new SceneObject("Pose", visualObject.Transform);
+        pose.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -RAISE_DEGREES * MathF.PI / 180f);
+        pose.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        Part(pose.Transform, "Palm", HandMesh.Palm(hand), material);
+        // Each finger hangs from its own pivot, which the morph bobs, so the fingers stir a little at rest.
+        var bones = new SceneObject("Bones", pose.Transform);
+        for (var i = 0; i < 4; i++)
+            Part(new SceneObject($"Finger Pivot {i}", bones.Transform).Transform, $"Finger {i}", HandMesh.Finger(i, hand), material);
+        Part(new SceneObject("Thumb Pivot", bones.Transform).Transform, "Thumb", HandMesh.Thumb(hand), material);
         visualObject.AddComponent<Morph>(m =>
         {
             m.BoneRoot = bones.Transform;
-            m.MinOffset = 0.08f;
-            m.MaxOffset = 0.2f;
-            m.AnimSpeed = 2f;
+            m.MinOffset = 0.03f;
+            m.MaxOffset = 0.07f;
+            m.AnimSpeed = 1.6f;
         });
         return visual;
     }
+
+    static void Part(Transform parent, string name, Mesh mesh, Material material) =>
+        new SceneObject(name, parent).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
 }

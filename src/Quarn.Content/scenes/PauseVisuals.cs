@@ -4,21 +4,14 @@ using Kiln.Rendering;
 
 namespace Quarn.Content.Scenes;
 
-/// <summary>The pause label and grey-out of the start scene, hidden until the game pauses.</summary>
+/// <summary>The pause menu and grey-out of the start scene, hidden until the game pauses.</summary>
 public static class PauseVisuals
 {
-    public const string LABEL = "Paused";
-
     public static PauseManager AddTo(PauseManager pause)
     {
-        var text = new SceneObject("PauseText", pause.Transform);
-        text.AddComponent<TextLabel>(label =>
-        {
-            label.Text = LABEL;
-            label.Size = 0.08f;
-            label.Color = new Vector4(1f, 0.96f, 0.88f, 1f);
-            label.AlwaysOnTop = true;
-        });
+        var text = new SceneObject("PauseMenu", pause.Transform);
+        var panel = text.AddComponent<ScreenMenu>();
+        text.AddComponent<PauseMenu>(menu => menu.Panel = panel);
         text.SetActive(false);
 
         var greyOut = new SceneObject("PauseGreyOut", pause.Transform);

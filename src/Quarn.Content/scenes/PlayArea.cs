@@ -27,7 +27,6 @@ public static class PlayArea
     /// </summary>
     public static readonly Vector3 TableTop = new(0f, 0.9f, 0.72f);
     public static readonly Vector2 TableSize = new(1.3f, 0.8f);
-    public const float TABLE_THICKNESS = 0.06f;
 
     /// <summary>
     /// Firm and calm on the desktop: the translation drive is critically damped (damper about 2·√spring) for
@@ -88,27 +87,15 @@ public static class PlayArea
     static void BuildTable(SceneObject managers)
     {
         var table = new SceneObject(TABLE, managers.Transform);
-        var stone = new Material("lit", "Table Stone") { Color = new Vector4(0.5f, 0.47f, 0.44f, 1f) };
-        stone.SetFloat("_Glossiness", 0.08f);
-        var worn = new Material("lit", "Table Worn Stone") { Color = new Vector4(0.6f, 0.57f, 0.52f, 1f) };
-        worn.SetFloat("_Glossiness", 0.16f);
-        var darker = new Material("lit", "Table Foot Stone") { Color = new Vector4(0.38f, 0.36f, 0.34f, 1f) };
-        void Block(string name, Vector3 centre, Vector3 size, Material material)
+        table.Transform.LocalPosition = TableTop;
+        var renderer = table.AddComponent<MeshRenderer>();
+        table.AddComponent<PlayTable>(t =>
         {
-            var block = new SceneObject(name, table.Transform);
-            block.Transform.LocalPosition = centre;
-            block.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshPrimitives.Box(size, name);
-                r.SharedMaterial = material;
-            });
-        }
+            t.Renderer = renderer;
+            t.Size = TableSize;
+            t.Height = TableTop.Y;
+        }).Wear(PlatformLook.LightStone);
         var top = TableTop;
-        Block("Table Top", top - new Vector3(0f, 0.01f, 0f), new Vector3(TableSize.X, 0.02f, TableSize.Y), worn);
-        Block("Table Slab", top - new Vector3(0f, TABLE_THICKNESS / 2f + 0.01f, 0f), new Vector3(TableSize.X + 0.04f, TABLE_THICKNESS - 0.02f, TableSize.Y + 0.04f), stone);
-        Block("Table Lip", top - new Vector3(0f, TABLE_THICKNESS + 0.02f, 0f), new Vector3(TableSize.X - 0.08f, 0.04f, TableSize.Y - 0.08f), darker);
-        var pedestal = top.Y - TABLE_THICKNESS - 0.04f;
-        Block("Table Pedestal", new Vector3(top.X, pedestal / 2f, top.Z), new Vector3(TableSize.X * 0.45f, pedestal, TableSize.Y * 0.5f), darker);
         new SceneObject(nameof(ContactShadows), managers.Transform).AddComponent<ContactShadows>(c =>
         {
             c.SurfaceCentre = top;

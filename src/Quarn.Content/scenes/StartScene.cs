@@ -76,10 +76,14 @@ public static class StartScene
         Hub.HubRig.Build(managers);
         Child<PuzzleLoader>(managers);
         PlayArea.Build(managers);
+        Child<ViewGuide>(managers).TableMiddle = PlayArea.VolumeCenter;
+        Child<XRayMarks>(managers);
         PauseVisuals.AddTo(Child<PauseManager>(managers));
         Child<DebugHud>(managers);
         SecretMenuPanel.Build(managers);
         Child<Skipper>(managers);
+        BuildSkipPrompt(managers);
+        BuildHubPrompt(managers);
         new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
     }
@@ -93,7 +97,50 @@ public static class StartScene
         left.Transform.LocalPosition = new Vector3(-0.12f, 0f, 0f);
         var right = ControllerGuideModel.Build(group.Transform, "Right Guide", primary: true);
         right.Transform.LocalPosition = new Vector3(0.12f, 0f, 0f);
-        group.AddComponent<ControllerGuideGroup>(g => g.Guides = [left, right]);
+        var caption = PromptLine(group.Transform, "Guide Prompt");
+        group.AddComponent<ControllerGuideGroup>(g =>
+        {
+            g.Guides = [left, right];
+            g.Caption = caption;
+        });
+    }
+
+    static void BuildSkipPrompt(SceneObject managers)
+    {
+        var prompt = new SceneObject(nameof(SkipPrompt), managers.Transform);
+        var caption = PromptLine(prompt.Transform, "Skip Line", top: 0.93f, size: 0.03f);
+        caption.SceneObject.SetActive(false);
+        prompt.AddComponent<SkipPrompt>(p => p.Caption = caption);
+    }
+
+    static void BuildHubPrompt(SceneObject managers)
+    {
+        var prompt = new SceneObject(nameof(HubPrompt), managers.Transform);
+        // High on the screen: the geodes it speaks of rise along the bottom, and a toast keeps the top line.
+        var line = ScreenLine(prompt.Transform, "Hub Line", top: 0.125f, size: 0.03f);
+        line.SceneObject.SetActive(false);
+        prompt.AddComponent<HubPrompt>(p => p.Caption = line);
+    }
+
+    /// <summary>A line across the bottom of the view, on a dark band so it reads over any sky.</summary>
+    static ScreenText ScreenLine(Transform parent, string name, float top, float size)
+    {
+        var line = new SceneObject(name, parent);
+        return line.AddComponent<ScreenText>(t =>
+        {
+            t.Position = new Vector2(0.5f, top);
+            t.Size = size;
+            t.Centered = true;
+            t.Backed = true;
+            t.Color = new Vector4(1f, 0.95f, 0.82f, 1f);
+        });
+    }
+
+    /// <summary>A screen line that names the key or button of a prompt's action.</summary>
+    static PromptCaption PromptLine(Transform parent, string name, float top = 0.84f, float size = 0.042f)
+    {
+        var text = ScreenLine(parent, name, top, size);
+        return text.SceneObject.AddComponent<PromptCaption>(c => c.Text = text);
     }
 
     static SceneObject Persistent(string name)

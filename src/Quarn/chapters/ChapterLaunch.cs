@@ -24,5 +24,11 @@ public sealed record ChapterLaunch
     /// <summary>Told when the bot is done with what it set out to play: true on success, false when it gave up.</summary>
     public Action<bool>? AutoplayFinished { get; init; }
 
+    /// <summary>
+    /// Puts the bot that plays one of a chapter's puzzles on the object given: the puzzle, whether pieces are on
+    /// their way, and whom to tell (true when solved). None: the bot that drives the controllers directly.
+    /// </summary>
+    public Func<SceneObject, Snapping.PuzzleManager, Func<bool>, Action<bool>, Component>? PuzzlePlayer { get; init; }
+
     public static ChapterLaunch Current => Engine.CurrentOrNull?.GetService<ChapterLaunch>() ?? Idle;
 }

@@ -21,6 +21,9 @@ public sealed class Skipper : Component
     SkipType _type;
     Action? _skip;
 
+    /// <summary>Whether a skip of this kind is registered now (a player's skip prompt shows only then).</summary>
+    public bool Offers(SkipType type) => _skip is not null && _type == type;
+
     public void RegisterNext(SkipType type, Action action)
     {
         _type = type;

@@ -70,6 +70,7 @@ public sealed class Main : Component
         xr.HeadsetMounted += xr.RecenterPose;
         xr.Initialize(BuildSettings.Current.ApplicationId);
         Log.Warning($"Detected Language: {SystemLanguage.Detect()}");
+        AchievementToast.Install(Engine.Current);
 
         DI.Build<ChapterRunner>();
         DI.Build<SaveService>();

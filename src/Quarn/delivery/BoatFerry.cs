@@ -86,14 +86,21 @@ public sealed class BoatFerry : PuzzleFerry
         yield return rise.Run().Await();
 
         var volume = _viewableRegion?.Volume;
-        if (Boat is not null)
+        var turned = DeliveryTurns.LikeNeighbours;
+        // A desk's view looks at the table, so the play area stays over it rather than turning toward the boat.
+        if (Boat is not null && !turned)
             volume?.RotateTowards(Boat.Position);
-        var places = DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
+        var heading = turned ? DeliveryTurns.SharedHeading(puzzle, puzzlePieces) : Quaternion.Identity;
+        var places = turned
+            ? DeliveryPlaces.Beside(volume, puzzle, puzzlePieces, heading)
+            : DeliveryPlaces.Pick(volume, puzzlePieces.Length, puzzle.PiecesInPlay.Select(p => p.Transform.Position));
         var flight = Tween.Batch();
         for (var i = 0; i < puzzlePieces.Length; i++)
         {
             var transform = puzzlePieces[i].Transform;
             flight.Add(Tween.Position(transform, places[i], TweenConfig.Basic(MOVE_SEC), autoRun: false));
+            if (turned)
+                flight.Add(Tween.Rotation(transform, heading, TweenConfig.Basic(MOVE_SEC), autoRun: false));
             flight.Add(Tween.LocalScale(transform, Vector3.One * puzzle.NearScale, TweenConfig.Basic(MOVE_SEC), autoRun: false));
         }
         yield return flight.Run().Await();

@@ -42,6 +42,14 @@ public sealed class ScaleFerry : PuzzleFerry
     public override IEnumerator MoveToPlayer(PuzzleManager puzzle, PrefixedPuzzleChunk[] puzzlePieces)
     {
         CloseHub();
+        if (DeliveryTurns.LikeNeighbours)
+        {
+            // Still too small to see: they are simply put beside the work, turned like it.
+            var heading = DeliveryTurns.SharedHeading(puzzle, puzzlePieces);
+            var places = DeliveryPlaces.Beside(_viewableRegion?.Volume, puzzle, puzzlePieces, heading);
+            for (var i = 0; i < puzzlePieces.Length; i++)
+                puzzlePieces[i].Transform.SetPose(places[i], heading);
+        }
         var growth = Tween.Batch();
         var smallest = new Vector3(puzzle.NearScale * SMALLEST_LIVE_SHARE);
         foreach (var piece in puzzlePieces)

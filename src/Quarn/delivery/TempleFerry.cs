@@ -30,6 +30,7 @@ public sealed class TempleFerry : PuzzleFerry
     public sealed record Delivery(Transform[] Origins, Transform[] Locations);
 
     [Inject] VFXManager? _vfx = null;
+    [Inject] ViewableRegion? _viewableRegion = null;
 
     /// <summary>Markers of the first tutorial shape, one per piece.</summary>
     public Transform[] TutorialGroup1 { get; set; } = [];
@@ -106,8 +107,10 @@ public sealed class TempleFerry : PuzzleFerry
             yield return MoveToPlayer_Tutorial(puzzle, puzzlePieces);
     }
 
-    static IEnumerator MoveToPlayer_Tutorial(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
+    IEnumerator MoveToPlayer_Tutorial(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
     {
+        if (DeliveryTurns.LikeNeighbours)
+            TurnLikeNeighbours(puzzle, pieces);
         var growth = Tween.Batch();
         var smallest = new Vector3(puzzle.NearScale * ScaleFerry.SMALLEST_LIVE_SHARE);
         foreach (var piece in pieces)
@@ -129,10 +132,13 @@ public sealed class TempleFerry : PuzzleFerry
                 AddBuoyancy(piece);
             yield return Wait.Seconds(FLOAT_SEC);
         }
+        var heading = DeliveryTurns.LikeNeighbours ? DeliveryTurns.SharedHeading(puzzle, pieces) : Quaternion.Identity;
+        var places = DeliveryTurns.LikeNeighbours ? DeliveryPlaces.Beside(_viewableRegion?.Volume, puzzle, pieces, heading) : null;
         var lift = Tween.Batch();
         var flight = Tween.Batch();
-        foreach (var piece in pieces)
+        for (var i = 0; i < pieces.Length; i++)
         {
+            var piece = pieces[i];
             if (piece.GetComponent<Buoyancy>() is { } buoyancy)
                 SceneObject.Destroy(buoyancy);
             piece.Initialize();
@@ -142,8 +148,8 @@ public sealed class TempleFerry : PuzzleFerry
             var location = Delivery2.Locations[piece.PieceId];
             var config = TweenConfig.Basic(FLIGHT_SEC);
             var arrival = Tween.Batch(
-                Tween.Position(transform, location.Position, config, autoRun: false),
-                Tween.Rotation(transform, location.Rotation, config, autoRun: false),
+                Tween.Position(transform, places?[i] ?? location.Position, config, autoRun: false),
+                Tween.Rotation(transform, places is null ? location.Rotation : heading, config, autoRun: false),
                 Tween.LocalScale(transform, Vector3.One * puzzle.NearScale, config, autoRun: false));
             arrival.Complete += () => piece.RelocateToUser = true;
             flight.Add(arrival);
@@ -155,6 +161,19 @@ public sealed class TempleFerry : PuzzleFerry
             foreach (var piece in puzzle.Batches[puzzle.CurrentBatch + 1].Pieces)
                 AddBuoyancy(piece);
         }
+    }
+
+    /// <summary>
+    /// The first shape grows at its markers; later pieces grow turned like the pieces in play, beside them (the
+    /// markers may lie under the work by now). They are too small to see yet, so they are simply put there.
+    /// </summary>
+    void TurnLikeNeighbours(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
+    {
+        var heading = DeliveryTurns.SharedHeading(puzzle, pieces);
+        var inPlay = puzzle.PiecesInPlay.Any(p => Array.IndexOf(pieces, p) < 0);
+        var places = inPlay ? DeliveryPlaces.Beside(_viewableRegion?.Volume, puzzle, pieces, heading) : null;
+        for (var i = 0; i < pieces.Length; i++)
+            pieces[i].Transform.SetPose(places?[i] ?? pieces[i].Transform.Position, heading);
     }
 
     void AddBuoyancy(PrefixedPuzzleChunk piece)

@@ -16,6 +16,14 @@ public sealed partial class Giant
     const float SCATTER_HEIGHT = -1f;
     const float ASSEMBLE_SEC = 5f;
 
+    /// <summary>Game time until which the giant is still rising, sinking or coming together.</summary>
+    double _changingUntil = double.NegativeInfinity;
+
+    /// <summary>Rising from the ground, sinking back or coming together: it acts even while its pose is idle.</summary>
+    public bool IsChanging => Time.GameTime < _changingUntil;
+
+    void ChangingFor(float seconds) => _changingUntil = Time.GameTime + seconds;
+
     /// <summary>Materialises the giant with its sound, unless it already stands.</summary>
     public void Show()
     {
@@ -54,6 +62,7 @@ public sealed partial class Giant
     public void Assemble()
     {
         SetVisibility(true);
+        ChangingFor(ASSEMBLE_SEC);
         foreach (var fragment in _fragments)
             fragment.Assemble(TweenConfig.Basic(ASSEMBLE_SEC)).Run();
     }
@@ -64,6 +73,7 @@ public sealed partial class Giant
         Initialize();
         SetSolidity(0f);
         SetVisibility(true);
+        ChangingFor((GROW_DELAY_MS + SOLIDIFY_DELAY_MS) / 1000f + GROW_SEC);
         foreach (var particles in AppearParticles)
             particles.Play();
 
@@ -80,6 +90,7 @@ public sealed partial class Giant
     void Shrink()
     {
         Initialize();
+        ChangingFor((FADE_DELAY_MS + SHRINK_AFTER_FADE_MS) / 1000f + GROW_SEC);
         foreach (var particles in AppearParticles)
             particles.Play();
         var fade = Tween.Float(1f, 0f, TweenConfig.Basic(GROW_SEC), SetSolidity, autoRun: false);

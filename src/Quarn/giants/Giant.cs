@@ -54,6 +54,13 @@ public sealed partial class Giant : InjectableComponent
 
     public bool IsVisible => SceneObject.ActiveSelf;
 
+    /// <summary>The animation states in which the giant only stands and waits.</summary>
+    public const string ENTRY_STATE = "Entry";
+    public const string IDLE_STATE = "Idle";
+
+    /// <summary>Out and moving: rising, walking, presenting, forging, leaving, sinking; not standing idle.</summary>
+    public bool IsActing => IsVisible && (IsChanging || Animator?.CurrentState?.Name is { } state && state != IDLE_STATE && state != ENTRY_STATE);
+
     public override void Initialize()
     {
         if (_initialized)

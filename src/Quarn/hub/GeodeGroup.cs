@@ -18,6 +18,7 @@ public sealed class GeodeGroup : InjectableComponent
     [Inject] HandheldGrabHandler? _grabHandler = null;
     [Inject] VFXManager? _vfx = null;
     [Inject] Audio? _audio = null;
+    [Inject] MainCamera? _mainCamera = null;
 
     bool _performCheck;
     bool _combined;
@@ -28,6 +29,9 @@ public sealed class GeodeGroup : InjectableComponent
     public GeodeManipulator[] Pieces { get; set; } = [];
     public SnapSettings SnapSettings { get; set; } = new();
     public ParticleSystem[] Seams { get; set; } = [];
+
+    /// <summary>How many times the join distance is allowed along the player's line of sight (1: a sphere).</summary>
+    public float DepthReach { get; set; } = 1f;
 
     public bool IsCombined => _combined;
 
@@ -100,13 +104,14 @@ public sealed class GeodeGroup : InjectableComponent
     {
         if (!_performCheck)
             return;
+        Vector3? eye = _mainCamera is { IsDestroyed: false } camera ? camera.Transform.Position : null;
         foreach (var p1 in Pieces)
         {
             if (p1.Available)
                 continue;
             foreach (var p2 in Pieces)
             {
-                if (p2 == p1 || !p1.CanSnap(SnapSettings, p2.Transform))
+                if (p2 == p1 || !p1.CanSnap(SnapSettings, p2.Transform, eye, DepthReach))
                     continue;
                 StartRoutine(CombinePieces(p1, p2));
                 return;

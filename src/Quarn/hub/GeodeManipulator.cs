@@ -46,13 +46,19 @@ public sealed class GeodeManipulator : HandheldManipulator, IContactListener
         shrink.Complete += () => _scaleHappening = false;
     }
 
-    public bool CanSnap(SnapSettings settings, Transform otherPiece)
+    /// <summary>
+    /// Whether this half sits close enough to <paramref name="otherPiece"/>, in pose, to join it. Seen from
+    /// <paramref name="eye"/>, the distance along the line of sight may be <paramref name="depthReach"/> times the
+    /// one across it: a half carried at the mouse's reach seldom sits at exactly the other's depth.
+    /// </summary>
+    public bool CanSnap(SnapSettings settings, Transform otherPiece, Vector3? eye = null, float depthReach = 1f)
     {
         if (Angle(Transform.Forward, otherPiece.Forward) > settings.FlatnessThreshold)
             return false;
         if (Angle(Transform.Up, otherPiece.Up) > settings.YawThreshold)
             return false;
-        return Vector3.Distance(Transform.Position, otherPiece.Position) <= settings.OffsetDistance;
+        var offset = Transform.Position - otherPiece.Position;
+        return SightLine.Distance(offset, otherPiece.Position - eye, depthReach) <= settings.OffsetDistance;
     }
 
     static float Angle(Vector3 a, Vector3 b) =>

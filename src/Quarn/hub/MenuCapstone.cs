@@ -70,8 +70,12 @@ public sealed class MenuCapstone : SymbolCapstone
     {
         Default?.SetActive(false);
         Confirm?.SetActive(true);
-        if (ShowAreYouSure)
-            SetText(TextKey.AreYouSure);
+        if (!ShowAreYouSure)
+            return;
+        SetText(TextKey.AreYouSure);
+        // The question keeps the option's name above it, so the player sees what is being confirmed.
+        if (Text?.Label is { } label && TextLookup.Find(Key, Text.CurrentLanguage) is { Length: > 0 } name)
+            label.Text = $"{name.Trim()}\n{TextLookup.Text(TextKey.AreYouSure, Text.CurrentLanguage).Trim()}";
     }
 
     public void HideAll()

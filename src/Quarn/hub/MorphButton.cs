@@ -22,6 +22,8 @@ public sealed class MorphButton : HandheldManipulator
 
     public bool Interactable => _interactable;
 
+    public override bool PressedByTap => true;
+
     public event Action? ButtonActivated;
 
     public override void StartInput()

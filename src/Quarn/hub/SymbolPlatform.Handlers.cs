@@ -44,13 +44,12 @@ public sealed partial class SymbolPlatform
 
     public void UpdateAppearance(ChapterIndex index)
     {
-        var next = index switch
+        var next = PlatformLooks.Of(index) switch
         {
-            ChapterIndex.Chapter1 or ChapterIndex.Chapter5 or ChapterIndex.MiniChapter5 => LightStone,
-            ChapterIndex.Chapter2 or ChapterIndex.MiniChapter2 => Wooden,
-            ChapterIndex.Chapter3 or ChapterIndex.MiniChapter3 => Mosaic,
-            ChapterIndex.Chapter4 or ChapterIndex.MiniChapter4 or ChapterIndex.Credits or ChapterIndex.Intro => DarkStone,
-            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "No platform look for this chapter."),
+            PlatformLook.LightStone => LightStone,
+            PlatformLook.Wood => Wooden,
+            PlatformLook.Mosaic => Mosaic,
+            _ => DarkStone,
         };
         foreach (var visual in _activeAppearance?.Visuals ?? [])
             visual.SetActive(false);

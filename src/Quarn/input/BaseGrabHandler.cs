@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Kiln.Xr;
 
 namespace Quarn.Input;
 
@@ -15,6 +16,8 @@ public abstract class BaseGrabHandler : IInputHandler
     public const float PICKUP_RADIUS = 0.1f;
     public const float RAYCAST_RADIUS = 0.05f;
     public const float GRAB_DISTANCE = 5.0f;
+    /// <summary>How far a hand placed on the line of sight (the desktop) picks along it, from the eyes.</summary>
+    public const float SIGHT_DISTANCE = 10f;
 
     public readonly record struct ControllerPair(InputSource Input, InputVisual? Visual);
 
@@ -22,6 +25,7 @@ public abstract class BaseGrabHandler : IInputHandler
     protected readonly MaterialManager _materials;
     protected readonly PauseManager _pauseManager;
     protected readonly Dictionary<Handedness, ControllerPair> _controllers = [];
+    readonly List<Collider> _nearby = [];
     protected readonly Dictionary<HandheldManipulator, Handedness> _holdState = [];
 
     protected BaseGrabHandler(Keybindings keybindings, MaterialManager materials, PauseManager pauseManager)
@@ -31,7 +35,23 @@ public abstract class BaseGrabHandler : IInputHandler
         _pauseManager = pauseManager;
     }
 
+    MainCamera? _eye;
+
     public List<InputVisual> InputVisuals { get; } = [];
+
+    /// <summary>Hands placed for the player on the line of sight (the desktop), or none for tracked ones.</summary>
+    protected static IXrPlacedHands? PlacedHands => Engine.Current.Xr as IXrPlacedHands;
+
+    /// <summary>The player's eyes, in the world.</summary>
+    protected Transform? Eye
+    {
+        get
+        {
+            if (_eye is not { IsDestroyed: false })
+                _eye = Engine.Current.Scenes.FindFirst<MainCamera>();
+            return _eye?.Transform;
+        }
+    }
 
     public virtual void AddController(InputSource inputSource)
     {
@@ -80,9 +100,12 @@ public abstract class BaseGrabHandler : IInputHandler
         results = default;
         var hand = source.Handedness;
         var handPosition = source.CurrentPosition;
+        if (PlacedHands is not null && Eye is { } eye)
+            return SearchAlongSight(source, eye.Position, ref results, reportStrays);
         T? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var collider in Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK))
+        Physics.OverlapSphere(handPosition, PICKUP_RADIUS, LAYER_MASK, _nearby);
+        foreach (var collider in _nearby)
         {
             var candidate = collider.SceneObject.GetComponent<T>();
             if (candidate is null)
@@ -117,6 +140,31 @@ public abstract class BaseGrabHandler : IInputHandler
         if (IsHeldBy(far, hand))
             return false;
         results = new GrabInfo<T>(Proximity.Far, hit.Distance, far, hit.Point);
+        return true;
+    }
+
+    /// <summary>
+    /// A hand placed on the line of sight takes what the eyes see through it, nearer or further than the hand,
+    /// the first thing the line meets: what is under the cursor, never a piece the hand happens to be inside.
+    /// </summary>
+    bool SearchAlongSight<T>(InputSource source, Vector3 eye, ref GrabInfo<T> results, bool reportStrays) where T : class
+    {
+        var handPosition = source.CurrentPosition;
+        var line = handPosition - eye;
+        if (line.LengthSquared() < 1e-8f
+            || !Physics.RayCast(eye, Vector3.Normalize(line), out var hit, SIGHT_DISTANCE, LAYER_MASK))
+            return false;
+        var seen = hit.Collider.SceneObject.GetComponent<T>();
+        if (seen is null)
+        {
+            if (reportStrays)
+                Log.Error($"No manipulator found on interactable?! {hit.Collider.SceneObject.Name}");
+            return false;
+        }
+        if (IsHeldBy(seen, source.Handedness))
+            return false;
+        var distance = Vector3.Distance(hit.Point, handPosition);
+        results = new GrabInfo<T>(distance <= PICKUP_RADIUS ? Proximity.Near : Proximity.Far, distance, seen, hit.Point);
         return true;
     }
 

@@ -2,10 +2,13 @@ using Kiln;
 
 namespace Quarn.Input;
 
-/// <summary>Shows or hides several controller guides at once.</summary>
+/// <summary>Shows or hides several controller guides at once, with the step's prompt spelled out on the screen.</summary>
 public sealed class ControllerGuideGroup : Component
 {
     public ControllerGuide[] Guides { get; set; } = [];
+
+    /// <summary>The on-screen line naming the shown control's key or button; a child, so it hides with the group.</summary>
+    public PromptCaption? Caption { get; set; }
 
     protected override void OnCreate()
     {
@@ -21,6 +24,8 @@ public sealed class ControllerGuideGroup : Component
     {
         foreach (var guide in Guides)
             guide.Show(state);
+        if (Caption is not null)
+            Caption.Action = PromptFor(state);
         SceneObject.SetActive(true);
     }
 
@@ -30,4 +35,12 @@ public sealed class ControllerGuideGroup : Component
             guide.Hide();
         SceneObject.SetActive(false);
     }
+
+    static PromptAction? PromptFor(PlatformRoot.ControllerAnnotations state) => state switch
+    {
+        PlatformRoot.ControllerAnnotations.Grab => PromptAction.Grab,
+        PlatformRoot.ControllerAnnotations.Menu => PromptAction.Menu,
+        PlatformRoot.ControllerAnnotations.Hint => PromptAction.Hint,
+        _ => null,
+    };
 }

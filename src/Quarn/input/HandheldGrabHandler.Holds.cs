@@ -51,16 +51,23 @@ public sealed partial class HandheldGrabHandler
         }
     }
 
-    public void RemoveHand(HandheldManipulator handheld, Handedness hand)
+    /// <summary>
+    /// Takes hands off a held pivot. Removing <see cref="Handedness.Combined"/> is the game ending the hold (a
+    /// snap, a drop), not a hand letting go: those hands are made ready to grab again at once.
+    /// </summary>
+    public void RemoveHand(HandheldManipulator handheld, Handedness hand) => RemoveHand(handheld, hand, endedByGame: hand == Handedness.Combined);
+
+    void RemoveHand(HandheldManipulator handheld, Handedness hand, bool endedByGame)
     {
         if (!_holdState.TryGetValue(handheld, out var prior))
         {
             Log.Warning($"{handheld} {hand}");
             throw new InvalidOperationException("Attempting to remove a hand when no former hold state existed!");
         }
-        if (hand == Handedness.Left || _leftHeld == handheld)
+        // What a hand last took is a piece, not its pivot: compare pivots, or the hand keeps naming a piece it lost.
+        if (hand == Handedness.Left || _leftHeld?.PivotManipulator == handheld || _leftHeld == handheld)
             _leftHeld = null;
-        if (hand == Handedness.Right || _rightHeld == handheld)
+        if (hand == Handedness.Right || _rightHeld?.PivotManipulator == handheld || _rightHeld == handheld)
             _rightHeld = null;
 
         var remaining = prior & ~hand;
@@ -72,6 +79,8 @@ public sealed partial class HandheldGrabHandler
                 _allHeld.Remove(handheld);
                 handheld.OnPivotChange -= Handheld_PivotChanged;
                 handheld.EndInput();
+                if (endedByGame)
+                    FreeHands(prior & hand);
                 break;
             case Handedness.Left or Handedness.Right:
                 _holdState[handheld] = remaining;
@@ -90,11 +99,29 @@ public sealed partial class HandheldGrabHandler
         if (!_holdState.TryGetValue(prev, out var prior))
             throw new InvalidOperationException("This should not happen.");
         Log.Info($"Handheld_PivotChanged: {prior} {next}");
-        RemoveHand(prev, Handedness.Combined);
+        RemoveHand(prev, Handedness.Combined, endedByGame: false);
         if ((prior & Handedness.Left) != 0)
             AddHand(next, Handedness.Left, HandBodyPosition(Handedness.Left, next));
         if ((prior & Handedness.Right) != 0)
             AddHand(next, Handedness.Right, HandBodyPosition(Handedness.Right, next));
+    }
+
+    /// <summary>
+    /// Hands whose hold the game ended stand ready, and a placed hand (the desktop) reads as let go, so its
+    /// next press grabs: otherwise a latch or a button still down holds a trigger with nothing in it.
+    /// </summary>
+    void FreeHands(Handedness hands)
+    {
+        foreach (var hand in (ReadOnlySpan<Handedness>)[Handedness.Left, Handedness.Right])
+        {
+            if ((hands & hand) == 0 || !_controllers.TryGetValue(hand, out var pair))
+                continue;
+            // A hand already holding something else keeps it.
+            if (_holdState.Values.Any(h => (h & hand) != 0))
+                continue;
+            pair.Visual?.Idle();
+            PlacedHands?.HoldEnded(ControllerOf(hand));
+        }
     }
 
     Vector3 HandBodyPosition(Handedness hand, HandheldManipulator fallback) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Kiln.Xr;
 using Quarn.Configs;
 
 namespace Quarn.Input;
@@ -16,6 +17,8 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     readonly RigidBody? _centerRigid;
     HandheldManipulator? _leftHeld;
     HandheldManipulator? _rightHeld;
+    // Hands whose reach toward a button is under way; a release before it lands still presses the button.
+    Handedness _tapsInFlight;
 
     public HandheldGrabHandler(HandheldConfig config, Audio audio, MaterialManager materials, Keybindings keybindings, PauseManager pauseManager)
         : base(keybindings, materials, pauseManager)
@@ -70,6 +73,9 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     {
         if (_pauseManager.Paused || !_controllers.TryGetValue(hand, out var pair) || pair.Visual?.Usage != UsageState.Ready)
             return null;
+        // A parked hand takes nothing by a click, so it lights nothing.
+        if (PlacedHands is { } placed && !placed.IsPointing(ControllerOf(hand)))
+            return null;
         var results = default(GrabInfo<HandheldManipulator>);
         return WouldTake(pair.Input, ref results) ? results : null;
     }
@@ -105,13 +111,29 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             return;
         }
 
+        var placed = PlacedHands;
+        var hand = source.Handedness;
+        var tap = results.Handheld?.PressedByTap == true;
+        if (tap)
+            _tapsInFlight |= hand;
         visual.PickupTrigger += () =>
         {
             _audio.GrabHit(source.CurrentPosition);
             source.SetHaptics(0.1f, 0.2f, 0.1f);
-            AddHand(results.Handheld, source.Handedness, results.HitPoint);
+            var released = tap && (_tapsInFlight & hand) == 0;
+            _tapsInFlight &= ~hand;
+            if (results.Handheld is not { IsDestroyed: false, SceneObject.ActiveInHierarchy: true } taken)
+            {
+                // What the hand reached for went while it was on its way (a chapter change, a finished puzzle).
+                visual.Idle();
+                return;
+            }
+            AddHand(taken, hand, placed is null ? results.HitPoint : TakeAtCentre(placed, source, taken));
+            if (released)
+                visual.Idle();
         };
-        if (results.Proximity == Proximity.Far)
+        // A placed hand jumps to what it takes, so there is no reach to wait for.
+        if (results.Proximity == Proximity.Far && placed is null)
         {
             visual.GrabFar(results.HitPoint);
             _audio.GrabLaunch(source.CurrentPosition, results.Distance / GRAB_DISTANCE);
@@ -123,8 +145,29 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
         }
     }
 
+    /// <summary>
+    /// A placed hand takes hold at the centre of what it took and jumps there: the piece stays where it was seen
+    /// and every turn of the hand turns it about its own centre, so it stays on its seat.
+    /// </summary>
+    Vector3 TakeAtCentre(IXrPlacedHands placed, InputSource source, HandheldManipulator handheld)
+    {
+        var centre = handheld.PivotManipulator.WorldCenter;
+        var tracking = source.Transform.Parent;
+        placed.HoldTaken(ControllerOf(source.Handedness), tracking?.InverseTransformPoint(centre) ?? centre);
+        return centre;
+    }
+
+    static XrController ControllerOf(Handedness hand) => hand == Handedness.Left ? XrController.Left : XrController.Right;
+
     public void EndHold(InputSource source)
     {
+        // A quick click on a far button: let the reach land and press it; the hand comes back after.
+        if ((_tapsInFlight & source.Handedness) != 0 && VisualOf(source)?.Usage == UsageState.Animating)
+        {
+            _tapsInFlight &= ~source.Handedness;
+            return;
+        }
+        _tapsInFlight &= ~source.Handedness;
         VisualOf(source)?.Idle();
         for (var i = _allHeld.Count - 1; i >= 0; i--)
         {

@@ -24,7 +24,12 @@ public partial class HandheldManipulator
             return;
         if (_viewableRegion?.Volume is not { } volume)
             return;
+        Relocate(pivot, p, volume);
+    }
 
+    /// <summary>Apart from the check, which runs every frame: the closures here would be allocated on every call.</summary>
+    void Relocate(HandheldManipulator pivot, Vector3 p, SpawnVolume volume)
+    {
         Log.Info("Relocating!");
         _achievementService?.Unlock(AchievementService.Achievement.GAME_ANGER);
         var target = NearestOf(volume.GeneratePositions(RELOCATION_CANDIDATES), p);

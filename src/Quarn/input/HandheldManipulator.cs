@@ -64,6 +64,9 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
 
     public Vector3 JointAnchor => _joint?.WorldAnchor ?? Transform.Position;
 
+    /// <summary>A button: a tap presses it, so a release before the hand's reach lands still counts.</summary>
+    public virtual bool PressedByTap => false;
+
     public virtual bool Available => !PivotManipulator._inUse && AllowPickup;
 
     /// <summary>Mean of the bounds centres of every collider on the body's object and below it.</summary>

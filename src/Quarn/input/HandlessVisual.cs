@@ -77,9 +77,10 @@ public sealed class HandlessVisual : InputVisual
         var reach = Tween.Position(Transform, worldPos, TweenConfig.Basic(REACH_SEC), autoRun: false);
         reach.Complete += () =>
         {
-            InvokePickupTrigger();
+            // Holding before the pickup runs: a pickup that lets go at once (a tapped button) leaves the hand ready.
             ScaleTo(HoldingScale);
             Usage = UsageState.Holding;
+            InvokePickupTrigger();
         };
         var chain = Tween.Chain(reach, Tween.Position(Transform, () => ParentPosition, TweenConfig.Basic(BACK_SEC), autoRun: false));
         _movingTween = chain;

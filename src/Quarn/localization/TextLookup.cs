@@ -26,13 +26,14 @@ public static partial class TextLookup
     public static string? Find(TextKey key, Language language) =>
         LanguageMap.TryGetValue(key, out var texts) && texts.TryGetValue(language, out var text) ? text : null;
 
+    /// <summary>The text of <paramref name="key"/>, or "" when the table has none: for words composed at run time.</summary>
+    public static string Text(TextKey key, Language language) => Find(key, language) ?? "";
+
     static FrozenDictionary<TextKey, FrozenDictionary<Language, string>> Build()
     {
         var rows = new Dictionary<TextKey, FrozenDictionary<Language, string>> { [TextKey.None] = Row(new string[Languages.Length]) };
-        foreach (var (key, texts) in MenuTexts().Concat(CreditTexts()).Concat(IntroTexts()))
+        foreach (var (key, texts) in MenuTexts().Concat(CreditTexts()).Concat(IntroTexts()).Concat(OptionTexts()).Concat(AchievementTexts()))
             rows.Add(key, Row(texts));
-        foreach (var (key, english) in EnglishOnlyTexts())
-            rows.Add(key, Row([english]));
         return rows.ToFrozenDictionary();
     }
 
@@ -40,14 +41,4 @@ public static partial class TextLookup
     static FrozenDictionary<Language, string> Row(string?[] texts) =>
         Languages.Select((language, i) => (language, text: i < texts.Length ? texts[i] ?? "" : ""))
             .ToFrozenDictionary(pair => pair.language, pair => pair.text);
-
-    static IEnumerable<(TextKey, string)> EnglishOnlyTexts() =>
-    [
-        (TextKey.Difficulty, "Difficulty"),
-        (TextKey.Normal, "Normal"),
-        (TextKey.Advanced, "Advanced"),
-        (TextKey.MuteSound, "Mute SFX"),
-        (TextKey.Mute, "Mute"),
-        (TextKey.Unmute, "Unmute"),
-    ];
 }

@@ -124,10 +124,10 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         lock (_gate)
         {
             var target = _submitted;
-            var waited = System.Diagnostics.Stopwatch.StartNew();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             while (_finished < target)
             {
-                var left = timeout is { } t ? t - waited.Elapsed : Timeout.InfiniteTimeSpan;
+                var left = timeout is { } t ? t - System.Diagnostics.Stopwatch.GetElapsedTime(started) : Timeout.InfiniteTimeSpan;
                 if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero)
                     break;
                 Monitor.Wait(_gate, left);

@@ -30,8 +30,18 @@ public sealed partial class SaveService
 
     /// <exception cref="KeyNotFoundException">No entry holds this chapter.</exception>
     public ChapterData GetData(int chapter) =>
-        EntriesFor(chapter)?.FirstOrDefault(c => c?.ChapterIndex == chapter)
-        ?? throw new KeyNotFoundException($"No save data for chapter! : {chapter}");
+        EntryOf(chapter) ?? throw new KeyNotFoundException($"No save data for chapter! : {chapter}");
+
+    /// <summary>A loop, not a search with a closure: the hub's prompt asks every frame.</summary>
+    ChapterData? EntryOf(int chapter)
+    {
+        foreach (var entry in EntriesFor(chapter) ?? [])
+        {
+            if (entry?.ChapterIndex == chapter)
+                return entry;
+        }
+        return null;
+    }
 
     /// <summary>The chapter being played; <see cref="UpdateData"/> stores puzzles into its entry.</summary>
     public void SetActive(ChapterIndex chapterIndex)

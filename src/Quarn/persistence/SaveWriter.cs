@@ -49,6 +49,18 @@ public sealed class SaveWriter
 
     public static byte[] Encode(SaveData data) => new SaveWriter().Write(data).ToArray();
 
+    /// <summary>
+    /// Encodes a game with a puzzle in play once, off the main thread, so the first save after a snap does not
+    /// spend its frame compiling the encoder and setting up the JSON writer's tables.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var data = SaveData.NewGame();
+        var piece = new PieceData { Id = 1, Connected = true, GroupIdentifier = 0, Position = new Vector3(0.1f, 1.2f, -0.3f), Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f), Scale = 0.5f };
+        data.Chapters[0]!.Puzzles = [new PuzzleData { ActiveBatch = 0, PieceData = [piece], SnapsMade = 1 }];
+        new SaveWriter().Write(data);
+    }
+
     public static string EncodeToString(SaveData data) => System.Text.Encoding.UTF8.GetString(Encode(data));
 
     void WriteSave(SaveData data)

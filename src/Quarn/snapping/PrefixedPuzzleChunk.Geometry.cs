@@ -66,7 +66,7 @@ public sealed partial class PrefixedPuzzleChunk
             var yaw = Angle(forward, neighbor.Transform.Forward);
             // Measured from this piece to its seat, so that a piece turned a little about its origin is not pushed out of reach.
             var seat = neighbor.GetIdealPiecePosition(this);
-            var distance = SeatDistance(Transform.Position - seat, seat - eye, settings) / Transform.LossyScale.X;
+            var distance = SightLine.Distance(Transform.Position - seat, seat - eye, settings.DepthReach) / Transform.LossyScale.X;
             if (flatness >= settings.FlatnessThreshold || yaw >= settings.YawThreshold || distance >= settings.OffsetDistance)
                 continue;
             var fit = distance / settings.OffsetDistance + yaw / settings.YawThreshold + flatness / settings.FlatnessThreshold;
@@ -74,20 +74,6 @@ public sealed partial class PrefixedPuzzleChunk
                 (best, score) = (neighbor, fit);
         }
         return best;
-    }
-
-    /// <summary>
-    /// How far <paramref name="offset"/> is from the seat with its part along <paramref name="sight"/> shrunk by
-    /// the depth reach: the bound becomes an ellipsoid stretched along the line of sight.
-    /// </summary>
-    static float SeatDistance(Vector3 offset, Vector3? sight, SnapAssistSettings settings)
-    {
-        if (sight is not { } line || line.LengthSquared() < 1e-8f || settings.DepthReach <= 1f)
-            return offset.Length();
-        var along = Vector3.Normalize(line);
-        var depth = Vector3.Dot(offset, along);
-        var across = offset - along * depth;
-        return MathF.Sqrt(across.LengthSquared() + depth * depth / (settings.DepthReach * settings.DepthReach));
     }
 
     /// <summary>Where <paramref name="piece"/> must be in world space to sit correctly against this one.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Physics;
 using Kiln.Rendering;
+using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Util;
 
@@ -32,6 +33,8 @@ public sealed partial class PuzzleManager
 
     readonly List<DrawIn> _drawIns = [];
     SnapGhost? _ghost;
+    /// <summary>The assist's reach with any turn allowed: where a desk shows a seat the piece must still turn to.</summary>
+    SnapAssistSettings? _anyTurn;
 
     public SnapAssistSettings SnapAssist { get; set; } = new();
 
@@ -46,11 +49,30 @@ public sealed partial class PuzzleManager
 
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
+    /// <summary>The seat shown this frame (its piece, where it goes, whether a let-go now glides in), or none.</summary>
+    public SnapGhost? ShownSeat => _ghost is { Piece: not null } ghost && ghost.SceneObject.ActiveSelf ? ghost : null;
+
     /// <summary>
-    /// The closest near fit among the held pieces. Of a pair where both are held, the lighter group's piece is the
-    /// one shown at its seat, as that group is the one that would move.
+    /// A let-go while a seat was only hinted at does not glide: the desk's lines say why, so the player knows
+    /// whether to turn the piece or bring it nearer.
     /// </summary>
-    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit()
+    void SayWhyALetGoMissed(HandheldManipulator released)
+    {
+        if (_deskHud is null || ShownSeat is not { Ready: false, Piece: { } piece } seat || piece.PivotManipulator != released)
+            return;
+        var keys = DeskPuzzleHud.TurnKeys(piece, seat.Transform.Rotation);
+        _deskHud.Say(keys.Length > 0
+            ? $"Not fitted: turned wrong for its seat (turn {keys})"
+            : "Not fitted: too far from its seat - let go when the seat turns green");
+    }
+
+    /// <summary>
+    /// The closest near fit among the pieces held by a hand the player points with. Of a pair where both are held,
+    /// the lighter group's piece is the one shown at its seat, as that group is the one that would move.
+    /// </summary>
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit() => BestHeldFit(SnapAssist);
+
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit(SnapAssistSettings settings)
     {
         (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? best = null;
         var bestScore = float.PositiveInfinity;
@@ -59,7 +81,8 @@ public sealed partial class PuzzleManager
         {
             foreach (var piece in entry)
             {
-                if (piece.NearestFit(SnapAssist, eye, out var score) is not { } neighbor)
+                // A parked hand is let go of only after the player turns to it: its piece's seat is not "let go now".
+                if (IsParked(piece.PivotManipulator) || piece.NearestFit(settings, eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
@@ -70,10 +93,28 @@ public sealed partial class PuzzleManager
         return best;
     }
 
-    /// <summary>A piece let go while its seat was shown glides into it; the snap test decides the rest.</summary>
+    /// <summary>Held only by hands the player is not pointing with (the desktop's other hand, left where it is).</summary>
+    bool IsParked(HandheldManipulator pivot)
+    {
+        if (Engine.Current.Xr is not IXrPlacedHands placed || _grabHandler is null)
+            return false;
+        var hands = _grabHandler.HandsOn(pivot);
+        return hands != Handedness.None
+            && ((hands & Handedness.Left) == 0 || !placed.IsPointing(XrController.Left))
+            && ((hands & Handedness.Right) == 0 || !placed.IsPointing(XrController.Right));
+    }
+
+    /// <summary>
+    /// A piece let go while its seat was shown glides into it; the snap test decides the rest. With both of the
+    /// pair in hand, letting go of either glides it to the other: the full ghost promises that any let-go fits.
+    /// </summary>
     void DrawInIfShown(HandheldManipulator released)
     {
-        if (NearFit is not var (piece, neighbor) || piece.PivotManipulator != released)
+        if (NearFit is not var (piece, neighbor))
+            return;
+        if (neighbor.PivotManipulator == released)
+            (piece, neighbor) = (neighbor, piece);
+        else if (piece.PivotManipulator != released)
             return;
         if (_drawIns.Find(d => d.Piece == piece) is { } earlier)
             EndDrawIn(earlier, snapping: false);
@@ -159,7 +200,7 @@ public sealed partial class PuzzleManager
     void ShowSeat()
     {
         NearFit = _active ? BestHeldFit() : null;
-        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat());
+        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat() ?? TurnedSeat());
         if (shown is not var (piece, neighbor))
         {
             _ghost?.Hide();
@@ -167,7 +208,25 @@ public sealed partial class PuzzleManager
         }
         // Only a seat the piece would glide into if let go now is shown at full strength.
         var ready = NearFit is not null || _drawIns.Count > 0;
-        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready ? 1f : SnapGhost.HINT_STRENGTH);
+        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready);
+    }
+
+    /// <summary>
+    /// At a desk, a held piece near its seat but turned too far to glide in is shown the seat anyway (only hinted),
+    /// so the player sees which way it must turn; the lines name the keys.
+    /// </summary>
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? TurnedSeat()
+    {
+        if (Engine.Current.Xr is not IXrPlacedHands)
+            return null;
+        _anyTurn ??= new SnapAssistSettings
+        {
+            OffsetDistance = SnapAssist.OffsetDistance,
+            DepthReach = SnapAssist.DepthReach,
+            YawThreshold = 181f,
+            FlatnessThreshold = 181f,
+        };
+        return BestHeldFit(_anyTurn);
     }
 
     SnapGhost? Ghost()

@@ -11,14 +11,25 @@ public sealed partial class PuzzleManager
     HelperState _helperState;
     readonly ParticleSystem?[] _activeHelpers = new ParticleSystem?[2];
     (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? _hintPair;
+    bool[] _seamsLit = [false, false];
 
     public HelperState HintState => _helperState;
 
-    /// <summary>Lights the seam between a fitting pair, preferring pieces in the hands; counted even when none is found.</summary>
+    /// <summary>The pair the lit hint is for, while one is lit.</summary>
+    public (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? HintPair => _hintPair;
+
+    /// <summary>
+    /// Lights the seam between a fitting pair, preferring pieces in the hands; counted even when none is found.
+    /// Asked again with a piece in hand that the lit pair leaves out, it answers for that piece instead.
+    /// </summary>
     public void ShowHelpers(HintShow message)
     {
         if (_helperState == HelperState.Active)
-            return;
+        {
+            if (!HintMissesHeldPieces())
+                return;
+            HideHelpers();
+        }
         if (_helperState == HelperState.Unconfigured)
         {
             Log.Warning("No hints exist for puzzle.");
@@ -44,11 +55,37 @@ public sealed partial class PuzzleManager
         _activeHelpers[0] = a.NeighborSeams.ElementAtOrDefault(Array.IndexOf(a.Neighbors, b));
         _activeHelpers[1] = b.NeighborSeams.ElementAtOrDefault(Array.IndexOf(b.Neighbors, a));
         foreach (var seam in _activeHelpers)
-        {
             Log.Info($"Hint seam: {seam?.Name ?? "none"}");
-            seam?.EnableEmission();
-        }
+        _seamsLit = [false, false];
+        LightHintSeams();
         _audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
+    }
+
+    bool HintMissesHeldPieces() =>
+        _heldGroups.Count > 0 && _hintPair is var (a, b) && !_heldGroups.Any(group => group.Contains(a) || group.Contains(b));
+
+    /// <summary>
+    /// The hinted seams sparkle on pieces that lie loose; on a piece in a hand they stop, as sparkles there would
+    /// hide the piece being fitted (its seat is shown by the ghost instead).
+    /// </summary>
+    void LightHintSeams()
+    {
+        if (_hintPair is not var (a, b))
+            return;
+        PrefixedPuzzleChunk[] pieces = [a, b];
+        for (var i = 0; i < _activeHelpers.Length; i++)
+        {
+            if (_activeHelpers[i] is not { IsDestroyed: false } seam)
+                continue;
+            var lit = !pieces[i].PivotManipulator.InUse;
+            if (lit == _seamsLit[i])
+                continue;
+            _seamsLit[i] = lit;
+            if (lit)
+                seam.EnableEmission();
+            else
+                seam.DisableEmission();
+        }
     }
 
     /// <summary>

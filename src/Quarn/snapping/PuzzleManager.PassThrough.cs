@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Physics;
+using Quarn.Input;
 
 namespace Quarn.Snapping;
 
@@ -8,6 +10,10 @@ public sealed partial class PuzzleManager
 {
     /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
     public const float TANGLE_VOXELS = 0.3f;
+    /// <summary>How far a piece let go inside another may be moved out, and the gap it is left with.</summary>
+    public const int MOVE_OUT_MAX_VOXELS = 24;
+    public const float MOVE_OUT_GAP_VOXELS = 0.5f;
+    public const float MOVE_OUT_SEC = 0.2f;
 
     HashSet<RigidBody> _passing = [];
     HashSet<RigidBody> _passingNow = [];
@@ -99,14 +105,60 @@ public sealed partial class PuzzleManager
         }
     }
 
-    /// <summary>The two touch again now, or, left inside each other, once they are apart.</summary>
+    /// <summary>
+    /// The two touch again now, or, left inside each other, once they are apart: the let-go one (<paramref name="body"/>)
+    /// moves out beside the other, so no piece is left hidden inside another.
+    /// </summary>
     void TouchAgainWhenApart(RigidBody body, BoxCollider[] boxes, RigidBody other)
     {
         var otherBoxes = BoxesOf(other);
-        if (Tangled(boxes, otherBoxes))
-            _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
-        else
+        if (!Tangled(boxes, otherBoxes))
+        {
             Physics.IgnoreCollision(body, other, ignore: false);
+            return;
+        }
+        _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
+        if (WayOut(boxes, otherBoxes) is { } way && body.SceneObject.GetComponent<HandheldManipulator>() is { } pivot)
+            StartRoutine(MoveOut(pivot, body, way));
+    }
+
+    /// <summary>Up, then sideways, then down: a piece moved out stays in view on the table rather than sinking under the assembly.</summary>
+    static readonly Vector3[] WaysOut = [Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitY];
+
+    /// <summary>The shortest move along the room's axes, a voxel at a time, that takes one set of boxes out of the other, or none within reach.</summary>
+    Vector3? WayOut(BoxCollider[] boxes, BoxCollider[] otherBoxes)
+    {
+        for (var voxels = 1; voxels <= MOVE_OUT_MAX_VOXELS; voxels++)
+        {
+            foreach (var way in WaysOut)
+            {
+                var offset = way * (voxels * NearScale);
+                if (!Tangled(boxes, otherBoxes, offset))
+                    return offset + way * (MOVE_OUT_GAP_VOXELS * NearScale);
+            }
+        }
+        return null;
+    }
+
+    IEnumerator MoveOut(HandheldManipulator pivot, RigidBody body, Vector3 by)
+    {
+        var from = pivot.Transform.Position;
+        var wasKinematic = body.IsKinematic;
+        body.IsKinematic = true;
+        for (var t = 0f; t < MOVE_OUT_SEC; t += Time.Delta)
+        {
+            // Taken up again or joined on the way: the hand or the group has it now.
+            if (pivot.IsDestroyed || body.IsDestroyed || pivot.InUse || pivot.Rigidbody != body)
+                yield break;
+            var eased = t / MOVE_OUT_SEC;
+            pivot.Transform.Position = from + by * (eased * (2f - eased));
+            yield return null;
+        }
+        if (pivot.IsDestroyed || body.IsDestroyed || pivot.InUse || pivot.Rigidbody != body)
+            yield break;
+        pivot.Transform.Position = from + by;
+        body.IsKinematic = wasKinematic;
+        pivot.ZeroKinematics();
     }
 
     void Untangle()
@@ -129,13 +181,14 @@ public sealed partial class PuzzleManager
     static BoxCollider[] BoxesOf(RigidBody body) =>
         [.. body.SceneObject.GetComponentsInChildren<BoxCollider>().Where(box => box.AttachedBody == body)];
 
-    /// <summary>Whether a box of one lies inside a box of the other by more than <see cref="TANGLE_VOXELS"/>.</summary>
-    bool Tangled(BoxCollider[] a, BoxCollider[] b)
+    /// <summary>Whether a box of one (moved by <paramref name="offset"/>) lies inside a box of the other by more than <see cref="TANGLE_VOXELS"/>.</summary>
+    bool Tangled(BoxCollider[] a, BoxCollider[] b, Vector3 offset = default)
     {
         var inset = TANGLE_VOXELS * NearScale;
         foreach (var boxA in a)
         {
-            var shrunk = Shrink(boxA.WorldBounds, inset);
+            var bounds = boxA.WorldBounds;
+            var shrunk = Shrink(bounds with { Center = bounds.Center + offset }, inset);
             foreach (var boxB in b)
             {
                 if (shrunk.Intersects(Shrink(boxB.WorldBounds, inset)))

@@ -12,6 +12,10 @@ public sealed partial class PuzzleManager
     public const float GROUP_SCALE = 100f;
     public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
     public const int SEAM_FLASH_PARTICLES = 60;
+    public const float SNAP_FLASH_SEC = 0.6f;
+    static readonly Vector3 SnapFlashColor = new(2.2f, 2f, 1.4f);
+
+    SnapGhost? _flash;
 
     /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour, else a piece being drawn in.</summary>
     protected override void OnUpdate()
@@ -19,6 +23,7 @@ public sealed partial class PuzzleManager
         if (_active && !StartHeldSnap())
             StepDrawIns();
         ShowSeat();
+        LightHintSeams();
         UpdatePassThrough();
     }
 
@@ -51,7 +56,9 @@ public sealed partial class PuzzleManager
 
         _grabHandler?.SetHaptic(Handedness.Left, 0.3f, 0.3f);
         _grabHandler?.SetHaptic(Handedness.Right, 0.3f, 0.3f);
+        _releasingForSnap = segPivot;
         ReleaseFromHands(segPivot);
+        _releasingForSnap = null;
         UntrackPiece(segment);
         segPivot.RelocateToUser = false;
         refPivot.RelocateToUser = false;
@@ -85,6 +92,7 @@ public sealed partial class PuzzleManager
         segment.PivotManipulator.RelocateToUser = true;
         _vfx?.OneshotEffect(VFXType.SnapEnd, reference.GetSnapPoint(segment), 1f);
         FlashSeam(segment, reference);
+        StartRoutine(FlashJoined(segment));
         _snapsMade++;
         SavePuzzle();
         AfterSnap();
@@ -98,6 +106,26 @@ public sealed partial class PuzzleManager
     {
         foreach (var (piece, other) in new[] { (a, b), (b, a) })
             piece.NeighborSeams.ElementAtOrDefault(Array.IndexOf(piece.Neighbors, other))?.Emit(SEAM_FLASH_PARTICLES);
+    }
+
+    /// <summary>
+    /// The piece that joined glows bright and fades, where it now sits: the seam's sparkles are small and often
+    /// hidden, and a player must see that the join happened.
+    /// </summary>
+    IEnumerator FlashJoined(PrefixedPuzzleChunk piece)
+    {
+        if (GhostMaterial is null)
+            yield break;
+        _flash ??= new SceneObject("Snap Flash", Transform).AddComponent<SnapGhost>(g => g.Material = GhostMaterial);
+        var flash = _flash;
+        for (var t = 0f; t < SNAP_FLASH_SEC && !piece.IsDestroyed && !flash.IsDestroyed; t += Time.Delta)
+        {
+            var left = 1f - t / SNAP_FLASH_SEC;
+            flash.ShowTinted(piece, piece.Transform.Position, piece.Transform.Rotation, SnapFlashColor, 0.85f * left * left);
+            yield return null;
+        }
+        if (!flash.IsDestroyed)
+            flash.Hide();
     }
 
     void ReleaseFromHands(HandheldManipulator pivot)

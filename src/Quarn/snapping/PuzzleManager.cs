@@ -38,6 +38,9 @@ public sealed partial class PuzzleManager : InjectableComponent
     readonly List<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> _snapHistory = [];
     int _pickupHappened;
     bool _active;
+    DeskPuzzleHud? _deskHud;
+    /// <summary>The group a snap is taking out of the hands this moment: its let-go is the snap's, not the player's.</summary>
+    HandheldManipulator? _releasingForSnap;
     int _snapsMade;
     bool _awaitingMore;
 
@@ -139,6 +142,9 @@ public sealed partial class PuzzleManager : InjectableComponent
         _msgBus?.Subscribe<GamePause>(OnGamePaused);
         _msgBus?.Subscribe<HintShow>(ShowHelpers);
         _skipper?.RegisterNext(Skipper.SkipType.Puzzle, () => StartRoutine(AutoSolve()));
+        // At the scene's root: a chapter keeps its puzzles under objects that stay hidden while they are played.
+        if (Engine.Current.Xr is Kiln.Xr.IXrPlacedHands)
+            _deskHud ??= new SceneObject("Desk Puzzle Lines").AddComponent<DeskPuzzleHud>(h => h.Manager = this);
     }
 
     public void AddBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
@@ -157,6 +163,8 @@ public sealed partial class PuzzleManager : InjectableComponent
         _awaitingMore = false;
         if (_active)
             SavePuzzle();
+        if (batch.Length > 0 && _piecesInPlay.Count > batch.Length)
+            _deskHud?.Say(batch.Length == 1 ? "A new piece has arrived" : $"{batch.Length} new pieces have arrived");
     }
 
     public void DisablePuzzle()
@@ -190,6 +198,8 @@ public sealed partial class PuzzleManager : InjectableComponent
     /// </summary>
     protected override void OnDestroy()
     {
+        if (_deskHud is { IsDestroyed: false } hud)
+            SceneObject.Destroy(hud.SceneObject);
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
         if (_active)
@@ -219,6 +229,8 @@ public sealed partial class PuzzleManager : InjectableComponent
 
     void OnRelease(HandheldManipulator handheld)
     {
+        if (handheld != _releasingForSnap)
+            SayWhyALetGoMissed(handheld);
         DrawInIfShown(handheld);
         UntrackPiece(handheld);
     }

@@ -15,13 +15,22 @@ public sealed class SnapGhost : Component
     public const float BREATH_LOW = 0.55f;
     /// <summary>The share of its opacity a seat only hinted at is shown with: the piece is not yet near enough to glide in.</summary>
     public const float HINT_STRENGTH = 0.6f;
+    /// <summary>
+    /// A seat the piece would glide into if let go now turns from the material's warm pale to this cool green and
+    /// stops breathing: told apart by colour and by motion, not only by strength.
+    /// </summary>
+    public static readonly Vector3 ReadyColor = new(0.55f, 1.7f, 0.95f);
 
     readonly List<SceneObject> _parts = [];
     Material? _material;
     float _opacity;
+    Vector3 _color;
 
     /// <summary>The piece shown, or null while hidden.</summary>
     public PrefixedPuzzleChunk? Piece { get; private set; }
+
+    /// <summary>Whether the seat is shown as one the piece glides into if let go now.</summary>
+    public bool Ready { get; private set; }
 
     /// <summary>The ghost's look; an instance is made of it so the breathing touches no other object.</summary>
     public Material? Material
@@ -31,26 +40,40 @@ public sealed class SnapGhost : Component
         {
             _material = value is null ? null : new Material(value);
             _opacity = value?.Color.W ?? 0f;
+            _color = value is null ? Vector3.Zero : new Vector3(value.Color.X, value.Color.Y, value.Color.Z);
         }
     }
 
-    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose, at <paramref name="strength"/> of the material's opacity.</summary>
-    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, float strength = 1f)
+    /// <summary>
+    /// Stands the ghost of <paramref name="piece"/> at the pose: breathing at <see cref="HINT_STRENGTH"/> of the
+    /// material's opacity, or, <paramref name="ready"/>, steady at full strength in <see cref="ReadyColor"/>.
+    /// </summary>
+    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, bool ready)
+    {
+        var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
+        var alpha = ready ? _opacity : HINT_STRENGTH * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath);
+        ShowTinted(piece, position, rotation, ready ? ReadyColor : _color, alpha);
+        Ready = ready;
+    }
+
+    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose in a colour and opacity of its own.</summary>
+    public void ShowTinted(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, Vector3 color, float alpha)
     {
         if (_material is null)
             return;
         if (Piece != piece)
             Rebuild(piece);
+        Ready = false;
         Transform.SetPose(position, rotation);
         Transform.LocalScale = piece.Transform.LossyScale / (Transform.Parent?.LossyScale ?? Vector3.One);
-        var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
-        _material.Color = _material.Color with { W = strength * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath) };
+        _material.Color = new Vector4(color, alpha);
         SceneObject.SetActive(true);
     }
 
     public void Hide()
     {
         Piece = null;
+        Ready = false;
         SceneObject.SetActive(false);
     }
 

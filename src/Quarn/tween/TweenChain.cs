@@ -10,6 +10,9 @@ public sealed class TweenChain(params BaseTween[] tweens) : TweenGroup(tweens)
 
     protected override void Process()
     {
+        // Aborted from inside the completion of the member before (a hand letting go as a tween ends).
+        if (IsAborted)
+            return;
         if (Tweens.Count == 0)
         {
             _activeTween = null;

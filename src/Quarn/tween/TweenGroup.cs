@@ -32,6 +32,9 @@ public abstract class TweenGroup : BaseTween
         remove => _aborted -= value;
     }
 
+    /// <summary>Aborted, before or while it ran: it takes up no further member.</summary>
+    protected bool IsAborted => _tcs.Task.IsCanceled;
+
     /// <summary>The members not yet taken up by the group, in order.</summary>
     protected List<BaseTween> Tweens => _tweens;
 

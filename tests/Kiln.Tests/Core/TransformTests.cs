@@ -131,8 +131,12 @@ public sealed class TransformTests : IDisposable
         Node("c", root).SetActive(false);
         hidden.SetActive(false);
         var names = root.GetComponentsInChildren<Marker>(includeInactive).Select(m => m.Name);
+        // The per-frame form fills a kept list, which may hold last frame's results.
+        var kept = new List<Marker> { a.GetComponent<Marker>()! };
+        root.GetComponentsInChildren(kept, includeInactive);
 
         Assert.Equal(expected, string.Join(' ', names));
+        Assert.Equal(expected, string.Join(' ', kept.Select(m => m.Name)));
         Assert.Equal(["root", "a", "a1", "b", "hidden", "b1", "c"], root.Transform.SelfAndDescendants().Select(t => t.SceneObject.Name));
     }
 }

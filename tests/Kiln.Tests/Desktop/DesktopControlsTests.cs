@@ -37,8 +37,8 @@ public sealed class DesktopControlsTests
     {
         var up = new Vector2(0f, DesktopControls.REST_PITCH / DesktopControls.LOOK_DEGREES_PER_PIXEL);
         Frame(Input(cursor: Centre + up));
-        Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + up));
-        Frame(Input(mouse: MouseButtons.Middle));
+        Frame(Input(DesktopKeys.Shift, MouseButtons.Middle, Centre + up));
+        Frame(Input(DesktopKeys.Shift, MouseButtons.Middle));
         Assert.Equal(0f, _controls.HeadPitch, 3);
     }
 
@@ -56,14 +56,13 @@ public sealed class DesktopControlsTests
         var reach = _controls.HandPose(DesktopHand.Right).Position - _controls.HeadPose.Position;
         Frame(Input(cursor: Centre + new Vector2(1f, 0f)));
         Frame(Input());
+        var eye = _controls.HeadPose.Position;
         var pose = _controls.HandPose(DesktopHand.Right);
-        Assert.Equal(new Vector3(0f, DesktopControls.EYE_HEIGHT, reach.Length()).Z, pose.Position.Z, 3);
-        Assert.Equal(DesktopControls.EYE_HEIGHT, pose.Position.Y, 3);
-        Assert.Equal(0f, pose.Position.X, 3);
+        Near(eye + new Vector3(0f, 0f, reach.Length()), pose.Position);
         Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, pose.Rotation), Vector3.UnitZ), 3);
 
         Frame(Input() with { Wheel = 5f });
-        Assert.Equal(reach.Length() + 5f * DesktopControls.WHEEL_REACH_STEP, _controls.HandPose(DesktopHand.Right).Position.Z, 3);
+        Assert.Equal(reach.Length() + 5f * DesktopControls.WHEEL_REACH_STEP, _controls.HandPose(DesktopHand.Right).Position.Z - eye.Z, 3);
     }
 
     [Fact]
@@ -267,16 +266,55 @@ public sealed class DesktopControlsTests
     }
 
     [Fact]
-    public void LookingAroundTurnsTheHeadAndRecentringResetsItOnce()
+    public void TheRestingViewLooksAtTheMiddleOfThePlayAreaFromAboveAndBehindIt()
+    {
+        var eye = _controls.HeadPose.Position;
+        var toFocus = Vector3.Normalize(DesktopControls.RestFocus - eye);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, _controls.HeadRotation), toFocus), 4);
+        Assert.True(eye.Z < 0f && eye.Y > DesktopControls.RestFocus.Y);
+        Assert.Equal(DesktopControls.DESK_FIELD_OF_VIEW, _controls.FieldOfView);
+    }
+
+    public static TheoryData<string, DesktopKeys> ViewMoves => new()
+    {
+        { "look", DesktopKeys.Shift },
+        { "orbit", DesktopKeys.None },
+    };
+
+    /// <summary>
+    /// Both turn the view alike; only an orbit moves the eye, round the work and at the same distance, so the
+    /// work stays where it was on screen. R eases either back to rest.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ViewMoves))]
+    public void MiddleDragLooksOrOrbitsAndRecentringEasesBackOnce(string move, DesktopKeys modifier)
     {
         Settled();
-        Frame(Input(mouse: MouseButtons.Middle));
-        Frame(Input(mouse: MouseButtons.Middle, cursor: Centre + new Vector2(200f, -100f)));
+        var work = new Vector3(0.2f, 1.1f, 0.8f);
+        _controls.WorkPoint = work;
+        var eye = _controls.HeadPose.Position;
+        var onScreen = Local(work);
+        Frame(Input(modifier, MouseButtons.Middle));
+        Frame(Input(modifier, MouseButtons.Middle, Centre + new Vector2(200f, -100f)));
         Assert.Equal(30f, _controls.HeadYaw, 3);
         Assert.Equal(DesktopControls.REST_PITCH - 15f, _controls.HeadPitch, 3);
+        if (move == "orbit")
+        {
+            Assert.Equal(Vector3.Distance(eye, work), Vector3.Distance(_controls.HeadPose.Position, work), 3);
+            Near(onScreen, Local(work));
+        }
+        else
+        {
+            Assert.Equal(eye, _controls.HeadPose.Position);
+        }
 
         Frame(Input(DesktopKeys.R));
-        Assert.Equal((0f, DesktopControls.REST_PITCH), (_controls.HeadYaw, _controls.HeadPitch));
+        Assert.NotEqual(0f, _controls.HeadYaw);
+        for (var i = 0; i < 120; i++)
+            Frame(Input());
+        Assert.Equal(0f, Angle(0f, _controls.HeadYaw), 1);
+        Assert.Equal(DesktopControls.REST_PITCH, _controls.HeadPitch, 1);
+        Near(eye, _controls.HeadPose.Position);
         Assert.True(_controls.TakeRecenter());
         Assert.False(_controls.TakeRecenter());
 
@@ -284,6 +322,84 @@ public sealed class DesktopControlsTests
         Frame(Pad());
         Assert.True(_controls.TakeRecenter());
     }
+
+    [Fact]
+    public void CtrlWheelAndTheZoomKeysBringTheViewNearerTheWorkWithinLimitsAndLeaveTheReachAlone()
+    {
+        Settled();
+        var reach = _controls.ActiveReach;
+        var distance = _controls.ViewDistance;
+        Frame(Input(DesktopKeys.Control) with { Wheel = 2f });
+        Assert.Equal(distance * (1f - 2f * DesktopControls.ZOOM_STEP), _controls.ViewDistance, 3);
+        Assert.Equal(reach, _controls.ActiveReach);
+        for (var i = 0; i < 600; i++)
+            Frame(Input(DesktopKeys.ZoomIn));
+        Assert.Equal(DesktopControls.MIN_VIEW_DISTANCE, _controls.ViewDistance, 3);
+        Assert.Equal(DesktopControls.MIN_VIEW_DISTANCE, Vector3.Distance(_controls.HeadPose.Position, DesktopControls.RestFocus), 2);
+        for (var i = 0; i < 600; i++)
+            Frame(Input(DesktopKeys.ZoomOut));
+        Assert.Equal(DesktopControls.MAX_VIEW_DISTANCE, _controls.ViewDistance, 3);
+    }
+
+    [Fact]
+    public void ArrowKeysLookAtAnEvenPaceThatAStalledFrameDoesNotLeapAhead()
+    {
+        for (var i = 0; i < 60; i++)
+            Frame(Input(DesktopKeys.Right));
+        Assert.Equal(DesktopControls.KEY_LOOK_SPEED, _controls.HeadYaw, 1);
+        _controls.Update(Input(DesktopKeys.Right), 0.5f);
+        Assert.True(_controls.HeadYaw < DesktopControls.KEY_LOOK_SPEED * 1.1f);
+    }
+
+    /// <summary>The view turns to what acts unless a hand holds something or the player looks away, and turns back after.</summary>
+    [Theory]
+    [InlineData("watch", true)]
+    [InlineData("hold", false)]
+    [InlineData("look away", false)]
+    public void TheViewTurnsGentlyTowardWhatActsAndBack(string what, bool turns)
+    {
+        Settled();
+        var giant = new Vector3(-6f, 4f, 8f);
+        _controls.AttentionPoint = giant;
+        var mouse = what == "hold" ? MouseButtons.Left : MouseButtons.None;
+        if (what == "look away")
+            Frame(Input(DesktopKeys.Right));
+        Frame(Input(mouse: mouse));
+        Assert.True(Angle(0f, _controls.HeadYaw) < 10f);
+        for (var i = 0; i < 120; i++)
+            Frame(Input(mouse: mouse));
+        var towardGiant = Vector3.Dot(Vector3.Transform(Vector3.UnitZ, _controls.HeadRotation), Vector3.Normalize(giant - _controls.HeadPose.Position));
+        Assert.Equal(turns, towardGiant > 0.999f);
+
+        _controls.AttentionPoint = null;
+        for (var i = 0; i < 120; i++)
+            Frame(Input(mouse: mouse));
+        Assert.Equal(DesktopControls.REST_PITCH, _controls.HeadPitch, 1);
+    }
+
+    [Fact]
+    public void FAsksOnceForTheWorkToBeCentredAndEasesTheViewBackToRest()
+    {
+        Settled();
+        Frame(Input(DesktopKeys.Shift, MouseButtons.Middle));
+        Frame(Input(DesktopKeys.Shift, MouseButtons.Middle, Centre + new Vector2(200f, 0f)));
+        Frame(Input(DesktopKeys.F));
+        Assert.True(_controls.TakeCentreWork());
+        Assert.False(_controls.TakeCentreWork());
+        for (var i = 0; i < 120; i++)
+            Frame(Input());
+        Assert.Equal(0f, Angle(0f, _controls.HeadYaw), 1);
+        Assert.False(_controls.TakeRecenter());
+    }
+
+    /// <summary>A point in the head's own frame: where it is on screen, and how far.</summary>
+    Vector3 Local(Vector3 point) => Vector3.Transform(point - _controls.HeadPose.Position, Quaternion.Inverse(_controls.HeadRotation));
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
+
+    /// <summary>Degrees between two headings, the short way round.</summary>
+    static float Angle(float a, float b) => MathF.Abs(((b - a) % 360f + 540f) % 360f - 180f);
 
     [Fact]
     public void F1TogglesTheHelpCard()

@@ -39,6 +39,21 @@ public sealed class MovingColliderTests : IDisposable
 
     public static TheoryData<string> Owners => ["dynamic body", "kinematic body", "no body"];
 
+    [Fact]
+    public void ABodyWhoseCollidersShrinkToNothingKeepsSimulating()
+    {
+        var group = new SceneObject("group");
+        var body = group.AddComponent<RigidBody>(b => b.UseGravity = true);
+        var part = Box("part", group.Transform, Vector3.Zero);
+        _harness.Step(3);
+
+        part.Transform.LocalScale = Vector3.Zero;
+        _harness.Step(10);
+
+        Assert.False(_harness.Log.Contains("Exception"));
+        Assert.True(body.Velocity.Y < 0f, "gravity still pulls the body");
+    }
+
     [Theory]
     [MemberData(nameof(Owners))]
     public void QueriesAndContactsSeeAColliderWhereItHasMovedTo(string owner)

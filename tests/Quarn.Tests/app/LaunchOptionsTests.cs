@@ -6,8 +6,9 @@ public sealed class LaunchOptionsTests
 {
     [Theory]
     [InlineData("--scene Dev/Puzzle --puzzle castle", "Option --puzzle takes one of")]
-    [InlineData("--scene Dev/Puzzle --pieces 1", "Option --pieces takes a whole number from 2 to 60, not \"1\".")]
-    [InlineData("--scene Dev/Puzzle --pieces 61", "Option --pieces takes a whole number from 2 to 60")]
+    [InlineData("--scene Dev/Puzzle --pieces 1", "Option --pieces takes a whole number from 2 to 500, not \"1\".")]
+    [InlineData("--scene Dev/Puzzle --pieces 501", "Option --pieces takes a whole number from 2 to 500")]
+    [InlineData("--scene Dev/Puzzle --puzzle tutorial-3 --pieces 200", "Option --pieces: Grassy knoll cuts into at most 120 pieces, not 200.")]
     [InlineData("--scene Dev/Puzzle --seed 0", "Option --seed takes a whole number above 0, not \"0\".")]
     [InlineData("--puzzle well", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
     [InlineData("--scene Dev/Hands --pieces 8", "Options --puzzle, --pieces and --seed need --scene Dev/Puzzle.")]
@@ -32,6 +33,7 @@ public sealed class LaunchOptionsTests
         Assert.Equal(("coral-arch", 20, 9, true), (options!.Puzzle, options.Pieces, options.Seed, options.Autoplay));
         Assert.Equal(AutoplayBot.Hands, options.Bot);
         Assert.Equal(AutoplayBot.Desk, LaunchOptions.Parse("--scene Dev/Puzzle --autoplay --bot Desk".Split(' '), out _)!.Bot);
+        Assert.Equal(500, LaunchOptions.Parse("--scene Dev/Puzzle --pieces 500".Split(' '), out _)!.Pieces);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class PauseManagerTests : IDisposable
     void PressStart() => DI.Build<MessageBus>().Broadcast(new TogglePause());
 
     [Fact]
-    public void Pausing_stops_game_time_and_shows_an_upright_label_in_front_of_the_head()
+    public void Pausing_stops_game_time_and_shows_the_menu_in_front_of_the_head()
     {
         _game.Kiln.Xr.SetPose(XrNode.Head, new Vector3(0.1f, 1.5f, 0.2f), Euler.ToRotation(20f, 30f, 15f));
         _game.Step();
@@ -36,7 +36,7 @@ public sealed class PauseManagerTests : IDisposable
         Assert.Equal(0f, Time.Scale);
         var label = _pause.Text!;
         Assert.True(label.ActiveInHierarchy && _pause.GreyOut!.ActiveInHierarchy);
-        Assert.Equal(PauseVisuals.LABEL, label.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(["Resume", "Controls", "Quit"], label.GetComponent<ScreenMenu>()!.Rows);
         Assert.Null(label.Transform.Parent);
         Assert.True(Vector3.Distance(head.Position + head.Forward, label.Transform.Position) < 1e-5f);
         var angles = label.Transform.EulerAngles;

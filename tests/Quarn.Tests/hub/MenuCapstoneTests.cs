@@ -48,7 +48,9 @@ public sealed class MenuCapstoneTests : IDisposable
         _mute.MenuButton!.StartInput();
         Assert.True(_mute.Confirm!.ActiveSelf);
         Assert.False(_mute.Default!.ActiveSelf);
-        Assert.Equal("Are you sure?", _mute.Text!.Label!.Text);
+        // Mute offers its two words on the knobs, so the stone keeps its name rather than asking.
+        Assert.Equal("Mute SFX", _mute.Text!.Label!.Text);
+        Assert.Equal(["Mute", "Unmute"], _mute.Confirm.Transform.Children.Select(c => c.SceneObject.GetComponent<Kiln.Rendering.TextLabel>()?.Text).OfType<string>());
 
         Press(_mute.ConfirmButton!);
         Assert.True(_mute.Default.ActiveSelf);

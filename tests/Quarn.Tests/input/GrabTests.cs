@@ -81,6 +81,23 @@ public sealed class GrabTests : IDisposable
     }
 
     [Fact]
+    public void AHandheldThatGoesWhileTheReachIsOnItsWayIsNotTaken()
+    {
+        var far = Handheld("far", new Vector3(0.3f, 1.2f, 0.4f + 2.5f + 0.05f + 0.03f));
+        var visual = DI.Build<PlatformRoot>().Controllers[1].Binding.QuarnController!;
+        _game.Step();
+        Trigger(XrController.Right, true);
+        Assert.Equal(UsageState.Animating, visual.Usage);
+
+        SceneObject.Destroy(far.SceneObject);
+        _game.StepSeconds(1);
+
+        Assert.Empty(_grab.AllHeld);
+        Assert.False(_game.Kiln.Log.Contains("Cannot add"));
+        Assert.Equal(UsageState.Ready, visual.Usage);
+    }
+
+    [Fact]
     public void AMissPlaysTheReachAndStillCountsAsAGrab()
     {
         var visual = DI.Build<PlatformRoot>().Controllers[1].Binding.QuarnController!;

@@ -28,7 +28,7 @@ public sealed class LocalizationTests : IDisposable
     {
         { TextKey.ResetLevel, Language.Unknown, "Reset level", null },
         { TextKey.ResetLevel, Language.Korean, "레벨 리셋", "ko" },
-        { TextKey.Difficulty, Language.French, "", null },
+        { TextKey.Difficulty, Language.French, "Difficulté", null },
         { TextKey.AreYouSure, Language.French, "Vraiment ? ", null },
         { TextKey.TitleTagline, Language.Japanese, "パズルアドベンチャー 制作  ", "ja" },
         { TextKey.Yes, Language.Thai, "ใช่", "th" },
@@ -75,8 +75,9 @@ public sealed class LocalizationTests : IDisposable
         }
         var intro = Enum.GetValues<TextKey>().Where(k => k.ToString().StartsWith("Intro_", StringComparison.Ordinal));
         Assert.Equal([TextKey.Intro_1, TextKey.Intro_3], intro.Where(k => !TextLookup.LanguageMap.ContainsKey(k)));
-        var englishOnly = new[] { TextKey.Difficulty, TextKey.Normal, TextKey.Advanced, TextKey.MuteSound, TextKey.Mute, TextKey.Unmute };
-        Assert.All(englishOnly, k => Assert.Equal(10, TextLookup.LanguageMap[k].Values.Count(t => t.Length == 0)));
+        // Only the narration has lines without a translation; every word of the hub, the menus and the prompts has all eleven.
+        var blanks = TextLookup.LanguageMap.Where(e => e.Key != TextKey.None && e.Value.Values.Any(t => t.Length == 0)).Select(e => e.Key);
+        Assert.Equal([TextKey.Intro_9, TextKey.Intro_12], blanks.Order());
     }
 
     [Theory]
@@ -150,4 +151,14 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("レベルをリセット", resetLevel.Label!.Text);
         Assert.Equal("ja", resetLevel.Label.Font?.Language);
     }
+
+    [Theory]
+    [InlineData("Reset all progress", "Reset all\nprogress")]
+    [InlineData("Gesamten Fortschritt zurücksetzen", "Gesamten Fortschritt\nzurücksetzen")]
+    [InlineData("Difficulty", "Difficulty")]
+    [InlineData("すべての進行状況をリセット", "すべての進行状\n況をリセット")]
+    [InlineData("難易度", "難易度")]
+    [InlineData("รีเซ็ตความคืบหน้าทั้งหมด", "รีเซ็ตความคืบหน้าทั้งหมด")]
+    public void LongOptionWordsBreakIntoTwoLinesWhereTheirScriptAllows(string words, string shown) =>
+        Assert.Equal(shown, LocalizedText.Broken(words));
 }

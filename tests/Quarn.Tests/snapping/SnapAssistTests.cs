@@ -61,9 +61,18 @@ public sealed class SnapAssistTests : IDisposable
         Assert.Equal(snaps, ghost?.ActiveSelf ?? false);
         if (snaps)
             Assert.InRange(Vector3.Distance(ghost!.Transform.Position, seat), 0f, 1e-4f);
+        // With a hint lit the seat is shown either way: only the look says whether a let-go now glides.
+        DI.Build<MessageBus>().Broadcast(new HintShow());
+        Game.Step();
+        ghost = Manager.Transform.Find("Snap Ghost")?.SceneObject;
+        Assert.True(ghost?.ActiveSelf, $"{release}: the hinted seat is not shown");
+        var letGoNow = ghost!.GetComponent<SnapGhost>()!.Ready;
+        Assert.Equal(snaps, letGoNow);
 
         var stillAt = still.Transform.Position;
         moving.EndInput();
+        Game.Step();
+        Assert.Equal(letGoNow, Manager.IsDrawingIn(moving) || Manager.SnapsMade > 0);
         Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
         Assert.Equal(snaps ? 1 : 0, Manager.SnapsMade);
         // The neighbour is not shoved aside (it bobs, so only across).
@@ -103,8 +112,17 @@ public sealed class SnapAssistTests : IDisposable
         Assert.Equal(0, Manager.SnapsMade);
     }
 
+    /// <summary>Whether a box of one lies well inside a box of the other (a third of a voxel in from each face).</summary>
+    bool Inside(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
+    {
+        var inset = new Vector3(0.6f * Manager.NearScale);
+        var boxes = (PrefixedPuzzleChunk piece) => piece.SceneObject.GetComponents<Kiln.Physics.BoxCollider>()
+            .Select(box => box.WorldBounds with { Size = Vector3.Max(box.WorldBounds.Size - inset, Vector3.Zero) }).ToArray();
+        return boxes(a).Any(x => boxes(b).Any(x.Intersects));
+    }
+
     [Fact]
-    public void ACarriedPiecePassesThroughLoosePiecesAndALetGoOneStaysInsideUntilTheyAreApart()
+    public void ACarriedPiecePassesThroughLoosePiecesAndALetGoOneMovesOutBesideIt()
     {
         _puzzle.DeliverAll();
         var carried = _puzzle.Pieces[0];
@@ -120,12 +138,15 @@ public sealed class SnapAssistTests : IDisposable
             carried.Transform.Position = from + through * (i / 30f);
             Game.Step();
         }
+        Assert.True(Inside(carried, loose), "the carried piece was not carried into the loose one");
+        var letGoAt = carried.Transform.Position;
         carried.EndInput();
         Game.StepSeconds(1);
         var drift = loose.Transform.Position - looseAt;
         Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
-        drift = carried.Transform.Position - loose.Transform.Position - (from + through - looseAt);
-        Assert.InRange(new Vector2(drift.X, drift.Z).Length(), 0f, 0.002f);
+        Assert.False(Inside(carried, loose), "the let-go piece is left inside the other");
+        var size = carried.SceneObject.GetComponents<Kiln.Physics.BoxCollider>().Max(b => b.WorldBounds.Size.Length()) + loose.SceneObject.GetComponents<Kiln.Physics.BoxCollider>().Max(b => b.WorldBounds.Size.Length());
+        Assert.InRange(Vector3.Distance(carried.Transform.Position, letGoAt), 0.5f * Manager.NearScale, size);
 
         // Carried out again and thrown back at it: now it knocks the loose piece.
         carried.StartInput();
@@ -163,6 +184,34 @@ public sealed class SnapAssistTests : IDisposable
         Game.StepSeconds(Manager.SnapAssist.DrawSec + 1);
         Assert.Equal(0, Manager.SnapsMade);
         Assert.False(ghost()!.ActiveSelf, "the seat is still shown once the piece is let go");
+    }
+
+    [Fact]
+    public void AHintAskedForWithAPieceInHandAnswersForThatPieceAndLeavesItUncovered()
+    {
+        _puzzle.DeliverAll();
+        Game.StepSeconds(0.2);
+        var bus = DI.Build<MessageBus>();
+        bus.Broadcast(new HintShow());
+        Game.Step();
+        var (a, b) = Manager.HintPair!.Value;
+        var held = _puzzle.Pieces.First(p => p != a && p != b);
+
+        held.StartInput();
+        Game.Step();
+        bus.Broadcast(new HintShow());
+        Game.Step();
+
+        var pair = Manager.HintPair!.Value;
+        Assert.Contains(held, new[] { pair.A, pair.B });
+        var other = pair.A == held ? pair.B : pair.A;
+        var seamOn = (PrefixedPuzzleChunk piece, PrefixedPuzzleChunk to) => piece.NeighborSeams[Array.IndexOf(piece.Neighbors, to)];
+        Assert.False(seamOn(held, other).IsEmitting, "the hint sparkles over the piece in hand");
+        Assert.True(seamOn(other, held).IsEmitting, "the hint does not show the seat's side");
+
+        held.EndInput();
+        Game.Step();
+        Assert.True(seamOn(held, other).IsEmitting, "let go, the piece's side of the hint stays dark");
     }
 
     [Fact]

@@ -40,6 +40,22 @@ public sealed class TweenAbortTests : TweenTestBase
     }
 
     [Fact]
+    public void AChainAbortedAsOneOfItsMembersCompletesGoesNoFurther()
+    {
+        var first = Quarn.Util.Tween.Delay(Frames(3) * 1000f);
+        var secondRan = false;
+        var chain = new TweenChain(first, Quarn.Util.Tween.Action(() => secondRan = true));
+        first.Complete += chain.Abort;
+
+        chain.Run();
+        Harness.Step(10);
+
+        Assert.False(secondRan);
+        Assert.False(chain.IsCompleted);
+        Assert.False(Harness.Log.Contains("cannot complete"));
+    }
+
+    [Fact]
     public void AwaitingReportsCompletionAndAbortAsCancellation()
     {
         var completes = Quarn.Util.Tween.Delay(Frames(3) * 1000f);

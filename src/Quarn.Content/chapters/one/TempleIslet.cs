@@ -30,7 +30,7 @@ public static class TempleIslet
     public static Chapter Build(ChapterDescription description)
     {
         var night = description.Look;
-        var stage = ChapterStage.Build(night);
+        var stage = ChapterStage.Build(night, description.Index);
         stage.Sky.SetFloat("_Stars", 1f);
         var land = new SceneObject("Landscape");
         BuildLandscape(land.Transform, description);
@@ -189,8 +189,7 @@ public static class TempleIslet
                 stage.Sun.Color = Vector4.Lerp(night.SunColor, day.SunColor, a);
                 stage.Sun.Intensity = float.Lerp(night.SunIntensity, day.SunIntensity, a);
                 stage.Sun.Transform.Rotation = Quaternion.Slerp(nightSun, daySun, a);
-                stage.Sea.SetColor("_Color", Vector4.Lerp(night.Floor, day.Floor, a) with { W = 0.9f });
-                stage.Sea.SetColor("_DeepColor", (Vector4.Lerp(night.Floor, day.Floor, a) * 0.45f) with { W = 1f });
+                ChapterStage.TintSea(stage.Sea, Vector4.Lerp(night.Floor, day.Floor, a));
                 RenderSettings.Current.AmbientIntensity = float.Lerp(night.AmbientIntensity, day.AmbientIntensity, a);
                 Engine.Current.Scenes.FindFirst<Quarn.Environment>()?.HandMaterial?.SetFloat(TutorialEnvironment.TRANSITION, 1f - a);
             }, blend));

@@ -34,7 +34,7 @@ public static class WinterHarbour
 
     public static Chapter Build(ChapterDescription description)
     {
-        ChapterStage.Build(description.Look);
+        ChapterStage.Build(description.Look, description.Index);
         var land = new SceneObject("Landscape");
         BuildLandscape(land.Transform, description);
         Snowfall(land.Transform);

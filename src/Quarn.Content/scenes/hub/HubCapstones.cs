@@ -10,8 +10,9 @@ using Quarn.Prototyping;
 namespace Quarn.Content.Scenes.Hub;
 
 /// <summary>
-/// The seven stones on the platform's rim: five chapter stones in front, the guide stone on the left and the
-/// option stone on the right, whose four tablets (reset all, reset level, mute, difficulty) each ask to confirm.
+/// The stones on the platform's rim: five chapter stones in front, the guide stone on the left and, nearer on
+/// the right, four option tablets (reset all, reset level, mute, difficulty), each with a second step: the
+/// resets ask to confirm, mute and difficulty offer their two choices.
 /// Closed, they lie folded against the rim below the table; open, they rise to stand in an arc beyond the
 /// table, a little below the eyes and tilted back to face them.
 /// </summary>
@@ -23,6 +24,19 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     /// <summary>Tilted back so the face looks up at the eyes.</summary>
     const float FACING_TILT = 22f;
     static readonly Vector3 TabletSize = new(0.15f, 0.22f, 0.035f);
+    /// <summary>
+    /// The option stones stand nearer than the chapter stones, two by two on the right, so their words read at a
+    /// desk's resolution and every knob stays on screen.
+    /// </summary>
+    static readonly Vector3 OptionSize = new(0.16f, 0.14f, 0.03f);
+    const float OPTION_RADIUS = 0.82f;
+    const float EYE_HEIGHT = 1.6f;
+    const float OPTION_NEAR = 23f;
+    const float OPTION_FAR = 36f;
+    const float OPTION_HIGH = 1.24f;
+    const float OPTION_LOW = 1.05f;
+    const float OPTION_WORDS = 0.024f;
+    const float KNOB_WORDS = 0.019f;
     static readonly Material Stone = Lit("Capstone Stone", new Vector4(0.58f, 0.56f, 0.52f, 1f));
     static readonly Material Slot = Lit("Capstone Slot", new Vector4(0.2f, 0.2f, 0.22f, 1f));
 
@@ -30,10 +44,17 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     {
         var all = new List<SymbolCapstone>();
         for (var i = 0; i < 5; i++)
-            all.Add(ChapterStone(parent, i, -22f + i * 11f));
-        all.Add(DisplayStone(parent, -38f));
-        var options = new[] { TextKey.ResetAllProgress, TextKey.ResetLevel, TextKey.MuteSound, TextKey.Difficulty }
-            .Select((key, i) => OptionStone(parent, key, 33f + i * 7f)).ToArray();
+            all.Add(ChapterStone(parent, i, -30f + i * 10f));
+        all.Add(DisplayStone(parent, -45f));
+        var options = new[]
+        {
+            OptionStone(parent, TextKey.ResetAllProgress, TextKey.Yes, TextKey.No, OPTION_NEAR, OPTION_HIGH),
+            OptionStone(parent, TextKey.ResetLevel, TextKey.Yes, TextKey.No, OPTION_FAR, OPTION_HIGH),
+            OptionStone(parent, TextKey.MuteSound, TextKey.Mute, TextKey.Unmute, OPTION_NEAR, OPTION_LOW),
+            OptionStone(parent, TextKey.Difficulty, TextKey.Normal, TextKey.Advanced, OPTION_FAR, OPTION_LOW),
+        };
+        // Mute and difficulty choose between two words, so their knobs say which rather than asking again.
+        options[2].ShowAreYouSure = options[3].ShowAreYouSure = false;
         all.AddRange(options);
         var effects = all.Select(c => Sparkles(c.Transform)).ToArray();
         return new HubCapstones([.. all], effects, options[0], options[1], options[2], options[3]);
@@ -42,14 +63,14 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
     static Material Lit(string name, Vector4 color) => new("lit", name) { Color = color };
 
     /// <summary>Positions a stone on the rim at <paramref name="bearing"/>: folded outward when idle, upright and facing the player when open.</summary>
-    static T Place<T>(T capstone, float bearing, float heightScale = 1f) where T : SymbolCapstone
+    static T Place<T>(T capstone, float bearing, float radius = FACING_RADIUS, float height = FACING_HEIGHT, float tilt = FACING_TILT) where T : SymbolCapstone
     {
         var b = bearing * MathF.PI / 180f;
         var outward = new Vector3(MathF.Sin(b), 0f, MathF.Cos(b));
         capstone.IdlePosition = outward * IDLE_RADIUS + new Vector3(0f, -0.06f, 0f);
         capstone.IdleRotation = new Vector3(80f, bearing + 180f, 0f);
-        capstone.FacingPosition = outward * FACING_RADIUS + new Vector3(0f, FACING_HEIGHT * heightScale, 0f);
-        capstone.FacingRotation = new Vector3(-FACING_TILT, bearing + 180f, 0f);
+        capstone.FacingPosition = outward * radius + new Vector3(0f, height, 0f);
+        capstone.FacingRotation = new Vector3(-tilt, bearing + 180f, 0f);
         capstone.Transform.LocalPosition = capstone.IdlePosition;
         capstone.Transform.LocalEulerAngles = capstone.IdleRotation;
         return capstone;
@@ -108,18 +129,20 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
         return Place(capstone, bearing);
     }
 
-    static MenuCapstone OptionStone(Transform parent, TextKey key, float bearing)
+    static MenuCapstone OptionStone(Transform parent, TextKey key, TextKey confirmWord, TextKey cancelWord, float bearing, float height)
     {
-        var size = new Vector3(0.1f, 0.14f, 0.03f);
-        var tablet = Tablet(parent, $"Option {key}", size);
-        var front = size.Z / 2f + 0.004f;
-        var text = Localized(Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.04f, front), 0.016f, size.X * 0.9f), key);
+        var tablet = Tablet(parent, $"Option {key}", OptionSize);
+        var front = OptionSize.Z / 2f + 0.004f;
+        var label = Label(tablet.Transform, key.ToString(), new Vector3(0f, 0.032f, front), OPTION_WORDS, OptionSize.X * 0.92f);
+        var text = Localized(label, key);
+        text.TwoLines = true;
         var defaults = new SceneObject("Default", tablet.Transform);
-        var menu = Knob(defaults.Transform, null, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.82f, 0.5f, 1f));
+        var knobAt = new Vector3(0.045f, -0.028f, front + 0.012f);
+        var menu = Knob(defaults.Transform, null, knobAt, new Vector4(0.95f, 0.82f, 0.5f, 1f));
         var confirm = new SceneObject("Confirm", tablet.Transform);
-        // "No" takes the option knob's place, so a second press on the same spot cancels rather than confirms.
-        var yes = Knob(confirm.Transform, TextKey.Yes, new Vector3(-0.03f, 0.005f, front + 0.01f), new Vector4(0.55f, 0.9f, 0.55f, 1f));
-        var no = Knob(confirm.Transform, TextKey.No, new Vector3(0f, -0.03f, front + 0.01f), new Vector4(0.95f, 0.5f, 0.45f, 1f));
+        // The cancelling knob takes the option knob's place, so a second press on the same spot cancels rather than confirms.
+        var yes = Knob(confirm.Transform, confirmWord, knobAt with { X = -0.045f }, new Vector4(0.55f, 0.9f, 0.55f, 1f));
+        var no = Knob(confirm.Transform, cancelWord, knobAt, new Vector4(0.95f, 0.5f, 0.45f, 1f));
         var capstone = tablet.AddComponent<MenuCapstone>(c =>
         {
             c.Key = key;
@@ -130,25 +153,29 @@ public sealed record HubCapstones(SymbolCapstone[] All, ParticleSystem?[] Effect
             c.ConfirmButton = yes;
             c.CancelButton = no;
         });
-        return Place(capstone, bearing, 0.9f);
+        // Square to the eye, so the words are not skewed this near and this far to the side.
+        var tilt = MathF.Atan2(EYE_HEIGHT - height, OPTION_RADIUS) * 180f / MathF.PI;
+        return Place(capstone, bearing, OPTION_RADIUS, height, tilt);
     }
 
-    /// <summary>A glowing knob pressed by grabbing it, with its word (if any) beneath.</summary>
+    /// <summary>A glowing knob pressed by grabbing it (or clicking it), with its word (if any) beneath.</summary>
     static MorphButton Knob(Transform parent, TextKey? word, Vector3 position, Vector4 color)
     {
         var name = word?.ToString() ?? "Choose";
         var material = Lit($"Knob {name}", color);
         material.SetColor("_EmissionColor", (color * 0.35f) with { W = 1f });
-        var knob = Shape(parent, $"Knob {name}", MeshPrimitives.Sphere(0.012f, 12, 8), material, position);
+        var knob = Shape(parent, $"Knob {name}", MeshPrimitives.Sphere(0.017f, 14, 10), material, position);
         knob.Layer = HandheldManipulator.GRAB_LAYER;
-        knob.AddComponent<SphereCollider>(c => c.Radius = 0.02f);
+        knob.AddComponent<SphereCollider>(c => c.Radius = 0.026f);
         knob.AddComponent<RigidBody>(b =>
         {
             b.IsKinematic = true;
             b.UseGravity = false;
         });
         if (word is { } key)
-            Localized(Label(parent, name, position + new Vector3(0f, -0.022f, 0f), 0.011f), key);
+        {
+            Localized(Label(parent, name, position + new Vector3(0f, -0.032f, -0.01f), KNOB_WORDS, 0.075f), key);
+        }
         return knob.AddComponent<MorphButton>(m => m.Sprite = material);
     }
 

@@ -74,8 +74,10 @@ public static class HubGeodes
             g.Chapter = chapter;
             g.Pieces = halves;
             g.Seams = seams;
-            // Forgiving: on the desktop the depth of a carried half is set with the wheel, and a geode is nearly round.
-            g.SnapSettings = new SnapSettings { OffsetDistance = 0.05f, YawThreshold = 35f, FlatnessThreshold = 35f };
+            // Forgiving: a geode is nearly round, and on the desktop a half is carried at the hand's reach, which
+            // seldom matches the other half's depth; along the line of sight a join is found from five times as far.
+            g.SnapSettings = new SnapSettings { OffsetDistance = 0.06f, YawThreshold = 35f, FlatnessThreshold = 35f };
+            g.DepthReach = 5f;
         });
     }
 

@@ -38,11 +38,11 @@ public static class IntroScene
 
     static void Build(SceneBuildContext context)
     {
-        ChapterStage.Build(ChapterCatalogue.Intro.Look);
+        ChapterStage.Build(ChapterCatalogue.Intro.Look, ChapterIndex.Intro);
         if (RenderSettings.Current.SkyMaterial is { } sky)
         {
             sky.SetFloat("_Stars", 1.2f);
-            sky.SetFloat("_SunSize", 0.25f);
+            sky.SetFloat("_SunSize", 0.03f);
         }
         NightShore.Build();
         new SceneObject(nameof(HiddenDuringIntro)).AddComponent<HiddenDuringIntro>();
@@ -92,7 +92,11 @@ public static class IntroScene
         return point.Transform;
     }
 
-    /// <summary>Each line fades in a little below eye level, drifts up as it is read and fades out again.</summary>
+    /// <summary>Where a line fades in: against the dark water below the horizon, under the far lanterns and over
+    /// the near ones, which the shore keeps out of its way.</summary>
+    const float NARRATION_LOW = 1.02f;
+
+    /// <summary>Each line fades in below eye level, drifts up a little as it is read and fades out again.</summary>
     static void AddNarration(TimelinePlayer timeline)
     {
         for (var i = 0; i < Narration.Length; i++)
@@ -100,7 +104,7 @@ public static class IntroScene
             var start = FIRST_LINE_SEC + i * LINE_SEC;
             var end = start + LINE_SEC - 0.6f;
             var line = new SceneObject($"Narration {Narration[i]}");
-            line.Transform.Position = new Vector3(0f, 1.45f, 2.6f);
+            line.Transform.Position = new Vector3(0f, NARRATION_LOW, 2.6f);
             var label = line.AddComponent<TextLabel>(t =>
             {
                 t.Size = 0.11f;
@@ -112,25 +116,30 @@ public static class IntroScene
             timeline.Tracks.Add(new ActivationTrack(line).Active(start, end));
             timeline.Tracks.Add(new FloatTrack(a => label.Color = label.Color with { W = a }, Fade(start, end)));
             timeline.Tracks.Add(new FloatTrack(y => line.Transform.Position = line.Transform.Position with { Y = y },
-                new Curve(new Keyframe(start, 1.42f), new Keyframe(end, 1.56f))));
+                new Curve(new Keyframe(start, NARRATION_LOW), new Keyframe(end, NARRATION_LOW + 0.1f))));
         }
     }
 
     static Curve Fade(float start, float end) => new(
         new Keyframe(start, 0f), new Keyframe(start + LINE_FADE_SEC, 1f), new Keyframe(end - LINE_FADE_SEC, 1f), new Keyframe(end, 0f));
 
-    /// <summary>The title, far over the sea, climbs into the sky once the narration is done; far enough out that
-    /// at its height it still stands inside a view that rests tilted down to the hands.</summary>
+    const float TITLE_DISTANCE = 480f;
+    const float TITLE_SIZE = 40f;
+    /// <summary>The title's middle stands 5 degrees over the horizon: in a view that rests tilted down to the
+    /// hands, that leaves a margin over it and the horizon's islets under it.</summary>
+    const float TITLE_HEIGHT = 42f;
+
+    /// <summary>The title, far over the sea, climbs into the sky once the narration is done.</summary>
     static void AddTitle(TimelinePlayer timeline)
     {
         var title = new SceneObject("Title");
-        title.Transform.Position = new Vector3(0f, 0f, 480f);
+        title.Transform.Position = new Vector3(0f, 0f, TITLE_DISTANCE);
         var rise = title.AddComponent<LogoRise>();
         var letters = new SceneObject("Title Letters", title.Transform);
         letters.AddComponent<TextLabel>(t =>
         {
             t.Text = "Quarn";
-            t.Size = 44f;
+            t.Size = TITLE_SIZE;
             t.Color = new Vector4(1f, 0.9f, 0.68f, 1f);
             t.ShadowColor = new Vector4(0.1f, 0.2f, 0.35f, 0.5f);
             t.Fogged = false;
@@ -138,6 +147,6 @@ public static class IntroScene
         title.SetActive(false);
         timeline.Signals.Add(new SignalMarker(TITLE_SEC, rise.Rise));
         timeline.Tracks.Add(new FloatTrack(y => letters.Transform.LocalPosition = new Vector3(0f, y, 0f),
-            new Curve(new Keyframe(TITLE_SEC, -70f), new Keyframe(TITLE_SEC + rise.RiseTime, 0f))));
+            new Curve(new Keyframe(TITLE_SEC, -80f), new Keyframe(TITLE_SEC + rise.RiseTime, TITLE_HEIGHT - LogoRise.SKY_HEIGHT))));
     }
 }

@@ -3,10 +3,11 @@ using Kiln;
 using Kiln.Particles;
 using Kiln.Rendering;
 using Quarn.Content.Chapters;
+using Quarn.Content.Puzzles;
 
 namespace Quarn.Content.Scenes.Intro;
 
-/// <summary>The intro's night: paper lanterns drifting on a still sea, dark islets on the horizon under the moon.</summary>
+/// <summary>The intro's night: a moonlit cove, paper lanterns drifting out on a still sea, dark islets on the horizon.</summary>
 public static class NightShore
 {
     const int LANTERNS = 30;
@@ -15,27 +16,71 @@ public static class NightShore
     static readonly Material Paper = Glowing("Lantern Paper", new Vector4(1f, 0.78f, 0.5f, 1f), new Vector4(1f, 0.66f, 0.32f, 2.6f));
     static readonly Material Cap = new("lit", "Lantern Cap") { Color = new Vector4(0.18f, 0.12f, 0.1f, 1f) };
     static readonly Material Rock = new("lit", "Islet Rock") { Color = new Vector4(0.16f, 0.18f, 0.24f, 1f) };
+    static readonly Material Sand = CoveMaterial();
+    static readonly Material Foam = Glowing("Foam", new Vector4(0.82f, 0.86f, 0.92f, 1f), new Vector4(0.5f, 0.56f, 0.7f, 0.12f));
+    static readonly Material Pebble = new("lit", "Beach Stone") { Color = new Vector4(0.34f, 0.33f, 0.36f, 1f) };
 
     public static void Build()
     {
         var random = new System.Random(7);
         var root = new SceneObject("Night Shore");
-        for (var i = 0; i < LANTERNS; i++)
+        Part(root, "Cove", CoveMesh.Build(ChapterBuilder.SEA_LEVEL), Sand, Vector3.Zero);
+        Part(root, "Foam", CoveMesh.Foam(ChapterBuilder.SEA_LEVEL, 22f), Foam, Vector3.Zero);
+        Stones(root, new SeededRandom(13));
+        for (var placed = 0; placed < LANTERNS;)
         {
             var angle = random.NextSingle() * MathF.Tau;
             // Denser ahead of the player, where the narration draws the eye.
             if (random.NextSingle() < 0.6f)
                 angle = (random.NextSingle() - 0.5f) * 1.6f;
             var distance = 5f + MathF.Pow(random.NextSingle(), 0.7f) * 45f;
-            Lantern(root, new Vector3(MathF.Sin(angle) * distance, ChapterBuilder.SEA_LEVEL + 0.08f, MathF.Cos(angle) * distance), random);
+            var position = new Vector3(MathF.Sin(angle) * distance, ChapterBuilder.SEA_LEVEL + 0.08f, MathF.Cos(angle) * distance);
+            if (!CoveMesh.IsOpenWater(position.X, position.Z, 1.5f) || InNarrationsWay(position))
+                continue;
+            Lantern(root, position, random);
+            placed++;
         }
         for (var i = 0; i < ISLETS; i++)
         {
-            var angle = (i / (float)ISLETS) * MathF.Tau + random.NextSingle() * 0.6f;
-            var distance = 70f + random.NextSingle() * 50f;
+            // Out past the cove's mouth, over the open sea.
+            var angle = (i / (float)(ISLETS - 1) - 0.5f) * 1.5f + (random.NextSingle() - 0.5f) * 0.2f;
+            var distance = 120f + random.NextSingle() * 60f;
             Islet(root, new Vector3(MathF.Sin(angle) * distance, ChapterBuilder.SEA_LEVEL - 1f, MathF.Cos(angle) * distance), random);
         }
     }
+
+    /// <summary>Stones along the beach, small near the player and boulders out towards the hills; none under the hands.</summary>
+    static void Stones(SceneObject root, SeededRandom random)
+    {
+        for (var placed = 0; placed < 26;)
+        {
+            var x = random.Range(-16f, 16f);
+            var inland = random.Range(0.4f, 7f);
+            var z = CoveMesh.ShoreZ(x) - inland;
+            if (MathF.Abs(x) < 1.6f && z > -1f)
+                continue;
+            var size = MathF.Abs(x) > 6f ? random.Range(0.3f, 1.3f) : random.Range(0.08f, 0.35f);
+            var y = CoveMesh.Height(x, z, ChapterBuilder.SEA_LEVEL);
+            var stone = new SceneObject("Beach Stone", root.Transform);
+            stone.Transform.Position = new Vector3(x, y + size * 0.15f, z);
+            stone.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.Range(0f, MathF.Tau), random.Range(-0.3f, 0.3f), 0f);
+            stone.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = StoneMesh;
+                r.SharedMaterial = Pebble;
+            });
+            stone.Transform.LocalScale = new Vector3(size, size * random.Range(0.45f, 0.75f), size * random.Range(0.7f, 1.1f));
+            placed++;
+        }
+    }
+
+    static readonly Mesh StoneMesh = MeshPrimitives.Ellipsoid(new Vector3(0.5f), 7, 5, "Beach Stone");
+
+    /// <summary>
+    /// The narration stands a little below the horizon straight ahead; lanterns near enough to show below the
+    /// horizon there would sit among its words, so that wedge of the sea is left to the far ones.
+    /// </summary>
+    static bool InNarrationsWay(Vector3 position) => MathF.Abs(MathF.Atan2(position.X, position.Z)) < 0.42f && position.Z < 30f;
 
     static void Lantern(SceneObject root, Vector3 position, System.Random random)
     {
@@ -94,6 +139,17 @@ public static class NightShore
             r.Mesh = mesh;
             r.SharedMaterial = material;
         });
+    }
+
+    /// <summary>Grained like stone, with a soft sheen, so the wet sand towards the moon catches its light.</summary>
+    static Material CoveMaterial()
+    {
+        var material = new Material("lit", "Cove") { Color = Vector4.One, MainTexture = SurfaceGrain.Create(PlatformLook.LightStone) };
+        // The grain repeats across the cove, so its texture coordinates run past 1: no progress fill here.
+        material.SetFloat("_Fill", float.MaxValue);
+        material.SetFloat("_Glossiness", 0.35f);
+        material.SetFloat("_Specular", 0.3f);
+        return material;
     }
 
     static Material Glowing(string name, Vector4 color, Vector4 emission)
