@@ -25,9 +25,14 @@ public sealed class StartupProfile : IDisposable
         _private = privateFolder;
     }
 
+    const string FOLDER_PREFIX = "quarn-startup-";
+
     public static StartupProfile Start(string dataFolder)
     {
-        var profile = new StartupProfile(Path.Combine(dataFolder, FILE_NAME), Directory.CreateTempSubdirectory("quarn-startup-").FullName);
+        RemoveStaleFolders();
+        // Named after the process, so that a later start can tell the folder of a game that was killed.
+        var folder = Directory.CreateTempSubdirectory($"{FOLDER_PREFIX}{System.Environment.ProcessId}-").FullName;
+        var profile = new StartupProfile(Path.Combine(dataFolder, FILE_NAME), folder);
         try
         {
             if (SafeFile.KindOf(profile._kept) == FileKind.Regular)
@@ -43,6 +48,44 @@ public sealed class StartupProfile : IDisposable
     }
 
     string Written => Path.Combine(_private, FILE_NAME);
+
+    /// <summary>The private folders of games that ended without cleaning up (killed), found by their process ids.</summary>
+    static void RemoveStaleFolders()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FOLDER_PREFIX + "*"))
+            {
+                var name = Path.GetFileName(folder)[FOLDER_PREFIX.Length..];
+                var dash = name.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(name[..dash], out var pid) || IsRunning(pid) || SafeFile.KindOf(folder) != FileKind.Directory)
+                    continue;
+                // Only the folder's own files go: a link inside is removed, never followed.
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another start may be removing the same folder; what is left goes next time.
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Ends the recording, which writes the profile, and puts it in the data folder.</summary>
     public void Dispose()
