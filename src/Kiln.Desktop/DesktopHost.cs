@@ -79,10 +79,11 @@ public static class DesktopHost
         var toasts = new Toasts(engine);
         var notices = PlayerNotices.Of(engine);
         xr.AchievementShown += notices.AchievementUnlocked;
-        renderer.AddLayer(new ReachMarker(xr.Controls));
-        renderer.AddLayer(new HandMarkers(xr.Controls));
+        var words = Kiln.Xr.DeskWordsSource.Of(engine);
+        renderer.AddLayer(new ReachMarker(xr.Controls, words));
+        renderer.AddLayer(new HandMarkers(xr.Controls, words));
         notices.Shown += toasts.Show;
-        renderer.AddLayer(new HelpCard(xr.Controls));
+        renderer.AddLayer(new HelpCard(xr.Controls, words));
         renderer.AddLayer(toasts);
         var screenshot = new ScreenshotTrigger(engine, renderer, options);
         engine.AddSystem(screenshot);

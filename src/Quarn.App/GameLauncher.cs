@@ -93,6 +93,7 @@ public static class GameLauncher
     static void Boot(Engine engine, LaunchOptions options, DeskBotInput? deskInput, Action<bool>? autoplayFinished = null)
     {
         DisplayLanguage.Of(engine).Set(options.Language ?? SystemLanguage.DetectLanguage());
+        DeskOverlayText.Install(engine);
         DeliveryTurns.LikeNeighbours = engine.Xr is DesktopXr;
         PuzzleSceneOptions.Current = new PuzzleSceneOptions
         {

@@ -3,7 +3,7 @@ namespace Kiln.Desktop.Overlays;
 /// <summary>The desktop controls as the help card lists them (the README says the same).</summary>
 public static class ControlsHelp
 {
-    public static readonly (string Action, string KeyboardMouse, string Gamepad)[] Rows =
+    public static readonly IReadOnlyList<(string Action, string KeyboardMouse, string Gamepad)> Rows =
     [
         ("Move the hand", "Mouse (hand on the ray under the cursor)", "Left / right stick: left / right hand"),
         ("Reach nearer / further", "Mouse wheel (Shift: fine)", "Hold stick click + stick up / down"),

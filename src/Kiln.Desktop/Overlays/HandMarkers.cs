@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
 namespace Kiln.Desktop.Overlays;
 
@@ -9,7 +10,7 @@ namespace Kiln.Desktop.Overlays;
 /// a dim one on the parked hand (hollow while free), each lettered, and a "latched" tag on a hand that holds by
 /// itself.
 /// </summary>
-sealed class HandMarkers(DesktopControls controls) : IScreenLayer
+sealed class HandMarkers(DesktopControls controls, DeskWordsSource words) : IScreenLayer
 {
     static readonly Vector4 Active = new(0.55f, 0.95f, 1f, 0.9f);
     static readonly Vector4 Parked = new(0.75f, 0.75f, 0.8f, 0.55f);
@@ -19,6 +20,7 @@ sealed class HandMarkers(DesktopControls controls) : IScreenLayer
     public void Draw(ScreenPainter painter)
     {
         var scale = painter.Height / 720f;
+        var said = words.Current;
         foreach (var hand in (ReadOnlySpan<DesktopHand>)[DesktopHand.Left, DesktopHand.Right])
         {
             if (controls.HandOnScreen(hand, painter.Width, painter.Height) is not { } at)
@@ -31,14 +33,14 @@ sealed class HandMarkers(DesktopControls controls) : IScreenLayer
             var inner = radius - 2f * scale;
             if (!controls.IsHolding(hand))
                 painter.Panel(at.X - inner, at.Y - inner, inner * 2f, inner * 2f, Shade, 1f);
-            var letter = hand == DesktopHand.Left ? "L" : "R";
+            var letter = hand == DesktopHand.Left ? said.LeftLetter : said.RightLetter;
             var size = 14f * scale;
-            var label = latched ? letter + " latched (Space frees)" : letter;
+            var label = latched ? said.Latched.Replace("{0}", letter, StringComparison.Ordinal) : letter;
             var x = at.X + radius + 4f * scale;
             var y = at.Y - size * 0.5f;
-            var measured = painter.Measure(label, size);
+            var measured = painter.Measure(label, size, said.Font);
             painter.Panel(x - 3f * scale, y - 2f * scale, measured.X + 6f * scale, size + 4f * scale, Shade, 0.4f);
-            painter.Text(label, x, y, size, colour with { W = 1f });
+            painter.Text(label, x, y, size, colour with { W = 1f }, said.Font);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
 namespace Kiln.Desktop.Overlays;
 
@@ -8,7 +9,7 @@ namespace Kiln.Desktop.Overlays;
 /// While the wheel changes the reach, and a moment after, a small gauge beside the hand shows how far out it
 /// is between the nearest and the furthest reach.
 /// </summary>
-sealed class ReachMarker(DesktopControls controls) : IScreenLayer
+sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScreenLayer
 {
     const float FADE_SECONDS = 0.35f;
     static readonly Vector4 Track = new(0.06f, 0.07f, 0.09f, 0.6f);
@@ -22,19 +23,22 @@ sealed class ReachMarker(DesktopControls controls) : IScreenLayer
     const float BESIDE = 28f;
     const float BELOW = 14f;
     const float MARGIN = 8f;
+    /// <summary>How much lower the gauge sits below a hand that wears its "latched" tag, so the tag does not cover its words.</summary>
+    const float BELOW_TAG = 22f;
 
     /// <summary>
     /// Where the bar starts for a hand at <paramref name="hand"/> (pixels, 720p sizes times <paramref name="scale"/>):
-    /// below and right of the hand, or on whichever side has room near an edge, and never off the screen.
+    /// below and right of the hand (further below a hand with a tag), or on whichever side has room near an edge,
+    /// and never off the screen.
     /// </summary>
-    internal static (float X, float Y) GaugeAt(Vector2 hand, Vector2 screen, float scale)
+    internal static (float X, float Y) GaugeAt(Vector2 hand, Vector2 screen, float scale, bool tagged = false)
     {
         var boxWidth = (WIDTH + 2f * PAD) * scale;
         var boxHeight = (BAR + TOP + PAD) * scale;
         var x = hand.X + BESIDE * scale;
         if (x - PAD * scale + boxWidth > screen.X - MARGIN * scale)
             x = hand.X - BESIDE * scale - WIDTH * scale;
-        var y = hand.Y + BELOW * scale;
+        var y = hand.Y + (BELOW + (tagged ? BELOW_TAG : 0f)) * scale;
         if (y + (BAR + PAD) * scale > screen.Y - MARGIN * scale)
             y = hand.Y - BELOW * scale - (BAR + PAD) * scale;
         x = Math.Clamp(x, (PAD + MARGIN) * scale, MathF.Max((PAD + MARGIN) * scale, screen.X - boxWidth + PAD * scale - MARGIN * scale));
@@ -51,11 +55,13 @@ sealed class ReachMarker(DesktopControls controls) : IScreenLayer
         var scale = painter.Height / 720f;
         var reach = controls.ActiveReach;
         var share = (reach - DesktopControls.MIN_REACH) / (DesktopControls.MAX_REACH - DesktopControls.MIN_REACH);
-        var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale);
+        var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale, controls.IsLatched(controls.ActiveHand));
         var width = WIDTH * scale;
         var height = BAR * scale;
         painter.Panel(x - PAD * scale, y - TOP * scale, width + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
-        painter.Text(FormattableString.Invariant($"reach {reach:0.00} m"), x, y - 22f * scale, 15f * scale, Label with { W = fade });
+        var said = words.Current;
+        var label = said.Reach.Replace("{0}", reach.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        painter.Text(label, x, y - 22f * scale, 15f * scale, Label with { W = fade }, said.Font);
         painter.Panel(x, y, width, height, new Vector4(1f, 1f, 1f, 0.25f * fade), 1f);
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);
     }

@@ -107,7 +107,7 @@ sealed unsafe class LabelFont : IDisposable
         return glyph.AdvanceX != 0 ? glyph.AdvanceX : rect.Width;
     }
 
-    static bool IsCombining(int codepoint) =>
+    public static bool IsCombining(int codepoint) =>
         codepoint > 0x2FF && CharUnicodeInfo.GetUnicodeCategory(codepoint) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
 
     static Font? Build(string path, int faceIndex, HashSet<int> codepoints)

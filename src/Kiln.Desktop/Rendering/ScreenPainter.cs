@@ -25,7 +25,35 @@ public sealed class ScreenPainter
     {
         var face = _fonts.For(font, text);
         var drawn = size * face.Scale;
-        Raylib.DrawTextEx(face.Font, text, new Vector2(x, y - (drawn - size) * 0.5f), drawn, drawn * 0.02f, ColorSpace.ToBytes(color));
+        var at = new Vector2(x, y - (drawn - size) * 0.5f);
+        if (!HasMarks(text))
+        {
+            Raylib.DrawTextEx(face.Font, text, at, drawn, drawn * 0.02f, ColorSpace.ToBytes(color));
+            return;
+        }
+        // Raylib moves the pen past a combining mark as if it were a letter, which pulls Thai words apart; a mark
+        // is drawn where it sits in the face, over the letter before it, and the pen stays.
+        foreach (var rune in text.EnumerateRunes())
+        {
+            Raylib.DrawTextCodepoint(face.Font, rune.Value, at, drawn, ColorSpace.ToBytes(color));
+            at.X += Advance(face, rune.Value, drawn);
+        }
+    }
+
+    static bool HasMarks(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (LabelFont.IsCombining(rune.Value))
+                return true;
+        }
+        return false;
+    }
+
+    static float Advance(LabelFont face, int codepoint, float drawn)
+    {
+        var advance = face.Advance(codepoint);
+        return advance > 0f ? advance * drawn / face.BaseSize + drawn * 0.02f : 0f;
     }
 
     /// <summary>A texture stretched over a rectangle centred at <paramref name="centre"/>.</summary>
@@ -37,6 +65,11 @@ public sealed class ScreenPainter
     {
         var face = _fonts.For(font, text);
         var drawn = size * face.Scale;
-        return Raylib.MeasureTextEx(face.Font, text, drawn, drawn * 0.02f);
+        if (!HasMarks(text))
+            return Raylib.MeasureTextEx(face.Font, text, drawn, drawn * 0.02f);
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+            width += Advance(face, rune.Value, drawn);
+        return new Vector2(width, drawn);
     }
 }

@@ -24,6 +24,8 @@ public sealed class RaylibInput : IDesktopInput
         (KeyboardKey.Minus, DesktopKeys.ZoomOut), (KeyboardKey.KpSubtract, DesktopKeys.ZoomOut),
     ];
 
+    const DesktopKeys MODIFIERS = DesktopKeys.Shift | DesktopKeys.Control;
+
     static readonly (GamepadButton Button, PadButtons Flag)[] Buttons =
     [
         (GamepadButton.RightFaceDown, PadButtons.A), (GamepadButton.RightFaceRight, PadButtons.B),
@@ -48,13 +50,13 @@ public sealed class RaylibInput : IDesktopInput
 
     public InputSnapshot Read()
     {
-        var keys = DesktopKeys.None;
+        var held = DesktopKeys.None;
         foreach (var (key, flag) in Keys)
         {
             if (Raylib.IsKeyDown(key))
-                keys |= flag;
+                held |= flag;
         }
-        var pressed = PressedSinceLastReading();
+        var (keys, pressed) = FromQueue(held, PressQueue());
         var mouse = MouseButtons.None;
         if (Raylib.IsMouseButtonDown(MouseButton.Left)) mouse |= MouseButtons.Left;
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) mouse |= MouseButtons.Right;
@@ -93,18 +95,43 @@ public sealed class RaylibInput : IDesktopInput
     /// The window queues every key press as it arrives, so a tap released again before this reading is still
     /// here, though the key-down state has already forgotten it.
     /// </summary>
-    static DesktopKeys PressedSinceLastReading()
+    static List<int> PressQueue()
+    {
+        var queue = new List<int>();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            queue.Add(code);
+        return queue;
+    }
+
+    /// <summary>
+    /// The keys held and pressed this reading, from the keys down now and the presses queued since the last one
+    /// (key codes, in the order they came). A Shift or Ctrl pressed before another key in the queue counts as held,
+    /// so a chord tapped within one frame (Shift+Z down and up again) is the chord and not a plain Z.
+    /// </summary>
+    internal static (DesktopKeys Held, DesktopKeys Pressed) FromQueue(DesktopKeys held, IEnumerable<int> queue)
     {
         var pressed = DesktopKeys.None;
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        var modifiers = DesktopKeys.None;
+        foreach (var code in queue)
         {
-            foreach (var (key, flag) in Keys)
-            {
-                if ((int)key == code)
-                    pressed |= flag;
-            }
+            var flag = Flag(code);
+            if ((flag & MODIFIERS) != 0)
+                modifiers |= flag;
+            else if (flag != DesktopKeys.None)
+                held |= modifiers;
+            pressed |= flag;
         }
-        return pressed;
+        return (held, pressed);
+    }
+
+    static DesktopKeys Flag(int code)
+    {
+        foreach (var (key, flag) in Keys)
+        {
+            if ((int)key == code)
+                return flag;
+        }
+        return DesktopKeys.None;
     }
 
     public void WarpCursor(Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);

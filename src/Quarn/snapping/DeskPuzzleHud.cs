@@ -52,12 +52,19 @@ public sealed class DeskPuzzleHud : Component
         });
     }
 
+    static Language Language => DisplayLanguage.Of(Engine.Current).Current;
+
+    /// <summary>The table's line for <paramref name="key"/> in the display language, with its numbers or keys filled in.</summary>
+    public static string Line(TextKey key, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, TextLookup.Text(key, Language), values);
+
     /// <summary>A passing line, such as "5 new pieces have arrived".</summary>
     public void Say(string text)
     {
         if (_message is null)
             return;
         _message.Text = text;
+        _message.Font = ScriptFonts.For(Language);
         _message.Enabled = true;
         _messageUntil = Time.GameTime + MESSAGE_SEC;
         Log.Info($"Desk line: {text}");
@@ -83,11 +90,11 @@ public sealed class DeskPuzzleHud : Component
         }
         if (ghost.Ready)
         {
-            SetStatus("Let go now: it fits (green seat)", Go);
+            SetStatus(Line(TextKey.DeskLetGoNow), Go);
             return;
         }
         var keys = TurnKeys(piece, ghost.Transform.Rotation);
-        SetStatus(keys.Length > 0 ? $"Turn it to match the pale seat: {keys}" : "Bring it to the pale seat, then let go when it turns green", Plain);
+        SetStatus(keys.Length > 0 ? Line(TextKey.DeskTurnToSeat, keys) : Line(TextKey.DeskBringToSeat), Plain);
     }
 
     static string Progress(PuzzleManager manager)
@@ -95,13 +102,21 @@ public sealed class DeskPuzzleHud : Component
         var pieces = manager.Chunks;
         var joined = pieces.Count(p => p.IsGrouped);
         var batches = manager.Batches.Length;
-        var batch = batches > 1 ? $"   batch {Math.Min(manager.CurrentBatch + 1, batches)} of {batches}" : string.Empty;
-        return $"Joined {joined} / {pieces.Count}{batch}";
+        var batch = batches > 1 ? "   " + Line(TextKey.DeskBatch, Math.Min(manager.CurrentBatch + 1, batches), batches) : string.Empty;
+        return Line(TextKey.DeskJoined, joined, pieces.Count) + batch;
     }
 
-    /// <summary>The turn keys that would bring the piece's turn to the seat's, or none (turned well enough, or no desk keys).</summary>
-    public static string TurnKeys(PrefixedPuzzleChunk piece, Quaternion seat) =>
-        Engine.Current.Xr is IXrPlacedHands placed ? placed.TurnKeysToward(piece.Transform.Rotation, seat, TURNED_WITHIN_DEG) : string.Empty;
+    /// <summary>
+    /// What would bring the piece's turn to the seat's with the device in use: the step keys at a keyboard, the
+    /// free turn on a gamepad; none when it is turned well enough, or there are no desk controls.
+    /// </summary>
+    public static string TurnKeys(PrefixedPuzzleChunk piece, Quaternion seat)
+    {
+        if (Engine.Current.Xr is not IXrPlacedHands placed)
+            return string.Empty;
+        var keys = placed.TurnKeysToward(piece.Transform.Rotation, seat, TURNED_WITHIN_DEG);
+        return keys.Length > 0 && InputPrompts.CurrentDevice == InputDevice.Gamepad ? TextLookup.Text(TextKey.DeskPadTurn, Language) : keys;
+    }
 
     void SetStatus(string text, Vector4 color)
     {
@@ -109,5 +124,7 @@ public sealed class DeskPuzzleHud : Component
             return;
         _status.Text = text;
         _status.Color = color;
+        if (_progress is not null)
+            _progress.Font = _status.Font = ScriptFonts.For(Language);
     }
 }

@@ -61,9 +61,7 @@ public sealed partial class PuzzleManager
         if (_deskHud is null || ShownSeat is not { Ready: false, Piece: { } piece } seat || piece.PivotManipulator != released)
             return;
         var keys = DeskPuzzleHud.TurnKeys(piece, seat.Transform.Rotation);
-        _deskHud.Say(keys.Length > 0
-            ? $"Not fitted: turned wrong for its seat (turn {keys})"
-            : "Not fitted: too far from its seat - let go when the seat turns green");
+        _deskHud.Say(keys.Length > 0 ? DeskPuzzleHud.Line(TextKey.DeskTurnedWrong, keys) : DeskPuzzleHud.Line(TextKey.DeskTooFar));
     }
 
     /// <summary>

@@ -164,7 +164,7 @@ public sealed partial class PuzzleManager : InjectableComponent
         if (_active)
             SavePuzzle();
         if (batch.Length > 0 && _piecesInPlay.Count > batch.Length)
-            _deskHud?.Say(batch.Length == 1 ? "A new piece has arrived" : $"{batch.Length} new pieces have arrived");
+            _deskHud?.Say(batch.Length == 1 ? DeskPuzzleHud.Line(TextKey.DeskPieceArrived) : DeskPuzzleHud.Line(TextKey.DeskPiecesArrived, batch.Length));
     }
 
     public void DisablePuzzle()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
 using Kiln.Physics;
+using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Snapping;
 using Quarn.Tests.Snapping;
@@ -372,6 +373,56 @@ public sealed class DeskHandsTests : IDisposable
         }
         Assert.True(Angle(piece.Transform.Rotation, seat) < DeskPuzzleHud.TURNED_WITHIN_DEG + 3f, $"after {keys} the piece is {Angle(piece.Transform.Rotation, seat)} degrees off");
         Assert.InRange(Vector3.Distance(piece.PivotManipulator.WorldCenter, centre), 0f, 0.015f);
+    }
+
+    public static TheoryData<Language> Languages => [.. TextLookup.Languages];
+
+    /// <summary>
+    /// The lines under a held piece, its count and the batch's news read in the display language, and the turn they
+    /// ask for names the keys at the keyboard and the free turn on the gamepad.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheDesksLinesSpeakTheDisplayLanguageAndNameTheInputsOfTheDeviceInUse(Language language)
+    {
+        DisplayLanguage.Of(Game.Engine).Set(language);
+        string Say(TextKey key, params object[] values) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TextLookup.Text(key, language), values);
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        Take(DesktopHand.Right, _a);
+        _devices.Held = DesktopKeys.Shift;
+        _devices.Tap(DesktopKeys.X);
+        Frames(1);
+        _devices.Held = DesktopKeys.None;
+        Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+        Assert.True(Carry(3f * _puzzle.Manager.NearScale), "the turned piece snapped");
+        Frames();
+
+        var seat = _puzzle.Manager.ShownSeat;
+        Assert.True(seat is { Ready: false }, "no seat shown to the turned piece, or it would glide in");
+        var keys = Controls.TurnKeysToward(_a.Transform.Rotation, seat!.Transform.Rotation, DeskPuzzleHud.TURNED_WITHIN_DEG);
+        Assert.NotEqual(string.Empty, keys);
+        Assert.Equal(Say(TextKey.DeskTurnToSeat, keys), hud.Lines.Status);
+        var batches = _puzzle.Manager.Batches.Length;
+        Assert.Equal(Say(TextKey.DeskJoined, 0, _puzzle.Pieces.Count) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
+
+        _devices.Tap(DesktopKeys.Space);
+        _devices.Buttons &= ~MouseButtons.Left;
+        Frames();
+        MenuInput.Of(Game.Engine).Device = InputDevice.Gamepad;
+        Frames();
+        var padTurn = TextLookup.Text(TextKey.DeskPadTurn, language);
+        Assert.Contains("LB / RB", padTurn);
+        Assert.Equal(Say(TextKey.DeskTurnToSeat, padTurn), hud.Lines.Status);
+        // Freed with Space: the keys are in use again, and the line says why the let-go did not glide in.
+        _devices.Tap(DesktopKeys.Space);
+        Frames();
+        Assert.Equal(Say(TextKey.DeskTurnedWrong, keys), hud.Lines.Message);
+
+        LayOut(_late);
+        _puzzle.Manager.AddBatch(_late);
+        Frames();
+        Assert.Equal(Say(TextKey.DeskPiecesArrived, _late.Length), hud.Lines.Message);
+        Assert.DoesNotContain("{", hud.Lines.Progress + hud.Lines.Message);
     }
 
     static float Angle(Quaternion a, Quaternion b) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
@@ -17,7 +18,6 @@ public sealed class PuzzleShowcase : InjectableComponent
     public const float HOLD_TO_DEAL_SEC = 2f;
     public const float GLIDE_SEC = 1.6f;
     public const float TURN_DEG_PER_SEC = 8f;
-    public const string FINISHED_TEXT = "Finished! Hold H (gamepad B) to deal it afresh";
     /// <summary>Where the finished model's centre stands: in the middle of the play area, a little further off.</summary>
     public static readonly Vector3 DisplayPoint = new(0f, 1.2f, 0.85f);
 
@@ -74,7 +74,7 @@ public sealed class PuzzleShowcase : InjectableComponent
         _turntable!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _turn * MathF.PI / 180f);
         _held = HintHeld() ? _held + Time.Delta : 0f;
         if (_label is not null)
-            _label.Text = _held > 0f ? FormattableString.Invariant($"Dealing afresh in {MathF.Max(0f, HOLD_TO_DEAL_SEC - _held):F1} s") : FINISHED_TEXT;
+            Say(_label, _held > 0f ? DeskPuzzleHud.Line(TextKey.DeskDealingIn, MathF.Max(0f, HOLD_TO_DEAL_SEC - _held).ToString("F1", CultureInfo.InvariantCulture)) : FinishedText);
         if (_held >= HOLD_TO_DEAL_SEC)
             DealAfresh();
     }
@@ -145,13 +145,24 @@ public sealed class PuzzleShowcase : InjectableComponent
         ground.SetActive(true);
     }
 
+    /// <summary>That it is finished and which key or button deals it afresh, for the device in use.</summary>
+    static string FinishedText =>
+        DeskPuzzleHud.Line(TextKey.DeskFinished, InputPrompts.InputName(PromptAction.Hint, InputPrompts.CurrentDevice, DisplayLanguage.Of(Engine.Current).Current));
+
+    static void Say(TextLabel label, string text)
+    {
+        label.Text = text;
+        label.Font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
+    }
+
     static TextLabel Label()
     {
         var obj = new SceneObject("Finished Label");
         obj.Transform.Position = new Vector3(0f, DisplayPoint.Y + 0.42f, DisplayPoint.Z + 0.2f);
         return obj.AddComponent<TextLabel>(t =>
         {
-            t.Text = FINISHED_TEXT;
+            t.Text = FinishedText;
+            t.Font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
             t.Size = 0.035f;
             t.FaceCamera = true;
             t.Color = new Vector4(1f, 0.95f, 0.82f, 1f);
