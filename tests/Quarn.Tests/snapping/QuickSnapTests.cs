@@ -7,7 +7,7 @@ namespace Quarn.Tests.Snapping;
 /// <summary>Joins that come quickly one after another, and joins with pieces still on their way: every member ends on its seams.</summary>
 public sealed class QuickSnapTests
 {
-    const float SEAM_SLACK_M = 1e-3f;
+    const float SEAM_SLACK_M = 1e-4f;
     const double FRAME = 1.0 / 60;
 
     public enum Arrival
