@@ -167,7 +167,7 @@ public static class Monkey
         saves.Flush();
         if (SaveService.SAVE_PATH is not { } path || !File.Exists(path))
             return false;
-        var onDisk = SaveLoader.Load(path, out var fromTheFile, out _);
+        var onDisk = SaveLoader.Load(path, out var fromTheFile, out _, out _);
         if (onDisk is null || !fromTheFile)
         {
             Console.WriteLine($"  at {harness.Engine.Clock.GameTime:0} s the save could not be read");

@@ -1,4 +1,3 @@
-using System.Runtime;
 using Kiln;
 using Kiln.Desktop;
 using Kiln.Hosting;
@@ -17,9 +16,6 @@ public static class GameLauncher
 {
     public const string LOG_FILE = "quarn.log";
 
-    /// <summary>What the runtime learns of a start, to compile it on other cores at the next one.</summary>
-    public const string JIT_PROFILE_FILE = "startup.jitprofile";
-
     /// <summary>
     /// The engine's random seed, fixed so that two runs with the same options play out alike; it is not the
     /// cut's --seed, so choosing another cut does not change how pieces bob and sparkle.
@@ -31,6 +27,7 @@ public static class GameLauncher
         PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
         IDisposable? claim = null;
+        StartupProfile? profile = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
         GameWarmup.BeginAfterFirstFrame(engine);
         try
@@ -47,9 +44,7 @@ public static class GameLauncher
                 Console.Error.WriteLine($"Cannot use data folder {dataFolder}: {problem}");
                 return 2;
             }
-            // The methods this start compiled are kept, so the next start compiles them ahead on other cores.
-            ProfileOptimization.SetProfileRoot(dataFolder);
-            ProfileOptimization.StartProfile(JIT_PROFILE_FILE);
+            profile = StartupProfile.Start(dataFolder);
             engine.Logger.AddSink(new ConsoleLogSink(options.LogLevel));
             engine.Logger.AddSink(logFile);
             Log.Info($"Engine seed: {ENGINE_SEED}");
@@ -65,6 +60,7 @@ public static class GameLauncher
         {
             // Waits for the save still being written; the folder stays claimed until it is on the disk.
             engine.Dispose();
+            profile?.Dispose();
             claim?.Dispose();
         }
     }

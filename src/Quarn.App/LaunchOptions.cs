@@ -94,8 +94,8 @@ public sealed record LaunchOptions
                 "--puzzle" => options with { Puzzle = Diorama(Value(), ref problem) },
                 "--pieces" => options with { Pieces = PieceCount(arg, Value(), ref problem) },
                 "--seed" => options with { Seed = (int?)PositiveLong(arg, Value(), ref problem) },
-                "--width" => options with { Width = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
-                "--height" => options with { Height = (int)(PositiveLong(arg, Value(), ref problem) ?? 0) },
+                "--width" => options with { Width = WindowSide(arg, Value(), ref problem) },
+                "--height" => options with { Height = WindowSide(arg, Value(), ref problem) },
                 "--fullscreen" => options with { Fullscreen = true },
                 "--shadows" => options with { ShadowMapSize = ShadowQuality(Value(), ref problem) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
@@ -186,6 +186,22 @@ public sealed record LaunchOptions
                 error = $"Option --shadows takes off, low or high, not \"{text}\".";
                 return 0;
         }
+    }
+
+    /// <summary>
+    /// No display opens a window, nor a renderer a frame, wider or taller than this; asked for one, the window
+    /// system ends the game with an error of its own.
+    /// </summary>
+    public const int MAX_WINDOW_SIDE = 16384;
+
+    static int WindowSide(string option, string text, ref string? error)
+    {
+        if (error is not null)
+            return 0;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value is >= 1 and <= MAX_WINDOW_SIDE)
+            return value;
+        error = $"Option {option} takes a whole number from 1 to {MAX_WINDOW_SIDE}, not \"{text}\".";
+        return 0;
     }
 
     static int? PieceCount(string option, string text, ref string? error)

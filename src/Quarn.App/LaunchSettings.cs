@@ -11,6 +11,9 @@ public static class LaunchSettings
 {
     public const string FILE_NAME = "settings.json";
 
+    /// <summary>An id and a list of accounts; a larger file is not settings.</summary>
+    public const long MAX_BYTES = 1L << 20;
+
     sealed record SettingsFile(string? ApplicationId, string[]? DeveloperIds);
 
     public static BuildSettings Load(string dataFolder)
@@ -28,7 +31,7 @@ public static class LaunchSettings
         }
         try
         {
-            var file = JsonSerializer.Deserialize<SettingsFile>(File.ReadAllText(path)) ?? new SettingsFile(null, null);
+            var file = JsonSerializer.Deserialize<SettingsFile>(SafeFile.ReadAll(path, MAX_BYTES)) ?? new SettingsFile(null, null);
             return new BuildSettings(file.ApplicationId ?? string.Empty, file.DeveloperIds ?? []);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -52,7 +52,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const string PREVIOUS_SUFFIX = ".1";
 
-    readonly StreamWriter _writer;
+    readonly Stream _stream;
+    long _lost;
 
     /// <exception cref="IOException">The log cannot be created (a folder or other file in its place, no space).</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
@@ -60,25 +61,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         KeepPrevious(path);
-        // Created afresh, so a link planted at the name is never written through.
-        _writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        // Created afresh, so a link planted at the name is never written through. Unbuffered, so a line the
+        // disk refused is not left half in a buffer to come out torn later.
+        _stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
-    /// <summary>False once the file refused a line (a full disk); the other sinks go on.</summary>
-    public bool IsWriting { get; private set; } = true;
+    /// <summary>Writes into <paramref name="stream"/>; stands in for a disk in tests.</summary>
+    internal FileLogSink(Stream stream) => _stream = stream;
+
+    /// <summary>False while the file refuses lines (a full disk); every line tries again, the other sinks go on.</summary>
+    public bool IsWriting => _lost == 0;
 
     public void Write(LogEntry entry)
     {
-        if (!IsWriting)
-            return;
+        var line = entry + "\n";
+        // The first line that fits again says how many did not, after whatever part of a refused line got out.
+        if (_lost > 0)
+            line = $"\n({_lost} log lines were lost: the disk was full)\n" + line;
         try
         {
-            _writer.WriteLine(entry.ToString());
+            _stream.Write(System.Text.Encoding.UTF8.GetBytes(line));
+            _lost = 0;
         }
         catch (IOException)
         {
             // A log that cannot grow must not take the game down with it.
-            IsWriting = false;
+            _lost++;
         }
     }
 
@@ -86,11 +94,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            _writer.Dispose();
+            _stream.Dispose();
         }
         catch (IOException)
         {
-            // The last buffered line is lost with the space it needed.
+            // Nothing is buffered; closing has nothing left to lose.
         }
     }
 

@@ -49,6 +49,21 @@ public static partial class SafeFile
         return info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>
+    /// The whole of a file no larger than <paramref name="maxBytes"/>: a file the game reads must not be able
+    /// to take all of its memory.
+    /// </summary>
+    /// <exception cref="IOException">The file is larger, or cannot be read.</exception>
+    public static byte[] ReadAll(string path, long maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        if (stream.Length > maxBytes)
+            throw new IOException($"{path} holds {stream.Length} bytes; more than {maxBytes} are not read.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
     /// <summary>A new file that did not exist before; fails on anything already there, a link included.</summary>
     public static FileStream CreateExclusive(string path) =>
         new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);

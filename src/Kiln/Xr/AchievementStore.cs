@@ -7,6 +7,9 @@ public sealed class AchievementStore
 {
     public const string FILE_NAME = "achievements.json";
 
+    /// <summary>A list of ids; a larger file is not one.</summary>
+    public const long MAX_BYTES = 1L << 20;
+
     readonly string? _path;
     readonly SortedSet<string> _unlocked = new(StringComparer.Ordinal);
     readonly SynchronizationContext? _reportOn;
@@ -50,7 +53,7 @@ public sealed class AchievementStore
         }
         try
         {
-            foreach (var id in Decode(File.ReadAllBytes(_path)))
+            foreach (var id in Decode(SafeFile.ReadAll(_path, MAX_BYTES)))
                 _unlocked.Add(id);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -69,11 +69,15 @@ public abstract partial class Chapter
             _currentPuzzle = i - 1;
             return false;
         }
-        if (entry.Completion == PuzzleData.CompletionStatus.InProgress && entry.PuzzleSaveVersion != puzzle.SaveVersion)
+        if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
         {
-            Log.Warning($"PuzzleData has outdated version ({i}:{entry.PuzzleSaveVersion}/{puzzle.SaveVersion})");
-            _currentPuzzle = i - 1;
-            return false;
+            puzzle.Initialize();
+            if (SavedPuzzle.Resumable(puzzle, entry) is not { } resumable)
+            {
+                _currentPuzzle = i - 1;
+                return false;
+            }
+            entry = resumable;
         }
         puzzle.SceneObject.SetActive(true);
         if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
@@ -96,13 +100,24 @@ public abstract partial class Chapter
     /// </summary>
     bool ResumePuzzle(PuzzleManager puzzle, PuzzleData entry)
     {
-        if (SavedPuzzle.MissingPiece(puzzle, entry) is { } missing)
-            throw new InvalidOperationException($"No PieceData for Piece {missing}");
         FerryFor(puzzle).SpawnPieces(puzzle);
         if (!puzzle.RestoreFromSave(entry))
             return false;
         SavedPuzzle.ShowPiecesInPlay(puzzle);
         return true;
+    }
+
+    /// <summary>
+    /// A finished puzzle stands where it was built; an entry that lost a piece's record, or holds a position the
+    /// world cannot, still shows that piece in its place instead of sending the chapter back to its start.
+    /// </summary>
+    static System.Numerics.Vector3 FinishedPosition(PrefixedPuzzleChunk piece, PuzzleData entry)
+    {
+        var saved = entry.PieceData?.FirstOrDefault(p => p?.Id == piece.PieceId);
+        if (saved is not null && PuzzleRecordCheck.PositionDamage(saved.Position) is null)
+            return saved.Position;
+        Log.Warning($"No PieceData for Piece {piece.PieceId}; the finished puzzle shows it where it was built.");
+        return piece.OriginalWorldPosition;
     }
 
     static void PlaceFinished(PuzzleManager puzzle, PuzzleData entry)
@@ -121,9 +136,7 @@ public abstract partial class Chapter
             }
             else
             {
-                var saved = entry.PieceData?.FirstOrDefault(p => p?.Id == piece.PieceId)
-                    ?? throw new InvalidOperationException($"No PieceData for Piece {piece.PieceId}");
-                piece.Transform.Position = saved.Position;
+                piece.Transform.Position = FinishedPosition(piece, entry);
                 piece.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
                 piece.Transform.LocalScale = System.Numerics.Vector3.One;
                 piece.Initialize();

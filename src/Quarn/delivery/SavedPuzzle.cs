@@ -6,24 +6,19 @@ namespace Quarn;
 /// <summary>What a puzzle's save entry is worth on a fresh visit, and what a restored puzzle is still owed.</summary>
 public static class SavedPuzzle
 {
-    /// <summary>An in-progress entry of this very cut (same version, an entry for every piece), else null.</summary>
+    /// <summary>
+    /// An in-progress entry to restore, else null. An entry of another version is of another cut; a backup may
+    /// still hold one of this cut (the version itself may be what was damaged). Whether the entry fits the
+    /// puzzle piece by piece is the restore's to tell.
+    /// </summary>
     public static PuzzleData? Resumable(PuzzleManager puzzle, PuzzleData? saved)
     {
         if (saved is null || saved.Completion != PuzzleData.CompletionStatus.InProgress)
             return null;
-        if (saved.PuzzleSaveVersion != puzzle.SaveVersion)
-        {
-            Log.Warning($"PuzzleData has outdated version ({puzzle.PuzzleIndex}:{saved.PuzzleSaveVersion}/{puzzle.SaveVersion})");
-            return null;
-        }
-        return MissingPiece(puzzle, saved) is { } id ? throw new InvalidOperationException($"No PieceData for Piece {id}") : saved;
-    }
-
-    /// <summary>The first piece of the puzzle that the entry has no record of, or null.</summary>
-    public static int? MissingPiece(PuzzleManager puzzle, PuzzleData saved)
-    {
-        var ids = (saved.PieceData ?? []).Where(e => e is not null).Select(e => e!.Id).ToHashSet();
-        return puzzle.Chunks.FirstOrDefault(c => !ids.Contains(c.PieceId))?.PieceId;
+        if (saved.PuzzleSaveVersion == puzzle.SaveVersion)
+            return saved;
+        Log.Warning($"PuzzleData has outdated version ({puzzle.PuzzleIndex}:{saved.PuzzleSaveVersion}/{puzzle.SaveVersion})");
+        return puzzle.FromBackup($"it was saved with version {saved.PuzzleSaveVersion}", quiet: true);
     }
 
     /// <summary>Restored pieces come back where they were left, whatever the ferry did with them first.</summary>

@@ -4,9 +4,10 @@ namespace Quarn;
 
 /// <summary>
 /// Tells whether a saved puzzle can be put back into the world as it is: every value finite and within the
-/// play space, scales that a piece can have, a batch the puzzle has, exactly its own pieces. A damaged record
-/// would otherwise reach the physics (which refuses non-finite or huge bodies) or leave the puzzle waiting for
-/// a batch that never comes.
+/// play space, scales that a piece can have, a batch the puzzle has, exactly its own pieces once each, and
+/// groups whose members sit at their seams. A damaged record would otherwise reach the physics (which refuses
+/// non-finite or huge bodies), leave the puzzle waiting for a batch that never comes, or hold a group that
+/// can never be joined to the rest.
 /// </summary>
 public static class PuzzleRecordCheck
 {
@@ -25,37 +26,116 @@ public static class PuzzleRecordCheck
     /// Null when <paramref name="data"/> can be restored into a puzzle of <paramref name="pieceIds"/> cut into
     /// <paramref name="batchCount"/> batches; else the first damaged field and why.
     /// </summary>
-    public static string? FindDamage(PuzzleData data, IReadOnlyCollection<int> pieceIds, int batchCount)
+    public static string? FindDamage(PuzzleData data, IReadOnlyCollection<int> pieceIds, int batchCount) =>
+        FindDamage(data, new PuzzleShape(pieceIds, batchCount, new Dictionary<int, PuzzleShape.Seam[]>()));
+
+    /// <summary>As above, and every saved group must hold together as the solved puzzle does.</summary>
+    public static string? FindDamage(PuzzleData data, PuzzleShape shape)
     {
-        if (data.ActiveBatch < 0 || data.ActiveBatch >= batchCount)
-            return $"{SaveNames.ACTIVE_BATCH} {data.ActiveBatch} is not one of the puzzle's batches 0 to {batchCount - 1}";
+        if (data.ActiveBatch < 0 || data.ActiveBatch >= shape.BatchCount)
+            return $"{SaveNames.ACTIVE_BATCH} {data.ActiveBatch} is not one of the puzzle's batches 0 to {shape.BatchCount - 1}";
+        // Every snap joins two groups into one, so a puzzle has fewer snaps than pieces; a count beyond would
+        // also overflow as play goes on.
+        if (data.SnapsMade < 0 || data.SnapsMade >= Math.Max(1, shape.PieceIds.Count))
+            return $"{SaveNames.SNAPS_MADE} {data.SnapsMade} is not a count of snaps between {shape.PieceIds.Count} pieces";
         var entries = data.PieceData ?? [];
-        var ids = new HashSet<int>(pieceIds);
+        var ids = new HashSet<int>(shape.PieceIds);
         var saved = new HashSet<int>();
         for (var i = 0; i < entries.Length; i++)
         {
             if (entries[i] is not { } entry)
-                continue;
+                return $"{SaveNames.PIECE_DATA}[{i}] is null";
             var field = $"{SaveNames.PIECE_DATA}[{i}]";
             if (!ids.Contains(entry.Id))
                 return $"{field}.{SaveNames.ID} {entry.Id} is not a piece of this puzzle";
-            saved.Add(entry.Id);
-            if (PositionDamage(entry.Position) is { } position)
-                return $"{field}.{SaveNames.POSITION} {position}";
-            if (RotationDamage(entry.Rotation) is { } rotation)
-                return $"{field}.{SaveNames.ROTATION} {rotation}";
-            if (ScaleDamage(entry.Scale) is { } scale)
-                return $"{field}.{SaveNames.SCALE} {scale}";
+            if (!saved.Add(entry.Id))
+                return $"{field}.{SaveNames.ID} {entry.Id} is saved twice";
+            if (ValueDamage(entry) is { } value)
+                return $"{field}.{value}";
         }
-        foreach (var id in pieceIds)
+        foreach (var id in shape.PieceIds)
         {
             if (!saved.Contains(id))
                 return $"{SaveNames.PIECE_DATA} has no entry for piece {id}";
         }
+        return GroupDamage(entries!, shape);
+    }
+
+    /// <summary>
+    /// The damage a record shows without knowing its puzzle: values the world cannot hold, empty or repeated
+    /// piece entries. Null when there is none.
+    /// </summary>
+    public static string? FindValueDamage(PuzzleData data)
+    {
+        if (!Enum.IsDefined(data.Completion))
+            return $"{SaveNames.COMPLETION} {(int)data.Completion} is not a state";
+        if (data.SnapsMade < 0)
+            return $"{SaveNames.SNAPS_MADE} {data.SnapsMade} is negative";
+        // The game saves pieces only once a puzzle has begun.
+        if (data.Completion == PuzzleData.CompletionStatus.NotStarted && (data.PieceData is not null || data.SnapsMade > 0))
+            return $"{SaveNames.COMPLETION} says not started, but the record holds progress";
+        var entries = data.PieceData ?? [];
+        var seen = new HashSet<int>();
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i] is not { } entry)
+                return $"{SaveNames.PIECE_DATA}[{i}] is null";
+            if (!seen.Add(entry.Id))
+                return $"{SaveNames.PIECE_DATA}[{i}].{SaveNames.ID} {entry.Id} is saved twice";
+            if (ValueDamage(entry) is { } value)
+                return $"{SaveNames.PIECE_DATA}[{i}].{value}";
+        }
+        return data.Completion == PuzzleData.CompletionStatus.InProgress && data.ActiveBatch < 0
+            ? $"{SaveNames.ACTIVE_BATCH} {data.ActiveBatch} names no batch of a puzzle in progress"
+            : null;
+    }
+
+    static string? ValueDamage(PieceData entry)
+    {
+        if (PositionDamage(entry.Position) is { } position)
+            return $"{SaveNames.POSITION} {position}";
+        if (RotationDamage(entry.Rotation) is { } rotation)
+            return $"{SaveNames.ROTATION} {rotation}";
+        return ScaleDamage(entry.Scale) is { } scale ? $"{SaveNames.SCALE} {scale}" : null;
+    }
+
+    /// <summary>
+    /// Each group must be one piece held together by seams that sit where the solved puzzle puts them: a
+    /// member moved away from its group could never be joined to the rest again.
+    /// </summary>
+    static string? GroupDamage(PieceData[] entries, PuzzleShape shape)
+    {
+        if (shape.Seams.Count == 0)
+            return null;
+        foreach (var group in entries.Where(e => e.GroupIdentifier != -1).GroupBy(e => e.GroupIdentifier))
+        {
+            var members = group.ToDictionary(e => e.Id);
+            if (members.Count < 2)
+                continue;
+            var reached = new HashSet<int> { group.First().Id };
+            var frontier = new Queue<PieceData>([group.First()]);
+            while (frontier.TryDequeue(out var piece))
+            {
+                foreach (var seam in shape.Seams.GetValueOrDefault(piece.Id, []))
+                {
+                    if (members.TryGetValue(seam.Neighbor, out var neighbor) && !reached.Contains(seam.Neighbor)
+                        && shape.SitsAtSeam(piece, neighbor, seam.Offset))
+                    {
+                        reached.Add(seam.Neighbor);
+                        frontier.Enqueue(neighbor);
+                    }
+                }
+            }
+            if (reached.Count < members.Count)
+            {
+                var astray = members.Keys.First(id => !reached.Contains(id));
+                return $"{SaveNames.PIECE_DATA} of piece {astray} lies apart from the rest of group {group.Key}";
+            }
+        }
         return null;
     }
 
-    static string? PositionDamage(Vector3 p)
+    public static string? PositionDamage(Vector3 p)
     {
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
             return $"{p} is not finite";

@@ -10,14 +10,19 @@ namespace Quarn;
 /// </summary>
 public sealed class SaveFileWriter : IFrameSystem, IDisposable
 {
-    /// <summary>Logged when a save is on the disk; when that happens in the frames depends on the disk.</summary>
+    /// <summary>
+    /// Logged once for every save handed over, when it is on the disk; a stepped run waits for the disk at the
+    /// end of each frame, so its lines fall alike however fast the disk is.
+    /// </summary>
     public const string WRITTEN = "SaveData written to disk.";
+
+    public const string DISK_FULL_NOTICE = "The disk is full: older backups of your progress were removed to make room for it. Free some space.";
 
     /// <summary>How long leaving the game, a chapter change or losing focus waits for a save still on its way to the disk.</summary>
     public static readonly TimeSpan LONGEST_WAIT = TimeSpan.FromSeconds(30);
 
     readonly object _gate = new();
-    readonly ConcurrentQueue<Exception?> _results = new();
+    readonly ConcurrentQueue<(Exception? Error, long Saves, int GivenUp)> _results = new();
     readonly PlayerNotices _notices;
     readonly Clock _clock;
     byte[] _pending = [];
@@ -27,6 +32,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     long _submitted;
     long _finished;
     bool _keepPrevious = true;
+    bool _hold;
     bool _stopping;
     bool _failing;
     Thread? _thread;
@@ -67,7 +73,23 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    /// <summary>Stands in for a slow or failing disk in tests and benches: runs before each write; an error it returns fails the write.</summary>
+    /// <summary>
+    /// While set, writes replace the save without moving it down the generations: an older generation holds
+    /// progress the save has lost and must stay until the player has made it again.
+    /// </summary>
+    public bool HoldGenerations
+    {
+        set
+        {
+            lock (_gate)
+                _hold = value;
+        }
+    }
+
+    /// <summary>
+    /// Stands in for a slow, failing or full disk in tests and benches: runs before each try of a write; an
+    /// error it returns fails the try (a full disk's gives up an old generation and tries again).
+    /// </summary>
     internal Func<Exception?>? BeforeWrite { get; set; }
 
     /// <summary>The latest write failed; cleared by the next one that lands.</summary>
@@ -87,7 +109,9 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
-        Report();
+        // A stepped run reports at the end of the frame, so where the lines fall does not depend on the disk.
+        if (!_clock.IsStepped)
+            Report();
     }
 
     /// <summary>
@@ -158,23 +182,22 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
                 (_pending, _writing) = (_writing, _pending);
                 length = _pendingLength;
                 sequence = _submitted;
-                keepPrevious = _keepPrevious;
+                keepPrevious = _keepPrevious && !_hold;
                 _hasPending = false;
             }
             Exception? error = null;
+            var givenUp = 0;
             try
             {
-                if (BeforeWrite?.Invoke() is { } failure)
-                    throw failure;
-                SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious);
+                givenUp = SaveFiles.WriteAndRotate(Path, _writing.AsSpan(0, length), keepPrevious, BeforeWrite);
             }
             catch (Exception e)
             {
                 error = e;
             }
-            _results.Enqueue(error);
             lock (_gate)
             {
+                _results.Enqueue((error, sequence - _finished, givenUp));
                 _finished = sequence;
                 if (error is null)
                     _keepPrevious = true;
@@ -186,11 +209,19 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
     /// <summary>Main thread: logs what the writer did and tells the player when saving stops or resumes working.</summary>
     void Report()
     {
-        while (_results.TryDequeue(out var error))
+        while (_results.TryDequeue(out var result))
         {
+            var error = result.Error;
+            if (result.GivenUp > 0)
+            {
+                Log.Warning($"The disk is full: the {result.GivenUp} oldest backups of the save were given up so that it fits.");
+                _notices.Show(DISK_FULL_NOTICE);
+            }
             if (error is null)
             {
-                Log.Info(WRITTEN);
+                // Saves that merged into this write are on the disk with it: one line each, however the disk kept pace.
+                for (var i = 0; i < result.Saves; i++)
+                    Log.Info(WRITTEN);
                 if (_failing)
                     _notices.Show("Progress is being saved again.");
                 _failing = false;
@@ -203,12 +234,9 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         }
     }
 
-    // Errno on Unix; the disk-full codes as HRESULTs on Windows.
-    static readonly int[] _diskFull = [28, unchecked((int)0x80070070), unchecked((int)0x80070027)];
-
     static string Reason(Exception error) => error switch
     {
-        IOException when _diskFull.Contains(error.HResult) => "the disk is full",
+        IOException when SaveFiles.IsDiskFull(error) => "the disk is full",
         UnauthorizedAccessException => "the data folder cannot be written",
         _ => error.Message,
     };

@@ -16,6 +16,9 @@ public static class SaveFiles
 
     public const string UNREADABLE_SUFFIX = ".unreadable";
 
+    /// <summary>Far more than all of the game's progress takes (a few hundred kilobytes); a larger file is not a save.</summary>
+    public const long MAX_BYTES = 16L << 20;
+
     /// <summary>Generation 1 is the save before the current one.</summary>
     public static string Generation(string path, int generation) => $"{path}.{generation}";
 
@@ -30,13 +33,30 @@ public static class SaveFiles
     /// Replaces the save with <paramref name="contents"/>: written and flushed under a fresh temporary name,
     /// then, when <paramref name="keepPrevious"/>, the current save moves down the generations, and the new
     /// file takes the name. A crash leaves either the old save or the new one, or for a moment only the
-    /// previous generation, which loading falls back to.
+    /// previous generation, which loading falls back to. On a full disk the oldest generations are given up,
+    /// one at a time, before the save fails: the newest progress matters most. Returns how many were given up.
+    /// <paramref name="disk"/> stands in for a disk's refusal in tests: it runs before each try.
     /// </summary>
-    public static void WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious)
+    public static int WriteAndRotate(string path, ReadOnlySpan<byte> contents, bool keepPrevious, Func<Exception?>? disk = null)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = SafeFile.WriteTemporary(path, contents);
+        var givenUp = 0;
+        string temp;
+        while (true)
+        {
+            try
+            {
+                if (disk?.Invoke() is { } refused)
+                    throw refused;
+                temp = SafeFile.WriteTemporary(path, contents);
+                break;
+            }
+            catch (IOException e) when (IsDiskFull(e) && GiveUpOldestGeneration(path))
+            {
+                givenUp++;
+            }
+        }
         try
         {
             if (keepPrevious && SafeFile.KindOf(path) == FileKind.Regular)
@@ -49,6 +69,23 @@ public static class SaveFiles
             throw;
         }
         SafeFile.FlushFolder(folder);
+        return givenUp;
+    }
+
+    // Errno on Unix (no space, quota); the disk-full codes as HRESULTs on Windows.
+    static readonly int[] _diskFull = [28, 122, unchecked((int)0x80070070), unchecked((int)0x80070027)];
+
+    public static bool IsDiskFull(Exception error) => error is IOException && _diskFull.Contains(error.HResult);
+
+    /// <summary>Deletes the oldest generation there is; false when there is none left to give up.</summary>
+    static bool GiveUpOldestGeneration(string path)
+    {
+        foreach (var file in UsableGenerations(path).Reverse())
+        {
+            if (SafeFile.KindOf(file) == FileKind.Regular && SafeFile.TryDelete(file))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The file's bytes; null when nothing is there.</summary>
@@ -56,7 +93,7 @@ public static class SaveFiles
     public static byte[]? Read(string path) => SafeFile.KindOf(path) switch
     {
         FileKind.Missing => null,
-        FileKind.Regular => File.ReadAllBytes(path),
+        FileKind.Regular => SafeFile.ReadAll(path, MAX_BYTES),
         var kind => throw new IOException($"{path} is not a plain file but {Describe(kind)}; it was left alone."),
     };
 
@@ -68,10 +105,15 @@ public static class SaveFiles
     };
 
     /// <summary>Removes the save and its generations; false when one of them could not be removed.</summary>
-    public static bool Delete(string path, out Exception? error)
+    public static bool Delete(string path, out Exception? error) => Delete(NewestFirst(path), out error);
+
+    /// <summary>Removes the generations, leaving the save; false when one of them could not be removed.</summary>
+    public static bool DeleteGenerations(string path, out Exception? error) => Delete(NewestFirst(path).Skip(1), out error);
+
+    static bool Delete(IEnumerable<string> files, out Exception? error)
     {
         error = null;
-        foreach (var file in NewestFirst(path))
+        foreach (var file in files)
         {
             if (SafeFile.KindOf(file) is not (FileKind.Regular or FileKind.Link))
                 continue;
@@ -123,11 +165,20 @@ public static class SaveFiles
         return target;
     }
 
+    /// <summary>
+    /// The generations' names that can hold a file, newest first: a folder or a device at one of them is
+    /// passed over (never removed: it is not the game's), and the backups move down the names that are left.
+    /// </summary>
+    public static string[] UsableGenerations(string path) =>
+        [.. Enumerable.Range(1, GENERATIONS).Select(g => Generation(path, g)).Where(f => SafeFile.KindOf(f) is FileKind.Missing or FileKind.Regular or FileKind.Link)];
+
     static void Rotate(string path)
     {
-        for (var generation = GENERATIONS; generation > 1; generation--)
-            MoveDown(Generation(path, generation - 1), Generation(path, generation));
-        MoveDown(path, Generation(path, 1));
+        var slots = UsableGenerations(path);
+        for (var i = slots.Length - 1; i > 0; i--)
+            MoveDown(slots[i - 1], slots[i]);
+        if (slots.Length > 0)
+            MoveDown(path, slots[0]);
     }
 
     // A generation that cannot move (something odd in its place) is not worth failing the save for.

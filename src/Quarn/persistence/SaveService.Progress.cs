@@ -84,9 +84,26 @@ public sealed partial class SaveService
         WriteToDisk();
     }
 
-    /// <summary>Clears a chapter's puzzles; it stays unlocked and becomes incomplete.</summary>
+    /// <summary>
+    /// The active chapter's saved puzzle <paramref name="puzzle"/> is damaged: the newest backup's record of
+    /// it that <paramref name="damageOf"/> finds whole takes its place, or null when none does.
+    /// </summary>
+    public PuzzleData? RecoverPuzzle(int puzzle, string damage, Func<PuzzleData, string?> damageOf, bool quiet = false) =>
+        _backups.Recover(Load(), _activeChapter, puzzle, damage, damageOf, quiet);
+
+    /// <summary>
+    /// Clears a chapter's puzzles; it stays unlocked and becomes incomplete. The backups go too, since they
+    /// hold the progress the player chose to throw away and would otherwise bring it back.
+    /// </summary>
     public void DeleteChapter(ChapterIndex chapter)
     {
+        _backups.Forget((int)chapter);
+        if (SAVE_PATH is { } path)
+        {
+            _fileWriter?.Flush(SaveFileWriter.LONGEST_WAIT);
+            if (!SaveFiles.DeleteGenerations(path, out var error))
+                Log.Error(error!.Message);
+        }
         var entries = EntriesFor((int)chapter);
         var position = entries is null ? -1 : Array.FindIndex(entries, c => c?.ChapterIndex == (int)chapter);
         if (position >= 0)

@@ -14,6 +14,7 @@ public sealed partial class SaveService
     readonly SaveWriter _writer = new();
     readonly SaveFileWriter? _fileWriter;
     SaveData? _cached;
+    SaveBackups _backups = SaveBackups.None;
     int _activeChapter;
     bool _recursiveGuard;
 
@@ -47,7 +48,7 @@ public sealed partial class SaveService
         _fileWriter?.Flush(SaveFileWriter.LONGEST_WAIT);
         var fromTheFile = false;
         var mended = false;
-        var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile, out mended);
+        var loaded = path is null ? null : SaveLoader.Load(path, out fromTheFile, out mended, out _backups);
         if (loaded is null)
         {
             Log.Info("No prior SaveData on disk.");
@@ -77,7 +78,10 @@ public sealed partial class SaveService
             Log.Error($"Error serializing SaveData: {e.Message}");
             return;
         }
-        _fileWriter?.Submit(text.Span);
+        if (_fileWriter is null)
+            return;
+        _fileWriter.HoldGenerations = _backups.HoldsMoreThan(Load());
+        _fileWriter.Submit(text.Span);
     }
 
     /// <summary>
@@ -102,6 +106,7 @@ public sealed partial class SaveService
     {
         Log.Info("Clearing SaveData...");
         _cached = SaveData.NewGame();
+        _backups.ForgetAll();
         DeleteOnDisk();
     }
 

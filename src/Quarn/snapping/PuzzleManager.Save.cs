@@ -12,6 +12,8 @@ public sealed partial class PuzzleManager
     /// <summary>All delivered, all joined: the puzzle is done.</summary>
     bool IsSolved(int roots) => roots == 1 && _piecesInPlay.Count == _chunks.Count;
 
+    internal bool IsAssembled => IsSolved(ActivePuzzleRoots());
+
     /// <summary>Writes every piece's pose and group, group by group in the order of their first piece.</summary>
     public void SavePuzzle()
     {
@@ -50,28 +52,35 @@ public sealed partial class PuzzleManager
 
     /// <summary>
     /// Puts every piece back where the save had it, rebuilds its groups flat and delivers the saved batches.
-    /// A record the world cannot hold changes nothing: it is dropped from the save with a warning and the
-    /// result is false, so the caller starts the puzzle afresh.
+    /// A record the world cannot hold is replaced by the newest backup's that it can; when no backup has one,
+    /// nothing changes: the record is dropped from the save and the result is false, so the caller starts the
+    /// puzzle afresh.
     /// </summary>
     public bool RestoreFromSave(PuzzleData data)
     {
         Initialize();
-        if (PuzzleRecordCheck.FindDamage(data, [.. Chunks.Select(c => c.PieceId)], Batches.Length) is { } damage)
+        if (RecordDamage(data) is { } damage)
         {
-            Log.Warning($"Saved puzzle {PuzzleIndex} is damaged and starts afresh: {damage}.");
-            _saveService?.DiscardPuzzle(PuzzleIndex);
-            return false;
+            if (FromBackup(damage) is not { } recovered)
+            {
+                _saveService?.DiscardPuzzle(PuzzleIndex);
+                return false;
+            }
+            data = recovered;
         }
         _snapsMade = data.SnapsMade;
         var saved = data.PieceData ?? [];
         var groups = new Dictionary<int, PieceGroup>();
+        // A save can fall while a batch is still in flight (on the boat, or growing), and the batch comes back
+        // delivered: its pieces must come back at the play scale, not at the scale they had on the way.
+        var inPlay = Batches.Take(data.ActiveBatch + 1).SelectMany(b => b.Pieces).ToHashSet();
         foreach (var piece in Chunks)
         {
             var entry = saved.FirstOrDefault(e => e?.Id == piece.PieceId)
                 ?? throw new InvalidOperationException($"Unable to find saved PieceData for piece: {piece.PieceId}");
             piece.Transform.SetPose(entry.Position, entry.Rotation);
             var parentScale = piece.Transform.Parent?.LossyScale.X ?? 1f;
-            var s = entry.Scale / parentScale;
+            var s = (inPlay.Contains(piece) ? NearScale : entry.Scale) / parentScale;
             var local = new Vector3(s);
             piece.Transform.LocalScale = local.Length() <= ZERO_SCALE || !float.IsFinite(s) ? new Vector3(NearScale) : local;
             piece.Initialize();
@@ -96,6 +105,37 @@ public sealed partial class PuzzleManager
         Log.Info($"Restoring puzzle from save. Puzzle: {PuzzleIndex} Batch: {CurrentBatch}");
         return true;
     }
+
+    /// <summary>
+    /// The newest backup's record of this puzzle that restores, now in the save in place of the damaged one;
+    /// null when none does. <paramref name="quiet"/> when the record is not damaged but of another cut.
+    /// </summary>
+    public PuzzleData? FromBackup(string damage, bool quiet = false) =>
+        _saveService?.RecoverPuzzle(PuzzleIndex, damage, BackupDamage, quiet);
+
+    string? RecordDamage(PuzzleData data) => PuzzleRecordCheck.FindDamage(data, Shape());
+
+    /// <summary>Null when a record (a backup's, or the save's) restores into this very puzzle, else why not.</summary>
+    internal string? BackupDamage(PuzzleData data)
+    {
+        if (data.Completion != PuzzleData.CompletionStatus.InProgress)
+            return $"it is {data.Completion}, not in progress";
+        if (data.PuzzleSaveVersion != SaveVersion)
+            return $"it was saved with version {data.PuzzleSaveVersion}, the puzzle is {SaveVersion}";
+        return RecordDamage(data);
+    }
+
+    PuzzleShape Shape() => new(
+        [.. Chunks.Select(c => c.PieceId)],
+        Batches.Length,
+        Chunks.ToDictionary(
+            c => c.PieceId,
+            c => c.Neighbors.Select((n, i) => (n, i)).Where(x => x.n is not null && x.i < c.NeighborOffsets.Length)
+                .Select(x => new PuzzleShape.Seam(x.n!.PieceId, c.NeighborOffsets[x.i])).ToArray()))
+    {
+        OffsetTolerance = SnapSettings.OffsetDistance,
+        NearScale = NearScale,
+    };
 
     PieceGroup RestoredGroup(PieceData entry)
     {

@@ -18,27 +18,65 @@ public sealed partial class HeadlessRunTests
         var folder = Directory.CreateTempSubdirectory("quarn-run-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var arg in (string[])[typeof(GameLauncher).Assembly.Location, .. args, "--headless", "--log-level", "error", "--data-dir", folder])
-                start.ArgumentList.Add(arg);
-            using var run = Process.Start(start)!;
-            var errors = run.StandardError.ReadToEndAsync();
-            run.StandardOutput.ReadToEnd();
-            run.WaitForExit();
-            Assert.True(run.ExitCode == 0, errors.Result);
-            // The data folder, how long work took on the wall clock and when the disk took a save (merging
-            // saves that queued up) differ from run to run; nothing else may.
+            Run(folder, args);
+            // The data folder and how long work took on the wall clock differ from run to run; nothing else
+            // may, the lines of the save's writer included.
             return [.. File.ReadAllLines(Path.Combine(folder, "quarn.log"))
-                .Where(line => !line.EndsWith(SaveFileWriter.WRITTEN, StringComparison.Ordinal))
                 .Select(line => WallClockFigure().Replace(line.Replace(folder, "DATA", StringComparison.Ordinal), "# ms"))];
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static void Run(string folder, string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in (string[])[typeof(GameLauncher).Assembly.Location, .. args, "--headless", "--log-level", "error", "--data-dir", folder])
+            start.ArgumentList.Add(arg);
+        using var run = Process.Start(start)!;
+        var errors = run.StandardError.ReadToEndAsync();
+        run.StandardOutput.ReadToEnd();
+        run.WaitForExit();
+        Assert.True(run.ExitCode == 0, errors.Result);
+    }
+
+    [Fact]
+    public void A_link_at_the_start_up_profiles_name_is_replaced_never_written_through()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var folder = Directory.CreateTempSubdirectory("quarn-run-").FullName;
+        var outside = Directory.CreateTempSubdirectory("quarn-outside-").FullName;
+        try
+        {
+            var profile = Path.Combine(folder, StartupProfile.FILE_NAME);
+            var precious = Path.Combine(outside, "precious.txt");
+            File.WriteAllText(precious, "precious");
+            File.CreateSymbolicLink(profile, precious);
+
+            Run(folder, ["--scene", "Dev/Puzzle", "--frames", "5"]);
+
+            Assert.Equal("precious", File.ReadAllText(precious));
+            Assert.Equal(Kiln.FileKind.Regular, Kiln.SafeFile.KindOf(profile));
+
+            // A dangling link creates nothing where it points.
+            File.Delete(profile);
+            var nowhere = Path.Combine(outside, "created.txt");
+            File.CreateSymbolicLink(profile, nowhere);
+            Run(folder, ["--scene", "Dev/Puzzle", "--frames", "5"]);
+            Assert.False(File.Exists(nowhere));
+            Assert.Equal(Kiln.FileKind.Regular, Kiln.SafeFile.KindOf(profile));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            Directory.Delete(outside, recursive: true);
         }
     }
 

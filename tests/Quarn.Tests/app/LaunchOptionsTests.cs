@@ -16,6 +16,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--language Russian", "Option --language takes one of")]
     [InlineData("--scene Dev/Puzzle --autoplay --bot feet", "Option --bot takes hands or desk, not \"feet\".")]
     [InlineData("--scene Dev/Puzzle --bot desk", "Option --bot needs --autoplay.")]
+    [InlineData("--width 100000 --height 100000", "Option --width takes a whole number from 1 to 16384, not \"100000\".")]
+    [InlineData("--height 0", "Option --height takes a whole number from 1 to 16384, not \"0\".")]
     public void BadPuzzleOptionsGetOneLine(string line, string error)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var problem));

@@ -57,6 +57,27 @@ public sealed class ChapterTests
         Assert.False(f.Game.Log.Contains("Activating puzzle due to prior save state."));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_piece_record_missing_from_a_finished_or_half_done_puzzle_never_sends_the_chapter_back_to_its_first(int damaged)
+    {
+        using var f = new ChapterFixture(3);
+        // The finished puzzle stands piece by piece, from its records.
+        f.Puzzles[0].OptimizedVariant = null;
+        var records = new[] { f.Complete(0), f.InProgress(1), null };
+        var lost = records[damaged]!.PieceData![0]!.Id;
+        records[damaged]!.PieceData = records[damaged]!.PieceData![1..];
+
+        f.Configure(records);
+
+        Assert.False(f.Game.Log.Contains("Error configuring chapter"));
+        Assert.Equal(0, f.Chapter.CurrentPuzzle);
+        Assert.Equal(damaged == 0 ? Chapter.State.Puzzling : Chapter.State.BetweenPuzzles, f.Chapter.CurrentState);
+        var piece = f.Puzzles[0].Chunks.Single(c => c.PieceId == lost);
+        Assert.Equal(piece.OriginalWorldPosition, piece.Transform.Position);
+    }
+
     [Fact]
     public void ASaveWithFewerPuzzlesThanTheChapterKeepsWhatItFinishedAndStartsTheNewOne()
     {

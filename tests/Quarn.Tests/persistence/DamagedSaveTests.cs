@@ -70,6 +70,76 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal(HINTS, written.PlayData.HintsUsed);
     }
 
+    /// <summary>Damage the record or its chapter entry can take, each of which a good backup can make good.</summary>
+    public static TheoryData<string> RecoverableDamages() =>
+    [
+        "NaN position", "negative batch", "missing piece entry", "null piece entry", "piece entry twice",
+        "other version", "group member moved", "not started but played", "snaps beyond the pieces", "chapter 1 missing", "chapter 1 empty",
+    ];
+
+    [Theory]
+    [MemberData(nameof(RecoverableDamages))]
+    public void A_damaged_puzzle_comes_back_from_the_backup_the_damaged_file_is_kept_and_the_player_told(string damage)
+    {
+        var played = PlayedSave();
+        var save = SaveReader.Read(played);
+        Damage(save, damage);
+        var folder = NewFolder();
+        var path = Path.Combine(folder, SaveService.FILE_NAME);
+        var damaged = SaveWriter.Encode(save);
+        File.WriteAllBytes(path, damaged);
+        File.WriteAllBytes(SaveFiles.Generation(path, 1), played);
+
+        using var game = new GameHarness(folder);
+        var puzzle = Start(game);
+        game.StepSeconds(3);
+
+        Assert.True(game.Log.Contains("Restoring puzzle from save."));
+        Assert.Equal(1, puzzle.SnapsMade);
+        Assert.Contains(SaveBackups.RECOVERED_NOTICE, PlayerNotices.Of(game.Engine).Recent);
+        Assert.Equal(damaged, File.ReadAllBytes(SaveFiles.KeptCopy(path, 1)));
+        // Saves that follow hold the progress that came back; none of them loses it.
+        var service = Quarn.Util.DI.Build<SaveService>();
+        for (var i = 0; i < SaveFiles.GENERATIONS + 1; i++)
+            service.HintUsed();
+        Assert.True(SaveFileWriter.Of(game.Engine)!.Flush());
+        var chapter = SaveReader.Read(File.ReadAllBytes(path)).Chapters.First(c => c?.ChapterIndex == (int)ChapterIndex.Chapter1)!;
+        Assert.Equal(1, chapter.Puzzles![PuzzleScene.SLOT]!.SnapsMade);
+    }
+
+    [Fact]
+    public void A_damaged_puzzle_no_backup_restores_starts_afresh_with_a_notice_and_the_backup_stays_until_the_progress_is_made_again()
+    {
+        var played = PlayedSave();
+        var save = SaveReader.Read(played);
+        Damage(save, "group member moved");
+        var folder = NewFolder();
+        var path = Path.Combine(folder, SaveService.FILE_NAME);
+        var damaged = SaveWriter.Encode(save);
+        File.WriteAllBytes(path, damaged);
+        // The only backup holds the same damage: nothing can come back, but it is the nearest thing to the progress.
+        File.WriteAllBytes(SaveFiles.Generation(path, 1), damaged);
+
+        using var game = new GameHarness(folder);
+        var puzzle = Start(game);
+        game.StepSeconds(3);
+
+        Assert.False(game.Log.Contains("Restoring puzzle from save."));
+        Assert.Contains(SaveBackups.LOST_NOTICE, PlayerNotices.Of(game.Engine).Recent);
+        Assert.Equal(damaged, File.ReadAllBytes(SaveFiles.KeptCopy(path, 1)));
+        var service = Quarn.Util.DI.Build<SaveService>();
+        for (var i = 0; i < SaveFiles.GENERATIONS + 1; i++)
+            service.HintUsed();
+        Assert.True(SaveFileWriter.Of(game.Engine)!.Flush());
+        Assert.Equal(damaged, File.ReadAllBytes(SaveFiles.Generation(path, 1)));
+
+        Assert.True(puzzle.ForceRandomSnap());
+        game.StepSeconds(1);
+        service.HintUsed();
+        Assert.True(SaveFileWriter.Of(game.Engine)!.Flush());
+        Assert.NotEqual(damaged, File.ReadAllBytes(SaveFiles.Generation(path, 1)));
+    }
+
     static void Damage(SaveData save, string damage)
     {
         var pieces = save.Chapters[0]!.Puzzles![PuzzleScene.SLOT]!.PieceData!;
@@ -85,6 +155,17 @@ public sealed class DamagedSaveTests : IDisposable
             case "foreign piece id": puzzle.PieceData = [.. pieces, new PieceData { Id = 999, Rotation = System.Numerics.Quaternion.Identity }]; break;
             case "chapter 1 renumbered": save.Chapters[0]!.ChapterIndex = 7; break;
             case "chapter 1 missing": save.Chapters = save.Chapters[1..]; break;
+            case "missing piece entry": puzzle.PieceData = pieces[1..]; break;
+            case "null piece entry": pieces[2] = null; break;
+            case "piece entry twice": pieces[1] = pieces[0]; break;
+            case "other version": puzzle.PuzzleSaveVersion += 1; break;
+            case "snaps beyond the pieces": puzzle.SnapsMade = int.MaxValue; break;
+            case "not started but played": puzzle.Completion = PuzzleData.CompletionStatus.NotStarted; break;
+            case "chapter 1 empty": save.Chapters[0] = null; break;
+            case "group member moved":
+                var member = pieces.First(p => p!.GroupIdentifier != -1)!;
+                member.Position += new Vector3(0f, 5.5f, 0f);
+                break;
             default: throw new ArgumentException(damage);
         }
     }

@@ -52,7 +52,7 @@ public sealed class SaveKillTests : IDisposable
     /// <summary>Loads the save as the game would (a kill between two renames leaves only the newest backup) and returns how many snaps its puzzle records.</summary>
     int LoadSurvivingFile()
     {
-        var data = SaveLoader.Load(_game.SavePath, out _, out _);
+        var data = SaveLoader.Load(_game.SavePath, out _, out _, out _);
         Assert.NotNull(data);
         Assert.False(_game.Log.Contains("Error reading save data"));
         var puzzle = data.Chapters[4]!.Puzzles!.OfType<PuzzleData>().MaxBy(p => p.SnapsMade)!;

@@ -40,6 +40,28 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_at_a_backups_name_is_reported_once_left_alone_and_the_backups_move_down_the_other_names()
+    {
+        var service = new SaveService();
+        service.HintUsed();
+        Assert.True(service.Flush());
+        Directory.CreateDirectory(Generation(1));
+        var restarted = Restart();
+        for (var hint = 2; hint <= 5; hint++)
+        {
+            restarted.HintUsed();
+            Assert.True(restarted.Flush());
+        }
+
+        Assert.Equal(1, _game.Log.Count(Generation(1) + " is not a file"));
+        Assert.True(Directory.Exists(Generation(1)));
+        Assert.Equal([5, 4, 3], new[] { _game.SavePath, Generation(2), Generation(3) }.Select(HintsIn));
+        // A torn save falls back past the folder to the newest backup.
+        File.WriteAllText(_game.SavePath, "{");
+        Assert.Equal(4, Restart().GetHints());
+    }
+
+    [Fact]
     public void A_save_missing_beside_its_generations_is_a_kill_between_two_renames_and_loads_the_newest()
     {
         var service = new SaveService();

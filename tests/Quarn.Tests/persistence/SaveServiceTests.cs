@@ -178,6 +178,29 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_full_disk_gives_up_the_oldest_backups_before_the_newest_save_and_the_player_is_told()
+    {
+        var service = new SaveService();
+        for (var hint = 0; hint <= SaveFiles.GENERATIONS; hint++)
+        {
+            service.HintUsed();
+            Assert.True(service.Flush());
+        }
+        // The disk has room for the new save once two of the old ones are gone.
+        var oldest = SaveFiles.Generation(_game.SavePath, SaveFiles.GENERATIONS - 1);
+        _game.Writer.BeforeWrite = () => File.Exists(oldest) ? new IOException("No space left on device", OperatingSystem.IsWindows() ? unchecked((int)0x80070070) : 28) : null;
+
+        service.HintUsed();
+        Assert.True(service.Flush());
+
+        Assert.Equal(5, SaveReader.Read(File.ReadAllBytes(_game.SavePath)).PlayData.HintsUsed);
+        // The two oldest went; the save before and the one before that moved down as always.
+        Assert.Equal([5, 4, 3], SaveFiles.NewestFirst(_game.SavePath).Where(File.Exists).Select(f => SaveReader.Read(File.ReadAllBytes(f)).PlayData.HintsUsed));
+        Assert.Equal([SaveFileWriter.DISK_FULL_NOTICE], PlayerNotices.Of(_game.Harness.Engine).Recent);
+        Assert.False(_game.Log.Contains("Error writing SaveData"));
+    }
+
+    [Fact]
     public void A_full_disk_keeps_the_previous_save_tells_the_player_once_and_the_next_change_tries_again()
     {
         var notices = PlayerNotices.Of(_game.Harness.Engine).Recent;
@@ -226,7 +249,8 @@ public sealed class SaveServiceTests : IDisposable
         diskDone.Set();
         _game.Xr.SetFocus(false);
         Assert.Equal(3, SaveReader.Read(File.ReadAllBytes(_game.SavePath)).PlayData.HintsUsed);
-        Assert.Equal(2, _game.Log.Count("SaveData written to disk."));
+        // One line per save handed over, however many of them the disk took in one write.
+        Assert.Equal(3, _game.Log.Count("SaveData written to disk."));
     }
 
     [Theory]

@@ -52,6 +52,9 @@ public sealed class Chapter1 : StandardChapter
             case State.BetweenPuzzles:
                 SpawnNextPuzzle();
                 break;
+            case State.Complete when _saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) == false:
+                ForgeAgain();
+                break;
             case State.Complete:
                 if (_symbolPlatform is { IsOpen: false })
                     _symbolPlatform.Toggle();
@@ -85,6 +88,23 @@ public sealed class Chapter1 : StandardChapter
         Unlock(AchievementService.Achievement.CH1_COMPLETE);
         if (_saveService?.IsChapterUnlocked(ChapterIndex.Chapter2) == true)
             yield break;
+        ForgeChapter2();
+    }
+
+    /// <summary>
+    /// The game was left after the chapter was complete but before chapter 2's geode landed, which is when it
+    /// is unlocked: the giant forges it again, or the rest of the game would stay out of reach.
+    /// </summary>
+    void ForgeAgain()
+    {
+        Log.Warning("Chapter 2's geode did not land before the game was left; the giant forges it again.");
+        if (_symbolPlatform is not null)
+            _symbolPlatform.AllowUsage = false;
+        ForgeChapter2();
+    }
+
+    void ForgeChapter2()
+    {
         UnlockChapter(ChapterIndex.Chapter2, GiantAnimationTrack.GeodeCreate, GiantAnimationTrack.GeodeCreate, GiantScriptedSpawnPositions[0]);
         StartRoutine(HandOverHub());
     }

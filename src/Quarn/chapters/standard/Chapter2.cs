@@ -81,6 +81,7 @@ public sealed class Chapter2 : StandardChapter
     public override void ConfigureFromSave()
     {
         base.ConfigureFromSave();
+        RecordEarnedUnlock();
         if (IntroTimeline is not { } timeline)
             return;
         var k = _currentPuzzle + 1;
@@ -140,6 +141,18 @@ public sealed class Chapter2 : StandardChapter
         // When the giant forges, the end of its forge goes on with the timeline.
         if (!forging)
             PostChapterUnlock();
+    }
+
+    /// <summary>
+    /// The first puzzle earns chapter 3, which the save records when its geode lands. Left before that, the
+    /// timeline has gone past the forging, so the unlock is recorded now instead of being lost.
+    /// </summary>
+    void RecordEarnedUnlock()
+    {
+        if (_currentPuzzle < 0 || _saveService?.IsChapterUnlocked(ChapterIndex.Chapter3) != false)
+            return;
+        Log.Warning("Chapter 3's geode did not land before the game was left; chapter 3 is unlocked now.");
+        _saveService.UnlockChapter(ChapterIndex.Chapter3);
     }
 
     /// <summary>

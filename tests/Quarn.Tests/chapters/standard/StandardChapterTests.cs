@@ -75,6 +75,7 @@ public sealed class StandardChapterTests
         });
         fixture.Game.Step();
         fixture.Save.GetData(ChapterIndex.Chapter1).Puzzles = [.. Enumerable.Range(0, 3).Select(fixture.Complete)];
+        fixture.Save.UnlockChapter(ChapterIndex.Chapter2);
 
         chapter.Initialize();
         chapter.ConfigureFromSave();
