@@ -99,6 +99,80 @@ public sealed class DeliveryTurnsTests
         }
     }
 
+    /// <summary>
+    /// While a batch is on its way the work may lie in its path (left beyond the table) or be carried into its
+    /// landing places: the pieces must neither plough through the work nor land inside it and be thrown about
+    /// (the work and the pieces flew out of the play area, and their flights back threw more); once all is let go
+    /// nothing moves on and nothing is left inside anything.
+    /// </summary>
+    [Theory]
+    [InlineData("carried to a landing place", true, 0.8)]
+    [InlineData("left in the flight's path", false, 0.5)]
+    public void ABatchArrivingThroughTheWorkLeavesEverythingStillAndApart(string _, bool carried, double flightShare)
+    {
+        using var fixture = new StandardChapterFixture(0);
+        DeliveryTurns.LikeNeighbours = true;
+        var ferry = Temple(5);
+        var puzzle = StandardChapterFixture.Build(TempleFerry.TEMPLE_INDEX, "tutorial-5", 5);
+        fixture.Game.Step();
+        Run(ferry, ferry.SpawnPieces(puzzle));
+        fixture.Game.StepSeconds(1);
+        var played = puzzle.Chunks.Take(2).ToArray();
+        for (var i = 0; i < played.Length; i++)
+        {
+            played[i].Transform.SetParent(played[i].OriginalParent, keepWorldPose: true);
+            played[i].SceneObject.SetActive(true);
+            played[i].Transform.SetPose(new Vector3(i * 0.5f - 0.25f, 1.25f, 0.7f), Quaternion.Identity);
+            played[i].Transform.LocalScale = new Vector3(puzzle.NearScale / (played[i].Transform.Parent?.LossyScale.X ?? 1f));
+        }
+        puzzle.AddBatch(played);
+        puzzle.EnablePuzzle();
+        puzzle.CurrentBatch = 1;
+        var arriving = puzzle.Chunks.Skip(2).ToArray();
+        var delivery = ferry.StartRoutine(ferry.MoveToPlayer(puzzle, arriving));
+        fixture.Game.StepSeconds(TempleFerry.FLOAT_SEC + TempleFerry.LIFT_SEC + TempleFerry.FLIGHT_SEC * flightShare);
+
+        // Where the first arrival is now: on its way still, or about to land.
+        var work = played[0].PivotManipulator;
+        if (carried)
+            work.StartInput();
+        work.Transform.Position += DeliveryPlaces.Middle(arriving[0]) - DeliveryPlaces.Middle(played[0]);
+        work.ZeroKinematics();
+        var put = work.Transform.Position;
+        fixture.Game.StepSeconds(TempleFerry.FLIGHT_SEC * (1 - flightShare) + 0.5);
+        Assert.True(delivery.IsDone);
+        // Nothing pushes the work aside on its way: the arrival is the one that moves out.
+        Assert.True(Vector3.Distance(put, work.Transform.Position) < 0.03f, $"the work was pushed {Vector3.Distance(put, work.Transform.Position):0.00} m by the batch");
+        fixture.Game.StepSeconds(1);
+        if (carried)
+            work.EndInput();
+        fixture.Game.StepSeconds(1.5);
+
+        var all = puzzle.Chunks.Take(5).ToArray();
+        var rest = all.Select(p => p.PivotManipulator.Transform.Position).ToArray();
+        fixture.Game.StepSeconds(5);
+        for (var i = 0; i < all.Length; i++)
+        {
+            // Loose pieces bob, so height is given more room than the way across the table.
+            var moved = all[i].PivotManipulator.Transform.Position - rest[i];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.03f && MathF.Abs(moved.Y) < 0.1f, $"{all[i].Name} moved {moved} m after coming to rest");
+        }
+        Assert.Equal(0, fixture.Game.Log.Count("Relocating!"));
+        foreach (var a in all)
+        {
+            foreach (var b in all.Where(b => b != a && b.PivotManipulator != a.PivotManipulator))
+                Assert.False(Inside(a, b), $"{a.Name} is inside {b.Name}: {BoundsOf(a)} and {BoundsOf(b)}");
+        }
+    }
+
+    /// <summary>Whether the two boxes cross by more than a third of a voxel, so pieces side by side do not count.</summary>
+    static bool Inside(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
+    {
+        var inset = new Vector3(2f * PuzzleManager.TANGLE_VOXELS * a.Puzzle!.NearScale);
+        var (boxA, boxB) = (BoundsOf(a), BoundsOf(b));
+        return (boxA with { Size = Vector3.Max(boxA.Size - inset, Vector3.Zero) }).Intersects(boxB with { Size = Vector3.Max(boxB.Size - inset, Vector3.Zero) });
+    }
+
     static void Run(Component owner, IEnumerator? routine)
     {
         if (routine is not null)
