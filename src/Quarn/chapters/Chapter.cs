@@ -170,6 +170,7 @@ public abstract partial class Chapter : InjectableComponent
         Log.Info($"Moving pieces to player {puzzle.Designation} {puzzle.CurrentBatch}");
         var pieces = SavedPuzzle.PiecesDue(puzzle, GlobalSettings.Difficulty);
         _deliveries++;
+        puzzle.ExpectBatch(pieces);
         try
         {
             yield return FerryFor(puzzle).MoveToPlayer(puzzle, pieces);

@@ -88,6 +88,7 @@ public sealed class PuzzleSession : InjectableComponent
     IEnumerator Deliver(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
     {
         _deliveries++;
+        puzzle.ExpectBatch(pieces);
         yield return Ferry!.MoveToPlayer(puzzle, pieces);
         _deliveries--;
         puzzle.AddBatch(pieces);

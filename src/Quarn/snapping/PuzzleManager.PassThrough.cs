@@ -21,6 +21,8 @@ public sealed partial class PuzzleManager
     List<RigidBody> _bodiesBefore = [];
     /// <summary>Pairs left inside each other by a let-go: they pass through each other until they are apart.</summary>
     readonly List<Tangle> _tangled = [];
+    /// <summary>Pieces on their way to the player, not in play yet.</summary>
+    readonly List<PrefixedPuzzleChunk> _arriving = [];
 
     /// <summary>Two bodies inside each other, with their boxes taken once so the frames that watch them walk no trees.</summary>
     sealed record Tangle(RigidBody A, RigidBody B, BoxCollider[] BoxesA, BoxCollider[] BoxesB);
@@ -36,6 +38,8 @@ public sealed partial class PuzzleManager
         _passingNow.Clear();
         if (_active && SnapAssist.CarriedPassThrough)
             CollectPassing();
+        if (_active)
+            CollectArriving();
         // The pairs told to pass stay told: only a body that starts passing, or a change of bodies (a join makes
         // a group's body), needs telling again.
         var bodiesChanged = (_passingNow.Count > 0 || _passing.Count > 0) && CollectBodiesInPlay();
@@ -68,6 +72,30 @@ public sealed partial class PuzzleManager
         foreach (var drawIn in _drawIns)
         {
             if (drawIn.Body is { IsDestroyed: false } body)
+                _passingNow.Add(body);
+        }
+    }
+
+    /// <summary>
+    /// A batch on its way is carried by its ferry, whatever lies in its path: a piece flying through the work
+    /// would plough it off the table, and one landing where the work was moved meanwhile would be thrown out of
+    /// it. The batch passes through everything in play until it lands; one that lands inside something then
+    /// moves out beside it.
+    /// </summary>
+    public void ExpectBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            if (!_arriving.Contains(piece) && !_piecesInPlay.Contains(piece))
+                _arriving.Add(piece);
+        }
+    }
+
+    void CollectArriving()
+    {
+        foreach (var piece in _arriving)
+        {
+            if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } body)
                 _passingNow.Add(body);
         }
     }

@@ -152,6 +152,7 @@ public sealed partial class PuzzleManager : InjectableComponent
         var batch = pieces.ToArray();
         foreach (var piece in batch)
         {
+            _arriving.Remove(piece);
             piece.Enabled = true;
             piece.AllowPickup = true;
             if (piece.Rigidbody is not null)

@@ -106,8 +106,8 @@ public sealed class DeliveryTurnsTests
     /// nothing moves on and nothing is left inside anything.
     /// </summary>
     [Theory]
-    [InlineData("carried to a landing place", true, 0.8)]
-    [InlineData("left in the flight's path", false, 0.5)]
+    [InlineData("carried to a landing place", true, 0.9)]
+    [InlineData("left in the flight's path", false, 0.75)]
     public void ABatchArrivingThroughTheWorkLeavesEverythingStillAndApart(string _, bool carried, double flightShare)
     {
         using var fixture = new StandardChapterFixture(0);
@@ -129,7 +129,7 @@ public sealed class DeliveryTurnsTests
         puzzle.EnablePuzzle();
         puzzle.CurrentBatch = 1;
         var arriving = puzzle.Chunks.Skip(2).ToArray();
-        var delivery = ferry.StartRoutine(ferry.MoveToPlayer(puzzle, arriving));
+        var delivery = ferry.StartRoutine(Deliver(ferry, puzzle, arriving));
         fixture.Game.StepSeconds(TempleFerry.FLOAT_SEC + TempleFerry.LIFT_SEC + TempleFerry.FLIGHT_SEC * flightShare);
 
         // Where the first arrival is now: on its way still, or about to land.
@@ -138,6 +138,7 @@ public sealed class DeliveryTurnsTests
             work.StartInput();
         work.Transform.Position += DeliveryPlaces.Middle(arriving[0]) - DeliveryPlaces.Middle(played[0]);
         work.ZeroKinematics();
+        work.RestPose = null;
         var put = work.Transform.Position;
         fixture.Game.StepSeconds(TempleFerry.FLIGHT_SEC * (1 - flightShare) + 0.5);
         Assert.True(delivery.IsDone);
@@ -165,12 +166,21 @@ public sealed class DeliveryTurnsTests
         }
     }
 
-    /// <summary>Whether the two boxes cross by more than a third of a voxel, so pieces side by side do not count.</summary>
+    /// <summary>Whether a box of one crosses a box of the other by more than a third of a voxel, so pieces side by side do not count.</summary>
     static bool Inside(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
     {
         var inset = new Vector3(2f * PuzzleManager.TANGLE_VOXELS * a.Puzzle!.NearScale);
-        var (boxA, boxB) = (BoundsOf(a), BoundsOf(b));
-        return (boxA with { Size = Vector3.Max(boxA.Size - inset, Vector3.Zero) }).Intersects(boxB with { Size = Vector3.Max(boxB.Size - inset, Vector3.Zero) });
+        Bounds Shrunk(Kiln.Physics.Collider c) => c.WorldBounds with { Size = Vector3.Max(c.WorldBounds.Size - inset, Vector3.Zero) };
+        var boxesB = b.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>().Select(Shrunk).ToArray();
+        return a.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>().Any(c => boxesB.Any(Shrunk(c).Intersects));
+    }
+
+    /// <summary>A batch's delivery as a chapter makes it.</summary>
+    static IEnumerator Deliver(PuzzleFerry ferry, PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
+    {
+        puzzle.ExpectBatch(pieces);
+        yield return ferry.MoveToPlayer(puzzle, pieces);
+        puzzle.AddBatch(pieces);
     }
 
     static void Run(Component owner, IEnumerator? routine)
