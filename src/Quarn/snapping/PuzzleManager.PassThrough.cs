@@ -23,6 +23,9 @@ public sealed partial class PuzzleManager
     readonly List<Tangle> _tangled = [];
     /// <summary>Pieces on their way to the player, not in play yet.</summary>
     readonly List<PrefixedPuzzleChunk> _arriving = [];
+    /// <summary>The bodies of a batch that has just landed: they never passed through each other, so they are not told to touch again.</summary>
+    readonly HashSet<RigidBody> _landed = [];
+    readonly HashSet<RigidBody> _movingOut = [];
 
     /// <summary>Two bodies inside each other, with their boxes taken once so the frames that watch them walk no trees.</summary>
     sealed record Tangle(RigidBody A, RigidBody B, BoxCollider[] BoxesA, BoxCollider[] BoxesB);
@@ -58,6 +61,7 @@ public sealed partial class PuzzleManager
             if (!_passingNow.Contains(body))
                 LetThrough(body);
         }
+        _landed.Clear();
         (_passing, _passingNow) = (_passingNow, _passing);
         Untangle();
     }
@@ -128,7 +132,7 @@ public sealed partial class PuzzleManager
         var boxes = BoxesOf(body);
         foreach (var other in _bodiesInPlay)
         {
-            if (other != body && !_passingNow.Contains(other))
+            if (other != body && !_passingNow.Contains(other) && !(_landed.Contains(body) && _landed.Contains(other)))
                 TouchAgainWhenApart(body, boxes, other);
         }
     }
@@ -147,7 +151,7 @@ public sealed partial class PuzzleManager
         }
         _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
         if (WayOut(boxes, otherBoxes) is { } way && body.SceneObject.GetComponent<HandheldManipulator>() is { } pivot)
-            StartRoutine(MoveOut(pivot, body, way));
+            StartMoveOut(pivot, body, way);
     }
 
     /// <summary>Up, then sideways, then down: a piece moved out stays in view on the table rather than sinking under the assembly.</summary>
@@ -168,26 +172,44 @@ public sealed partial class PuzzleManager
         return null;
     }
 
+    /// <summary>One move at a time per body: a second, started while the first holds it still, would take it for still for good.</summary>
+    void StartMoveOut(HandheldManipulator pivot, RigidBody body, Vector3 by)
+    {
+        if (_movingOut.Add(body))
+            StartRoutine(MoveOut(pivot, body, by));
+    }
+
     IEnumerator MoveOut(HandheldManipulator pivot, RigidBody body, Vector3 by)
     {
         var from = pivot.Transform.Position;
         var wasKinematic = body.IsKinematic;
         body.IsKinematic = true;
-        for (var t = 0f; t < MOVE_OUT_SEC; t += Time.Delta)
+        try
         {
-            // Taken up again or joined on the way: the hand or the group has it now.
-            if (pivot.IsDestroyed || body.IsDestroyed || pivot.InUse || pivot.Rigidbody != body)
+            for (var t = 0f; t < MOVE_OUT_SEC; t += Time.Delta)
+            {
+                // Taken up again or joined on the way: the hand or the group has it now.
+                if (Interrupted(pivot, body))
+                    yield break;
+                var eased = t / MOVE_OUT_SEC;
+                pivot.Transform.Position = from + by * (eased * (2f - eased));
+                yield return null;
+            }
+            if (Interrupted(pivot, body))
                 yield break;
-            var eased = t / MOVE_OUT_SEC;
-            pivot.Transform.Position = from + by * (eased * (2f - eased));
-            yield return null;
+            pivot.Transform.Position = from + by;
+            pivot.ZeroKinematics();
         }
-        if (pivot.IsDestroyed || body.IsDestroyed || pivot.InUse || pivot.Rigidbody != body)
-            yield break;
-        pivot.Transform.Position = from + by;
-        body.IsKinematic = wasKinematic;
-        pivot.ZeroKinematics();
+        finally
+        {
+            _movingOut.Remove(body);
+            if (!body.IsDestroyed && !pivot.IsDestroyed && pivot.Rigidbody == body)
+                body.IsKinematic = wasKinematic;
+        }
     }
+
+    static bool Interrupted(HandheldManipulator pivot, RigidBody body) =>
+        pivot.IsDestroyed || body.IsDestroyed || pivot.InUse || pivot.Rigidbody != body;
 
     /// <summary>
     /// A join gives the group new shapes, and its first join a new body: where they lie inside another body in
@@ -220,7 +242,7 @@ public sealed partial class PuzzleManager
                 : (group, body, boxes, otherBoxes);
             Log.Info($"{mover.Name} was left inside another group by a join: moving it out.");
             if (WayOut(from, against) is { } way)
-                StartRoutine(MoveOut(mover, moverBody, way));
+                StartMoveOut(mover, moverBody, way);
         }
     }
 

@@ -152,7 +152,8 @@ public sealed partial class PuzzleManager : InjectableComponent
         var batch = pieces.ToArray();
         foreach (var piece in batch)
         {
-            _arriving.Remove(piece);
+            if (_arriving.Remove(piece) && piece.PivotManipulator.Rigidbody is { } body)
+                _landed.Add(body);
             piece.Enabled = true;
             piece.AllowPickup = true;
             if (piece.Rigidbody is not null)
