@@ -132,8 +132,12 @@ public sealed partial class PuzzleManager
         var boxes = BoxesOf(body);
         foreach (var other in _bodiesInPlay)
         {
-            if (other != body && !_passingNow.Contains(other) && !(_landed.Contains(body) && _landed.Contains(other)))
+            if (other == body || (_landed.Contains(body) && _landed.Contains(other)))
+                continue;
+            if (!_passingNow.Contains(other))
                 TouchAgainWhenApart(body, boxes, other);
+            else if (_landed.Contains(body))
+                MakeWay(body, boxes, other);
         }
     }
 
@@ -151,6 +155,14 @@ public sealed partial class PuzzleManager
         }
         _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
         if (WayOut(boxes, otherBoxes) is { } way && body.SceneObject.GetComponent<HandheldManipulator>() is { } pivot)
+            StartMoveOut(pivot, body, way);
+    }
+
+    /// <summary>A piece landed inside a group still in a hand moves out of it: the player put the group there, the batch did not.</summary>
+    void MakeWay(RigidBody body, BoxCollider[] boxes, RigidBody held)
+    {
+        var heldBoxes = BoxesOf(held);
+        if (Tangled(boxes, heldBoxes) && WayOut(boxes, heldBoxes) is { } way && body.SceneObject.GetComponent<HandheldManipulator>() is { } pivot)
             StartMoveOut(pivot, body, way);
     }
 

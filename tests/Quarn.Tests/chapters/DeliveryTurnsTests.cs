@@ -117,7 +117,7 @@ public sealed class DeliveryTurnsTests
         fixture.Game.Step();
         Run(ferry, ferry.SpawnPieces(puzzle));
         fixture.Game.StepSeconds(1);
-        var played = puzzle.Chunks.Take(2).ToArray();
+        var played = puzzle.Chunks.Take(1).ToArray();
         for (var i = 0; i < played.Length; i++)
         {
             played[i].Transform.SetParent(played[i].OriginalParent, keepWorldPose: true);
@@ -128,7 +128,7 @@ public sealed class DeliveryTurnsTests
         puzzle.AddBatch(played);
         puzzle.EnablePuzzle();
         puzzle.CurrentBatch = 1;
-        var arriving = puzzle.Chunks.Skip(2).ToArray();
+        var arriving = puzzle.Chunks.Skip(1).ToArray();
         var delivery = ferry.StartRoutine(Deliver(ferry, puzzle, arriving));
         fixture.Game.StepSeconds(TempleFerry.FLOAT_SEC + TempleFerry.LIFT_SEC + TempleFerry.FLIGHT_SEC * flightShare);
 
@@ -139,11 +139,20 @@ public sealed class DeliveryTurnsTests
         work.Transform.Position += DeliveryPlaces.Middle(arriving[0]) - DeliveryPlaces.Middle(played[0]);
         work.ZeroKinematics();
         work.RestPose = null;
+        // Carried, it is kept on the arrival to the end, so the arrival lands right in it.
+        while (carried && !delivery.IsDone)
+        {
+            work.Transform.Position += DeliveryPlaces.Middle(arriving[0]) - DeliveryPlaces.Middle(played[0]);
+            fixture.Game.Step();
+        }
+        // Brought there by hand: still when let go.
+        work.ZeroKinematics();
         var put = work.Transform.Position;
-        fixture.Game.StepSeconds(TempleFerry.FLIGHT_SEC * (1 - flightShare) + 0.5);
+        fixture.Game.StepSeconds(carried ? 0.5 : TempleFerry.FLIGHT_SEC * (1 - flightShare) + 0.5);
         Assert.True(delivery.IsDone);
         // Nothing pushes the work aside on its way: the arrival is the one that moves out.
         Assert.True(Vector3.Distance(put, work.Transform.Position) < 0.03f, $"the work was pushed {Vector3.Distance(put, work.Transform.Position):0.00} m by the batch");
+        Assert.False(Inside(arriving[0], played[0]), "the arrival was left inside the work");
         fixture.Game.StepSeconds(1);
         if (carried)
             work.EndInput();
@@ -159,6 +168,10 @@ public sealed class DeliveryTurnsTests
             Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.03f && MathF.Abs(moved.Y) < 0.1f, $"{all[i].Name} moved {moved} m after coming to rest");
         }
         Assert.Equal(0, fixture.Game.Log.Count("Relocating!"));
+        // Left alone, the work stays where it was put: the arrival makes way. (Let go beside the arrival, the work
+        // may join it, which takes it to its seat.)
+        var shift = work.Transform.Position - put;
+        Assert.True(carried || (new Vector2(shift.X, shift.Z).Length() < 0.03f && MathF.Abs(shift.Y) < 0.1f), $"the work ended {shift} m from where it was put");
         foreach (var a in all)
         {
             foreach (var b in all.Where(b => b != a && b.PivotManipulator != a.PivotManipulator))
