@@ -71,13 +71,16 @@ public sealed partial class PuzzleManager
         _snapsMade = data.SnapsMade;
         var saved = data.PieceData ?? [];
         var groups = new Dictionary<int, PieceGroup>();
+        // A save can fall while a batch is still in flight (on the boat, or growing), and the batch comes back
+        // delivered: its pieces must come back at the play scale, not at the scale they had on the way.
+        var inPlay = Batches.Take(data.ActiveBatch + 1).SelectMany(b => b.Pieces).ToHashSet();
         foreach (var piece in Chunks)
         {
             var entry = saved.FirstOrDefault(e => e?.Id == piece.PieceId)
                 ?? throw new InvalidOperationException($"Unable to find saved PieceData for piece: {piece.PieceId}");
             piece.Transform.SetPose(entry.Position, entry.Rotation);
             var parentScale = piece.Transform.Parent?.LossyScale.X ?? 1f;
-            var s = entry.Scale / parentScale;
+            var s = (inPlay.Contains(piece) ? NearScale : entry.Scale) / parentScale;
             var local = new Vector3(s);
             piece.Transform.LocalScale = local.Length() <= ZERO_SCALE || !float.IsFinite(s) ? new Vector3(NearScale) : local;
             piece.Initialize();

@@ -81,15 +81,22 @@ public sealed class PuzzleSaveTests
         }
     }
 
-    [Fact]
-    public void AZeroSavedScaleComesBackAtTheNearScale()
+    /// <summary>
+    /// Zero is a piece saved before it had a scale, one a piece saved on the boat (at the boat's scale, the
+    /// batch already counted as delivered), seven a damaged value: in play, each is the play scale again.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(7f)]
+    public void ASavedPieceInPlayComesBackAtTheNearScale(float savedScale)
     {
         using var puzzle = new PuzzleFixture("tutorial-3", 3);
         puzzle.DeliverAll();
         puzzle.Manager.SavePuzzle();
         var data = puzzle.Saved!;
         foreach (var entry in data.PieceData!)
-            entry!.Scale = 0f;
+            entry!.Scale = savedScale;
         using var next = new PuzzleFixture("tutorial-3", 3, folder: puzzle.Folder);
         next.Manager.RestoreFromSave(data);
         Assert.All(next.Pieces, p => Assert.Equal(new Vector3(next.Manager.NearScale), p.Transform.LocalScale));
