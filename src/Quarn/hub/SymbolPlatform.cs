@@ -22,7 +22,7 @@ public sealed partial class SymbolPlatform : InjectableComponent
     /// <summary>One look of the platform: its capstone material and the objects shown while it is active.</summary>
     public sealed record Appearance(Material CapstoneMaterial, SceneObject[] Visuals);
 
-    [Inject] ChapterRunner? _runner = null;
+    [Inject] IChapterFlow? _runner = null;
     [Inject] MessageBus? _msgBus = null;
     [Inject] SaveService? _saveService = null;
     [Inject] Audio? _audio = null;

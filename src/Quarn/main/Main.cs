@@ -53,6 +53,7 @@ public sealed class Main : Component
         DI.Bind<AchievementService>();
         DI.Bind<SaveService>();
         DI.Bind<ChapterRunner>();
+        DI.Alias<IChapterFlow, ChapterRunner>();
         DI.Bind<Keybindings>();
         DI.Bind<InputManager>();
         DI.Bind<HandheldGrabHandler>();

@@ -63,6 +63,18 @@ public sealed class DITests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAliasReachesTheOneInstanceWhicheverIsAskedFirst(bool aliasFirst)
+    {
+        DI.Bind<Square>();
+        DI.Alias<Shape, Square>();
+        var first = aliasFirst ? DI.Build<Shape>() : DI.Build<Square>();
+        var second = aliasFirst ? DI.Build<Square>() : DI.Build<Shape>();
+        Assert.Same(first, second);
+    }
+
+    [Theory]
     [InlineData(typeof(CycleA), "Circular dependency detected. Build chain: Quarn.Tests.Core.DITests+CycleA : Quarn.Tests.Core.DITests+CycleA Quarn.Tests.Core.DITests+CycleB")]
     [InlineData(typeof(Needy), "Type has no binding! Quarn.Tests.Core.DITests+Leaf")]
     public void FailuresNameTheTypes(Type requested, string message)
