@@ -39,6 +39,7 @@ public sealed class Main : Component
         DI.SceneInstance<Environment>(true);
         DI.SceneInstance<MaterialManager>(true);
         DI.SceneInstance<SymbolPlatform>(true);
+        DI.Alias<IMenuAllowance, SymbolPlatform>();
         DI.SceneInstance<GeodeMenu>(true);
         DI.SceneInstance<PuzzleLoader>(true);
         DI.SceneInstance<MainCamera>(true);

@@ -30,7 +30,7 @@ public sealed partial class PuzzleManager : InjectableComponent
     [Inject] SaveService? _saveService = null;
     [Inject] Skipper? _skipper = null;
     [Inject] MessageBus? _msgBus = null;
-    [Inject] SymbolPlatform? _symbolPlatform = null;
+    [Inject] IMenuAllowance? _menu = null;
 
     readonly List<PrefixedPuzzleChunk> _chunks = [];
     readonly List<List<PrefixedPuzzleChunk>> _heldGroups = new(2);
