@@ -33,7 +33,7 @@ public sealed partial class PuzzleManager
         {
             foreach (var piece in entry)
             {
-                if (piece.VerifySnapProximity(SnapSettings) is not { } neighbor)
+                if (piece.VerifySnapProximity(SnapSettings, _piecesInPlay) is not { } neighbor)
                     continue;
                 StartRoutine(Snap(piece, neighbor));
                 return true;
