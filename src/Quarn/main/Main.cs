@@ -58,6 +58,7 @@ public sealed class Main : Component
         DI.Bind<Keybindings>();
         DI.Bind<InputManager>();
         DI.Bind<HandheldGrabHandler>();
+        DI.Alias<IHands, HandheldGrabHandler>();
         DI.SceneInstance<NoticePopup>(false);
         Log.Info($"Main: registered {REGISTRATION_COUNT} services.");
     }

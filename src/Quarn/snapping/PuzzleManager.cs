@@ -24,7 +24,7 @@ public sealed partial class PuzzleManager : InjectableComponent
     }
 
     [Inject] Audio? _audio = null;
-    [Inject] HandheldGrabHandler? _grabHandler = null;
+    [Inject] IHands? _grabHandler = null;
     [Inject] VFXManager? _vfx = null;
     [Inject] MaterialManager? _materialManager = null;
     [Inject] SaveService? _saveService = null;
