@@ -89,12 +89,12 @@ public static class DI
             if (Bindings.ContainsKey(field.FieldType))
                 field.SetValue(target, Resolve(field.FieldType, true));
             else
-                Log.Error($"No binding found for {FullName(field.FieldType)}");
+                Log.Error($"No binding found for {FullName(field.FieldType)}, wanted by {FullName(target.GetType())}.{field.Name}");
         }
     }
 
     /// <summary>The class's own marked fields, then those it inherits (protected or internal only), each in declaration order.</summary>
-    static IEnumerable<FieldInfo> InjectedFields(Type type)
+    public static IEnumerable<FieldInfo> InjectedFields(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -110,7 +110,12 @@ public static class DI
         }
     }
 
-    static string FullName(Type type) => type.FullName ?? type.Name;
+    public static bool IsBound(Type type) => Bindings.ContainsKey(type);
+
+    /// <summary>How many services are bound, not counting aliases (a second name for one of them).</summary>
+    public static int ServiceCount => Bindings.Values.Count(b => !b.Forwards);
+
+    public static string FullName(Type type) => type.FullName ?? type.Name;
 
     sealed class Tables
     {

@@ -18,7 +18,6 @@ namespace Quarn;
 public sealed class Main : Component
 {
     public const int CHEAT_CHECK_DELAY_MS = 5000;
-    const int REGISTRATION_COUNT = 28;
 
     protected override void OnCreate()
     {
@@ -60,7 +59,7 @@ public sealed class Main : Component
         DI.Bind<HandheldGrabHandler>();
         DI.Alias<IHands, HandheldGrabHandler>();
         DI.SceneInstance<NoticePopup>(false);
-        Log.Info($"Main: registered {REGISTRATION_COUNT} services.");
+        Log.Info($"Main: registered {DI.ServiceCount} services.");
     }
 
     static void SetUpInput() => DI.Build<InputManager>().RegisterHandler(DI.Build<HandheldGrabHandler>());

@@ -150,7 +150,7 @@ public sealed class DITests : IDisposable
         Assert.Null(derived.PrivateToBase);
         Assert.Null(derived.Unbound);
         Assert.Equal(1, derived.SetUpCount);
-        Assert.Equal(1, _game.Log.Count("No binding found for Quarn.Tests.Core.DITests+Shape"));
+        Assert.Equal(1, _game.Log.Count("No binding found for Quarn.Tests.Core.DITests+Shape, wanted by Quarn.Tests.Core.DITests+Derived._unbound"));
     }
 
     sealed class TargetOrInvalid(Exception inner) : Exception(inner.Message)
