@@ -97,7 +97,7 @@ public sealed class Main : Component
         // The answer arrives through the frame's context, so this must not block the frame as a wait for work would.
         yield return Wait.Until(() => request.IsCompleted);
         if (request.IsCompletedSuccessfully)
-            ApplyUserAnswer(request.Result);
+            ApplyUserAnswer(request.Completed());
         else
             LogUserInfoFailure(request.Exception?.InnerException ?? new TaskCanceledException(request));
     }
