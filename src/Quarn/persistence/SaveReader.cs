@@ -9,7 +9,7 @@ namespace Quarn;
 /// Reads the save file's text into a <see cref="SaveData"/>. Members are matched by name in any order; unknown
 /// and derived members are skipped; missing ones keep their construction values. A rotation that carries
 /// "eulerAngles" is rebuilt from them. Anything else that does not fit throws a <see cref="JsonException"/>
-/// naming the member.
+/// naming the member, and so does a name twice in one object.
 /// </summary>
 public static class SaveReader
 {
