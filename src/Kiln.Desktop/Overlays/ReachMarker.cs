@@ -6,13 +6,14 @@ using Kiln.Xr;
 namespace Kiln.Desktop.Overlays;
 
 /// <summary>
-/// While the wheel changes the reach, and a moment after, a small gauge beside the hand shows how far out it
-/// is between the nearest and the furthest reach.
+/// While the hand holds something, and while the wheel changes the reach and a moment after, a small gauge
+/// beside the hand shows how far out it is between the nearest and the furthest reach: on a dark panel, as it
+/// is read against the held piece itself.
 /// </summary>
 sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScreenLayer
 {
     const float FADE_SECONDS = 0.35f;
-    static readonly Vector4 Track = new(0.06f, 0.07f, 0.09f, 0.6f);
+    static readonly Vector4 Track = new(0.05f, 0.06f, 0.08f, 0.85f);
     static readonly Vector4 Fill = new(0.98f, 0.86f, 0.6f, 0.95f);
     static readonly Vector4 Label = new(1f, 0.97f, 0.9f, 1f);
 
@@ -48,7 +49,7 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
 
     public void Draw(ScreenPainter painter)
     {
-        var left = controls.ReachShownFor;
+        var left = controls.IsHolding(controls.ActiveHand) ? FADE_SECONDS : controls.ReachShownFor;
         if (left <= 0f || controls.ActiveHandOnScreen(painter.Width, painter.Height) is not { } hand)
             return;
         var fade = MathF.Min(1f, left / FADE_SECONDS);
@@ -58,9 +59,10 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
         var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale, controls.IsLatched(controls.ActiveHand));
         var width = WIDTH * scale;
         var height = BAR * scale;
-        painter.Panel(x - PAD * scale, y - TOP * scale, width + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
         var said = words.Current;
         var label = said.Reach.Replace("{0}", reach.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var wordsWidth = painter.Measure(label, 15f * scale, said.Font).X;
+        painter.Panel(x - PAD * scale, y - TOP * scale, MathF.Max(width, wordsWidth) + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
         painter.Text(label, x, y - 22f * scale, 15f * scale, Label with { W = fade }, said.Font);
         painter.Panel(x, y, width, height, new Vector4(1f, 1f, 1f, 0.25f * fade), 1f);
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);

@@ -3,7 +3,10 @@ using Kiln.Desktop.Rendering;
 
 namespace Kiln.Desktop.Overlays;
 
-/// <summary>Short notices at the top of the window (achievement unlocks) that ease in and fade out.</summary>
+/// <summary>
+/// Short notices at the top right of the window (achievement unlocks) that ease in and fade out: the top left
+/// holds the game's count and the top middle a title, which a notice must not cover.
+/// </summary>
 sealed class Toasts(Engine engine) : IScreenLayer
 {
     const double SHOWN_SECONDS = 3.5;
@@ -31,7 +34,7 @@ sealed class Toasts(Engine engine) : IScreenLayer
             var size = 20f * scale;
             var measured = painter.Measure(notice.Text, size, notice.Font);
             var width = measured.X + 40f * scale;
-            var x = (painter.Width - width) * 0.5f;
+            var x = painter.Width - width - 16f * scale;
             var top = y - (1f - ease) * 16f * scale;
             painter.Panel(x, top, width, size + 22f * scale, new Vector4(0.08f, 0.09f, 0.11f, 0.85f * ease), 0.4f);
             painter.Text(notice.Text, x + 20f * scale, top + 11f * scale, size, new Vector4(1f, 0.92f, 0.7f, ease), notice.Font);

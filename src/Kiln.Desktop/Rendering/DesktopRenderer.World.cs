@@ -132,6 +132,7 @@ public sealed partial class DesktopRenderer
         _transparent.Clear();
         _seeThrough.Clear();
         _xray.Clear();
+        _rims.Clear();
         var renderers = registry.Renderers;
         var count = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -169,6 +170,8 @@ public sealed partial class DesktopRenderer
                     _seeThrough.Add(item);
                 if (renderer.XRay.W > 0f && !reflectionLayers)
                     _xray.Add((item, renderer.XRay));
+                if (renderer.Rim.W > 0f && !reflectionLayers)
+                    _rims.Add((item, renderer.Rim));
             }
         }
         _opaque.Sort(OpaqueOrder.Instance);

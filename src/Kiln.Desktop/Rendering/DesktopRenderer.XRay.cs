@@ -16,7 +16,11 @@ public sealed partial class DesktopRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    /// <summary>Pixels a rim reaches beyond the mesh's outline.</summary>
+    const float RIM_PX = 3f;
+
     readonly List<(DrawItem Item, Vector4 Color)> _xray = [];
+    readonly List<(DrawItem Item, Vector4 Color)> _rims = [];
     bool _warnedNoXRay;
 
     /// <summary>
@@ -27,7 +31,7 @@ public sealed partial class DesktopRenderer
     /// </summary>
     void DrawXRay()
     {
-        if (_xray.Count == 0)
+        if (_xray.Count == 0 && _rims.Count == 0)
             return;
         if (!GlState.Available)
         {
@@ -61,16 +65,41 @@ public sealed partial class DesktopRenderer
         foreach (var direction in OutlineDirections)
             DrawXRayItems(shader, direction * pixel, 1f);
         GlShader.SetVec2(shader.Location("uClipShift"), Vector2.Zero);
-
         GlState.DepthFunc(GlState.DEPTH_LEQUAL);
+        DrawRims(shader);
+
         GlState.Disable(GlState.STENCIL_TEST);
         Rlgl.EnableDepthMask();
     }
 
-    void DrawXRayItems(GlShader shader, Vector2 clipShift, float share)
+    /// <summary>
+    /// A ring round each rimmed mesh, over everything: the stencil marks all the meshes cover, and the meshes
+    /// nudged a few pixels each way paint the unmarked pixels just outside, once each.
+    /// </summary>
+    void DrawRims(GlShader shader)
+    {
+        if (_rims.Count == 0)
+            return;
+        GlState.ClearStencil();
+        Rlgl.DisableDepthTest();
+        Rlgl.ColorMask(false, false, false, false);
+        GlState.Stencil(GlState.ALWAYS, 1, GlState.REPLACE);
+        DrawXRayItems(shader, Vector2.Zero, 1f, _rims);
+        Rlgl.ColorMask(true, true, true, true);
+        GlState.Stencil(GlState.EQUAL, 0, GlState.INCR);
+        var pixel = new Vector2(2f * RIM_PX / _view.Width, 2f * RIM_PX / _view.Height);
+        foreach (var direction in OutlineDirections)
+            DrawXRayItems(shader, direction * pixel, 1f, _rims);
+        GlShader.SetVec2(shader.Location("uClipShift"), Vector2.Zero);
+        Rlgl.EnableDepthTest();
+    }
+
+    void DrawXRayItems(GlShader shader, Vector2 clipShift, float share) => DrawXRayItems(shader, clipShift, share, _xray);
+
+    void DrawXRayItems(GlShader shader, Vector2 clipShift, float share, List<(DrawItem Item, Vector4 Color)> items)
     {
         GlShader.SetVec2(shader.Location("uClipShift"), clipShift);
-        foreach (var (item, color) in _xray)
+        foreach (var (item, color) in items)
         {
             GlShader.SetVec4(shader.Location("uXRayColor"), color with { W = color.W * share });
             GlShader.SetMatrix(shader.Location("uModel"), item.Model);

@@ -18,6 +18,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public System.Numerics.Vector4 XRay { get; set; }
 
+    /// <summary>
+    /// Colour (alpha: strength) of a ring drawn round the whole mesh's outline over everything, seen or hidden:
+    /// the piece a hint names, or one that must be found. Transparent black draws nothing.
+    /// </summary>
+    public System.Numerics.Vector4 Rim { get; set; }
+
     public int MaterialCount => _slots.Length;
 
     /// <summary>The assigned materials, as a new array; assigning takes them as shared.</summary>

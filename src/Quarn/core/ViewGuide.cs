@@ -10,7 +10,7 @@ namespace Quarn;
 /// <summary>
 /// Tells the player's view what to take in: the middle of the assembly in play, and the giant while it is out
 /// acting (rising, presenting, forging, walking away), not while it stands idle. Asked to, it brings the assembly to the middle of the
-/// table. It looks the scene over a few times a second; between looks the point it names glides.
+/// table, moving aside whatever loose piece it would come to rest on. It looks the scene over a few times a second; between looks the point it names glides.
 /// </summary>
 public sealed class ViewGuide : Component
 {
@@ -126,7 +126,44 @@ public sealed class ViewGuide : Component
             Log.Info("Nothing to bring to the middle of the table: no loose group in play.");
             return;
         }
-        pivot.RestPose = rest with { Position = rest.Position + (TableMiddle - Middle(pieces)) };
+        var shift = TableMiddle - Middle(pieces);
+        pivot.RestPose = rest with { Position = rest.Position + shift };
         Log.Info($"Bringing {pivot.Name} to the middle of the table.");
+        var work = Box(pieces);
+        MoveAside(_puzzle, pivot, new Bounds(work.Center + shift, work.Size));
     }
+
+    /// <summary>Metres left between the work and a piece it would have come to rest on.</summary>
+    public const float ASIDE_GAP = 0.04f;
+
+    /// <summary>
+    /// Every other group the work would come to rest on moves out to the nearer side of it, across the table: a
+    /// loose piece left inside the work is hard to find and harder to take.
+    /// </summary>
+    static void MoveAside(PuzzleManager puzzle, HandheldManipulator work, Bounds goal)
+    {
+        var clear = new Bounds(goal.Center, goal.Size + new Vector3(2f * ASIDE_GAP));
+        foreach (var group in puzzle.PiecesInPlay.Select(p => p.PivotManipulator).Distinct().ToArray())
+        {
+            if (group == work || group.InUse || group.RestPose is not { } rest)
+                continue;
+            var box = Box([.. puzzle.PiecesInPlay.Where(p => p.PivotManipulator == group)]);
+            if (!Overlaps(box, clear))
+                continue;
+            var across = box.Center.X < goal.Center.X ? clear.Min.X - box.Max.X : clear.Max.X - box.Min.X;
+            group.RestPose = rest with { Position = rest.Position + new Vector3(across, 0f, 0f) };
+            Log.Info($"Moving {group.Name} aside of the work.");
+        }
+    }
+
+    static Bounds Box(List<PrefixedPuzzleChunk> pieces)
+    {
+        var box = DeliveryPlaces.Bounds(pieces[0]);
+        foreach (var piece in pieces)
+            box = box.Encapsulate(DeliveryPlaces.Bounds(piece));
+        return box;
+    }
+
+    static bool Overlaps(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
 }

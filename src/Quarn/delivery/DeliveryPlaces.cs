@@ -123,7 +123,8 @@ public static class DeliveryPlaces
         return new Vector2(extents.X, extents.Z).Length();
     }
 
-    static Bounds Bounds(PrefixedPuzzleChunk piece)
+    /// <summary>The box round the piece's colliders, in the room.</summary>
+    public static Bounds Bounds(PrefixedPuzzleChunk piece)
     {
         Bounds? bounds = null;
         foreach (var collider in piece.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>(includeInactive: true))

@@ -18,16 +18,28 @@ public sealed class XRayMarks : Component
     public const float BURIED_SHARE = 0.3f;
     public static readonly Vector4 HeldColor = new(1f, 0.94f, 0.78f, 0.9f);
     public static readonly Vector4 BuriedColor = new(0.66f, 0.86f, 1f, 0.85f);
+    /// <summary>The hint's sparkle gold, round the piece a hint names.</summary>
+    public static readonly Vector4 HintColor = new(1f, 0.84f, 0.4f, 1f);
+    /// <summary>Pulses a second of a hidden loose piece's rim.</summary>
+    public const float HIDDEN_PULSE_HZ = 1.2f;
     /// <summary>Strength of the ghost's own colour when it shows through.</summary>
     public const float GHOST_STRENGTH = 0.8f;
 
     readonly Dictionary<PrefixedPuzzleChunk, MeshRenderer[]> _renderers = [];
     readonly HashSet<PrefixedPuzzleChunk> _buried = [];
+    readonly List<PrefixedPuzzleChunk> _hiddenLoose = [];
+    readonly Dictionary<HandheldManipulator, int> _sizes = [];
     readonly Dictionary<HandheldManipulator, Bounds> _groups = [];
     readonly Dictionary<SnapGhost, (PrefixedPuzzleChunk Piece, MeshRenderer[] Renderers)> _ghostParts = [];
     PuzzleManager? _puzzle;
     SnapGhost[] _ghosts = [];
     float _sinceLook = LOOK_SEC;
+
+    /// <summary>
+    /// The loose pieces (those outside the largest group) while none of them can be seen: each is buried in another
+    /// group or out of the view. Empty while any loose piece is in plain sight, as the player has one to work on.
+    /// </summary>
+    public IReadOnlyList<PrefixedPuzzleChunk> HiddenLoose => _hiddenLoose;
 
     protected override void OnUpdate()
     {
@@ -41,8 +53,15 @@ public sealed class XRayMarks : Component
         {
             // By index: a foreach over the read-only list would box its enumerator every frame.
             var pieces = _puzzle.PiecesInPlay;
+            var hinted = _puzzle.HintPiece;
+            var pulse = 0.55f + 0.45f * MathF.Sin((float)(Time.RealTime * HIDDEN_PULSE_HZ * 2.0 * Math.PI));
             for (var i = 0; i < pieces.Count; i++)
-                Paint(RenderersOf(pieces[i]), pieces[i].PivotManipulator.InUse ? HeldColor : _buried.Contains(pieces[i]) ? BuriedColor : default);
+            {
+                var piece = pieces[i];
+                var renderers = RenderersOf(piece);
+                Paint(renderers, piece.PivotManipulator.InUse ? HeldColor : _buried.Contains(piece) ? BuriedColor : default);
+                PaintRim(renderers, piece == hinted ? HintColor : _hiddenLoose.Contains(piece) ? BuriedColor with { W = pulse } : default);
+            }
         }
         foreach (var ghost in _ghosts)
         {
@@ -58,7 +77,19 @@ public sealed class XRayMarks : Component
     protected override void OnDisable()
     {
         foreach (var renderers in _renderers.Values)
+        {
             Paint(renderers, default);
+            PaintRim(renderers, default);
+        }
+    }
+
+    static void PaintRim(MeshRenderer[] renderers, Vector4 color)
+    {
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Rim != color)
+                renderer.Rim = color;
+        }
     }
 
     static void Paint(MeshRenderer[] renderers, Vector4 color)
@@ -88,8 +119,55 @@ public sealed class XRayMarks : Component
         }
         _ghosts = [.. Engine.Current.Scenes.FindAll<SnapGhost>()];
         _buried.Clear();
+        _hiddenLoose.Clear();
         if (_puzzle is not null)
+        {
             FindBuried(_puzzle);
+            FindHiddenLoose(_puzzle);
+        }
+    }
+
+    void FindHiddenLoose(PuzzleManager puzzle)
+    {
+        _sizes.Clear();
+        var pieces = puzzle.PiecesInPlay;
+        HandheldManipulator? largest = null;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var pivot = pieces[i].PivotManipulator;
+            var size = _sizes[pivot] = _sizes.GetValueOrDefault(pivot) + 1;
+            if (largest is null || size > _sizes[largest])
+                largest = pivot;
+        }
+        if (largest is null || _sizes[largest] < 2)
+            return;
+        var camera = Engine.Current.Scenes.FindFirst<MainCamera>()?.Camera;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece.PivotManipulator == largest || piece.PivotManipulator.InUse)
+                continue;
+            if (!_buried.Contains(piece) && (camera is null || InView(camera, piece)))
+            {
+                _hiddenLoose.Clear();
+                return;
+            }
+            _hiddenLoose.Add(piece);
+        }
+    }
+
+    /// <summary>Whether the middle of the piece lies inside the camera's view.</summary>
+    bool InView(Camera camera, PrefixedPuzzleChunk piece)
+    {
+        if (BoundsOf(piece) is not { } box)
+            return false;
+        var eye = camera.Transform;
+        var local = Vector3.Transform(box.Center - eye.Position, Quaternion.Inverse(eye.Rotation));
+        if (local.Z <= camera.NearClip)
+            return false;
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var aspect = Kiln.Xr.MenuInput.Of(Engine.Current).Aspect;
+        return MathF.Abs(local.X) <= local.Z * tan * aspect && MathF.Abs(local.Y) <= local.Z * tan;
     }
 
     /// <summary>Loose pieces whose box lies mostly inside the box of another group in play.</summary>

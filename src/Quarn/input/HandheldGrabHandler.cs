@@ -52,10 +52,19 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
     void TryGrab(InputSource source, bool allowFar)
     {
         if (_pauseManager.Paused || VisualOf(source)?.Usage != UsageState.Ready)
+        {
+            TookNothing(source);
             return;
+        }
         StartHold(source, allowFar);
         GrabUsed?.Invoke();
     }
+
+    /// <summary>
+    /// A press that took nothing: a placed hand (the desktop) reads as let go again, so it shows free rather than
+    /// holding an empty trigger, and the next press grabs.
+    /// </summary>
+    static void TookNothing(InputSource source) => PlacedHands?.HoldEnded(ControllerOf(source.Handedness));
 
     void Release(InputSource source)
     {
@@ -106,6 +115,12 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
         {
             if (!allowFar)
                 return;
+            // A placed hand does not dart out after nothing: it stays ready, and shows free.
+            if (PlacedHands is not null)
+            {
+                TookNothing(source);
+                return;
+            }
             visual.GrabNothing();
             _audio.GrabLaunch(source.CurrentPosition, 1f);
             return;

@@ -62,6 +62,10 @@ public partial class HandheldManipulator
         Rigidbody = null;
 
         _parentPivot = value == this ? null : value;
+        // A flight back into view moves this transform on its own: left running, it would carry a joined piece
+        // off its seat in the group.
+        if (_parentPivot is not null)
+            _relocateTween?.Abort();
         Rigidbody = value.Rigidbody;
         if (Rigidbody is { IsDestroyed: false })
             return;

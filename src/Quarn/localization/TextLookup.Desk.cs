@@ -66,5 +66,17 @@ public static partial class TextLookup
         (TextKey.DeskDealingIn, ["Dealing afresh in {0} s", "{0} 秒後重新發放", "{0} 秒后重新发放", "Neu austeilen in {0} s",
             "Redistribution dans {0} s", "Se reparte de nuevo en {0} s", "Distribuindo de novo em {0} s", "Ridistribuzione tra {0} s",
             "{0}초 후 다시 나눔", "あと {0} 秒で配り直し", "แจกใหม่ใน {0} วินาที"]),
+        (TextKey.DeskHintLitPiece, ["Hint: bring the lit piece to its seat", "提示：把發亮的拼塊移到它的位置", "提示：把发亮的拼块移到它的位置",
+            "Hinweis: Bring das leuchtende Teil an seinen Platz", "Indice : amenez la pièce illuminée à sa place",
+            "Pista: lleva la pieza iluminada a su hueco", "Dica: leve a peça iluminada ao seu lugar", "Suggerimento: porta il pezzo illuminato alla sua sede",
+            "힌트: 빛나는 조각을 제자리로 가져가세요", "ヒント：光っているピースをその位置へ", "คำใบ้: นำชิ้นที่เรืองแสงไปยังช่องของมัน"]),
+        (TextKey.DeskLooseHiddenOne, ["1 loose piece hidden (pulsing outline)", "1 塊散落拼塊被擋住（閃爍輪廓）", "1 块散落拼块被挡住（闪烁轮廓）",
+            "1 loses Teil verdeckt (pulsierender Umriss)", "1 pièce libre cachée (contour pulsant)", "1 pieza suelta oculta (contorno que late)",
+            "1 peça solta escondida (contorno pulsante)", "1 pezzo sciolto nascosto (contorno pulsante)", "떨어진 조각 1개가 가려짐 (깜박이는 윤곽)",
+            "離れたピース 1 個が隠れている（点滅する輪郭）", "ชิ้นที่ยังไม่ประกบ 1 ชิ้นถูกบัง (ขอบกะพริบ)"]),
+        (TextKey.DeskLooseHidden, ["{0} loose pieces hidden (pulsing outlines)", "{0} 塊散落拼塊被擋住（閃爍輪廓）", "{0} 块散落拼块被挡住（闪烁轮廓）",
+            "{0} lose Teile verdeckt (pulsierende Umrisse)", "{0} pièces libres cachées (contours pulsants)", "{0} piezas sueltas ocultas (contornos que laten)",
+            "{0} peças soltas escondidas (contornos pulsantes)", "{0} pezzi sciolti nascosti (contorni pulsanti)", "떨어진 조각 {0}개가 가려짐 (깜박이는 윤곽)",
+            "離れたピース {0} 個が隠れている（点滅する輪郭）", "ชิ้นที่ยังไม่ประกบ {0} ชิ้นถูกบัง (ขอบกะพริบ)"]),
     ];
 }

@@ -25,6 +25,7 @@ public sealed class DeskPuzzleHud : Component
     ScreenText? _status;
     ScreenText? _message;
     double _messageUntil = double.NegativeInfinity;
+    XRayMarks? _marks;
 
     public PuzzleManager? Manager { get; set; }
 
@@ -49,6 +50,8 @@ public sealed class DeskPuzzleHud : Component
             t.Size = size;
             t.Color = color;
             t.Order = 10;
+            // A soft dark band: the table's grooves and the bright sky run through bare letters.
+            t.Backed = true;
         });
     }
 
@@ -82,10 +85,10 @@ public sealed class DeskPuzzleHud : Component
             return;
         }
         if (_progress is not null)
-            _progress.Text = Progress(manager);
+            _progress.Text = Progress(manager) + Hidden();
         if (manager.ShownSeat is not { Piece: { } piece } ghost)
         {
-            SetStatus(string.Empty, Plain);
+            SetStatus(manager.HintPiece is not null ? Line(TextKey.DeskHintLitPiece) : string.Empty, Plain);
             return;
         }
         if (ghost.Ready)
@@ -100,10 +103,29 @@ public sealed class DeskPuzzleHud : Component
     static string Progress(PuzzleManager manager)
     {
         var pieces = manager.Chunks;
-        var joined = pieces.Count(p => p.IsGrouped);
         var batches = manager.Batches.Length;
         var batch = batches > 1 ? "   " + Line(TextKey.DeskBatch, Math.Min(manager.CurrentBatch + 1, batches), batches) : string.Empty;
-        return Line(TextKey.DeskJoined, joined, pieces.Count) + batch;
+        return Line(TextKey.DeskJoined, Joined(manager), pieces.Count) + batch;
+    }
+
+    /// <summary>That loose pieces are left but none can be seen, and how many: their outlines pulse.</summary>
+    string Hidden()
+    {
+        if (_marks is null || _marks.IsDestroyed)
+            _marks = Engine.Current.Scenes.FindFirst<XRayMarks>();
+        var hidden = _marks?.HiddenLoose.Count ?? 0;
+        return hidden == 0 ? string.Empty : "   " + (hidden == 1 ? Line(TextKey.DeskLooseHiddenOne) : Line(TextKey.DeskLooseHidden, hidden));
+    }
+
+    /// <summary>
+    /// The count of joined pieces: every join makes it one more, and it reaches the whole only once the puzzle is
+    /// one group. A piece not yet delivered is a group of its own. Counting pieces inside groups instead would
+    /// not move when two groups join, and would read as done with two groups still apart.
+    /// </summary>
+    public static int Joined(PuzzleManager manager)
+    {
+        var inPlay = manager.PiecesInPlay.Count;
+        return inPlay == 0 ? 0 : inPlay - manager.ActivePuzzleRoots() + 1;
     }
 
     /// <summary>

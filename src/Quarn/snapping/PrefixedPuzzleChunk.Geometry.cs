@@ -8,9 +8,10 @@ public sealed partial class PrefixedPuzzleChunk
 
     /// <summary>
     /// The first neighbour, in <see cref="Neighbors"/> order, that sits within the tolerances of its solved pose
-    /// against this piece (strict bounds; distance in this piece's local units), or null.
+    /// against this piece (strict bounds; distance in this piece's local units), or null. With <paramref name="inPlay"/>,
+    /// only a neighbour among those: one still being delivered is moved by its delivery and would leave the seam.
     /// </summary>
-    public PrefixedPuzzleChunk? VerifySnapProximity(SnapSettings settings)
+    public PrefixedPuzzleChunk? VerifySnapProximity(SnapSettings settings, ICollection<PrefixedPuzzleChunk>? inPlay = null)
     {
         var forward = Transform.Forward;
         var up = Transform.Up;
@@ -22,7 +23,7 @@ public sealed partial class PrefixedPuzzleChunk
         for (var i = 0; i < Neighbors.Length; i++)
         {
             var neighbor = Neighbors[i];
-            if (neighbor is null || neighbor.IsDestroyed || neighbor.PivotManipulator == myPivot)
+            if (neighbor is null || neighbor.IsDestroyed || neighbor.PivotManipulator == myPivot || inPlay?.Contains(neighbor) == false)
                 continue;
             flatness = Angle(up, neighbor.Transform.Up);
             yaw = Angle(forward, neighbor.Transform.Forward);

@@ -140,7 +140,7 @@ public sealed partial class PuzzleManager
                 EndDrawIn(drawIn, snapping: false);
                 continue;
             }
-            if (piece.VerifySnapProximity(SnapSettings) is { } fits)
+            if (piece.VerifySnapProximity(SnapSettings, _piecesInPlay) is { } fits)
             {
                 EndDrawIn(drawIn, snapping: true);
                 StartRoutine(Snap(piece, fits));

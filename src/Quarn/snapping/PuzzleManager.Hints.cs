@@ -61,6 +61,30 @@ public sealed partial class PuzzleManager
         _audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
     }
 
+    /// <summary>
+    /// The piece the lit hint asks to be brought to its seat while neither of its pair is in a hand: of the two, the
+    /// one in the smaller group, as a loose piece goes to the work rather than the work to it.
+    /// </summary>
+    public PrefixedPuzzleChunk? HintPiece
+    {
+        get
+        {
+            if (_hintPair is not var (a, b) || a.IsDestroyed || b.IsDestroyed || a.PivotManipulator == b.PivotManipulator
+                || a.PivotManipulator.InUse || b.PivotManipulator.InUse)
+                return null;
+            return GroupSize(a) <= GroupSize(b) ? a : b;
+        }
+    }
+
+    int GroupSize(PrefixedPuzzleChunk piece)
+    {
+        var pivot = piece.PivotManipulator;
+        var size = 0;
+        for (var i = 0; i < _piecesInPlay.Count; i++)
+            size += _piecesInPlay[i].PivotManipulator == pivot ? 1 : 0;
+        return size;
+    }
+
     bool HintMissesHeldPieces() =>
         _heldGroups.Count > 0 && _hintPair is var (a, b) && !_heldGroups.Any(group => group.Contains(a) || group.Contains(b));
 

@@ -161,6 +161,49 @@ public sealed partial class PuzzleManager
         pivot.ZeroKinematics();
     }
 
+    /// <summary>
+    /// A join gives the group new shapes, and its first join a new body: where they lie inside another body in
+    /// play (a piece seated on one left inside the work), the physics would throw the two apart, tipping and
+    /// lifting the work for seconds. They pass through each other instead until apart; once the join has
+    /// settled, the smaller of the two moves out beside the other. A group in a hand is left to its let-go.
+    /// </summary>
+    void KeepJoinedApart(HandheldManipulator group, bool moveOut)
+    {
+        if (group.InUse || group.Rigidbody is not { IsDestroyed: false } body)
+            return;
+        var boxes = BoxesOf(body);
+        var others = new List<RigidBody>();
+        foreach (var piece in _piecesInPlay)
+        {
+            if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } other && other != body && !others.Contains(other))
+                others.Add(other);
+        }
+        foreach (var other in others)
+        {
+            var otherBoxes = BoxesOf(other);
+            if (!Tangled(boxes, otherBoxes))
+                continue;
+            Physics.IgnoreCollision(body, other);
+            _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
+            if (!moveOut || other.SceneObject.GetComponent<HandheldManipulator>() is not { InUse: false } otherPivot)
+                continue;
+            var (mover, moverBody, from, against) = PiecesOf(otherPivot) <= PiecesOf(group)
+                ? (otherPivot, other, otherBoxes, boxes)
+                : (group, body, boxes, otherBoxes);
+            Log.Info($"{mover.Name} was left inside another group by a join: moving it out.");
+            if (WayOut(from, against) is { } way)
+                StartRoutine(MoveOut(mover, moverBody, way));
+        }
+    }
+
+    int PiecesOf(HandheldManipulator pivot)
+    {
+        var count = 0;
+        foreach (var piece in _piecesInPlay)
+            count += piece.PivotManipulator == pivot ? 1 : 0;
+        return count;
+    }
+
     void Untangle()
     {
         for (var i = _tangled.Count - 1; i >= 0; i--)

@@ -33,7 +33,7 @@ public sealed partial class PuzzleManager
         {
             foreach (var piece in entry)
             {
-                if (piece.VerifySnapProximity(SnapSettings) is not { } neighbor)
+                if (piece.VerifySnapProximity(SnapSettings, _piecesInPlay) is not { } neighbor)
                     continue;
                 StartRoutine(Snap(piece, neighbor));
                 return true;
@@ -71,6 +71,7 @@ public sealed partial class PuzzleManager
         segPivot.SetPivot(refPivot);
         // The joining pieces were just touching; a calm join must not inherit the contact's push.
         refPivot.ZeroKinematics();
+        KeepJoinedApart(refPivot, moveOut: false);
         segment.AllowPickup = false;
         reference.AllowPickup = false;
 
@@ -86,6 +87,7 @@ public sealed partial class PuzzleManager
         }
 
         Log.Warning("Snap done");
+        KeepJoinedApart(refPivot, moveOut: true);
         _audio?.PuzzleClick(segment.Transform.Position);
         segment.AllowPickup = true;
         reference.AllowPickup = true;

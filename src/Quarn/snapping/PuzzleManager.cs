@@ -218,7 +218,21 @@ public sealed partial class PuzzleManager : InjectableComponent
     }
 
     /// <summary>The number of distinct groups among the pieces in play; 1 when all delivered pieces are joined.</summary>
-    public int ActivePuzzleRoots() => _piecesInPlay.Select(p => p.PivotManipulator).Distinct().Count();
+    /// <summary>How many separate groups the pieces in play form, a loose piece counting as one; the desk's count asks every frame, so no allocation.</summary>
+    public int ActivePuzzleRoots()
+    {
+        var roots = 0;
+        for (var i = 0; i < _piecesInPlay.Count; i++)
+        {
+            var pivot = _piecesInPlay[i].PivotManipulator;
+            var seen = false;
+            for (var j = 0; j < i && !seen; j++)
+                seen = _piecesInPlay[j].PivotManipulator == pivot;
+            if (!seen)
+                roots++;
+        }
+        return roots;
+    }
 
     void OnGrab(HandheldManipulator handheld)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Desktop.Xr;
 using Kiln.Physics;
+using Kiln.Rendering;
 using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Snapping;
@@ -403,7 +404,7 @@ public sealed class DeskHandsTests : IDisposable
         Assert.NotEqual(string.Empty, keys);
         Assert.Equal(Say(TextKey.DeskTurnToSeat, keys), hud.Lines.Status);
         var batches = _puzzle.Manager.Batches.Length;
-        Assert.Equal(Say(TextKey.DeskJoined, 0, _puzzle.Pieces.Count) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
+        Assert.Equal(Say(TextKey.DeskJoined, 1, _puzzle.Pieces.Count) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
 
         _devices.Tap(DesktopKeys.Space);
         _devices.Buttons &= ~MouseButtons.Left;
@@ -423,6 +424,127 @@ public sealed class DeskHandsTests : IDisposable
         Frames();
         Assert.Equal(Say(TextKey.DeskPiecesArrived, _late.Length), hud.Lines.Message);
         Assert.DoesNotContain("{", hud.Lines.Progress + hud.Lines.Message);
+    }
+
+    /// <summary>
+    /// Wherever the cursor is, a click takes exactly what the highlight showed the frame before, or, when it showed
+    /// nothing, takes nothing and leaves the hand free (not holding an empty trigger).
+    /// </summary>
+    [Fact]
+    public void AClickAnywhereTakesWhatTheHighlightShowedOrNothingAndTheHandIsFree()
+    {
+        _puzzle.Manager.ForceRandomSnap();
+        Game.StepSeconds(0.8);
+        var misses = new List<string>();
+        var (takes, empties) = (0, 0);
+        for (var y = 40f; y < 720f; y += 45f)
+        {
+            for (var x = 40f; x < 1280f; x += 60f)
+            {
+                _devices.Buttons &= ~MouseButtons.Left;
+                Frames();
+                _devices.Cursor = new Vector2(x, y);
+                Frames(2);
+                var lit = Grab.GrabTargetOf(Handedness.Right);
+                _devices.Buttons |= MouseButtons.Left;
+                Frames(2);
+                var taken = HeldBy(DesktopHand.Right);
+                (takes, empties) = taken is null ? (takes, empties + 1) : (takes + 1, empties);
+                if (taken != lit?.PivotManipulator || (taken is null && Controls.IsHolding(DesktopHand.Right)))
+                    misses.Add($"({x}, {y}): lit {lit?.Name ?? "nothing"}, took {taken?.Name ?? "nothing"}, holding {Controls.IsHolding(DesktopHand.Right)}");
+                _devices.Buttons &= ~MouseButtons.Left;
+                Frames(2);
+                // Whatever was taken goes back where it was, so the next point sees the same table.
+                if (taken is not null)
+                    Game.StepSeconds(0.6);
+            }
+        }
+        Assert.True(misses.Count == 0, string.Join("\n", misses));
+        Assert.True(takes > 3 && empties > 3, $"{takes} clicks took a piece, {empties} nothing");
+    }
+
+    static MeshRenderer[] Renderers(PrefixedPuzzleChunk piece) => [.. piece.SceneObject.GetComponentsInChildren<MeshRenderer>()];
+
+    /// <summary>
+    /// H with nothing in hand names a piece: the one of the lit pair to bring (the smaller group's) wears a rim in
+    /// the hint's colour and the line says to bring it; once taken, the seat lines take over and the rim goes.
+    /// </summary>
+    [Fact]
+    public void AHintWithAnEmptyHandLightsThePieceToBringAndSaysSo()
+    {
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        _puzzle.Manager.ForceRandomSnap();
+        Game.StepSeconds(0.8);
+        _devices.Tap(DesktopKeys.H);
+        Frames();
+
+        var lit = _puzzle.Manager.HintPiece;
+        Assert.NotNull(lit);
+        var pair = _puzzle.Manager.HintPair!.Value;
+        var other = lit == pair.A ? pair.B : pair.A;
+        Assert.True(_puzzle.Manager.PiecesInPlay.Count(p => p.PivotManipulator == lit!.PivotManipulator)
+            <= _puzzle.Manager.PiecesInPlay.Count(p => p.PivotManipulator == other.PivotManipulator), "the lit piece is the larger group's");
+        Assert.All(Renderers(lit!), r => Assert.Equal(XRayMarks.HintColor, r.Rim));
+        Assert.All(Renderers(other), r => Assert.Equal(0f, r.Rim.W));
+        Assert.Equal(DeskPuzzleHud.Line(TextKey.DeskHintLitPiece), hud.Lines.Status);
+
+        Take(DesktopHand.Right, lit!);
+        Frames();
+        Assert.Null(_puzzle.Manager.HintPiece);
+        Assert.All(Renderers(lit!), r => Assert.Equal(0f, r.Rim.W));
+        Assert.NotEqual(DeskPuzzleHud.Line(TextKey.DeskHintLitPiece), hud.Lines.Status);
+    }
+
+    /// <summary>
+    /// The last loose piece left inside the work (pushed or delivered there) is named on the count line and its
+    /// rim pulses; F brings the work to the middle of the table without setting it down on a loose piece there.
+    /// </summary>
+    [Fact]
+    public void ALoosePieceHiddenInTheWorkIsNamedAndTheWorkBroughtToTheMiddleLeavesItClear()
+    {
+        var manager = _puzzle.Manager;
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        while (manager.ActivePuzzleRoots() > 2)
+        {
+            manager.ForceRandomSnap();
+            Game.StepSeconds(0.8);
+        }
+        var groups = manager.PiecesInPlay.GroupBy(p => p.PivotManipulator).OrderBy(g => g.Count()).ToArray();
+        var loose = groups[0].ToArray();
+        var (lost, work) = (groups[0].Key, groups[1].Key);
+        Bounds Box(Func<PrefixedPuzzleChunk, bool> which) =>
+            manager.PiecesInPlay.Where(which).Select(DeliveryPlaces.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+        // Left inside the work, as a push or a delivery can leave it: the two pass through each other there.
+        Physics.IgnoreCollision(lost.Rigidbody!, work.Rigidbody!);
+        lost.Transform.Position += Box(p => p.PivotManipulator == work).Center - Box(loose.Contains).Center;
+        lost.RestPose = null;
+        lost.ZeroKinematics();
+        Game.StepSeconds(3 * XRayMarks.LOOK_SEC);
+
+        var marks = Game.Engine.Scenes.FindFirst<XRayMarks>()!;
+        Assert.Equal(loose.ToHashSet(), marks.HiddenLoose.ToHashSet());
+        var named = loose.Length == 1 ? DeskPuzzleHud.Line(TextKey.DeskLooseHiddenOne) : DeskPuzzleHud.Line(TextKey.DeskLooseHidden, loose.Length);
+        Assert.EndsWith(named, hud.Lines.Progress);
+        var rims = Enumerable.Range(0, 40).Select(_ => { Frames(1); return Renderers(loose[0])[0].Rim.W; }).ToArray();
+        Assert.True(rims.Min() > 0f && rims.Max() - rims.Min() > 0.2f, $"the rim does not pulse: {rims.Min()}..{rims.Max()}");
+
+        // Where the work will be brought: F must not set it down on the piece.
+        var middle = Game.Engine.Scenes.FindFirst<ViewGuide>()!.TableMiddle;
+        lost.Transform.Position += middle - Box(loose.Contains).Center;
+        lost.RestPose = null;
+        lost.ZeroKinematics();
+        Game.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(Box(p => p.PivotManipulator == work).Center, middle) > 0.2f, "the work is at the middle already");
+        _devices.Tap(DesktopKeys.F);
+        Game.StepSeconds(4);
+        var workBox = Box(p => p.PivotManipulator == work);
+        var looseBox = Box(loose.Contains);
+        Assert.True(Vector3.Distance(workBox.Center, middle) < 0.05f, $"the work is {Vector3.Distance(workBox.Center, middle)} m from the middle");
+        var overlap = Vector3.Max(Vector3.Min(workBox.Max, looseBox.Max) - Vector3.Max(workBox.Min, looseBox.Min), Vector3.Zero);
+        Assert.True(overlap.X * overlap.Y * overlap.Z == 0f, $"the loose piece is still inside the work ({overlap})");
+        Game.StepSeconds(3 * XRayMarks.LOOK_SEC);
+        Assert.Empty(marks.HiddenLoose);
+        Assert.DoesNotContain(named, hud.Lines.Progress);
     }
 
     static float Angle(Quaternion a, Quaternion b) =>

@@ -40,8 +40,11 @@ sealed class PuzzleFixture : IDisposable
 
     public PuzzleData? Saved => DI.Build<SaveService>().GetData(ChapterIndex.Chapter1).Puzzles?.ElementAtOrDefault(0);
 
-    /// <summary>Enables the puzzle and delivers every piece at near scale, spread out in a row, unjoined.</summary>
-    public void DeliverAll()
+    /// <summary>
+    /// Enables the puzzle and delivers every piece (or only the first <paramref name="batches"/> batches) at near
+    /// scale, all of them spread out in a row, unjoined.
+    /// </summary>
+    public void DeliverAll(int? batches = null)
     {
         Manager.EnablePuzzle();
         var x = 0f;
@@ -52,7 +55,7 @@ sealed class PuzzleFixture : IDisposable
             piece.Transform.SetPose(new Vector3(x, 1.2f, 3f), Quaternion.Identity);
             x += 0.4f;
         }
-        Manager.AddBatch(Manager.Batches.SelectMany(b => b.Pieces));
+        Manager.AddBatch(Manager.Batches.Take(batches ?? Manager.Batches.Length).SelectMany(b => b.Pieces));
     }
 
     /// <summary>Holds <paramref name="moving"/>'s group and puts it exactly where it belongs against <paramref name="still"/>.</summary>

@@ -97,6 +97,76 @@ public sealed class PuzzleManagerTests : IDisposable
         Assert.False(manager.ForceRandomSnap());
     }
 
+    /// <summary>
+    /// The desk's count of joined pieces moves by one with every join, a group joining a group as much as a loose
+    /// piece joining one, and shows the whole only once the puzzle is one group.
+    /// </summary>
+    [Fact]
+    public void TheJoinedCountRisesByOneWithEveryJoinAndIsWholeOnlyAsOneGroup()
+    {
+        var manager = _puzzle.Manager;
+        Assert.Equal(0, DeskPuzzleHud.Joined(manager));
+        _puzzle.DeliverAll();
+        var total = _puzzle.Pieces.Count;
+        var count = DeskPuzzleHud.Joined(manager);
+        Assert.Equal(1, count);
+        var groupJoins = 0;
+        while (manager.ActivePuzzleRoots() > 1)
+        {
+            // Two groups first, then two loose pieces (a new group), then whatever is left.
+            var pairs = _puzzle.Pieces.SelectMany(a => a.Neighbors.Where(b => a.PivotManipulator != b.PivotManipulator).Select(b => (a, b))).ToArray();
+            var (moving, still) = pairs.FirstOrDefault(p => p.a.IsGrouped && p.b.IsGrouped) is { a: not null } both ? both
+                : pairs.FirstOrDefault(p => !p.a.IsGrouped && !p.b.IsGrouped) is { a: not null } neither ? neither : pairs[0];
+            groupJoins += moving.IsGrouped && still.IsGrouped ? 1 : 0;
+            _puzzle.HoldInPlace(moving, still);
+            Game.Step();
+            Game.StepSeconds(0.8);
+            Assert.Same(moving.PivotManipulator, still.PivotManipulator);
+            Assert.Equal(count + 1, DeskPuzzleHud.Joined(manager));
+            count++;
+            Assert.Equal(manager.ActivePuzzleRoots() == 1, count == total);
+        }
+        Assert.True(groupJoins > 0, "no two groups were joined");
+        Assert.Equal(total, count);
+    }
+
+    /// <summary>
+    /// A piece seated on a loose one that lies inside the work makes a group inside the work: the two must not be
+    /// thrown apart (the work tipped and flew up for seconds), and the new group moves out beside the work.
+    /// </summary>
+    [Fact]
+    public void AJoinInsideTheWorkLeavesTheWorkStillAndMovesTheNewGroupOut()
+    {
+        _puzzle.DeliverAll();
+        var manager = _puzzle.Manager;
+        for (var i = 0; i < 3; i++)
+        {
+            manager.ForceRandomSnap();
+            Game.StepSeconds(0.8);
+        }
+        var work = _puzzle.Pieces[0].PivotManipulator;
+        var (moving, inside) = NeighbourPair(b => b.PivotManipulator == b && _puzzle.Pieces.Any(a => a.PivotManipulator == a && a != b && a.Neighbors.Contains(b)));
+        Assert.True(moving.PivotManipulator == moving && moving.PivotManipulator != work);
+        // Left inside the work, as a push can leave it.
+        Kiln.Physics.Physics.IgnoreCollision(inside.Rigidbody!, work.Rigidbody!);
+        var workBox = _puzzle.Pieces.Where(p => p.PivotManipulator == work).Select(DeliveryPlaces.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+        inside.Transform.Position += workBox.Center - DeliveryPlaces.Middle(inside);
+        inside.RestPose = null;
+        inside.ZeroKinematics();
+        Game.StepSeconds(0.5);
+        var (at, turn) = (work.Transform.Position, work.Transform.Rotation);
+
+        _puzzle.HoldInPlace(moving, inside);
+        Game.Step();
+        moving.PivotManipulator.EndInput();
+        Game.StepSeconds(3);
+        Assert.Same(inside.PivotManipulator, moving.PivotManipulator);
+        var tipped = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(turn, work.Transform.Rotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.True(tipped < 3f && Vector3.Distance(at, work.Transform.Position) < 0.02f,
+            $"the work tipped {tipped} degrees and moved {Vector3.Distance(at, work.Transform.Position)} m");
+        Assert.True(Game.Log.Contains($"{inside.PivotManipulator.Name} was left inside another group by a join: moving it out."));
+    }
+
     [Theory]
     [InlineData(3, new[] { 1000, 1000, 750 })]
     [InlineData(9, new[] { 1000, 1000, 750, 500, 250, 250, 125, 125, 125 })]

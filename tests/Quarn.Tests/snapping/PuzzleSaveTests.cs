@@ -50,10 +50,10 @@ public sealed class PuzzleSaveTests
                 // Half-built, never finished: a finished puzzle is saved in its solved pose instead.
                 for (var i = 0; i < (pieces - 1) / 2; i++)
                 {
-                    // Each join settles before the next: a group saved apart from its seams does not restore.
                     first.Manager.ForceRandomSnap();
-                    first.Game.StepSeconds(3);
+                    first.Game.StepSeconds(0.7);
                 }
+                first.Game.StepSeconds(1);
                 Scatter(first);
                 first.Manager.SavePuzzle();
                 saved = first.Saved!;

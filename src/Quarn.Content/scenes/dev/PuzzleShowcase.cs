@@ -25,7 +25,8 @@ public sealed class PuzzleShowcase : InjectableComponent
 
     SceneObject? _display;
     Transform? _turntable;
-    TextLabel? _label;
+    /// <summary>The finished line: a line on a desk's screen, so it shows whatever the view; a label in the room in a headset.</summary>
+    (TextLabel? Room, ScreenText? Screen) _label;
     float _held;
     float _turn;
 
@@ -73,7 +74,7 @@ public sealed class PuzzleShowcase : InjectableComponent
         _turn += TURN_DEG_PER_SEC * Time.Delta;
         _turntable!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _turn * MathF.PI / 180f);
         _held = HintHeld() ? _held + Time.Delta : 0f;
-        if (_label is not null)
+        if (_label != default)
             Say(_label, _held > 0f ? DeskPuzzleHud.Line(TextKey.DeskDealingIn, MathF.Max(0f, HOLD_TO_DEAL_SEC - _held).ToString("F1", CultureInfo.InvariantCulture)) : FinishedText);
         if (_held >= HOLD_TO_DEAL_SEC)
             DealAfresh();
@@ -149,24 +150,40 @@ public sealed class PuzzleShowcase : InjectableComponent
     static string FinishedText =>
         DeskPuzzleHud.Line(TextKey.DeskFinished, InputPrompts.InputName(PromptAction.Hint, InputPrompts.CurrentDevice, DisplayLanguage.Of(Engine.Current).Current));
 
-    static void Say(TextLabel label, string text)
+    static void Say((TextLabel? Room, ScreenText? Screen) label, string text)
     {
-        label.Text = text;
-        label.Font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
+        var font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
+        if (label.Room is { } room)
+            (room.Text, room.Font) = (text, font);
+        if (label.Screen is { } screen)
+            (screen.Text, screen.Font) = (text, font);
     }
 
-    static TextLabel Label()
+    static (TextLabel?, ScreenText?) Label()
     {
         var obj = new SceneObject("Finished Label");
+        if (Engine.Current.Xr is IXrPlacedHands)
+        {
+            return (null, obj.AddComponent<ScreenText>(t =>
+            {
+                t.Text = FinishedText;
+                t.Font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
+                t.Position = ViewerStage.UnderTitleAt;
+                t.Size = 0.03f;
+                t.Centered = true;
+                t.Backed = true;
+                t.Color = new Vector4(1f, 0.95f, 0.82f, 1f);
+            }));
+        }
         obj.Transform.Position = new Vector3(0f, DisplayPoint.Y + 0.42f, DisplayPoint.Z + 0.2f);
-        return obj.AddComponent<TextLabel>(t =>
+        return (obj.AddComponent<TextLabel>(t =>
         {
             t.Text = FinishedText;
             t.Font = ScriptFonts.For(DisplayLanguage.Of(Engine.Current).Current);
             t.Size = 0.035f;
             t.FaceCamera = true;
             t.Color = new Vector4(1f, 0.95f, 0.82f, 1f);
-        });
+        }), null);
     }
 
     /// <summary>Forgets the finished state and deals the same cut again, delivered from the start.</summary>
@@ -175,11 +192,11 @@ public sealed class PuzzleShowcase : InjectableComponent
         Log.Info("Dealing the puzzle afresh.");
         _saveService?.SetActive(PuzzleScene.CHAPTER);
         _saveService?.UpdateData(PuzzleScene.SLOT, new PuzzleData { Completion = PuzzleData.CompletionStatus.NotStarted });
-        if (_label is not null)
-            SceneObject.Destroy(_label.SceneObject);
+        if ((_label.Room as Component ?? _label.Screen) is { } label)
+            SceneObject.Destroy(label.SceneObject);
         SceneObject.Destroy(_display);
         _display = null;
-        _label = null;
+        _label = default;
         _held = 0f;
         _turn = 0f;
         if (Session is not null)

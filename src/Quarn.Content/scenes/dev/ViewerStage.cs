@@ -7,6 +7,11 @@ namespace Quarn.Content.Scenes.Dev;
 /// <summary>The shared stage of viewer scenes: a stone floor, soft morning light and a gentle fog.</summary>
 public static class ViewerStage
 {
+    /// <summary>Where the title stands on a desk's screen: top middle, clear of the count at the top left.</summary>
+    public static readonly Vector2 TitleAt = new(0.5f, 0.02f);
+    /// <summary>Where a line under the title stands (the finished puzzle's).</summary>
+    public static readonly Vector2 UnderTitleAt = new(0.5f, 0.09f);
+
     public static void Build(string title)
     {
         var settings = RenderSettings.Current;
@@ -46,6 +51,20 @@ public static class ViewerStage
         ground.Transform.Position = new Vector3(0f, -0.25f, 0f);
 
         var label = new SceneObject($"{title} Label");
+        // At a desk the view orbits and zooms: a title in the room would swing across the screen's other lines.
+        if (Engine.Current.Xr is Kiln.Xr.IXrPlacedHands)
+        {
+            label.AddComponent<ScreenText>(t =>
+            {
+                t.Text = title;
+                t.Position = TitleAt;
+                t.Size = 0.036f;
+                t.Centered = true;
+                t.Backed = true;
+                t.Color = new Vector4(1f, 0.97f, 0.9f, 1f);
+            });
+            return;
+        }
         label.Transform.Position = new Vector3(0f, 1.9f, 2.5f);
         label.AddComponent<TextLabel>(t =>
         {
