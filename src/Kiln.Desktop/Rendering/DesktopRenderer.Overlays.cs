@@ -40,12 +40,23 @@ public sealed partial class DesktopRenderer
             layer.Draw(_painter);
     }
 
+    /// <summary>The share of the screen's width a centred line may take, its panel included.</summary>
+    const float CENTRED_ROOM = 0.96f;
+
     void DrawText(ScreenText text, int width, int height)
     {
         var size = MathF.Max(text.Size * height, 8f);
         var x = text.Position.X * width;
         var y = text.Position.Y * height;
         var measured = _painter.Measure(text.Text, size, text.Font);
+        // A centred line is a prompt the player must read whole: a long one (a longer language, a narrow window)
+        // gets smaller letters rather than losing its ends off the screen.
+        var room = width * CENTRED_ROOM - size * 1.2f;
+        if (text.Centered && measured.X > room && measured.X > 0f)
+        {
+            size = MathF.Max(size * room / measured.X, 8f);
+            measured = _painter.Measure(text.Text, size, text.Font);
+        }
         if (text.Centered)
             x -= measured.X * 0.5f;
         if (text.Backed)
