@@ -163,4 +163,8 @@ public enum TextKey
     HelpZoom = 1346,
     HelpZoomKeys = 1347,
     HelpCentreWork = 1348,
+    TutorialMenuStep = 1400,
+    TutorialGrabStep = 1401,
+    TutorialGrabStepPad = 1402,
+    TutorialJoinStep = 1403,
 }
