@@ -220,7 +220,7 @@ public sealed partial class PuzzleManager
         }
         // Only a seat the piece would glide into if let go now is shown at full strength.
         var ready = NearFit is not null || _drawIns.Count > 0;
-        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready);
+        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, neighbor.Transform.LossyScale, ready);
     }
 
     /// <summary>

@@ -378,6 +378,8 @@ public sealed class DeskHandsTests : IDisposable
         { "within reach", 0.8f, null },
         { "nearer than the hand", 0.3f, null },
         { "beyond the longest reach", 2.4f, null },
+        { "well beyond the longest reach", 2.5f, null },
+        { "far out, over the water", 4f, null },
         { "in front of a piece the hand is inside", 0.45f, 0.9f },
     };
 
@@ -420,6 +422,37 @@ public sealed class DeskHandsTests : IDisposable
         Frames(30);
         var expected = eye + ray * MathF.Min(distance, DesktopControls.MAX_REACH);
         Assert.True(Vector3.Distance(Centre(seen), expected) < 0.06f, $"{pick}: the piece is {Vector3.Distance(Centre(seen), expected)} m from where it was seen");
+    }
+
+    /// <summary>
+    /// A piece still waiting for its batch, out over the water at its far size, under the cursor: it is not lit, a
+    /// click takes nothing (the hand is free, no seat is shown) and the line says why.
+    /// </summary>
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(4f)]
+    public void AClickOnAPieceNotYetInPlayTakesNothingAndSaysWhy(float distance)
+    {
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        var camera = Game.Engine.Scenes.FindFirst<MainCamera>()!.Camera!;
+        var waiting = _late[0];
+        waiting.Transform.LocalScale = new Vector3(4f * _puzzle.Manager.NearScale);
+        waiting.Transform.Position += camera.Transform.Position + camera.Transform.Forward * distance - Centre(waiting);
+        _devices.Cursor = new Vector2(100f, 100f);
+        Frames();
+        _devices.Cursor = OnScreen(Centre(waiting));
+        Frames(3);
+        Assert.Null(Grab.GrabTargetOf(Handedness.Right));
+
+        _devices.Buttons |= MouseButtons.Left;
+        Frames(3);
+        Assert.Null(HeldBy(DesktopHand.Right));
+        Assert.False(Controls.IsHolding(DesktopHand.Right), "the hand holds an empty trigger");
+        Assert.Null(_puzzle.Manager.ShownSeat);
+        Assert.Equal(DeskPuzzleHud.Line(TextKey.DeskNotInPlayYet), hud.Lines.Message);
+        _devices.Buttons &= ~MouseButtons.Left;
+        Frames();
+        Take(DesktopHand.Right, _a);
     }
 
     [Fact]
