@@ -18,7 +18,7 @@ namespace Quarn.Content.Scenes;
 /// </summary>
 public static class StartScene
 {
-    public const float EYE_HEIGHT = 1.6f;
+    public const float EYE_HEIGHT = PlayArea.EYE_HEIGHT;
 
     public static void Build(SceneBuildContext context)
     {

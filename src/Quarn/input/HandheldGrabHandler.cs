@@ -10,7 +10,7 @@ namespace Quarn.Input;
 /// Holds handhelds with one hand or both. The first hand joints the pivot to its visual's body, a second hand
 /// moves the joint to the two-hand centre body, and a hand letting go re-anchors at the other.
 /// </summary>
-public sealed partial class HandheldGrabHandler : BaseGrabHandler
+public sealed partial class HandheldGrabHandler : BaseGrabHandler, IHands
 {
     readonly Audio _audio;
     readonly List<HandheldManipulator> _allHeld = [];

@@ -24,13 +24,13 @@ public sealed partial class PuzzleManager : InjectableComponent
     }
 
     [Inject] Audio? _audio = null;
-    [Inject] HandheldGrabHandler? _grabHandler = null;
+    [Inject] IHands? _grabHandler = null;
     [Inject] VFXManager? _vfx = null;
     [Inject] MaterialManager? _materialManager = null;
     [Inject] SaveService? _saveService = null;
     [Inject] Skipper? _skipper = null;
     [Inject] MessageBus? _msgBus = null;
-    [Inject] SymbolPlatform? _symbolPlatform = null;
+    [Inject] IMenuAllowance? _menu = null;
 
     readonly List<PrefixedPuzzleChunk> _chunks = [];
     readonly List<List<PrefixedPuzzleChunk>> _heldGroups = new(2);
