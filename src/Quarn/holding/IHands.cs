@@ -1,6 +1,6 @@
 namespace Quarn.Input;
 
-/// <summary>What the puzzle asks of the hands: who holds a piece, letting go, and a buzz.</summary>
+/// <summary>What the puzzle asks of the hands: who holds a piece, letting go, a buzz, and a click that took nothing.</summary>
 public interface IHands
 {
     /// <summary>Which hands hold <paramref name="pivot"/> now.</summary>
@@ -12,4 +12,7 @@ public interface IHands
     void DropAll();
 
     void SetHaptic(Handedness hand, float intensity, float duration);
+
+    /// <summary>Raised when a click's line met a handheld first that cannot be taken now: the click took nothing.</summary>
+    event Action<HandheldManipulator>? TakeRefused;
 }

@@ -30,6 +30,9 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler, IHands
     /// <summary>Raised after every grab attempt that passed the pause and readiness checks.</summary>
     public event Action? GrabUsed;
 
+    /// <summary>Raised when a click's line met a handheld first that cannot be taken now: the click took nothing.</summary>
+    public event Action<HandheldManipulator>? TakeRefused;
+
     /// <summary>Raised after every trigger or grip release.</summary>
     public event Action? GrabReleased;
 
@@ -119,6 +122,8 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler, IHands
             if (PlacedHands is not null)
             {
                 TookNothing(source);
+                if (Refused is { } refused)
+                    TakeRefused?.Invoke(refused);
                 return;
             }
             visual.GrabNothing();

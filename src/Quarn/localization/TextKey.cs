@@ -114,6 +114,7 @@ public enum TextKey
     DeskHintLitPiece = 1220,
     DeskLooseHiddenOne = 1221,
     DeskLooseHidden = 1222,
+    DeskNotInPlayYet = 1223,
     HelpMoveHand = 1300,
     HelpMoveHandKeys = 1301,
     HelpMoveHandPad = 1302,

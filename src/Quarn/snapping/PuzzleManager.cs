@@ -145,6 +145,15 @@ public sealed partial class PuzzleManager : InjectableComponent
         // At the scene's root: a chapter keeps its puzzles under objects that stay hidden while they are played.
         if (Engine.Current.Xr is Kiln.Xr.IXrPlacedHands)
             _deskHud ??= new SceneObject("Desk Puzzle Lines").AddComponent<DeskPuzzleHud>(h => h.Manager = this);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused += SayNotInPlayYet;
+    }
+
+    /// <summary>A click on a piece still waiting for its batch took nothing: the desk's line says why.</summary>
+    void SayNotInPlayYet(HandheldManipulator refused)
+    {
+        if (refused is PrefixedPuzzleChunk piece && _chunks.Contains(piece) && !_piecesInPlay.Contains(piece))
+            _deskHud?.Say(DeskPuzzleHud.Line(TextKey.DeskNotInPlayYet));
     }
 
     public void AddBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
@@ -189,6 +198,8 @@ public sealed partial class PuzzleManager : InjectableComponent
         PuzzleComplete = null;
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused -= SayNotInPlayYet;
         _skipper?.Clear(Skipper.SkipType.Puzzle);
     }
 
@@ -202,6 +213,8 @@ public sealed partial class PuzzleManager : InjectableComponent
             SceneObject.Destroy(hud.SceneObject);
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused -= SayNotInPlayYet;
         if (_active)
             _skipper?.Clear(Skipper.SkipType.Puzzle);
     }
