@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Kiln;
+using Kiln.Xr;
 
 namespace Quarn.Bench;
 
@@ -33,6 +34,7 @@ public class SaveBench
     {
         _folder = Directory.CreateTempSubdirectory("quarn-save-bench-").FullName;
         _engine = new Engine(dataFolder: _folder);
+        _engine.Xr = new ScriptedXr(_folder);
         _service = new SaveService();
         for (var chapter = 0; chapter < _finishedPuzzles.Length; chapter++)
         {

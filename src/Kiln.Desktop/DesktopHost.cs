@@ -104,7 +104,9 @@ public static class DesktopHost
     {
         long frames = 0;
         var start = engine.Clock.GameTime;
+#pragma warning disable RS0030 // the frame loop itself: the window's real frame rate, for the closing line
         var clock = System.Diagnostics.Stopwatch.StartNew();
+#pragma warning restore RS0030
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         try
         {
@@ -112,7 +114,9 @@ public static class DesktopHost
         }
         finally
         {
+#pragma warning disable RS0030 // as above
             var seconds = clock.Elapsed.TotalSeconds;
+#pragma warning restore RS0030
             var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
             Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
         }
@@ -140,7 +144,9 @@ public static class DesktopHost
     static TimeSpan SinceProcessStart()
     {
         using var process = System.Diagnostics.Process.GetCurrentProcess();
+#pragma warning disable RS0030 // the process's start is only known as a wall-clock time
         return DateTime.UtcNow - process.StartTime.ToUniversalTime();
+#pragma warning restore RS0030
     }
 
     static void InstallAudio(Engine engine)

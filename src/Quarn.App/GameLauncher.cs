@@ -5,6 +5,7 @@ using Kiln.Physics;
 using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
+using Kiln.Xr;
 using Quarn.App.Deskbot;
 using Quarn.Content.Scenes.Dev;
 using Quarn;
@@ -29,6 +30,7 @@ public static class GameLauncher
         IDisposable? claim = null;
         StartupProfile? profile = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
+        engine.Xr = new ScriptedXr(dataFolder);
         GameWarmup.BeginAfterFirstFrame(engine);
         try
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Xr;
 using Quarn;
 
 // A game that does nothing but save: it loads the save in the folder given, reports whether that worked, then
@@ -13,6 +14,7 @@ if (args.Length != 1)
 }
 
 using var engine = new Engine(dataFolder: args[0]);
+engine.Xr = new ScriptedXr(args[0]);
 var log = new CaptureLogSink();
 engine.Logger.AddSink(log);
 

@@ -31,11 +31,17 @@ public sealed partial class DesktopRenderer
                 case ScreenMenu menu:
                     DrawMenu(menu, width, height);
                     break;
+                case ScreenBar bar:
+                    DrawBar(bar, width, height);
+                    break;
             }
         }
         foreach (var layer in _layers)
             layer.Draw(_painter);
     }
+
+    /// <summary>The share of the screen's width a centred line may take, its panel included.</summary>
+    const float CENTRED_ROOM = 0.96f;
 
     void DrawText(ScreenText text, int width, int height)
     {
@@ -43,6 +49,14 @@ public sealed partial class DesktopRenderer
         var x = text.Position.X * width;
         var y = text.Position.Y * height;
         var measured = _painter.Measure(text.Text, size, text.Font);
+        // A centred line is a prompt the player must read whole: a long one (a longer language, a narrow window)
+        // gets smaller letters rather than losing its ends off the screen.
+        var room = width * CENTRED_ROOM - size * 1.2f;
+        if (text.Centered && measured.X > room && measured.X > 0f)
+        {
+            size = MathF.Max(size * room / measured.X, 8f);
+            measured = _painter.Measure(text.Text, size, text.Font);
+        }
         if (text.Centered)
             x -= measured.X * 0.5f;
         if (text.Backed)
@@ -51,6 +65,22 @@ public sealed partial class DesktopRenderer
             _painter.Panel(x - pad, y - pad * 0.5f, measured.X + pad * 2f, measured.Y + pad, new Vector4(0.05f, 0.06f, 0.08f, 0.62f * text.Color.W), 0.45f);
         }
         _painter.Text(text.Text, x, y, size, text.Color, text.Font);
+    }
+
+    static readonly Vector4 BarTrack = new(0.05f, 0.06f, 0.08f, 0.7f);
+
+    /// <summary>A dark track with a rim, so the empty part reads too; the fill keeps at least a dot at its start.</summary>
+    void DrawBar(ScreenBar bar, int width, int height)
+    {
+        var size = bar.Size * height;
+        var x = bar.Center.X * width - size.X * 0.5f;
+        var y = bar.Center.Y * height - size.Y * 0.5f;
+        var rim = MathF.Max(2f, size.Y * 0.3f);
+        _painter.Panel(x - rim, y - rim, size.X + rim * 2f, size.Y + rim * 2f, BarTrack, 1f);
+        _painter.Panel(x, y, size.X, size.Y, new Vector4(1f, 1f, 1f, 0.2f), 1f);
+        var fill = Math.Clamp(bar.Fill, 0f, 1f);
+        if (fill > 0f)
+            _painter.Panel(x, y, MathF.Max(size.Y, size.X * fill), size.Y, bar.Color, 1f);
     }
 
     static readonly Vector4 MenuPanel = new(0.06f, 0.07f, 0.09f, 0.9f);

@@ -15,6 +15,7 @@ public sealed class Engine : IDisposable
 
     readonly List<IFrameSystem> _systems = [];
     readonly Dictionary<Type, object> _services = [];
+    IXrPlatform? _xr;
 
     public Engine(IXrPlatform? xr = null, int? randomSeed = null, string? dataFolder = null)
     {
@@ -26,7 +27,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(this);
         Random = new EngineRandom(randomSeed);
         DataFolder = dataFolder;
-        Xr = xr ?? new ScriptedXr(dataFolder);
+        _xr = xr;
         Scenes = new SceneManager(this);
         SynchronizationContext.SetSynchronizationContext(MainThread);
     }
@@ -59,7 +60,12 @@ public sealed class Engine : IDisposable
         QuitRequested = true;
     }
 
-    public IXrPlatform Xr { get; set; }
+    /// <summary>The headset and controllers; the host gives one (the engine does not choose a platform itself).</summary>
+    public IXrPlatform Xr
+    {
+        get => _xr ?? throw new InvalidOperationException("The engine has no XR platform: set Engine.Xr before reading it.");
+        set => _xr = value;
+    }
 
     /// <summary>Where the game keeps its files (save, log, achievements); null when nothing is written.</summary>
     public string? DataFolder { get; }

@@ -114,26 +114,10 @@ public sealed class SceneObject
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        // Below an active object, an object is active in the hierarchy exactly when it is active itself, so an inactive
-        // object's whole subtree is passed over at once.
-        if (!includeInactive && !ActiveInHierarchy)
-            yield break;
-        var pending = new Stack<Transform>();
-        pending.Push(Transform);
-        while (pending.TryPop(out var transform))
-        {
-            var obj = transform.SceneObject;
-            if (!includeInactive && !obj._activeSelf)
-                continue;
-            foreach (var c in obj._components)
-            {
-                if (!c.IsDestroyed && c is T match)
-                    yield return match;
-            }
-            var children = transform.Children;
-            for (var i = children.Count - 1; i >= 0; i--)
-                pending.Push(children[i]);
-        }
+        // A snapshot: callers may add or destroy objects while they go through the result.
+        var results = new List<T>();
+        GetComponentsInChildren(results, includeInactive);
+        return results;
     }
 
     /// <summary>

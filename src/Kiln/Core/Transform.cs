@@ -89,8 +89,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
-            return inverse;
+            if (Matrix4x4.Invert(LocalToWorld, out var inverse))
+                return inverse;
+            // Scaled to nothing on some axis (shrinking away): the failed inverse is all NaN, and anything placed
+            // through it would be too. Undo the position and turn, and leave the flattened axes at zero.
+            var s = LossyScale;
+            return Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation)) *
+                   Matrix4x4.CreateScale(SafeInverse(s.X), SafeInverse(s.Y), SafeInverse(s.Z));
         }
     }
 
@@ -223,6 +228,8 @@ public sealed class Transform
     internal void DetachFromParentForDestroy() => Parent?._children.Remove(this);
 
     static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    static float SafeInverse(float a) => MathF.Abs(a) < 1e-12f ? 0f : 1f / a;
 
     void MarkDirty()
     {

@@ -7,7 +7,16 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Kiln.Physics;
 
 /// <summary>One collider's shape as attached to a simulated body, with the placement it was built for.</summary>
-readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, TransformedShape Shape);
+/// The collider's local pose is kept from then too, to put it back should the scene make it non-finite.
+readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, TransformedShape Shape,
+    Vector3 LocalPosition, Quaternion LocalRotation, Vector3 LocalScale)
+{
+    public ShapeEntry(Collider collider, Matrix4x4 placement, int shapeVersion, TransformedShape shape)
+        : this(collider, placement, shapeVersion, shape, collider.Transform.LocalPosition,
+            collider.Transform.LocalRotation, collider.Transform.LocalScale)
+    {
+    }
+}
 
 /// <summary>
 /// The simulated side of a <see cref="RigidBody"/>, or of a collider that has no body and stands still:
@@ -33,6 +42,12 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
     public Vector3 StepPosition { get; set; }
 
     public Quaternion StepRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The object's own scale when its whole pose was last finite.</summary>
+    public Vector3 LastFiniteLocalScale { get; set; } = Vector3.One;
+
+    /// <summary>The object's world scale when its whole pose was last finite.</summary>
+    public Vector3 LastFiniteLossyScale { get; set; } = Vector3.One;
 
     /// <summary>Pose at the end of the step before, for interpolated display.</summary>
     public Vector3 PreviousPosition { get; set; }
@@ -64,15 +79,17 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
 
     public void SetVelocity(Vector3 velocity)
     {
-        if (IsDynamic)
+        if (IsDynamic && IsFinite(velocity))
             Body.Velocity = velocity.ToJ();
     }
 
     public void SetAngularVelocity(Vector3 velocity)
     {
-        if (IsDynamic)
+        if (IsDynamic && IsFinite(velocity))
             Body.AngularVelocity = velocity.ToJ();
     }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Puts the body where the transform is, forgetting the poses of earlier steps.</summary>
     public void MatchTransform()
@@ -84,6 +101,8 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
         Body.Orientation = rotation.ToJ();
         StepPosition = PreviousPosition = TargetPosition = position;
         StepRotation = PreviousRotation = TargetRotation = rotation;
+        LastFiniteLocalScale = Transform.LocalScale;
+        LastFiniteLossyScale = Transform.LossyScale;
         SeenVersion = Transform.Version;
     }
 
@@ -100,6 +119,8 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
             _stepPose = (data.Position, data.Orientation);
         data.Position = Transform.Position.ToJ();
         data.Orientation = Transform.Rotation.ToJ();
+        LastFiniteLocalScale = Transform.LocalScale;
+        LastFiniteLossyScale = Transform.LossyScale;
         SeenVersion = Transform.Version;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Xr;
 
 namespace Kiln.Physics;
 
@@ -32,7 +33,7 @@ public static class PhysicsWarmup
     {
         try
         {
-            using var engine = new Engine(randomSeed: 1);
+            using var engine = new Engine(new ScriptedXr(), randomSeed: 1);
             Build();
             for (var i = 0; i < FRAMES; i++)
                 engine.Step(1f / 90f);

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     {
         Synchronize();
         found.Clear();
+        if (!IsFinite(center) || !float.IsFinite(radius))
+            return;
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
         var region = new Bounds(center, new Vector3(radius * 2f));
         var position = center.ToJ();
@@ -50,7 +52,7 @@ public sealed partial class PhysicsWorld
     {
         Synchronize();
         hit = default;
-        if (!TryDirection(direction, out var unit))
+        if (!IsFinite(origin) || !float.IsFinite(radius) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
             return false;
         var reach = MathF.Min(maxDistance, FAR_AWAY);
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
@@ -83,7 +85,7 @@ public sealed partial class PhysicsWorld
     {
         Synchronize();
         hit = default;
-        if (!TryDirection(direction, out var unit))
+        if (!IsFinite(origin) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
             return false;
         var reach = MathF.Min(maxDistance, FAR_AWAY);
         var region = Bounds.FromMinMax(Vector3.Min(origin, origin + unit * reach), Vector3.Max(origin, origin + unit * reach));
@@ -118,10 +120,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The unit direction; false for none (too short, or not finite).</summary>
     static bool TryDirection(Vector3 direction, out Vector3 unit)
     {
         var length = direction.Length();
-        unit = length > 1e-9f ? direction / length : Vector3.Zero;
-        return length > 1e-9f;
+        var usable = length > 1e-9f && float.IsFinite(length);
+        unit = usable ? direction / length : Vector3.Zero;
+        return usable;
     }
 }

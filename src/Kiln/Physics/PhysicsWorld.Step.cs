@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
         var fromRotation = proxy.StepRotation;
         var position = proxy.Transform.Position;
         var rotation = proxy.Transform.Rotation;
+        // A transform that is not finite (one above the body broke) holds the body where it is.
+        if (!IsFinite(position) || !IsFinite(rotation))
+            (position, rotation) = (from, fromRotation);
         if (position == from && rotation == fromRotation)
         {
             // Parked: moving a body in the solver refreshes all its shapes, which is most of a step's cost for
@@ -110,6 +113,7 @@ public sealed partial class PhysicsWorld
             }
             else if (proxy.IsDynamic)
             {
+                RestoreIfSolvedNonFinite(proxy);
                 proxy.KinematicAtRest = false;
                 proxy.StepPosition = proxy.Position;
                 proxy.StepRotation = proxy.Rotation;

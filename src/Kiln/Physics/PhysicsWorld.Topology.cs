@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<ulong, Collider> _colliderOfShape = [];
     readonly HashSet<ulong> _movedShapes = [];
     readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = [];
+    readonly List<ShapeEntry> _previousShapes = [];
 
     /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
     internal void Synchronize()
@@ -18,14 +19,17 @@ public sealed partial class PhysicsWorld
             RebuildTopology();
         foreach (var proxy in _proxies)
         {
+            if (proxy.Transform.Version != proxy.SeenVersion)
+            {
+                if (!HasFinitePose(proxy.Transform))
+                    RestoreLastFinitePose(proxy);
+                else if (proxy.IsKinematic)
+                    proxy.ShowTransformToQueries();
+                else
+                    proxy.MatchTransform();
+            }
             if (!MoveShapesInPlace(proxy))
                 RebuildShapes(proxy, [.. proxy.Shapes.Select(s => s.Collider)]);
-            if (proxy.Transform.Version == proxy.SeenVersion)
-                continue;
-            if (proxy.IsKinematic)
-                proxy.ShowTransformToQueries();
-            else
-                proxy.MatchTransform();
         }
     }
 
@@ -97,7 +101,10 @@ public sealed partial class PhysicsWorld
         var proxy = new BodyProxy(body, transform, component);
         body.Tag = proxy;
         proxy.ApplySettings();
-        proxy.MatchTransform();
+        if (HasFinitePose(transform))
+            proxy.MatchTransform();
+        else
+            RestoreLastFinitePose(proxy);
         if (component is not null)
         {
             var (linear, angular) = component.StoredVelocities;
@@ -131,13 +138,13 @@ public sealed partial class PhysicsWorld
             var entry = proxy.Shapes[i];
             if (entry.ShapeVersion != entry.Collider.ShapeVersion)
                 return false;
-            var placement = Placement(entry.Collider, proxy);
+            var placement = FinitePlacement(entry.Collider, proxy, entry);
             if (placement == entry.Placement)
                 continue;
             entry.Shape.Translation = placement.Translation.ToJ();
             entry.Shape.Transformation = JitterMath.LinearPart(placement);
             // The broad phase picks the new bounds up at the next step (or when a static body is placed).
-            proxy.Shapes[i] = entry with { Placement = placement };
+            proxy.Shapes[i] = new ShapeEntry(entry.Collider, placement, entry.ShapeVersion, entry.Shape);
             _movedShapes.Add(entry.Shape.ShapeId);
             moved = true;
         }
@@ -169,10 +176,12 @@ public sealed partial class PhysicsWorld
 
     void RebuildShapes(BodyProxy proxy, List<Collider> colliders)
     {
+        _previousShapes.Clear();
+        _previousShapes.AddRange(proxy.Shapes);
         ForgetShapes(proxy);
         foreach (var collider in colliders)
         {
-            var placement = Placement(collider, proxy);
+            var placement = FinitePlacement(collider, proxy, PreviousShape(collider));
             var shape = new TransformedShape(collider.BaseShape, placement.Translation.ToJ(), JitterMath.LinearPart(placement));
             proxy.Shapes.Add(new ShapeEntry(collider, placement, collider.ShapeVersion, shape));
             _shapeOf[collider] = (shape, proxy);
@@ -181,6 +190,16 @@ public sealed partial class PhysicsWorld
         }
         proxy.Body.AddShapes(proxy.Shapes.Select(s => s.Shape), MassInertiaUpdateMode.Preserve);
         proxy.ApplySettings();
+    }
+
+    ShapeEntry? PreviousShape(Collider collider)
+    {
+        foreach (var entry in _previousShapes)
+        {
+            if (entry.Collider == collider)
+                return entry;
+        }
+        return null;
     }
 
     void ForgetShapes(BodyProxy proxy)

@@ -19,7 +19,7 @@ public sealed class ReflectionPass
 
     public float RenderScale { get; set; } = 0.75f;
 
-    public int LayerMask { get; set; } = 1 << DEFAULT_LAYER;
+    public int Layers { get; set; } = 1 << DEFAULT_LAYER;
 
     public Vector4 ClearColor { get; set; } = new(0f, 0f, 0f, 0f);
 
@@ -32,5 +32,5 @@ public sealed class ReflectionPass
         Target.Resize((int)MathF.Ceiling(width * scale), (int)MathF.Ceiling(height * scale));
     }
 
-    public bool IsReflectionLayer(int layer) => (LayerMask & (1 << layer)) != 0;
+    public bool IsReflectionLayer(int layer) => (Layers & (1 << layer)) != 0;
 }

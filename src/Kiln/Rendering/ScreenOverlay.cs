@@ -69,3 +69,19 @@ public sealed class ScreenImage : ScreenOverlay
 
     public Vector2 Center { get; set; } = new(0.5f, 0.45f);
 }
+
+/// <summary>
+/// A short bar that fills from the left as something progresses (a hold to skip), centred at <see cref="Center"/>
+/// (0..1 from the top-left corner); its size is a fraction of the view's height.
+/// </summary>
+public sealed class ScreenBar : ScreenOverlay
+{
+    /// <summary>How full, 0..1.</summary>
+    public float Fill { get; set; }
+
+    public Vector2 Center { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Size { get; set; } = new(0.2f, 0.01f);
+
+    public Vector4 Color { get; set; } = new(0.98f, 0.86f, 0.6f, 0.95f);
+}

@@ -75,7 +75,7 @@ public sealed partial class PuzzleBot : InjectableComponent
 
     void LookAtPlayArea()
     {
-        var eye = new Vector3(0f, Scenes.StartScene.EYE_HEIGHT, 0f);
+        var eye = new Vector3(0f, Scenes.PlayArea.EYE_HEIGHT, 0f);
         var between = (Scenes.PlayArea.VolumeCenter + WorkPoint) / 2f;
         _xr.SetPose(XrNode.Head, eye, LookRotation.Create(between - eye, Vector3.UnitY));
     }

@@ -39,7 +39,7 @@ public sealed class PendingPuzzle : Component
         IsDone = true;
         Enabled = false;
         if (task.IsCompletedSuccessfully)
-            Ready?.Invoke(task.Result);
+            Ready?.Invoke(task.Completed());
         else
             Log.Error($"Could not prepare the puzzle {Request}: {task.Exception?.GetBaseException().Message ?? "cancelled"}");
     }

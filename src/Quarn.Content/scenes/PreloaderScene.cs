@@ -24,7 +24,7 @@ public static class PreloaderScene
         var container = new SceneObject("Logo", root.Transform).AddComponent<ScreenImage>(i => i.Color = Vector4.Zero);
         // The emblem is painted on a worker while the first dwell runs, so the first frame comes at once.
         Texture2D?[] logos = [null];
-        Task.Run(QuarnLogo.Create).ContinueWith(painted => logos[0] = painted.Result, TaskScheduler.FromCurrentSynchronizationContext());
+        Task.Run(QuarnLogo.Create).ContinueWith(painted => logos[0] = painted.Completed(), TaskScheduler.FromCurrentSynchronizationContext());
         context.Entry = root.AddComponent<LogoPresent>(l =>
         {
             l.Logos = logos;

@@ -18,7 +18,7 @@ namespace Quarn.Content.Scenes;
 /// </summary>
 public static class StartScene
 {
-    public const float EYE_HEIGHT = 1.6f;
+    public const float EYE_HEIGHT = PlayArea.EYE_HEIGHT;
 
     public static void Build(SceneBuildContext context)
     {
@@ -108,9 +108,20 @@ public static class StartScene
     static void BuildSkipPrompt(SceneObject managers)
     {
         var prompt = new SceneObject(nameof(SkipPrompt), managers.Transform);
-        var caption = PromptLine(prompt.Transform, "Skip Line", top: 0.93f, size: 0.03f);
+        // High enough that the hold's bar fits under the line and above the screen's edge.
+        var caption = PromptLine(prompt.Transform, "Skip Line", top: 0.9f, size: 0.03f);
         caption.SceneObject.SetActive(false);
-        prompt.AddComponent<SkipPrompt>(p => p.Caption = caption);
+        var bar = new SceneObject("Skip Hold", prompt.Transform).AddComponent<ScreenBar>(b =>
+        {
+            b.Center = new Vector2(0.5f, 0.962f);
+            b.Size = new Vector2(0.16f, 0.008f);
+        });
+        bar.SceneObject.SetActive(false);
+        prompt.AddComponent<SkipPrompt>(p =>
+        {
+            p.Caption = caption;
+            p.Bar = bar;
+        });
     }
 
     static void BuildHubPrompt(SceneObject managers)

@@ -35,7 +35,7 @@ public abstract partial class Chapter
                 data.Puzzles = PadShortList(data.Puzzles);
             for (var i = 0; i < Puzzles.Length; i++)
             {
-                if (!RebuildPuzzle(i, data.Puzzles))
+                if (!RebuildPuzzle(i, data.Puzzles, WentPast(i, data)))
                     return;
             }
         }
@@ -58,26 +58,19 @@ public abstract partial class Chapter
         return padded;
     }
 
+    /// <summary>The chapter went on past puzzle <paramref name="i"/>: it is complete, or a later puzzle has progress.</summary>
+    static bool WentPast(int i, ChapterData data) =>
+        data.Complete || data.Puzzles!.Skip(i + 1).Any(p => p is not null && p.Completion != PuzzleData.CompletionStatus.NotStarted);
+
     /// <summary>Rebuilds puzzle <paramref name="i"/>; false when the chapter stops there (it is not finished).</summary>
-    bool RebuildPuzzle(int i, PuzzleData?[] saved)
+    bool RebuildPuzzle(int i, PuzzleData?[] saved, bool wentPast)
     {
         _currentState = i == 0 ? State.Intro : State.BetweenPuzzles;
-        var entry = saved[i];
         var puzzle = Puzzles[i];
-        if (entry is null || entry.Completion == PuzzleData.CompletionStatus.NotStarted)
+        if (Usable(puzzle, saved[i], wentPast) is not { } entry)
         {
             _currentPuzzle = i - 1;
             return false;
-        }
-        if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
-        {
-            puzzle.Initialize();
-            if (SavedPuzzle.Resumable(puzzle, entry) is not { } resumable)
-            {
-                _currentPuzzle = i - 1;
-                return false;
-            }
-            entry = resumable;
         }
         puzzle.SceneObject.SetActive(true);
         if (entry.Completion == PuzzleData.CompletionStatus.InProgress)
@@ -92,6 +85,37 @@ public abstract partial class Chapter
         _currentState = State.Complete;
         PlaceFinished(puzzle, entry);
         return true;
+    }
+
+    /// <summary>
+    /// The entry to rebuild <paramref name="puzzle"/> from: finished, to stand; in progress and fitting, to
+    /// restore; null to deal it afresh. One in progress that does not fit, or none where the chapter went on past
+    /// the puzzle, is damage: the newest backup that holds the puzzle finished or restorable takes its place, so
+    /// that a finished puzzle is never played again.
+    /// </summary>
+    PuzzleData? Usable(PuzzleManager puzzle, PuzzleData? entry, bool wentPast)
+    {
+        if (entry?.Completion == PuzzleData.CompletionStatus.Complete)
+            return entry;
+        var inProgress = entry?.Completion == PuzzleData.CompletionStatus.InProgress;
+        if (!inProgress && !wentPast)
+            return null;
+        puzzle.Initialize();
+        if (!inProgress)
+            return puzzle.FinishedOrResumableFromBackup($"the chapter went on past it, but it {(entry is null ? "has no record" : "says not started")}");
+        if (puzzle.BackupDamage(entry!) is not { } damage)
+            return entry;
+        // A record of another cut where the chapter stopped is a new version of the game, not damage.
+        var otherCut = entry!.PuzzleSaveVersion != puzzle.SaveVersion;
+        if (otherCut)
+            Log.Warning($"PuzzleData has outdated version ({puzzle.PuzzleIndex}:{entry.PuzzleSaveVersion}/{puzzle.SaveVersion})");
+        var quiet = otherCut && !wentPast;
+        if (puzzle.FinishedOrResumableFromBackup(damage, quiet) is { } recovered)
+            return recovered;
+        // The file should no longer hold what could not be put back.
+        if (!quiet)
+            _saveService?.DiscardPuzzle(puzzle.PuzzleIndex);
+        return null;
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ using Quarn.Util;
 namespace Quarn;
 
 /// <summary>Loads chapters and carries out every change of chapter.</summary>
-public sealed partial class ChapterRunner
+public sealed partial class ChapterRunner : IChapterFlow
 {
     public const string EMPTY_SCENE = "QuarnCore/Ostrel/Scenes/Empty";
     public const string WATER_LEVEL = "_WaterLevel";

@@ -14,11 +14,14 @@ public static class DI
 
     static List<Type> BuildChain => EngineState.Of<Tables>().BuildChain;
 
-    public sealed class Binding(Type type, object? instance)
+    public sealed class Binding(Type type, object? instance, bool forwards = false)
     {
         public Type Type { get; } = type;
 
         public object? Instance { get; set; } = instance;
+
+        /// <summary>Resolved through <see cref="Type"/>'s own binding, so both reach one instance.</summary>
+        public bool Forwards { get; } = forwards;
     }
 
     public static void Bind<T>() where T : class => Bind<T, T>(null);
@@ -29,6 +32,9 @@ public static class DI
 
     public static void Bind<T, TImpl>(TImpl? instance) where TImpl : class, T =>
         Bindings[typeof(T)] = new Binding(typeof(TImpl), instance);
+
+    /// <summary>Lets <typeparamref name="T"/> (a narrow view) reach the one instance bound to <typeparamref name="TImpl"/>.</summary>
+    public static void Alias<T, TImpl>() where TImpl : class, T => Bindings[typeof(T)] = new Binding(typeof(TImpl), null, forwards: true);
 
     /// <summary>Binds the first component of type T found in the loaded scenes, inactive objects included.</summary>
     public static void SceneInstance<T>(bool required) where T : class
@@ -49,6 +55,8 @@ public static class DI
                 return Construct(type);
             throw new InvalidOperationException($"Type has no binding! {FullName(type)}");
         }
+        if (binding.Forwards)
+            return Resolve(binding.Type, true);
         if (BuildChain.Contains(binding.Type))
         {
             var chain = string.Join(" ", BuildChain.Select(FullName));
@@ -81,12 +89,12 @@ public static class DI
             if (Bindings.ContainsKey(field.FieldType))
                 field.SetValue(target, Resolve(field.FieldType, true));
             else
-                Log.Error($"No binding found for {FullName(field.FieldType)}");
+                Log.Error($"No binding found for {FullName(field.FieldType)}, wanted by {FullName(target.GetType())}.{field.Name}");
         }
     }
 
     /// <summary>The class's own marked fields, then those it inherits (protected or internal only), each in declaration order.</summary>
-    static IEnumerable<FieldInfo> InjectedFields(Type type)
+    public static IEnumerable<FieldInfo> InjectedFields(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -102,7 +110,12 @@ public static class DI
         }
     }
 
-    static string FullName(Type type) => type.FullName ?? type.Name;
+    public static bool IsBound(Type type) => Bindings.ContainsKey(type);
+
+    /// <summary>How many services are bound, not counting aliases (a second name for one of them).</summary>
+    public static int ServiceCount => Bindings.Values.Count(b => !b.Forwards);
+
+    public static string FullName(Type type) => type.FullName ?? type.Name;
 
     sealed class Tables
     {

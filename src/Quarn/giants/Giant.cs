@@ -21,7 +21,7 @@ public sealed partial class Giant : InjectableComponent
 
     static readonly string _RimColor = "_RimColor";
 
-    [Inject] ChapterRunner _runner = null!;
+    [Inject] IChapterFlow _runner = null!;
 
     GiantFragment[] _fragments = [];
 

@@ -12,7 +12,7 @@ public sealed class DisplayCapstone : SymbolCapstone
     const float SHOWN_SEC = 5f;
     const float GUIDE_DELAY_MS = 500f;
 
-    [Inject] ChapterRunner? _runner = null;
+    [Inject] IChapterFlow? _runner = null;
 
     bool _open;
     Routine? _cycle;

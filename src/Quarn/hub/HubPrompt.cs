@@ -73,7 +73,7 @@ public sealed class HubPrompt : Component
     /// <summary>The chapter whose geode waits, when the one being played is finished and that one is open but not yet done.</summary>
     static ChapterIndex? NewChapter()
     {
-        var current = DI.Build<ChapterRunner>().Current;
+        var current = DI.Build<IChapterFlow>().Current;
         if (current is < ChapterIndex.Chapter1 or >= ChapterIndex.Chapter5 || DI.Build<PauseManager>().Paused)
             return null;
         var save = DI.Build<SaveService>();

@@ -11,7 +11,7 @@ namespace Quarn;
 /// The stone platform at the player's feet, the game's only menu: opening it raises the capstones, lights the
 /// glyphs and lifts the geodes; joining a geode chooses the chapter.
 /// </summary>
-public sealed partial class SymbolPlatform : InjectableComponent
+public sealed partial class SymbolPlatform : InjectableComponent, IMenuAllowance
 {
     public const string EMISSION_COLOR = "_EmissionColor";
     const float OPEN_GLOW_SEC = 1f;
@@ -22,7 +22,7 @@ public sealed partial class SymbolPlatform : InjectableComponent
     /// <summary>One look of the platform: its capstone material and the objects shown while it is active.</summary>
     public sealed record Appearance(Material CapstoneMaterial, SceneObject[] Visuals);
 
-    [Inject] ChapterRunner? _runner = null;
+    [Inject] IChapterFlow? _runner = null;
     [Inject] MessageBus? _msgBus = null;
     [Inject] SaveService? _saveService = null;
     [Inject] Audio? _audio = null;

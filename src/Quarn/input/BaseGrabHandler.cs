@@ -95,9 +95,20 @@ public abstract class BaseGrabHandler : IInputHandler
     public bool WouldTake<T>(InputSource source, ref GrabInfo<T> results) where T : class =>
         Search(source, ref results, reportStrays: false);
 
+    /// <summary>
+    /// The handheld the last grab's line met first but could not take (not in play: waiting for its batch, part of a
+    /// finished puzzle), or none; a click there takes nothing rather than what lies behind it.
+    /// </summary>
+    protected HandheldManipulator? Refused { get; private set; }
+
+    /// <summary>Only handhelds that allow pickup are taken; others are seen but not taken (nor lit).</summary>
+    static bool Takes<T>(T candidate) where T : class => candidate is not HandheldManipulator { AllowPickup: false };
+
     bool Search<T>(InputSource source, ref GrabInfo<T> results, bool reportStrays) where T : class
     {
         results = default;
+        if (reportStrays)
+            Refused = null;
         var hand = source.Handedness;
         var handPosition = source.CurrentPosition;
         if (PlacedHands is not null && Eye is { } eye)
@@ -114,7 +125,7 @@ public abstract class BaseGrabHandler : IInputHandler
                     Log.Error($"No manipulator found on interactable?! {collider.SceneObject.Name}");
                 continue;
             }
-            if (IsHeldBy(candidate, hand))
+            if (IsHeldBy(candidate, hand) || !Takes(candidate))
                 continue;
             var distance = Vector3.DistanceSquared(collider.WorldBounds.Center, handPosition);
             if (distance >= bestDistance)
@@ -137,7 +148,7 @@ public abstract class BaseGrabHandler : IInputHandler
                 Log.Error($"No manipulator found on interactable?! {hit.Collider.SceneObject.Name}");
             return false;
         }
-        if (IsHeldBy(far, hand))
+        if (IsHeldBy(far, hand) || !Takes(far))
             return false;
         results = new GrabInfo<T>(Proximity.Far, hit.Distance, far, hit.Point);
         return true;
@@ -163,6 +174,12 @@ public abstract class BaseGrabHandler : IInputHandler
         }
         if (IsHeldBy(seen, source.Handedness))
             return false;
+        if (!Takes(seen))
+        {
+            if (reportStrays)
+                Refused = seen as HandheldManipulator;
+            return false;
+        }
         var distance = Vector3.Distance(hit.Point, handPosition);
         results = new GrabInfo<T>(distance <= PICKUP_RADIUS ? Proximity.Near : Proximity.Far, distance, seen, hit.Point);
         return true;

@@ -2,12 +2,15 @@ using Kiln;
 
 namespace Quarn.Input;
 
-/// <summary>Shows or hides several controller guides at once, with the step's prompt spelled out on the screen.</summary>
+/// <summary>
+/// Shows or hides several controller guides at once. The guides name the control; the line on the screen says what
+/// the step waits for, since a control's name alone does not (grabbing one half, or pressing the hint, is not enough).
+/// </summary>
 public sealed class ControllerGuideGroup : Component
 {
     public ControllerGuide[] Guides { get; set; } = [];
 
-    /// <summary>The on-screen line naming the shown control's key or button; a child, so it hides with the group.</summary>
+    /// <summary>The on-screen line of the step the shown guides belong to; a child, so it hides with the group.</summary>
     public PromptCaption? Caption { get; set; }
 
     protected override void OnCreate()
@@ -25,7 +28,7 @@ public sealed class ControllerGuideGroup : Component
         foreach (var guide in Guides)
             guide.Show(state);
         if (Caption is not null)
-            Caption.Action = PromptFor(state);
+            Caption.Step = StepFor(state);
         SceneObject.SetActive(true);
     }
 
@@ -36,11 +39,12 @@ public sealed class ControllerGuideGroup : Component
         SceneObject.SetActive(false);
     }
 
-    static PromptAction? PromptFor(PlatformRoot.ControllerAnnotations state) => state switch
+    /// <summary>The hint guide is shown while the halves wait to be joined, so its line asks for the join.</summary>
+    static TutorialStep? StepFor(PlatformRoot.ControllerAnnotations state) => state switch
     {
-        PlatformRoot.ControllerAnnotations.Grab => PromptAction.Grab,
-        PlatformRoot.ControllerAnnotations.Menu => PromptAction.Menu,
-        PlatformRoot.ControllerAnnotations.Hint => PromptAction.Hint,
+        PlatformRoot.ControllerAnnotations.Grab => TutorialStep.Grab,
+        PlatformRoot.ControllerAnnotations.Menu => TutorialStep.Menu,
+        PlatformRoot.ControllerAnnotations.Hint => TutorialStep.Join,
         _ => null,
     };
 }

@@ -10,7 +10,7 @@ namespace Quarn.Input;
 /// Holds handhelds with one hand or both. The first hand joints the pivot to its visual's body, a second hand
 /// moves the joint to the two-hand centre body, and a hand letting go re-anchors at the other.
 /// </summary>
-public sealed partial class HandheldGrabHandler : BaseGrabHandler
+public sealed partial class HandheldGrabHandler : BaseGrabHandler, IHands
 {
     readonly Audio _audio;
     readonly List<HandheldManipulator> _allHeld = [];
@@ -29,6 +29,9 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
 
     /// <summary>Raised after every grab attempt that passed the pause and readiness checks.</summary>
     public event Action? GrabUsed;
+
+    /// <summary>Raised when a click's line met a handheld first that cannot be taken now: the click took nothing.</summary>
+    public event Action<HandheldManipulator>? TakeRefused;
 
     /// <summary>Raised after every trigger or grip release.</summary>
     public event Action? GrabReleased;
@@ -119,6 +122,8 @@ public sealed partial class HandheldGrabHandler : BaseGrabHandler
             if (PlacedHands is not null)
             {
                 TookNothing(source);
+                if (Refused is { } refused)
+                    TakeRefused?.Invoke(refused);
                 return;
             }
             visual.GrabNothing();

@@ -5,13 +5,16 @@ using Kiln.Xr;
 namespace Quarn;
 
 /// <summary>
-/// A line on the screen that tells the player what to do now and with which key or button of the device in use;
-/// its words follow the device as soon as the player switches. No action, no words.
+/// A line on the screen that tells the player what to do now and with which key or button of the device in use:
+/// an action's prompt, or a tutorial step's line. Its words follow the device and the language as soon as either
+/// changes. Neither set, no words.
 /// </summary>
 public sealed class PromptCaption : Component
 {
     PromptAction? _action;
+    TutorialStep? _step;
     InputDevice _device;
+    Language _language;
 
     public ScreenText? Text { get; set; }
 
@@ -21,23 +24,40 @@ public sealed class PromptCaption : Component
         set
         {
             _action = value;
+            _step = null;
+            Refresh();
+        }
+    }
+
+    public TutorialStep? Step
+    {
+        get => _step;
+        set
+        {
+            _step = value;
+            _action = null;
             Refresh();
         }
     }
 
     protected override void OnUpdate()
     {
-        if (_device != InputPrompts.CurrentDevice)
+        if (_device != InputPrompts.CurrentDevice || _language != DisplayLanguage.Of(Engine.Current).Current)
             Refresh();
     }
 
     void Refresh()
     {
         _device = InputPrompts.CurrentDevice;
+        _language = DisplayLanguage.Of(Engine.Current).Current;
         if (Text is null)
             return;
-        var language = DisplayLanguage.Of(Engine.Current).Current;
-        Text.Font = ScriptFonts.For(language);
-        Text.Text = _action is { } action ? InputPrompts.Label(action, _device, language) : string.Empty;
+        Text.Font = ScriptFonts.For(_language);
+        Text.Text = (_step, _action) switch
+        {
+            ({ } step, _) => TutorialPrompts.Line(step, _device, _language),
+            (_, { } action) => InputPrompts.Label(action, _device, _language),
+            _ => string.Empty,
+        };
     }
 }

@@ -114,6 +114,7 @@ public enum TextKey
     DeskHintLitPiece = 1220,
     DeskLooseHiddenOne = 1221,
     DeskLooseHidden = 1222,
+    DeskNotInPlayYet = 1223,
     HelpMoveHand = 1300,
     HelpMoveHandKeys = 1301,
     HelpMoveHandPad = 1302,
@@ -163,4 +164,8 @@ public enum TextKey
     HelpZoom = 1346,
     HelpZoomKeys = 1347,
     HelpCentreWork = 1348,
+    TutorialMenuStep = 1400,
+    TutorialGrabStep = 1401,
+    TutorialGrabStepPad = 1402,
+    TutorialJoinStep = 1403,
 }

@@ -78,5 +78,11 @@ public static partial class TextLookup
             "{0} lose Teile verdeckt (pulsierende Umrisse)", "{0} pièces libres cachées (contours pulsants)", "{0} piezas sueltas ocultas (contornos que laten)",
             "{0} peças soltas escondidas (contornos pulsantes)", "{0} pezzi sciolti nascosti (contorni pulsanti)", "떨어진 조각 {0}개가 가려짐 (깜박이는 윤곽)",
             "離れたピース {0} 個が隠れている（点滅する輪郭）", "ชิ้นที่ยังไม่ประกบ {0} ชิ้นถูกบัง (ขอบกะพริบ)"]),
+        (TextKey.DeskNotInPlayYet, ["Not in play yet: that piece comes with a later batch", "尚未可用：這塊拼塊會在之後的一批送到",
+            "尚未可用：这块拼块会在之后的一批送到", "Noch nicht im Spiel: Dieses Teil kommt mit einer späteren Lieferung",
+            "Pas encore en jeu : cette pièce arrive avec un lot suivant", "Aún no está en juego: esa pieza llega en una tanda posterior",
+            "Ainda não está em jogo: essa peça chega num lote seguinte", "Non ancora in gioco: quel pezzo arriva con un lotto successivo",
+            "아직 사용할 수 없음: 그 조각은 다음 묶음과 함께 옵니다", "まだ使えない：そのピースは後の便で届く",
+            "ยังใช้ไม่ได้: ชิ้นนั้นจะมากับชุดถัดไป"]),
     ];
 }

@@ -32,7 +32,7 @@ public static partial class TextLookup
     static FrozenDictionary<TextKey, FrozenDictionary<Language, string>> Build()
     {
         var rows = new Dictionary<TextKey, FrozenDictionary<Language, string>> { [TextKey.None] = Row(new string[Languages.Length]) };
-        foreach (var (key, texts) in MenuTexts().Concat(CreditTexts()).Concat(IntroTexts()).Concat(OptionTexts()).Concat(AchievementTexts()).Concat(DeskTexts()).Concat(DeskHelpTexts()))
+        foreach (var (key, texts) in MenuTexts().Concat(CreditTexts()).Concat(IntroTexts()).Concat(OptionTexts()).Concat(AchievementTexts()).Concat(DeskTexts()).Concat(DeskHelpTexts()).Concat(TutorialTexts()))
             rows.Add(key, Row(texts));
         return rows.ToFrozenDictionary();
     }

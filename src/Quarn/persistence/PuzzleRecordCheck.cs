@@ -38,8 +38,14 @@ public static class PuzzleRecordCheck
         // also overflow as play goes on.
         if (data.SnapsMade < 0 || data.SnapsMade >= Math.Max(1, shape.PieceIds.Count))
             return $"{SaveNames.SNAPS_MADE} {data.SnapsMade} is not a count of snaps between {shape.PieceIds.Count} pieces";
+        return FindPieceDamage(data, shape.PieceIds) ?? GroupDamage((data.PieceData ?? [])!, shape);
+    }
+
+    /// <summary>Null when the record holds exactly the pieces <paramref name="pieceIds"/>, once each, with values the world can hold.</summary>
+    public static string? FindPieceDamage(PuzzleData data, IReadOnlyCollection<int> pieceIds)
+    {
         var entries = data.PieceData ?? [];
-        var ids = new HashSet<int>(shape.PieceIds);
+        var ids = new HashSet<int>(pieceIds);
         var saved = new HashSet<int>();
         for (var i = 0; i < entries.Length; i++)
         {
@@ -53,12 +59,12 @@ public static class PuzzleRecordCheck
             if (ValueDamage(entry) is { } value)
                 return $"{field}.{value}";
         }
-        foreach (var id in shape.PieceIds)
+        foreach (var id in pieceIds)
         {
             if (!saved.Contains(id))
                 return $"{SaveNames.PIECE_DATA} has no entry for piece {id}";
         }
-        return GroupDamage(entries!, shape);
+        return null;
     }
 
     /// <summary>

@@ -116,7 +116,7 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
 
     /// <summary>
     /// Waits until every save handed over so far is on the disk (or failed), then logs the results. False when
-    /// <paramref name="timeout"/> ran out first.
+    /// a whole <paramref name="timeout"/> passed with no write finishing.
     /// </summary>
     public bool Flush(TimeSpan? timeout = null)
     {
@@ -124,13 +124,12 @@ public sealed class SaveFileWriter : IFrameSystem, IDisposable
         lock (_gate)
         {
             var target = _submitted;
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            // Every finished write pulses, so no clock is needed: saves merge, so at most two writes (the one under
+            // way, then the merged rest) stand between, and each gets the whole timeout.
             while (_finished < target)
             {
-                var left = timeout is { } t ? t - System.Diagnostics.Stopwatch.GetElapsedTime(started) : Timeout.InfiniteTimeSpan;
-                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero)
+                if (!Monitor.Wait(_gate, timeout ?? Timeout.InfiniteTimeSpan))
                     break;
-                Monitor.Wait(_gate, left);
             }
             done = _finished >= target;
         }

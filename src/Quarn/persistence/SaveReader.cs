@@ -9,7 +9,7 @@ namespace Quarn;
 /// Reads the save file's text into a <see cref="SaveData"/>. Members are matched by name in any order; unknown
 /// and derived members are skipped; missing ones keep their construction values. A rotation that carries
 /// "eulerAngles" is rebuilt from them. Anything else that does not fit throws a <see cref="JsonException"/>
-/// naming the member.
+/// naming the member, and so does a name twice in one object.
 /// </summary>
 public static class SaveReader
 {
@@ -23,18 +23,23 @@ public static class SaveReader
 
     static readonly byte[] _byteOrderMark = [0xEF, 0xBB, 0xBF];
 
-    public static SaveData Read(ReadOnlySpan<byte> utf8) => Read(utf8, new SaveReadReport());
+    // The game never writes a member twice in one object. A file that holds one was damaged as a whole (a cut
+    // that ran one record on into the next, say): read member by member, it would mix records into each other.
+    static readonly JsonDocumentOptions _oneNameOnce = new() { AllowDuplicateProperties = false };
+
+    public static SaveData Read(ReadOnlyMemory<byte> utf8) => Read(utf8, new SaveReadReport());
 
     /// <summary>Reads the document; <paramref name="report"/> collects the members skipped as unknown and those missing.</summary>
-    public static SaveData Read(ReadOnlySpan<byte> utf8, SaveReadReport report)
+    public static SaveData Read(ReadOnlyMemory<byte> utf8, SaveReadReport report)
     {
-        if (utf8.StartsWith(_byteOrderMark))
+        if (utf8.Span.StartsWith(_byteOrderMark))
             utf8 = utf8[_byteOrderMark.Length..];
-        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        var reader = new Utf8JsonReader(utf8.Span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
         Next(ref reader, "SaveData");
         var data = ReadSave(ref reader, report);
         if (reader.Read())
             throw new JsonException("The document goes on after its end.");
+        JsonDocument.Parse(utf8, _oneNameOnce).Dispose();
         return data;
     }
 

@@ -52,15 +52,28 @@ public sealed partial class PuzzleManager
     /// <summary>The seat shown this frame (its piece, where it goes, whether a let-go now glides in), or none.</summary>
     public SnapGhost? ShownSeat => _ghost is { Piece: not null } ghost && ghost.SceneObject.ActiveSelf ? ghost : null;
 
+    /// <summary>What the last frame drawn showed: the near fit, and the seat with whether it was "let go now".</summary>
+    readonly record struct SeenSeat((PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? Fit, PrefixedPuzzleChunk? Piece, Quaternion Rotation, bool Ready);
+
+    SeenSeat _seen;
+
+    /// <summary>
+    /// A let-go is judged by what the player saw when deciding, the last frame drawn, not by this frame's pose: by
+    /// the time the release is read the piece has moved on a step (trailing the hand, mid-turn, the hand's turn
+    /// dropped as the button came up), and a green that lasted one frame must still glide.
+    /// </summary>
+    protected override void OnLateUpdate() =>
+        _seen = ShownSeat is { } seat ? new SeenSeat(NearFit, seat.Piece, seat.Transform.Rotation, seat.Ready) : new SeenSeat(NearFit, null, Quaternion.Identity, false);
+
     /// <summary>
     /// A let-go while a seat was only hinted at does not glide: the desk's lines say why, so the player knows
     /// whether to turn the piece or bring it nearer.
     /// </summary>
     void SayWhyALetGoMissed(HandheldManipulator released)
     {
-        if (_deskHud is null || ShownSeat is not { Ready: false, Piece: { } piece } seat || piece.PivotManipulator != released)
+        if (_deskHud is null || _seen is not { Ready: false, Piece: { } piece } seen || piece.PivotManipulator != released)
             return;
-        var keys = DeskPuzzleHud.TurnKeys(piece, seat.Transform.Rotation);
+        var keys = DeskPuzzleHud.TurnKeys(piece, seen.Rotation);
         _deskHud.Say(keys.Length > 0 ? DeskPuzzleHud.Line(TextKey.DeskTurnedWrong, keys) : DeskPuzzleHud.Line(TextKey.DeskTooFar));
     }
 
@@ -108,7 +121,8 @@ public sealed partial class PuzzleManager
     /// </summary>
     void DrawInIfShown(HandheldManipulator released)
     {
-        if (NearFit is not var (piece, neighbor))
+        if (!_active || _seen.Fit is not var (piece, neighbor) || piece.IsDestroyed || neighbor.IsDestroyed
+            || piece.PivotManipulator == neighbor.PivotManipulator)
             return;
         if (neighbor.PivotManipulator == released)
             (piece, neighbor) = (neighbor, piece);
@@ -206,7 +220,7 @@ public sealed partial class PuzzleManager
         }
         // Only a seat the piece would glide into if let go now is shown at full strength.
         var ready = NearFit is not null || _drawIns.Count > 0;
-        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, ready);
+        Ghost()?.Show(piece, neighbor.GetIdealPiecePosition(piece), neighbor.Transform.Rotation, neighbor.Transform.LossyScale, ready);
     }
 
     /// <summary>

@@ -17,8 +17,8 @@ public sealed partial class PuzzleManager
     {
         _active = false;
         HideHelpers();
-        if (_symbolPlatform is not null)
-            _symbolPlatform.AllowUsage = false;
+        if (_menu is not null)
+            _menu.AllowUsage = false;
         StartRoutine(Finale());
     }
 

@@ -9,6 +9,12 @@ namespace Quarn.Snapping;
 public sealed partial class PuzzleManager
 {
     public const float PAUSE_SHRINK_SEC = 1f;
+
+    /// <summary>
+    /// Small enough to vanish, large enough that the pieces' own scales divided by it stay finite (two float
+    /// epsilons made them infinite and anything placed under a paused pivot NaN).
+    /// </summary>
+    public const float PAUSED_SCALE = 1e-4f;
     public const int RESUME_DELAY_MS = 2000;
     public const float PAUSE_EFFECT_SCALE = 0.25f;
 
@@ -28,7 +34,7 @@ public sealed partial class PuzzleManager
         {
             var pivot = _pausedPieces[i];
             var transform = pivot.Transform;
-            var scale = pausing ? new Vector3(2f * float.Epsilon) : _pausedScales[i];
+            var scale = pausing ? new Vector3(PAUSED_SCALE) : _pausedScales[i];
             var rotation = pausing
                 ? transform.Rotation * Quaternion.CreateFromAxisAngle(transform.Up, MathF.PI / 2f)
                 : _pausedRotations[i];

@@ -113,7 +113,26 @@ public sealed partial class PuzzleManager
     public PuzzleData? FromBackup(string damage, bool quiet = false) =>
         _saveService?.RecoverPuzzle(PuzzleIndex, damage, BackupDamage, quiet);
 
+    /// <summary>
+    /// For a chapter, which never plays a finished puzzle again: the newest backup's record of this puzzle that
+    /// holds it finished or that restores, now in the save in place of the damaged or missing one; null when none does.
+    /// </summary>
+    public PuzzleData? FinishedOrResumableFromBackup(string damage, bool quiet = false) =>
+        _saveService?.RecoverPuzzle(PuzzleIndex, damage, ChapterBackupDamage, quiet);
+
     string? RecordDamage(PuzzleData data) => PuzzleRecordCheck.FindDamage(data, Shape());
+
+    /// <summary>Null when a backup's record can stand for this puzzle in a chapter: finished, of this cut and these pieces, or one that restores.</summary>
+    internal string? ChapterBackupDamage(PuzzleData data)
+    {
+        if (data.Completion != PuzzleData.CompletionStatus.Complete)
+            return BackupDamage(data);
+        // Another puzzle's record slid into this slot shows itself by its version and its pieces.
+        if (data.PuzzleSaveVersion != SaveVersion)
+            return $"it was saved with version {data.PuzzleSaveVersion}, the puzzle is {SaveVersion}";
+        return PuzzleRecordCheck.FindValueDamage(data)
+            ?? (data.PieceData is null ? null : PuzzleRecordCheck.FindPieceDamage(data, [.. Chunks.Select(c => c.PieceId)]));
+    }
 
     /// <summary>Null when a record (a backup's, or the save's) restores into this very puzzle, else why not.</summary>
     internal string? BackupDamage(PuzzleData data)

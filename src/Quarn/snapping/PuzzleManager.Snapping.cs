@@ -123,7 +123,7 @@ public sealed partial class PuzzleManager
         for (var t = 0f; t < SNAP_FLASH_SEC && !piece.IsDestroyed && !flash.IsDestroyed; t += Time.Delta)
         {
             var left = 1f - t / SNAP_FLASH_SEC;
-            flash.ShowTinted(piece, piece.Transform.Position, piece.Transform.Rotation, SnapFlashColor, 0.85f * left * left);
+            flash.ShowTinted(piece, piece.Transform.Position, piece.Transform.Rotation, piece.Transform.LossyScale, SnapFlashColor, 0.85f * left * left);
             yield return null;
         }
         if (!flash.IsDestroyed)

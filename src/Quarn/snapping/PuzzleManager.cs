@@ -24,13 +24,13 @@ public sealed partial class PuzzleManager : InjectableComponent
     }
 
     [Inject] Audio? _audio = null;
-    [Inject] HandheldGrabHandler? _grabHandler = null;
+    [Inject] IHands? _grabHandler = null;
     [Inject] VFXManager? _vfx = null;
     [Inject] MaterialManager? _materialManager = null;
     [Inject] SaveService? _saveService = null;
     [Inject] Skipper? _skipper = null;
     [Inject] MessageBus? _msgBus = null;
-    [Inject] SymbolPlatform? _symbolPlatform = null;
+    [Inject] IMenuAllowance? _menu = null;
 
     readonly List<PrefixedPuzzleChunk> _chunks = [];
     readonly List<List<PrefixedPuzzleChunk>> _heldGroups = new(2);
@@ -145,6 +145,15 @@ public sealed partial class PuzzleManager : InjectableComponent
         // At the scene's root: a chapter keeps its puzzles under objects that stay hidden while they are played.
         if (Engine.Current.Xr is Kiln.Xr.IXrPlacedHands)
             _deskHud ??= new SceneObject("Desk Puzzle Lines").AddComponent<DeskPuzzleHud>(h => h.Manager = this);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused += SayNotInPlayYet;
+    }
+
+    /// <summary>A click on a piece still waiting for its batch took nothing: the desk's line says why.</summary>
+    void SayNotInPlayYet(HandheldManipulator refused)
+    {
+        if (refused is PrefixedPuzzleChunk piece && _chunks.Contains(piece) && !_piecesInPlay.Contains(piece))
+            _deskHud?.Say(DeskPuzzleHud.Line(TextKey.DeskNotInPlayYet));
     }
 
     public void AddBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
@@ -191,6 +200,8 @@ public sealed partial class PuzzleManager : InjectableComponent
         PuzzleComplete = null;
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused -= SayNotInPlayYet;
         _skipper?.Clear(Skipper.SkipType.Puzzle);
     }
 
@@ -204,6 +215,8 @@ public sealed partial class PuzzleManager : InjectableComponent
             SceneObject.Destroy(hud.SceneObject);
         _msgBus?.Unsubscribe<GamePause>(OnGamePaused);
         _msgBus?.Unsubscribe<HintShow>(ShowHelpers);
+        if (_grabHandler is not null)
+            _grabHandler.TakeRefused -= SayNotInPlayYet;
         if (_active)
             _skipper?.Clear(Skipper.SkipType.Puzzle);
     }

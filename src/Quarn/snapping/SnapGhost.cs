@@ -45,19 +45,20 @@ public sealed class SnapGhost : Component
     }
 
     /// <summary>
-    /// Stands the ghost of <paramref name="piece"/> at the pose: breathing at <see cref="HINT_STRENGTH"/> of the
+    /// Stands the ghost of <paramref name="piece"/> at the pose and world scale (the seat's, which a piece not yet
+    /// at hand, still at its far size, would take on there): breathing at <see cref="HINT_STRENGTH"/> of the
     /// material's opacity, or, <paramref name="ready"/>, steady at full strength in <see cref="ReadyColor"/>.
     /// </summary>
-    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, bool ready)
+    public void Show(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, Vector3 scale, bool ready)
     {
         var breath = 0.5f + 0.5f * MathF.Sin((float)(Time.GameTime / BREATH_SEC) * MathF.Tau);
         var alpha = ready ? _opacity : HINT_STRENGTH * _opacity * (BREATH_LOW + (1f - BREATH_LOW) * breath);
-        ShowTinted(piece, position, rotation, ready ? ReadyColor : _color, alpha);
+        ShowTinted(piece, position, rotation, scale, ready ? ReadyColor : _color, alpha);
         Ready = ready;
     }
 
-    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose in a colour and opacity of its own.</summary>
-    public void ShowTinted(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, Vector3 color, float alpha)
+    /// <summary>Stands the ghost of <paramref name="piece"/> at the pose and world scale in a colour and opacity of its own.</summary>
+    public void ShowTinted(PrefixedPuzzleChunk piece, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 color, float alpha)
     {
         if (_material is null)
             return;
@@ -65,7 +66,7 @@ public sealed class SnapGhost : Component
             Rebuild(piece);
         Ready = false;
         Transform.SetPose(position, rotation);
-        Transform.LocalScale = piece.Transform.LossyScale / (Transform.Parent?.LossyScale ?? Vector3.One);
+        Transform.LocalScale = scale / (Transform.Parent?.LossyScale ?? Vector3.One);
         _material.Color = new Vector4(color, alpha);
         SceneObject.SetActive(true);
     }

@@ -32,6 +32,38 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(2, 0, 0), parent.Transform.TransformVector(Vector3.UnitZ));
     }
 
+    public static TheoryData<Vector3, bool> FlatScales => new()
+    {
+        { new Vector3(2f, 0f, 2f), true },
+        { Vector3.Zero, false },
+        { new Vector3(2f * float.Epsilon), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatScales))]
+    public void PlacingUnderAParentScaledToNothingStaysFinite(Vector3 parentScale, bool reachable)
+    {
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(1, 2, 3);
+        parent.Transform.Rotation = Euler.ToRotation(0, 90, 0);
+        parent.Transform.LocalScale = parentScale;
+        var child = new SceneObject("child", parent.Transform);
+        var joining = new SceneObject("joining");
+        joining.Transform.Position = new Vector3(1, 2, 4);
+
+        child.Transform.Position = new Vector3(1, 2, 4);
+        joining.Transform.SetParent(parent.Transform);
+
+        foreach (var t in new[] { child.Transform, joining.Transform })
+        {
+            Assert.True(float.IsFinite(t.LocalPosition.Length()) && float.IsFinite(t.LocalScale.Length()), $"{t.LocalPosition} {t.LocalScale}");
+            Assert.True(float.IsFinite(t.Position.Length()), t.Position.ToString());
+        }
+        // Where the flattened axis is not needed, the point is still reached.
+        if (reachable)
+            Near(new Vector3(1, 2, 4), child.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

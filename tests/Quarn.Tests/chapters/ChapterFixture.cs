@@ -15,8 +15,10 @@ sealed class ChapterFixture : IDisposable
 {
     public const ChapterIndex NUMBER = ChapterIndex.Chapter3;
 
-    public ChapterFixture(int puzzles)
+    /// <param name="dataFolder">Where the save and its backups are read from; none keeps the save in memory.</param>
+    public ChapterFixture(int puzzles, string? dataFolder = null)
     {
+        Game = new GameHarness(dataFolder);
         GameScenes.RegisterAll(Game.Engine.Scenes);
         Game.Kiln.Load(SceneIds.MAIN);
         Ferry = new SceneObject("Ferry").AddComponent<ScaleFerry>();
@@ -31,7 +33,7 @@ sealed class ChapterFixture : IDisposable
         Game.Step();
     }
 
-    public GameHarness Game { get; } = new();
+    public GameHarness Game { get; }
 
     public ScaleFerry Ferry { get; }
 
@@ -70,6 +72,24 @@ sealed class ChapterFixture : IDisposable
         Save.GetData(NUMBER).Puzzles = records;
         Chapter.Initialize();
         Chapter.ConfigureFromSave();
+    }
+
+    /// <summary>Rebuilds the chapter from its entry as the save loaded it, as a chapter's start does.</summary>
+    public void Rebuild()
+    {
+        Save.SetActive(NUMBER);
+        Chapter.Initialize();
+        Chapter.ConfigureFromSave();
+    }
+
+    /// <summary>A save file whose only progress is this chapter's entry holding <paramref name="records"/>.</summary>
+    public static byte[] SaveWith(params PuzzleData?[] records)
+    {
+        var data = SaveData.NewGame();
+        var entry = data.Chapters.Single(c => c!.ChapterIndex == (int)NUMBER)!;
+        entry.Unlocked = true;
+        entry.Puzzles = records;
+        return SaveWriter.Encode(data);
     }
 
     public void Dispose() => Game.Dispose();

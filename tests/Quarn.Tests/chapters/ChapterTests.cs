@@ -78,6 +78,73 @@ public sealed class ChapterTests
         Assert.Equal(piece.OriginalWorldPosition, piece.Transform.Position);
     }
 
+    /// <summary>
+    /// The save's record of puzzle 1 is damaged (another puzzle's record slid into its slot, a batch the puzzle
+    /// does not have) or says not started although the chapter went on to puzzle 2; the backup holds puzzle 1 finished,
+    /// in progress, only another puzzle's record in its slot, or nothing.
+    /// </summary>
+    public static TheoryData<string, string, PuzzleData.CompletionStatus?> DamagedRecords => new()
+    {
+        { "slid down", "finished", PuzzleData.CompletionStatus.Complete },
+        { "no such batch", "finished", PuzzleData.CompletionStatus.Complete },
+        { "not started", "finished", PuzzleData.CompletionStatus.Complete },
+        { "no such batch", "in progress", PuzzleData.CompletionStatus.InProgress },
+        { "slid down", "in progress", PuzzleData.CompletionStatus.InProgress },
+        { "no such batch", "another puzzle's finished record", null },
+        { "no such batch", "nothing", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_damaged_record_comes_back_from_the_backup_finished_or_in_progress_and_only_without_one_starts_afresh(
+        string damage, string backup, PuzzleData.CompletionStatus? recovered)
+    {
+        byte[] saved, backedUp;
+        using (var made = new ChapterFixture(3))
+        {
+            var records = new[] { made.Complete(0), made.Complete(1), made.InProgress(2) };
+            backedUp = backup switch
+            {
+                "finished" => ChapterFixture.SaveWith(records),
+                "in progress" => ChapterFixture.SaveWith(records[0], made.InProgress(1)),
+                "another puzzle's finished record" => ChapterFixture.SaveWith(records[0], records[0], records[2]),
+                _ => [],
+            };
+            var unfit = made.InProgress(1);
+            unfit.ActiveBatch = 99;
+            saved = damage switch
+            {
+                "slid down" => ChapterFixture.SaveWith(records[0], records[2]),
+                "no such batch" => ChapterFixture.SaveWith(records[0], unfit, records[2]),
+                _ => ChapterFixture.SaveWith(records[0], new PuzzleData(), records[2]),
+            };
+        }
+        var folder = Directory.CreateTempSubdirectory("quarn-chapter-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, SaveService.FILE_NAME);
+            File.WriteAllBytes(path, saved);
+            if (backedUp.Length > 0)
+                File.WriteAllBytes(SaveFiles.Generation(path, 1), backedUp);
+            using var f = new ChapterFixture(3, folder);
+
+            f.Rebuild();
+
+            var record = f.Save.GetData(ChapterFixture.NUMBER).Puzzles![1];
+            Assert.Equal(recovered, record?.Completion);
+            var finished = recovered == PuzzleData.CompletionStatus.Complete;
+            Assert.Equal(finished, f.Puzzles[1].OptimizedVariant!.ActiveSelf);
+            Assert.Equal(finished ? 1 : 0, f.Chapter.CurrentPuzzle);
+            Assert.Equal(recovered is null ? Chapter.State.BetweenPuzzles : Chapter.State.Puzzling, f.Chapter.CurrentState);
+            Assert.Contains(recovered is null ? SaveBackups.LOST_NOTICE : SaveBackups.RECOVERED_NOTICE, PlayerNotices.Of(f.Game.Engine).Recent);
+            Assert.Equal(saved, File.ReadAllBytes(SaveFiles.KeptCopy(path, 1)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void ASaveWithFewerPuzzlesThanTheChapterKeepsWhatItFinishedAndStartsTheNewOne()
     {

@@ -101,4 +101,31 @@ public sealed class IntroCinematicTests : IDisposable
 
         Assert.False(HintLightsTheSeams(geode));
     }
+
+    [Fact]
+    public void TheLineOnTheScreenFollowsTheStepsFromTheMenuToTheJoin()
+    {
+        var line = DI.Build<Quarn.Input.ControllerGuideGroup>().Caption!.Text!;
+        _intro.BeginTutorialFlow();
+        Assert.Equal("Open the menu: press M", line.Text);
+
+        DI.Build<MessageBus>().Broadcast(new MenuToggle());
+        _game.StepSeconds(IntroCinematic.GEODE_STEP_DELAY_MS / 1000.0 + 2.5);
+        Assert.StartsWith("Take both halves:", line.Text);
+        var geode = Geode();
+        geode.Pieces[0].StartInput();
+        _game.StepSeconds(IntroCinematic.HINT_STEP_DELAY_MS / 1000.0 + 0.2);
+        Assert.StartsWith("Take both halves:", line.Text); // one half is not the step
+
+        geode.Pieces[1].StartInput();
+        _game.StepSeconds(IntroCinematic.HINT_STEP_DELAY_MS / 1000.0 + 0.2);
+        Assert.Equal("Bring the two halves together (H shows where)", line.Text);
+        DI.Build<MessageBus>().Broadcast(new HintShow());
+        _game.Step();
+        Assert.Equal("Bring the two halves together (H shows where)", line.Text); // the hint shows where; the join ends the step
+
+        DI.Build<Bootstrapper>().Run(geode.CombinePieces(geode.Pieces[0], geode.Pieces[1]));
+        _game.StepSeconds(4);
+        Assert.False(line.SceneObject.ActiveInHierarchy);
+    }
 }

@@ -63,6 +63,18 @@ public sealed class DITests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAliasReachesTheOneInstanceWhicheverIsAskedFirst(bool aliasFirst)
+    {
+        DI.Bind<Square>();
+        DI.Alias<Shape, Square>();
+        var first = aliasFirst ? DI.Build<Shape>() : DI.Build<Square>();
+        var second = aliasFirst ? DI.Build<Square>() : DI.Build<Shape>();
+        Assert.Same(first, second);
+    }
+
+    [Theory]
     [InlineData(typeof(CycleA), "Circular dependency detected. Build chain: Quarn.Tests.Core.DITests+CycleA : Quarn.Tests.Core.DITests+CycleA Quarn.Tests.Core.DITests+CycleB")]
     [InlineData(typeof(Needy), "Type has no binding! Quarn.Tests.Core.DITests+Leaf")]
     public void FailuresNameTheTypes(Type requested, string message)
@@ -138,7 +150,7 @@ public sealed class DITests : IDisposable
         Assert.Null(derived.PrivateToBase);
         Assert.Null(derived.Unbound);
         Assert.Equal(1, derived.SetUpCount);
-        Assert.Equal(1, _game.Log.Count("No binding found for Quarn.Tests.Core.DITests+Shape"));
+        Assert.Equal(1, _game.Log.Count("No binding found for Quarn.Tests.Core.DITests+Shape, wanted by Quarn.Tests.Core.DITests+Derived._unbound"));
     }
 
     sealed class TargetOrInvalid(Exception inner) : Exception(inner.Message)

@@ -23,6 +23,9 @@ public sealed class MainTests : IDisposable
         Assert.True(_game.Log.Contains("Main: registered 28 services."));
         Assert.NotNull(DI.Build<SaveService>());
         Assert.Same(Scenes.FindFirst<PlatformRoot>(), DI.Build<PlatformRoot>());
+        Assert.Same(DI.Build<ChapterRunner>(), DI.Build<IChapterFlow>());
+        Assert.Same(DI.Build<HandheldGrabHandler>(), DI.Build<IHands>());
+        Assert.Same(DI.Build<SymbolPlatform>(), DI.Build<IMenuAllowance>());
         Assert.True(_game.Kiln.Xr.FrameSynthesis);
         Assert.True(_game.Log.Contains("Detected Language:", LogLevel.Warning));
         Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error);

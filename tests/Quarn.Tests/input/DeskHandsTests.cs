@@ -289,12 +289,97 @@ public sealed class DeskHandsTests : IDisposable
         Assert.DoesNotContain(Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    public enum LetGoMoment
+    {
+        /// <summary>The piece has come to rest by its seat.</summary>
+        AtRest,
+        /// <summary>A quarter turn back toward its seat is still easing in.</summary>
+        DuringATurnStep,
+        /// <summary>The hand jumped to the seat and the piece is still catching up with it.</summary>
+        TrailingTheHand,
+    }
+
+    /// <summary>Each moment at a steady frame rate and at the slow one of a software-drawn window.</summary>
+    public static TheoryData<LetGoMoment, float> LetGoMoments
+    {
+        get
+        {
+            var data = new TheoryData<LetGoMoment, float>();
+            foreach (var moment in Enum.GetValues<LetGoMoment>())
+            {
+                data.Add(moment, 60f);
+                data.Add(moment, 15f);
+            }
+            return data;
+        }
+    }
+
+    /// <summary>
+    /// The mouse comes up on the very frame after the line first says "let go now" (the frame the player saw it):
+    /// the piece glides in and snaps, and no line says it did not fit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LetGoMoments))]
+    public void ALetGoTheFrameTheSeatTurnsGreenGlidesIn(LetGoMoment moment, float framesPerSecond)
+    {
+        Game.Kiln.FrameDelta = 1f / framesPerSecond;
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        var letGoNow = DeskPuzzleHud.Line(TextKey.DeskLetGoNow);
+        // The other piece lies a quarter turn round, so the held one must be turned to fit, as in the chapters.
+        _b.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * _b.Transform.Rotation;
+        _b.RestPose = null;
+        _b.ZeroKinematics();
+        Game.StepSeconds(0.5);
+        Take(DesktopHand.Right, _a);
+        void TurnToSeat()
+        {
+            Assert.Equal("Shift+X", Controls.TurnKeysToward(_a.Transform.Rotation, _b.Transform.Rotation, DeskPuzzleHud.TURNED_WITHIN_DEG));
+            _devices.Held = DesktopKeys.Shift;
+            _devices.Tap(DesktopKeys.X);
+        }
+        if (moment != LetGoMoment.DuringATurnStep)
+        {
+            TurnToSeat();
+            Frames(1);
+            _devices.Held = DesktopKeys.None;
+            Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.3);
+        }
+        Assert.True(Carry(3f * _puzzle.Manager.NearScale), "the piece snapped before it was let go");
+        if (moment == LetGoMoment.DuringATurnStep)
+        {
+            Assert.NotEqual(letGoNow, hud.Lines.Status);
+            TurnToSeat();
+        }
+        else if (moment == LetGoMoment.TrailingTheHand)
+        {
+            var seatAbove = _b.GetIdealPiecePosition(_a) + new Vector3(0f, 3f * _puzzle.Manager.NearScale, 0f);
+            var hand = Controls.HandPose(Active).Position;
+            Controls.TakeHoldAt(Active, hand + new Vector3(0.25f, 0f, 0f));
+            Game.StepSeconds(0.5);
+            Assert.NotEqual(letGoNow, hud.Lines.Status);
+            Controls.TakeHoldAt(Active, hand + (seatAbove - _a.Transform.Position));
+        }
+        var frames = 0;
+        while (hud.Lines.Status != letGoNow && frames++ < 120)
+            Frames(1);
+        Assert.True(hud.Lines.Status == letGoNow, $"{moment}: the line never said let go now ({hud.Lines.Status})");
+        _devices.Held = DesktopKeys.None;
+        _devices.Buttons &= ~MouseButtons.Left;
+        Frames(1);
+        var said = hud.Lines.Message;
+        Game.StepSeconds(1.5);
+        Assert.True(Joined, $"{moment}: let go {frames} frames in, the piece did not glide in; the line said \"{said}\"");
+        Assert.DoesNotContain(DeskPuzzleHud.Line(TextKey.DeskTooFar), said);
+    }
+
     public static TheoryData<string, float, float?> Picks => new()
     {
         // case, metres from the eye of the piece under the cursor, and of a piece the hand is inside behind it
         { "within reach", 0.8f, null },
         { "nearer than the hand", 0.3f, null },
         { "beyond the longest reach", 2.4f, null },
+        { "well beyond the longest reach", 2.5f, null },
+        { "far out, over the water", 4f, null },
         { "in front of a piece the hand is inside", 0.45f, 0.9f },
     };
 
@@ -337,6 +422,37 @@ public sealed class DeskHandsTests : IDisposable
         Frames(30);
         var expected = eye + ray * MathF.Min(distance, DesktopControls.MAX_REACH);
         Assert.True(Vector3.Distance(Centre(seen), expected) < 0.06f, $"{pick}: the piece is {Vector3.Distance(Centre(seen), expected)} m from where it was seen");
+    }
+
+    /// <summary>
+    /// A piece still waiting for its batch, out over the water at its far size, under the cursor: it is not lit, a
+    /// click takes nothing (the hand is free, no seat is shown) and the line says why.
+    /// </summary>
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(4f)]
+    public void AClickOnAPieceNotYetInPlayTakesNothingAndSaysWhy(float distance)
+    {
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        var camera = Game.Engine.Scenes.FindFirst<MainCamera>()!.Camera!;
+        var waiting = _late[0];
+        waiting.Transform.LocalScale = new Vector3(4f * _puzzle.Manager.NearScale);
+        waiting.Transform.Position += camera.Transform.Position + camera.Transform.Forward * distance - Centre(waiting);
+        _devices.Cursor = new Vector2(100f, 100f);
+        Frames();
+        _devices.Cursor = OnScreen(Centre(waiting));
+        Frames(3);
+        Assert.Null(Grab.GrabTargetOf(Handedness.Right));
+
+        _devices.Buttons |= MouseButtons.Left;
+        Frames(3);
+        Assert.Null(HeldBy(DesktopHand.Right));
+        Assert.False(Controls.IsHolding(DesktopHand.Right), "the hand holds an empty trigger");
+        Assert.Null(_puzzle.Manager.ShownSeat);
+        Assert.Equal(DeskPuzzleHud.Line(TextKey.DeskNotInPlayYet), hud.Lines.Message);
+        _devices.Buttons &= ~MouseButtons.Left;
+        Frames();
+        Take(DesktopHand.Right, _a);
     }
 
     [Fact]

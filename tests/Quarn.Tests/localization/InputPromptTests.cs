@@ -45,8 +45,49 @@ public sealed class InputPromptTests : IDisposable
         }
     }
 
+    /// <summary>The keys or buttons each step's line must name: a desk's grab line also how to change hands.</summary>
+    static readonly Dictionary<TutorialStep, (string[] Desk, string[] Pad)> StepInputs = new()
+    {
+        [TutorialStep.Menu] = (["M"], ["A"]),
+        [TutorialStep.Grab] = (["", "Tab"], ["LT", "RT"]),
+        [TutorialStep.Join] = (["H"], ["B"]),
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTutorialStepsLineNamesTheDevicesInputsInItsOwnWords(Language language)
+    {
+        foreach (var step in Enum.GetValues<TutorialStep>())
+        {
+            foreach (var (device, inputs) in new[] { (InputDevice.KeyboardMouse, StepInputs[step].Desk), (InputDevice.Gamepad, StepInputs[step].Pad) })
+            {
+                var line = TutorialPrompts.Line(step, device, language);
+                Assert.DoesNotContain("{", line);
+                foreach (var input in inputs)
+                    Assert.Contains(input.Length > 0 ? input : TextLookup.Text(TextKey.LeftMouseButton, language), line);
+                // The guide's own label ("Hint: H") is what left a player stuck: the line has to be its own words.
+                var guide = InputPrompts.Label(step switch { TutorialStep.Menu => PromptAction.Menu, TutorialStep.Grab => PromptAction.Grab, _ => PromptAction.Hint }, device, language);
+                Assert.NotEqual(guide, line);
+            }
+        }
+    }
+
+    public static TheoryData<TutorialStep, InputDevice, string> EnglishLines => new()
+    {
+        { TutorialStep.Menu, InputDevice.KeyboardMouse, "Open the menu: press M" },
+        { TutorialStep.Grab, InputDevice.KeyboardMouse, "Take both halves: Left mouse button takes one; Tab switches hands, Space keeps a hand holding" },
+        { TutorialStep.Grab, InputDevice.Gamepad, "Take both halves: LT takes one in the left hand, RT in the right" },
+        { TutorialStep.Join, InputDevice.KeyboardMouse, "Bring the two halves together (H shows where)" },
+        { TutorialStep.Join, InputDevice.Gamepad, "Bring the two halves together (B shows where)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EnglishLines))]
+    public void EachStepsLineSaysWhatTheStepWaitsFor(TutorialStep step, InputDevice device, string expected) =>
+        Assert.Equal(expected, TutorialPrompts.Line(step, device, Language.English));
+
     [Fact]
-    public void TheGuidesAndTheTutorialsLineFollowTheDeviceInUse()
+    public void TheGuidesKeepTheirLabelsWhileTheTutorialsLineFollowsTheStepTheDeviceAndTheLanguage()
     {
         GameScenes.RegisterAll(_game.Engine.Scenes);
         _game.Kiln.Load(SceneIds.MAIN);
@@ -59,15 +100,23 @@ public sealed class InputPromptTests : IDisposable
 
         Assert.NotEmpty(labels);
         Assert.All(labels, l => Assert.Equal("つかむ: マウス左ボタン", l.Label!.Text));
-        Assert.Equal("つかむ: マウス左ボタン", line.Text);
+        Assert.Equal("両方の半分を持つ：マウス左ボタン で片方を持つ／Tab で手を切り替え、スペースで持ったままに", line.Text);
         Assert.Equal("ja", line.Font?.Language);
 
         MenuInput.Of(_game.Engine).Device = InputDevice.Gamepad;
         guides.Show(PlatformRoot.ControllerAnnotations.Menu);
         _game.StepSeconds(1.5);
 
-        Assert.Equal("メニューを開く/閉じる: A", line.Text);
+        Assert.Equal("A を押してメニューを開く", line.Text);
         Assert.Contains(_game.Engine.Scenes.FindAll<InputPromptText>(), l => l.SceneObject.ActiveInHierarchy && l.Label!.Text == "メニューを開く/閉じる: A");
+
+        guides.Show(PlatformRoot.ControllerAnnotations.Hint);
+        DisplayLanguage.Of(_game.Engine).Set(Language.German);
+        _game.Step();
+        Assert.Equal("Bring die beiden Hälften zusammen (B zeigt, wo)", line.Text);
+
+        guides.Show(PlatformRoot.ControllerAnnotations.None);
+        Assert.Equal("", line.Text);
         guides.Hide();
         Assert.False(line.SceneObject.ActiveInHierarchy);
     }

@@ -108,6 +108,19 @@ public sealed class SaveReadingTests
         Assert.StartsWith(member, error.Message);
     }
 
+    /// <summary>Records run into each other by a cut, a member doubled, the same name escaped, a doubled coordinate.</summary>
+    [Theory]
+    [InlineData("""{"SaveFormatVersion":53,"Chapters":[{"Puzzles":[{"Completion":2,"ActiveBatch":0,"SnaPuzzleSaveVersion":7,"ActiveBatch":1,"SnapsMade":4}]}]}""", "ActiveBatch")]
+    [InlineData("""{"SaveFormatVersion":53,"Difficulty":1,"Difficulty":2}""", "Difficulty")]
+    [InlineData("""{"SaveFormatVersion":53,"PlayData":{"HintsUsed":1,"\u0048intsUsed":2}}""", "HintsUsed")]
+    [InlineData("""{"Chapters":[{"Puzzles":[{"PieceData":[{"Id":1},{"Id":2,"Position":{"x":1.0,"y":0.0,"x":2.0}}]}]}]}""", "x")]
+    public void A_name_twice_in_one_object_makes_the_whole_document_unreadable(string json, string name)
+    {
+        var error = Assert.Throws<JsonException>(() => SaveReader.Read(json));
+
+        Assert.Contains($"'{name}'", error.Message);
+    }
+
     static PieceData ReadPiece(string pieceJson) =>
         SaveReader.Read($$"""{"Chapters":[{"Puzzles":[{"PieceData":[{{pieceJson}}]}]}]}""").Chapters[0]!.Puzzles![0]!.PieceData![0]!;
 }

@@ -40,6 +40,34 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_save_whose_puzzle_records_run_into_each_other_is_unreadable_and_the_newest_backup_is_played()
+    {
+        var service = new SaveService();
+        service.SetActive(ChapterIndex.Chapter1);
+        service.UpdateData(0, new PuzzleData { Completion = PuzzleData.CompletionStatus.Complete, ActiveBatch = 0, SnapsMade = 2 });
+        service.UpdateData(1, new PuzzleData { Completion = PuzzleData.CompletionStatus.InProgress, ActiveBatch = 1, SnapsMade = 4 });
+        Assert.True(service.Flush());
+        service.HintUsed();
+        Assert.True(service.Flush());
+        // A cut from the first record's tail into the second's head: the text stays well formed, the first record
+        // takes the second's batch and the list is one record short.
+        var cut = "psMade\":2},{\"Completion\":1,\"";
+        Assert.Contains(cut, _game.SaveText);
+        var damaged = _game.SaveText.Replace(cut, "", StringComparison.Ordinal);
+        _game.WriteSave(damaged);
+
+        var restarted = Restart();
+
+        Assert.Equal(0, restarted.GetHints());
+        var puzzles = restarted.GetData(ChapterIndex.Chapter1).Puzzles!;
+        Assert.Equal([PuzzleData.CompletionStatus.Complete, PuzzleData.CompletionStatus.InProgress], puzzles.Select(p => p!.Completion));
+        Assert.Equal([0, 1], puzzles.Select(p => p!.ActiveBatch));
+        Assert.True(_game.Log.Contains("Restored SaveData from the backup: " + Generation(1), LogLevel.Warning));
+        Assert.Equal([SaveLoader.RESTORED_NOTICE], PlayerNotices.Of(_game.Harness.Engine).Recent);
+        Assert.Equal(damaged, File.ReadAllText(_game.UnreadablePath));
+    }
+
+    [Fact]
     public void A_folder_at_a_backups_name_is_reported_once_left_alone_and_the_backups_move_down_the_other_names()
     {
         var service = new SaveService();

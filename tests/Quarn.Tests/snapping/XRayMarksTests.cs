@@ -4,7 +4,7 @@ using Kiln.Rendering;
 using Quarn.Snapping;
 using Quarn.Tests.Chapters.Standard;
 
-namespace Quarn.Tests.Effects;
+namespace Quarn.Tests.Snapping;
 
 public sealed class XRayMarksTests
 {

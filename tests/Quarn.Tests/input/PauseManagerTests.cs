@@ -5,7 +5,7 @@ using Kiln.Xr;
 using Quarn.Content.Scenes;
 using Quarn.Util;
 
-namespace Quarn.Tests.Chapters;
+namespace Quarn.Tests.Input;
 
 public sealed class PauseManagerTests : IDisposable
 {

@@ -18,7 +18,6 @@ namespace Quarn;
 public sealed class Main : Component
 {
     public const int CHEAT_CHECK_DELAY_MS = 5000;
-    const int REGISTRATION_COUNT = 28;
 
     protected override void OnCreate()
     {
@@ -39,6 +38,7 @@ public sealed class Main : Component
         DI.SceneInstance<Environment>(true);
         DI.SceneInstance<MaterialManager>(true);
         DI.SceneInstance<SymbolPlatform>(true);
+        DI.Alias<IMenuAllowance, SymbolPlatform>();
         DI.SceneInstance<GeodeMenu>(true);
         DI.SceneInstance<PuzzleLoader>(true);
         DI.SceneInstance<MainCamera>(true);
@@ -53,11 +53,13 @@ public sealed class Main : Component
         DI.Bind<AchievementService>();
         DI.Bind<SaveService>();
         DI.Bind<ChapterRunner>();
+        DI.Alias<IChapterFlow, ChapterRunner>();
         DI.Bind<Keybindings>();
         DI.Bind<InputManager>();
         DI.Bind<HandheldGrabHandler>();
+        DI.Alias<IHands, HandheldGrabHandler>();
         DI.SceneInstance<NoticePopup>(false);
-        Log.Info($"Main: registered {REGISTRATION_COUNT} services.");
+        Log.Info($"Main: registered {DI.ServiceCount} services.");
     }
 
     static void SetUpInput() => DI.Build<InputManager>().RegisterHandler(DI.Build<HandheldGrabHandler>());
@@ -95,7 +97,7 @@ public sealed class Main : Component
         // The answer arrives through the frame's context, so this must not block the frame as a wait for work would.
         yield return Wait.Until(() => request.IsCompleted);
         if (request.IsCompletedSuccessfully)
-            ApplyUserAnswer(request.Result);
+            ApplyUserAnswer(request.Completed());
         else
             LogUserInfoFailure(request.Exception?.InnerException ?? new TaskCanceledException(request));
     }

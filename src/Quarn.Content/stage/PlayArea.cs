@@ -15,6 +15,9 @@ namespace Quarn.Content.Scenes;
 /// </summary>
 public static class PlayArea
 {
+    /// <summary>The player's eye above the rig's origin, standing.</summary>
+    public const float EYE_HEIGHT = 1.6f;
+
     /// <summary>Chest height, 0.4 to 1.0 m in front of the player.</summary>
     public static readonly Vector3 VolumeCenter = new(0f, 1.25f, 0.7f);
     public static readonly Vector3 VolumeSize = new(1.2f, 0.5f, 0.6f);
