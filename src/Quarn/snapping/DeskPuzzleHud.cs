@@ -26,6 +26,12 @@ public sealed class DeskPuzzleHud : Component
     ScreenText? _message;
     double _messageUntil = double.NegativeInfinity;
     XRayMarks? _marks;
+    // The lines are formatted again only when what they say changes, not on every frame.
+    ProgressState? _progressShown;
+    (TextKey Key, string? Value, Language Language)? _statusShown;
+    string _statusText = string.Empty;
+
+    readonly record struct ProgressState(int Joined, int Pieces, int Batch, int Batches, int Hidden, Language Language);
 
     public PuzzleManager? Manager { get; set; }
 
@@ -82,39 +88,65 @@ public sealed class DeskPuzzleHud : Component
             SetStatus(string.Empty, Plain);
             if (_progress is not null)
                 _progress.Text = string.Empty;
+            _progressShown = null;
             return;
         }
         if (_progress is not null)
-            _progress.Text = Progress(manager) + Hidden();
+            ShowProgress(manager);
         if (manager.ShownSeat is not { Piece: { } piece } ghost)
         {
-            SetStatus(manager.HintPiece is not null ? Line(TextKey.DeskHintLitPiece) : string.Empty, Plain);
+            SetStatus(manager.HintPiece is not null ? StatusLine(TextKey.DeskHintLitPiece) : string.Empty, Plain);
             return;
         }
         if (ghost.Ready)
         {
-            SetStatus(Line(TextKey.DeskLetGoNow), Go);
+            SetStatus(StatusLine(TextKey.DeskLetGoNow), Go);
             return;
         }
         var keys = TurnKeys(piece, ghost.Transform.Rotation);
-        SetStatus(keys.Length > 0 ? Line(TextKey.DeskTurnToSeat, keys) : Line(TextKey.DeskBringToSeat), Plain);
+        SetStatus(keys.Length > 0 ? StatusLine(TextKey.DeskTurnToSeat, keys) : StatusLine(TextKey.DeskBringToSeat), Plain);
     }
 
-    static string Progress(PuzzleManager manager)
+    void ShowProgress(PuzzleManager manager)
     {
-        var pieces = manager.Chunks;
         var batches = manager.Batches.Length;
-        var batch = batches > 1 ? "   " + Line(TextKey.DeskBatch, Math.Min(manager.CurrentBatch + 1, batches), batches) : string.Empty;
-        return Line(TextKey.DeskJoined, Joined(manager), pieces.Count) + batch;
+        var state = new ProgressState(Joined(manager), manager.Chunks.Count, Math.Min(manager.CurrentBatch + 1, batches),
+            batches, HiddenLoose(), Language);
+        if (state == _progressShown)
+            return;
+        _progressShown = state;
+        _progress!.Text = Progress(state);
     }
 
-    /// <summary>That loose pieces are left but none can be seen, and how many: their outlines pulse.</summary>
-    string Hidden()
+    static string Progress(ProgressState state)
+    {
+        var batch = state.Batches > 1 ? "   " + Line(TextKey.DeskBatch, state.Batch, state.Batches) : string.Empty;
+        var hidden = state.Hidden switch
+        {
+            0 => string.Empty,
+            1 => "   " + Line(TextKey.DeskLooseHiddenOne),
+            _ => "   " + Line(TextKey.DeskLooseHidden, state.Hidden),
+        };
+        return Line(TextKey.DeskJoined, state.Joined, state.Pieces) + batch + hidden;
+    }
+
+    /// <summary>How many loose pieces are left with none of them in sight: their outlines pulse.</summary>
+    int HiddenLoose()
     {
         if (_marks is null || _marks.IsDestroyed)
             _marks = Engine.Current.Scenes.FindFirst<XRayMarks>();
-        var hidden = _marks?.HiddenLoose.Count ?? 0;
-        return hidden == 0 ? string.Empty : "   " + (hidden == 1 ? Line(TextKey.DeskLooseHiddenOne) : Line(TextKey.DeskLooseHidden, hidden));
+        return _marks?.HiddenLoose.Count ?? 0;
+    }
+
+    string StatusLine(TextKey key, string? value = null)
+    {
+        var state = (key, value, Language);
+        if (state != _statusShown)
+        {
+            _statusShown = state;
+            _statusText = value is null ? Line(key) : Line(key, value);
+        }
+        return _statusText;
     }
 
     /// <summary>
