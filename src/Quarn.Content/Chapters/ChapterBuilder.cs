@@ -20,6 +20,8 @@ public static class ChapterBuilder
     {
         [ChapterIndex.Chapter1] = One.TempleIslet.Build,
         [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
+        [ChapterIndex.MiniChapter2] = Reef.SunkenReef.Build,
+        [ChapterIndex.Credits] = Credits.DuskSea.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)
