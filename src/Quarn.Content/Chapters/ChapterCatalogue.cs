@@ -26,7 +26,7 @@ public static class ChapterCatalogue
     static readonly ChapterLook SkyGarden = new(C(0.25f, 0.48f, 0.9f), C(0.92f, 0.9f, 0.86f), C(0.95f, 0.95f, 0.97f), C(1f, 0.95f, 0.85f), new(55f, 10f, 0f), 1.15f, 0.006f, C(0.94f, 0.95f, 0.98f));
     static readonly ChapterLook Reef = new(C(0.1f, 0.35f, 0.5f), C(0.35f, 0.7f, 0.72f), C(0.12f, 0.3f, 0.34f), C(0.85f, 1f, 0.95f), new(60f, 0f, 0f), 0.8f, 0.025f, C(0.18f, 0.45f, 0.5f));
     static readonly ChapterLook Shore = new(C(0.02f, 0.03f, 0.09f), C(0.16f, 0.14f, 0.25f), C(0.04f, 0.06f, 0.1f), C(0.6f, 0.65f, 0.9f), new(6f, 205f, 0f), 0.6f, 0.011f, C(0.05f, 0.09f, 0.14f), 0.7f);
-    static readonly ChapterLook Dusk = new(C(0.2f, 0.2f, 0.45f), C(0.95f, 0.6f, 0.45f), C(0.3f, 0.25f, 0.3f), C(1f, 0.7f, 0.5f), new(8f, 0f, 0f), 0.8f, 0.012f, C(0.25f, 0.3f, 0.42f));
+    static readonly ChapterLook Dusk = new(C(0.12f, 0.14f, 0.38f), C(0.98f, 0.62f, 0.46f), C(0.22f, 0.18f, 0.3f), C(1f, 0.64f, 0.4f), new(6f, 145f, 0f), 0.85f, 0.0055f, C(0.2f, 0.22f, 0.4f), 0.85f);
 
     public static readonly ChapterDescription Intro = new(ChapterIndex.Intro, "QuarnCore/Ostrel/Intro/Intro Cinematic v3", "The shore", [], Shore);
 

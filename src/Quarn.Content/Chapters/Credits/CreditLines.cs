@@ -5,9 +5,9 @@ public static class CreditLines
 {
     /// <summary>Line sizes in metres at the credits' distance: a title, a name, a note under it.</summary>
     public const float TITLE = 1.1f;
-    public const float NAME = 0.42f;
-    public const float NOTE = 0.2f;
-    const float HEADING = 0.26f;
+    public const float NAME = 0.5f;
+    public const float NOTE = 0.3f;
+    const float HEADING = 0.32f;
 
     public sealed record Group(TextKey Heading, float HeadingSize, (string Text, float Size)[] Lines, float RiseSec);
 

@@ -12,7 +12,7 @@ using Quarn.Finale;
 namespace Quarn.Content.Chapters.Credits;
 
 /// <summary>
-/// The credits' scene: a calm sea at dusk, the sun low on the left, islets dark on the horizon. Little lantern
+/// The credits' scene: a calm sea at dusk, the sun low ahead on the left, islets dark on the horizon. Little lantern
 /// houses float on the swell, sparks of their light drifting up; the credits rise out of the water ahead, and
 /// when the last has gone the giant, gold in the evening light, stands up out of the sea and waves.
 /// </summary>
@@ -34,7 +34,7 @@ public static class DuskSea
         var look = description.Look;
         var stage = ChapterStage.Build(look, description.Index);
         stage.Sky.SetFloat("_SunSize", 0.07f);
-        stage.Sky.SetFloat("_Stars", 0.35f);
+        stage.Sky.SetFloat("_Stars", 0.08f);
         stage.Sky.SetFloat("_HorizonSharpness", 1.6f);
         // An evening calm: long low swells that mirror the sky.
         stage.Sea.SetFloat("_WaveStrength", 0.006f);
