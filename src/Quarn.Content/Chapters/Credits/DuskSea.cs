@@ -33,7 +33,7 @@ public static class DuskSea
     {
         var look = description.Look;
         var stage = ChapterStage.Build(look, description.Index);
-        stage.Sky.SetFloat("_SunSize", 0.07f);
+        stage.Sky.SetFloat("_SunSize", 0.05f);
         stage.Sky.SetFloat("_Stars", 0.08f);
         stage.Sky.SetFloat("_HorizonSharpness", 1.6f);
         // An evening calm: long low swells that mirror the sky.
@@ -113,7 +113,7 @@ public static class DuskSea
         });
     }
 
-    /// <summary>Dark islets low on the horizon all round, and a few rocks nearer in, so the sea has an edge to rest on.</summary>
+    /// <summary>Dark islets low on the horizon all round, so the sea has an edge to rest on.</summary>
     static void Horizon(Transform land)
     {
         var dusk = new LandPalette(new(0.3f, 0.24f, 0.26f), new(0.22f, 0.22f, 0.24f), new(0.26f, 0.22f, 0.25f), new(0.3f, 0.26f, 0.3f), 99f);
@@ -128,7 +128,6 @@ public static class DuskSea
             var rad = bearing * MathF.PI / 180f;
             Props.Islet(land, $"Far Islet {i}", new Vector3(MathF.Sin(rad) * distance, 0f, MathF.Cos(rad) * distance), radius, height, 900 + i, dusk);
         }
-        Props.Rocks(land, Vector3.Zero, 20f, 34f, 7, 913, 0.2f);
     }
 
     static readonly Material Walls = new("lit", "Lantern House Walls") { Color = new Vector4(0.55f, 0.36f, 0.28f, 1f) };

@@ -18,8 +18,6 @@ public static class SunkenReef
 {
     /// <summary>The sea floor under the shallows.</summary>
     const float FLOOR = ChapterBuilder.SEA_LEVEL - 2.4f;
-    /// <summary>Floating pieces are a fifth of their landscape size, as in the temple's sea.</summary>
-    const float ORIGIN_SCALE = 20f;
 
     static readonly Vector4[] CoralTones =
     [
@@ -41,7 +39,8 @@ public static class SunkenReef
         Sandbars(land.Transform, description);
         Shimmer(land.Transform);
 
-        var ferry = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
+        // The pieces surface in an arc between the player and the sandbar their puzzle will stand on.
+        var ferry = FerryMarkers.Submerged(description, ChapterBuilder.SEA_LEVEL, 6f, 11f);
         var controller = new SceneObject($"Chapter {description.Title}");
         var chapter = controller.AddComponent<MiniChapter2>(c =>
         {
@@ -56,27 +55,6 @@ public static class SunkenReef
         chapter.ScenePrepared = () => pending.All(p => p.IsDone);
         ChapterBuilder.AddBot(controller);
         return chapter;
-    }
-
-    /// <summary>
-    /// Where a puzzle's pieces wait under the water before they surface: a loose arc 6 to 11 m out, the first
-    /// puzzle's to the left of straight ahead and the second's to the right, clear of the coral heads.
-    /// </summary>
-    public static Transform[] Markers(Transform root, int puzzle, int count)
-    {
-        var markers = new Transform[count];
-        var random = new SeededRandom(3301 + puzzle);
-        var centre = puzzle == 0 ? -28f : 28f;
-        for (var i = 0; i < count; i++)
-        {
-            var bearing = (centre + (i / (float)Math.Max(1, count - 1) - 0.5f) * 60f + random.Range(-4f, 4f)) * MathF.PI / 180f;
-            var distance = random.Range(6f, 11f);
-            var marker = new SceneObject($"Reef Marker {puzzle}.{i}", root);
-            marker.Transform.SetPose(new Vector3(MathF.Sin(bearing) * distance, ChapterBuilder.SEA_LEVEL - 1.2f, MathF.Cos(bearing) * distance), Euler.ToRotation(0f, random.Range(0f, 360f), 0f));
-            marker.Transform.LocalScale = new Vector3(ORIGIN_SCALE);
-            markers[i] = marker.Transform;
-        }
-        return markers;
     }
 
     static readonly Material Sand = new("lit", "Reef Sand") { Color = new Vector4(0.93f, 0.84f, 0.64f, 1f) };
