@@ -17,7 +17,7 @@ namespace Quarn.Content.Chapters.Reef;
 public static class SunkenReef
 {
     /// <summary>The sea floor under the shallows.</summary>
-    const float FLOOR = ChapterBuilder.SEA_LEVEL - 2.4f;
+    const float FLOOR = ChapterBuilder.SEA_LEVEL - 1.7f;
 
     static readonly Vector4[] CoralTones =
     [
@@ -30,8 +30,8 @@ public static class SunkenReef
         var stage = ChapterStage.Build(description.Look, description.Index);
         stage.Sky.SetFloat("_SunSize", 0.05f);
         // Shallow water: the sand shows through, so it is lighter and clearer than the open sea.
-        stage.Sea.SetColor("_Color", new Vector4(0.2f, 0.66f, 0.68f, 0.55f));
-        stage.Sea.SetColor("_DeepColor", new Vector4(0.06f, 0.3f, 0.4f, 1f));
+        stage.Sea.SetColor("_Color", new Vector4(0.22f, 0.78f, 0.76f, 0.38f));
+        stage.Sea.SetColor("_DeepColor", new Vector4(0.04f, 0.34f, 0.46f, 1f));
         stage.Sea.SetFloat("_WaveStrength", 0.01f);
         var land = new SceneObject("Sunken Reef");
         SeaFloor(land.Transform);
@@ -59,31 +59,18 @@ public static class SunkenReef
 
     static readonly Material Sand = new("lit", "Reef Sand") { Color = new Vector4(0.93f, 0.84f, 0.64f, 1f) };
 
-    static void SeaFloor(Transform land)
-    {
-        var floor = Props.Place(land, "Sea Floor", MeshPrimitives.Cylinder(140f, 0.2f, 48, "Reef Floor"), new Vector3(0f, FLOOR, 0f), 0f, Sand);
-        floor.Transform.LocalScale = Vector3.One;
-        // Ripples of rock and sand across the floor break up its flatness seen through the water.
-        var random = new SeededRandom(7103);
-        for (var i = 0; i < 40; i++)
-        {
-            var angle = random.Range(0f, MathF.Tau);
-            var distance = random.Range(4f, 60f);
-            var size = new Vector3(random.Range(1.5f, 5f), random.Range(0.3f, 0.9f), random.Range(1.5f, 4f));
-            var at = new Vector3(MathF.Sin(angle) * distance, FLOOR + size.Y * 0.2f, MathF.Cos(angle) * distance);
-            Props.Place(land, $"Floor Stone {i}", Giants.RockMesh.Build(size, 7103 + i, 0.35f, $"Reef Stone {i}"), at, random.Range(0f, 360f));
-        }
-    }
+    static void SeaFloor(Transform land) =>
+        Props.Place(land, "Sea Floor", MeshPrimitives.Cylinder(140f, 0.2f, 48, "Reef Floor"), new Vector3(0f, FLOOR, 0f), 0f, Sand);
 
     /// <summary>Coral heads: clusters of branching cones and round brains, thick near the sandbars and sparse elsewhere; the tallest break the surface.</summary>
     static void Corals(Transform land)
     {
         var random = new SeededRandom(5807);
         var materials = CoralTones.Select((c, i) => Coral($"Coral {i}", c)).ToArray();
-        for (var cluster = 0; cluster < 26; cluster++)
+        for (var cluster = 0; cluster < 34; cluster++)
         {
             var angle = random.Range(0f, MathF.Tau);
-            var distance = random.Range(5f, 55f);
+            var distance = random.Range(4f, 45f);
             var centre = new Vector3(MathF.Sin(angle) * distance, FLOOR, MathF.Cos(angle) * distance);
             // The play area's view over the water ahead stays open.
             if (MathF.Abs(centre.X) < 3f && centre.Z > 0f && centre.Z < 14f)
@@ -93,7 +80,7 @@ public static class SunkenReef
             {
                 var at = centre + new Vector3(random.Range(-2.5f, 2.5f), 0f, random.Range(-2.5f, 2.5f));
                 var material = materials[random.Next(0, materials.Length)];
-                var tall = random.Range(1.2f, 3f);
+                var tall = random.Range(0.9f, 2.3f);
                 if (random.Range(0f, 1f) < 0.5f)
                 {
                     Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(random.Range(0.25f, 0.5f), 0.05f, tall, 7), at, random.Range(0f, 360f), material);
@@ -108,7 +95,7 @@ public static class SunkenReef
         }
     }
 
-    /// <summary>A low sandbar with a fringe of rocks at each puzzle's place, for its plinth to rise onto.</summary>
+    /// <summary>A low sandbar at each puzzle's place, for its plinth to rise onto, and two keys far out.</summary>
     static void Sandbars(Transform land, ChapterDescription description)
     {
         var palette = new LandPalette(new(0.93f, 0.85f, 0.66f), new(0.86f, 0.8f, 0.6f), new(0.6f, 0.6f, 0.58f), new(0.45f, 0.6f, 0.38f), 1.2f);
@@ -116,7 +103,6 @@ public static class SunkenReef
         {
             var place = description.Puzzles[i].Place;
             Props.Islet(land, $"Sandbar {i}", place, 13f, 0.45f, 1201 + i, palette);
-            Props.Rocks(land, place, 11f, 16f, 5, 1301 + i, 0.4f);
         }
         Props.Islet(land, "Far Sandbar", new Vector3(-70f, 0f, 110f), 30f, 2.5f, 1211, palette);
         Props.Islet(land, "Far Key", new Vector3(85f, 0f, 95f), 24f, 4f, 1212, IsletMesh.Temperate);
@@ -147,7 +133,7 @@ public static class SunkenReef
     static Material Coral(string name, Vector4 tone)
     {
         var material = new Material("lit", name) { Color = tone };
-        material.SetColor("_EmissionColor", (tone * 0.12f) with { W = 1f });
+        material.SetColor("_EmissionColor", (tone * 0.3f) with { W = 1f });
         return material;
     }
 }
