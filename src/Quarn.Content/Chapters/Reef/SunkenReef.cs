@@ -17,7 +17,7 @@ namespace Quarn.Content.Chapters.Reef;
 public static class SunkenReef
 {
     /// <summary>The sea floor under the shallows.</summary>
-    const float FLOOR = ChapterBuilder.SEA_LEVEL - 1.7f;
+    const float FLOOR = ChapterBuilder.SEA_LEVEL - 1.9f;
 
     static readonly Vector4[] CoralTones =
     [
@@ -80,15 +80,23 @@ public static class SunkenReef
             {
                 var at = centre + new Vector3(random.Range(-2.5f, 2.5f), 0f, random.Range(-2.5f, 2.5f));
                 var material = materials[random.Next(0, materials.Length)];
-                var tall = random.Range(0.9f, 2.3f);
-                if (random.Range(0f, 1f) < 0.5f)
+                var tall = random.Range(1.1f, 2.6f);
+                var kind = random.Range(0f, 1f);
+                if (kind < 0.45f)
                 {
-                    Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(random.Range(0.25f, 0.5f), 0.05f, tall, 7), at, random.Range(0f, 360f), material);
-                    Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(0.18f, 0.03f, tall * 0.7f, 6), at + new Vector3(0.35f, 0f, 0.1f), random.Range(0f, 360f), material);
+                    Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(random.Range(0.2f, 0.4f), 0.05f, tall, 7), at, random.Range(0f, 360f), material);
+                    Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(0.15f, 0.03f, tall * 0.75f, 6), at + new Vector3(0.3f, 0f, 0.1f), random.Range(0f, 360f), material);
+                    Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(0.12f, 0.02f, tall * 0.55f, 6), at + new Vector3(-0.2f, 0f, 0.25f), random.Range(0f, 360f), material);
+                }
+                else if (kind < 0.75f)
+                {
+                    // A sea fan: a thin upright disc.
+                    var fan = Props.Place(land, "Fan Coral", MeshPrimitives.Ellipsoid(new Vector3(0.7f, tall * 0.5f, 0.05f), 10, 7), at + new Vector3(0f, tall * 0.45f, 0f), random.Range(-40f, 40f), material);
+                    fan.Transform.LocalScale = Vector3.One;
                 }
                 else
                 {
-                    var r = random.Range(0.5f, 1.2f);
+                    var r = random.Range(0.35f, 0.8f);
                     Props.Place(land, "Brain Coral", MeshPrimitives.Ellipsoid(new Vector3(r, r * 0.7f, r), 10, 7), at + new Vector3(0f, r * 0.4f, 0f), 0f, material);
                 }
             }
@@ -133,7 +141,7 @@ public static class SunkenReef
     static Material Coral(string name, Vector4 tone)
     {
         var material = new Material("lit", name) { Color = tone };
-        material.SetColor("_EmissionColor", (tone * 0.3f) with { W = 1f });
+        material.SetColor("_EmissionColor", (tone * 0.5f) with { W = 1f });
         return material;
     }
 }
