@@ -12,6 +12,8 @@ namespace Quarn.Snapping;
 /// </summary>
 sealed class PassThrough(PuzzleManager owner, DeliveredPieces inPlay, HeldGroups held)
 {
+    /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
+    public const float TANGLE_VOXELS = 0.3f;
     /// <summary>How far a piece let go inside another may be moved out, and the gap it is left with.</summary>
     public const int MOVE_OUT_MAX_VOXELS = 24;
     public const float MOVE_OUT_GAP_VOXELS = 0.5f;
@@ -285,10 +287,10 @@ sealed class PassThrough(PuzzleManager owner, DeliveredPieces inPlay, HeldGroups
     static BoxCollider[] BoxesOf(RigidBody body) =>
         [.. body.SceneObject.GetComponentsInChildren<BoxCollider>().Where(box => box.AttachedBody == body)];
 
-    /// <summary>Whether a box of one (moved by <paramref name="offset"/>) lies inside a box of the other by more than <see cref="PuzzleManager.TANGLE_VOXELS"/>.</summary>
+    /// <summary>Whether a box of one (moved by <paramref name="offset"/>) lies inside a box of the other by more than <see cref="TANGLE_VOXELS"/>.</summary>
     bool Tangled(BoxCollider[] a, BoxCollider[] b, Vector3 offset = default)
     {
-        var inset = PuzzleManager.TANGLE_VOXELS * owner.NearScale;
+        var inset = TANGLE_VOXELS * owner.NearScale;
         foreach (var boxA in a)
         {
             var bounds = boxA.WorldBounds;

@@ -9,6 +9,15 @@ namespace Quarn.Snapping;
 /// <summary>The groups in play shrunk away while the hub menu is open, with the scale and turn each comes back to.</summary>
 sealed class PausedPieces(DeliveredPieces inPlay)
 {
+    public const float PAUSE_SHRINK_SEC = 1f;
+    /// <summary>
+    /// Small enough to vanish, large enough that the pieces' own scales divided by it stay finite (two float
+    /// epsilons made them infinite and anything placed under a paused pivot NaN).
+    /// </summary>
+    public const float PAUSED_SCALE = 1e-4f;
+    public const int RESUME_DELAY_MS = 2000;
+    public const float PAUSE_EFFECT_SCALE = 0.25f;
+
     readonly List<HandheldManipulator> _pausedPieces = [];
     readonly List<Vector3> _pausedScales = [];
     readonly List<Quaternion> _pausedRotations = [];
@@ -26,13 +35,13 @@ sealed class PausedPieces(DeliveredPieces inPlay)
         {
             var pivot = _pausedPieces[i];
             var transform = pivot.Transform;
-            var scale = pausing ? new Vector3(PuzzleManager.PAUSED_SCALE) : _pausedScales[i];
+            var scale = pausing ? new Vector3(PAUSED_SCALE) : _pausedScales[i];
             var rotation = pausing
                 ? transform.Rotation * Quaternion.CreateFromAxisAngle(transform.Up, MathF.PI / 2f)
                 : _pausedRotations[i];
-            batch.Add(Tween.LocalScale(transform, scale, TweenConfig.Basic(PuzzleManager.PAUSE_SHRINK_SEC), autoRun: false));
-            batch.Add(Tween.Rotation(transform, rotation, TweenConfig.Basic(PuzzleManager.PAUSE_SHRINK_SEC), autoRun: false));
-            if (vfx?.PersistentEffect(VFXType.ObjectRelocate, transform, transform.Position, PuzzleManager.PAUSE_EFFECT_SCALE) is { } stop)
+            batch.Add(Tween.LocalScale(transform, scale, TweenConfig.Basic(PAUSE_SHRINK_SEC), autoRun: false));
+            batch.Add(Tween.Rotation(transform, rotation, TweenConfig.Basic(PAUSE_SHRINK_SEC), autoRun: false));
+            if (vfx?.PersistentEffect(VFXType.ObjectRelocate, transform, transform.Position, PAUSE_EFFECT_SCALE) is { } stop)
                 batch.Complete += stop;
         }
 
@@ -49,7 +58,7 @@ sealed class PausedPieces(DeliveredPieces inPlay)
             _pausedScales.Clear();
             _pausedRotations.Clear();
         };
-        Tween.Chain(Tween.Delay(PuzzleManager.RESUME_DELAY_MS, autoRun: false), batch).Run();
+        Tween.Chain(Tween.Delay(RESUME_DELAY_MS, autoRun: false), batch).Run();
     }
 
     void RecordPausedPivots()

@@ -30,16 +30,6 @@ public sealed class PuzzleManager : InjectableComponent
 
     public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
     public const float FINALE_LEAD_IN_SEC = 1f;
-    /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
-    public const float TANGLE_VOXELS = 0.3f;
-    public const float PAUSE_SHRINK_SEC = 1f;
-    /// <summary>
-    /// Small enough to vanish, large enough that the pieces' own scales divided by it stay finite (two float
-    /// epsilons made them infinite and anything placed under a paused pivot NaN).
-    /// </summary>
-    public const float PAUSED_SCALE = 1e-4f;
-    public const int RESUME_DELAY_MS = 2000;
-    public const float PAUSE_EFFECT_SCALE = 0.25f;
 
     /// <summary>Milliseconds between replayed snaps; the last entry repeats.</summary>
     public static IReadOnlyList<int> FinaleDelaysMs { get; } = ImmutableArray.Create(1000, 1000, 750, 500, 250, 250, 125);
