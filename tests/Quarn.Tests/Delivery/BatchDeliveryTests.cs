@@ -5,7 +5,10 @@ using Quarn.Tests.Chapters;
 
 namespace Quarn.Tests.Delivery;
 
-/// <summary>A chapter and a lone puzzle session bring a batch in the same way, and are left in the same state when the ferry fails.</summary>
+/// <summary>
+/// A chapter and a lone puzzle session bring a batch in the same way, and are left in the same state when the
+/// ferry fails or the delivery is stopped midway (as leaving a chapter stops it).
+/// </summary>
 public sealed class BatchDeliveryTests
 {
     const int CARRY_FRAMES = 5;
@@ -32,32 +35,39 @@ public sealed class BatchDeliveryTests
 
     public enum Caller { Chapter, Session }
 
-    public static TheoryData<Caller, bool> Cases => new()
+    public enum Ending { Lands, Sinks, Stopped }
+
+    public static TheoryData<Caller, Ending> Cases()
     {
-        { Caller.Chapter, false },
-        { Caller.Session, false },
-        { Caller.Chapter, true },
-        { Caller.Session, true },
-    };
+        var cases = new TheoryData<Caller, Ending>();
+        foreach (var ending in Enum.GetValues<Ending>())
+        {
+            cases.Add(Caller.Chapter, ending);
+            cases.Add(Caller.Session, ending);
+        }
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ABatchIsInPlayOnceItLandsAndAFerryThatFailsLeavesNobodyWaiting(Caller caller, bool sinks)
+    public void ABatchIsInPlayOnceItLandsAndADeliveryCutShortLeavesNobodyWaiting(Caller caller, Ending ending)
     {
         using var fixture = new ChapterFixture(1);
         var puzzle = fixture.Puzzles[0];
-        var ferry = new SceneObject("Test Ferry").AddComponent<TestFerry>(f => f.Sinks = sinks);
-        var delivering = Begin(fixture, caller, ferry);
+        var ferry = new SceneObject("Test Ferry").AddComponent<TestFerry>(f => f.Sinks = ending == Ending.Sinks);
+        var (owner, delivering) = Begin(fixture, caller, ferry);
 
         fixture.Game.Step(2);
         Assert.True(delivering());
         Assert.Empty(puzzle.PiecesInPlay);
+        if (ending == Ending.Stopped)
+            owner.StopAllRoutines();
 
         fixture.Game.Step(CARRY_FRAMES * 2);
         Assert.False(delivering());
-        if (sinks)
+        Assert.Equal(ending == Ending.Sinks, fixture.Game.Log.Contains("The boat sank."));
+        if (ending != Ending.Lands)
         {
-            Assert.True(fixture.Game.Log.Contains("The boat sank."));
             Assert.Empty(puzzle.PiecesInPlay);
             Assert.All(puzzle.Chunks, piece => Assert.False(piece.AllowPickup));
         }
@@ -69,15 +79,15 @@ public sealed class BatchDeliveryTests
         }
     }
 
-    /// <summary>Starts the first delivery of the fixture's puzzle through <paramref name="ferry"/>; the answer tells whether one is on its way.</summary>
-    static Func<bool> Begin(ChapterFixture fixture, Caller caller, PuzzleFerry ferry)
+    /// <summary>Starts the first delivery of the fixture's puzzle through <paramref name="ferry"/>: who runs it, and whether one is on its way.</summary>
+    static (Component Owner, Func<bool> Delivering) Begin(ChapterFixture fixture, Caller caller, PuzzleFerry ferry)
     {
         if (caller == Caller.Chapter)
         {
             fixture.Chapter.PuzzleFerries = [ferry];
             fixture.Configure(null);
             fixture.Chapter.StartChapter();
-            return () => fixture.Chapter.IsDelivering;
+            return (fixture.Chapter, () => fixture.Chapter.IsDelivering);
         }
         var session = new SceneObject("Session").AddComponent<PuzzleSession>(s =>
         {
@@ -86,6 +96,6 @@ public sealed class BatchDeliveryTests
             s.Chapter = ChapterFixture.NUMBER;
         });
         fixture.Game.Step();
-        return () => session.IsDelivering;
+        return (session, () => session.IsDelivering);
     }
 }
