@@ -99,6 +99,21 @@ public static class GiantsMeadow
         var pond = Props.Place(land, "Pond", MeshPrimitives.Cylinder(MeadowTerrain.POND_RADIUS * 1.3f, 0.02f, 40, "Pond"),
             Pond with { Y = ChapterBuilder.SEA_LEVEL - 0.02f }, 0f, water);
         pond.Layer = 3;
+        // Stones and rushes along the bank soften the water's edge.
+        var random = new SeededRandom(3811);
+        var reeds = new MeshBuilder();
+        for (var i = 0; i < 26; i++)
+        {
+            var angle = random.Range(0f, MathF.Tau);
+            var distance = MeadowTerrain.POND_RADIUS * random.Range(1.08f, 1.3f);
+            var at = Pond + new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
+            if (i % 3 == 0)
+                Props.Place(land, $"Bank Stone {i}", RockMesh.Build(new Vector3(random.Range(0.5f, 0.9f), random.Range(0.35f, 0.55f), random.Range(0.5f, 0.8f)), 3820 + i, 0.15f),
+                    at with { Y = ChapterBuilder.SEA_LEVEL - 0.08f }, random.Range(0f, 360f));
+            else
+                MeadowProps.Rushes(reeds, at with { Y = ChapterBuilder.SEA_LEVEL - 0.05f }, random);
+        }
+        Props.Place(land, "Rushes", reeds.Build("Rushes"), Vector3.Zero);
     }
 
     /// <summary>Seeds and pollen drifting slowly through the warm air, catching the light.</summary>

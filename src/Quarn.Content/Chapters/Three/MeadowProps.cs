@@ -13,8 +13,8 @@ public static class MeadowProps
     static readonly Vector4 Bark = new(0.36f, 0.27f, 0.18f, 1f);
     static readonly Vector4[] Leaves = [new(0.2f, 0.4f, 0.16f, 1f), new(0.27f, 0.46f, 0.18f, 1f), new(0.33f, 0.5f, 0.2f, 1f)];
     static readonly Vector3[] Blossoms = [new(0.98f, 0.96f, 0.9f), new(1f, 0.84f, 0.3f), new(0.7f, 0.56f, 0.9f), new(0.98f, 0.6f, 0.62f)];
-    static readonly Vector3 BladeRoot = new(0.2f, 0.36f, 0.13f);
-    static readonly Vector3 BladeTip = new(0.52f, 0.66f, 0.3f);
+    static readonly Vector3 BladeRoot = new(0.22f, 0.37f, 0.12f);
+    static readonly Vector3 BladeTip = new(0.58f, 0.68f, 0.3f);
 
     /// <summary>A ring of stones on the rise to the left, a lone pair crowned by a lintel behind, and single stones on the hills.</summary>
     public static void StandingStones(Transform land, MeadowTerrain terrain)
@@ -107,9 +107,9 @@ public static class MeadowProps
         Props.Place(land, "Grass Tufts", builder.Build("Grass Tufts"), Vector3.Zero);
 
         var flowers = new MeshBuilder();
-        for (var i = 0; i < 1100; i++)
+        for (var i = 0; i < 1600; i++)
         {
-            var at = Scatter(random, 2.5f, 42f);
+            var at = Scatter(random, 3.5f, 42f);
             if (Blocked(at, pond, description))
                 continue;
             Flower(flowers, at with { Y = terrain.Height(at.X, at.Z) + random.Range(0.12f, 0.3f) }, random);
@@ -130,17 +130,21 @@ public static class MeadowProps
         Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(pond.X, pond.Z)) < MeadowTerrain.POND_RADIUS * 1.35f
         || description.Puzzles.Any(p => Vector2.Distance(new Vector2(p.Place.X, p.Place.Z), new Vector2(at.X, at.Z)) < 10f);
 
-    /// <summary>Three leaning blades, each seen from both sides and lit like the ground it grows from.</summary>
-    static void Tuft(MeshBuilder builder, Vector3 at, SeededRandom random)
+    /// <summary>A clump of tall dark rushes at the water's edge.</summary>
+    public static void Rushes(MeshBuilder builder, Vector3 at, SeededRandom random) => Tuft(builder, at, random, 7, 0.8f, 1.5f, 0.7f);
+
+    /// <summary>Leaning blades, each seen from both sides and lit like the ground it grows from.</summary>
+    static void Tuft(MeshBuilder builder, Vector3 at, SeededRandom random, int blades = 3, float shortest = 0.22f, float tallest = 0.5f, float tone = 1f)
     {
-        var shade = 0.85f + 0.3f * random.NextFloat();
-        for (var b = 0; b < 3; b++)
+        var shade = (0.85f + 0.3f * random.NextFloat()) * tone;
+        for (var b = 0; b < blades; b++)
         {
             var angle = random.Range(0f, MathF.Tau);
             var across = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            var lean = new Vector3(-across.Z, 0f, across.X) * random.Range(-0.12f, 0.12f);
-            var height = random.Range(0.22f, 0.5f);
-            var root = at + new Vector3(random.Range(-0.06f, 0.06f), 0f, random.Range(-0.06f, 0.06f));
+            var height = random.Range(shortest, tallest);
+            var lean = new Vector3(-across.Z, 0f, across.X) * random.Range(-0.12f, 0.12f) * (height / 0.36f);
+            var spread = blades > 3 ? 0.25f : 0.06f;
+            var root = at + new Vector3(random.Range(-spread, spread), 0f, random.Range(-spread, spread));
             builder.Color = new Vector4(BladeRoot * shade, 1f);
             var a = builder.AddVertex(root - across * 0.035f, Vector3.UnitY, Vector2.Zero);
             var c = builder.AddVertex(root + across * 0.035f, Vector3.UnitY, Vector2.UnitX);
@@ -157,7 +161,7 @@ public static class MeadowProps
     {
         var colour = Blossoms[random.Next(0, Blossoms.Length)];
         builder.Color = new Vector4(colour * (0.9f + 0.15f * random.NextFloat()), 1f);
-        var size = random.Range(0.05f, 0.09f);
+        var size = random.Range(0.03f, 0.055f);
         var turn = random.Range(0f, MathF.Tau);
         var centre = builder.AddVertex(at, Vector3.UnitY, Vector2.Zero);
         var rim = new int[5];
