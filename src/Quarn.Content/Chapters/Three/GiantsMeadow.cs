@@ -21,7 +21,7 @@ public static class GiantsMeadow
 {
     /// <summary>The morning haze lifts over the intro; then the giant stirs and comes to the player.</summary>
     public const float INTRO_SEC = 7f;
-    public const float GIANT_STANDS_AT_SEC = 5.5f;
+    public const float GIANT_STANDS_AT_SEC = 3.5f;
     const float HAZE = 2.4f;
 
     /// <summary>Bearings of the giant's four places, each 20 m out, facing the player; it forges at the first.</summary>
