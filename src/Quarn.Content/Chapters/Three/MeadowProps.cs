@@ -10,6 +10,8 @@ namespace Quarn.Content.Chapters.Three;
 /// <summary>What stands on the meadow: old standing stones on the rises, clumps of round trees, grass and flowers.</summary>
 public static class MeadowProps
 {
+    /// <summary>Cools the rocks' warm stone towards weathered grey, so the old stones do not read as wood.</summary>
+    static readonly Material Weathered = Props.Coloured("Weathered Stone", new Vector4(0.8f, 0.86f, 0.92f, 1f));
     static readonly Vector4 Bark = new(0.36f, 0.27f, 0.18f, 1f);
     static readonly Vector4[] Leaves = [new(0.2f, 0.4f, 0.16f, 1f), new(0.27f, 0.46f, 0.18f, 1f), new(0.33f, 0.5f, 0.2f, 1f)];
     static readonly Vector3[] Blossoms = [new(0.98f, 0.96f, 0.9f), new(1f, 0.84f, 0.3f), new(0.7f, 0.56f, 0.9f), new(0.98f, 0.6f, 0.62f)];
@@ -25,7 +27,7 @@ public static class MeadowProps
         {
             var angle = i / 11f * MathF.Tau + random.Range(-0.08f, 0.08f);
             var at = circle + new Vector3(MathF.Sin(angle) * 9f, 0f, MathF.Cos(angle) * 9f);
-            Stone(land, terrain, $"Circle Stone {i}", at, new Vector3(random.Range(1.3f, 1.9f), random.Range(3.4f, 5.2f), random.Range(0.7f, 1.1f)), angle * 180f / MathF.PI, 3500 + i);
+            Stone(land, terrain, $"Circle Stone {i}", at, new Vector3(random.Range(1.6f, 2.3f), random.Range(3.4f, 5.2f), random.Range(0.9f, 1.3f)), angle * 180f / MathF.PI, 3500 + i);
         }
         Stone(land, terrain, "Circle King Stone", circle, new Vector3(1.6f, 2.2f, 1.6f), 20f, 3520);
 
@@ -33,7 +35,7 @@ public static class MeadowProps
         Stone(land, terrain, "Gate Stone L", gate + new Vector3(-2.1f, 0f, 0f), new Vector3(1.4f, 5.2f, 1.1f), 5f, 3530);
         Stone(land, terrain, "Gate Stone R", gate + new Vector3(2.1f, 0f, 0f), new Vector3(1.4f, 5f, 1.1f), -4f, 3531);
         var lintel = Props.Place(land, "Gate Lintel", RockMesh.Build(new Vector3(6.2f, 1.1f, 1.3f), 3532, 0.7f, "Gate Lintel"),
-            gate with { Y = terrain.Height(gate.X, gate.Z) + 5.1f }, 2f);
+            gate with { Y = terrain.Height(gate.X, gate.Z) + 5.1f }, 2f, Weathered);
         lintel.Transform.LocalRotation = Euler.ToRotation(0f, 0f, 2f);
 
         (float Bearing, float Distance, float Height)[] lone = [(-38f, 78f, 5.5f), (33f, 92f, 4.5f), (78f, 58f, 3.8f), (120f, 46f, 4.2f), (-140f, 52f, 3.6f), (-62f, 110f, 6f)];
@@ -54,7 +56,7 @@ public static class MeadowProps
     {
         // Sunk a little into the turf, so no stone stands on a point.
         var ground = terrain.Height(at.X, at.Z);
-        var stone = Props.Place(land, name, RockMesh.Build(size, seed, 0.45f, name), at with { Y = ground + size.Y * 0.42f }, yaw);
+        var stone = Props.Place(land, name, RockMesh.Build(size, seed, 0.3f, name), at with { Y = ground + size.Y * 0.42f }, yaw, Weathered);
         stone.Transform.LocalRotation *= Euler.ToRotation(0f, 0f, (seed % 7 - 3) * 0.8f);
     }
 
