@@ -17,7 +17,7 @@ namespace Quarn.Content.Chapters.Reef;
 public static class SunkenReef
 {
     /// <summary>The sea floor under the shallows.</summary>
-    const float FLOOR = ChapterBuilder.SEA_LEVEL - 1.9f;
+    const float FLOOR = ChapterBuilder.SEA_LEVEL - 1.4f;
 
     static readonly Vector4[] CoralTones =
     [
@@ -67,10 +67,10 @@ public static class SunkenReef
     {
         var random = new SeededRandom(5807);
         var materials = CoralTones.Select((c, i) => Coral($"Coral {i}", c)).ToArray();
-        for (var cluster = 0; cluster < 34; cluster++)
+        for (var cluster = 0; cluster < 48; cluster++)
         {
             var angle = random.Range(0f, MathF.Tau);
-            var distance = random.Range(4f, 45f);
+            var distance = 4f + MathF.Pow(random.Range(0f, 1f), 1.4f) * 36f;
             var centre = new Vector3(MathF.Sin(angle) * distance, FLOOR, MathF.Cos(angle) * distance);
             // The play area's view over the water ahead stays open.
             if (MathF.Abs(centre.X) < 3f && centre.Z > 0f && centre.Z < 14f)
@@ -80,18 +80,18 @@ public static class SunkenReef
             {
                 var at = centre + new Vector3(random.Range(-2.5f, 2.5f), 0f, random.Range(-2.5f, 2.5f));
                 var material = materials[random.Next(0, materials.Length)];
-                var tall = random.Range(1.1f, 2.6f);
+                var tall = random.Range(0.9f, 2.3f);
                 var kind = random.Range(0f, 1f);
-                if (kind < 0.45f)
+                if (kind < 0.55f)
                 {
                     Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(random.Range(0.2f, 0.4f), 0.05f, tall, 7), at, random.Range(0f, 360f), material);
                     Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(0.15f, 0.03f, tall * 0.75f, 6), at + new Vector3(0.3f, 0f, 0.1f), random.Range(0f, 360f), material);
                     Props.Place(land, "Branch Coral", MeshPrimitives.Frustum(0.12f, 0.02f, tall * 0.55f, 6), at + new Vector3(-0.2f, 0f, 0.25f), random.Range(0f, 360f), material);
                 }
-                else if (kind < 0.75f)
+                else if (kind < 0.7f)
                 {
                     // A sea fan: a thin upright disc.
-                    var fan = Props.Place(land, "Fan Coral", MeshPrimitives.Ellipsoid(new Vector3(0.7f, tall * 0.5f, 0.05f), 10, 7), at + new Vector3(0f, tall * 0.45f, 0f), random.Range(-40f, 40f), material);
+                    var fan = Props.Place(land, "Fan Coral", MeshPrimitives.Ellipsoid(new Vector3(0.45f, tall * 0.4f, 0.09f), 10, 7), at + new Vector3(0f, tall * 0.45f, 0f), random.Range(-40f, 40f), material);
                     fan.Transform.LocalScale = Vector3.One;
                 }
                 else
