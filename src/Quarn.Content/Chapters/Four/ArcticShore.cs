@@ -24,10 +24,15 @@ public static class ArcticShore
     public const float HERD_RADIUS = 9f;
 
     /// <summary>Where the pieces surface: the open water between the platform and the giant, toward each puzzle's place.</summary>
-    const float SURFACE_NEAREST = 7f;
-    const float SURFACE_FARTHEST = 13f;
+    const float SURFACE_NEAREST = 10f;
+    const float SURFACE_FARTHEST = 17f;
+    /// <summary>
+    /// Floating pieces are an eighth of their landscape size: seen out on the water they must not pass for the
+    /// pieces already in front of the player.
+    /// </summary>
+    const float FLOAT_SCALE = 0.12f;
     /// <summary>No ice drifts this near the platform within the bearings the pieces surface in.</summary>
-    const float OPEN_WATER = 18f;
+    const float OPEN_WATER = 21f;
 
     static readonly LandPalette Tundra = new(new(0.34f, 0.32f, 0.31f), new(0.56f, 0.52f, 0.4f), new(0.46f, 0.44f, 0.43f), new(0.95f, 0.97f, 1f), 1.4f);
     static readonly LandPalette Snowfield = new(new(0.38f, 0.36f, 0.35f), new(0.93f, 0.95f, 0.99f), new(0.5f, 0.5f, 0.53f), new(0.98f, 0.99f, 1f), 2.5f);
@@ -40,7 +45,7 @@ public static class ArcticShore
         BuildLandscape(land.Transform, description);
         DiamondDust(land.Transform);
 
-        var ferry = FerryMarkers.Submerged(description, ChapterBuilder.SEA_LEVEL, SURFACE_NEAREST, SURFACE_FARTHEST);
+        var ferry = FerryMarkers.Submerged(description, ChapterBuilder.SEA_LEVEL, SURFACE_NEAREST, SURFACE_FARTHEST, FLOAT_SCALE);
         ferry.EffectScale = 1.4f;
         var controller = new SceneObject($"Chapter {description.Title}");
         var giant = GiantBuilder.Build();
