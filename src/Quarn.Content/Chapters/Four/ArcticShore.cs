@@ -89,7 +89,7 @@ public static class ArcticShore
         {
             var place = description.Puzzles[i].Place;
             Props.Islet(land, $"Puzzle Shore {i}", place, 16f, 0.6f, 801 + i, Snowfield);
-            Props.Rocks(land, place, 13f, 19f, 4, 820 + i, 0f);
+            IceRubble(land, place, 820 + i);
         }
         Coast(land);
         Mountains(land);
@@ -185,6 +185,22 @@ public static class ArcticShore
                     surface + new Vector3(0f, thickness * 0.5f + radius * 0.1f, 0f), yaw + 45f, ice, new Vector3(1.6f, 1f, 0.45f));
                 ridge.Transform.LocalRotation = Euler.ToRotation(0f, yaw + random.Range(-30f, 30f), 0f);
             }
+        }
+    }
+
+    /// <summary>Broken blocks of ice stranded round a puzzle's snowfield, half sunk and tipped every way.</summary>
+    static void IceRubble(Transform land, Vector3 centre, int seed)
+    {
+        var ice = Props.Coloured("Rubble Ice", new Vector4(0.84f, 0.93f, 1f, 1f));
+        var random = new Puzzles.SeededRandom(seed);
+        for (var i = 0; i < 7; i++)
+        {
+            var angle = random.Range(0f, MathF.Tau);
+            var distance = random.Range(13f, 19f);
+            var size = new Vector3(random.Range(1f, 2.6f), random.Range(0.6f, 1.6f), random.Range(1f, 2.4f));
+            var at = centre + new Vector3(MathF.Sin(angle) * distance, ChapterBuilder.SEA_LEVEL + size.Y * 0.2f, MathF.Cos(angle) * distance);
+            var block = Props.Box(land, $"Rubble {seed}.{i}", size, at, ice);
+            block.Transform.LocalRotation = Euler.ToRotation(random.Range(-25f, 25f), random.Range(0f, 360f), random.Range(-25f, 25f));
         }
     }
 
