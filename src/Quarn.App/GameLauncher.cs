@@ -6,7 +6,7 @@ using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
 using Kiln.Xr;
-using Quarn.App.Deskbot;
+using Quarn.Content.Bot;
 using Quarn.Content.Scenes.Dev;
 using Quarn;
 

@@ -10,7 +10,7 @@ using Quarn.Util;
 namespace Quarn.Content.Bot;
 
 /// <summary>
-/// Plays a chapter through the scripted controllers: each puzzle with a <see cref="PuzzleBot"/>, then the hub: it
+/// Plays a chapter through the scripted controllers: each puzzle with a <see cref="HandsBot"/>, then the hub: it
 /// opens the platform with the primary button, takes both halves of another chapter's geode and joins them.
 /// </summary>
 public sealed class ChapterBot : InjectableComponent
@@ -47,7 +47,7 @@ public sealed class ChapterBot : InjectableComponent
             Func<bool> delivering = () => _chapter.IsDelivering;
             Action<bool> finished = result => solved = result;
             var bot = ChapterLaunch.Current.PuzzlePlayer?.Invoke(SceneObject, puzzle, delivering, finished)
-                ?? SceneObject.AddComponent<PuzzleBot>(b =>
+                ?? SceneObject.AddComponent<HandsBot>(b =>
                 {
                     b.Puzzle = puzzle;
                     b.Delivering = delivering;

@@ -25,7 +25,7 @@ public sealed class GeodeHands
 
     public GeodeHands(Action<string> giveUp)
     {
-        _xr = PuzzleBot.TakeOverControllers();
+        _xr = HandsBot.TakeOverControllers();
         _trackingSpace = Engine.Current.Scenes.FindFirst<PlatformRoot>()?.Transform;
         _giveUp = giveUp;
     }
