@@ -63,6 +63,9 @@ public sealed class IntroBot : InjectableComponent
 
     void Report(bool success)
     {
+        // Playing the whole game, the tutorial done is no verdict: the chapter bots play on.
+        if (success && ChapterLaunch.Current.PlayToEnd)
+            return;
         if (Finished is not { } finished)
             return;
         Finished = null;
