@@ -95,7 +95,8 @@ public sealed class ChapterBot : InjectableComponent
         Log.Info("Autoplay: the credits have ended.");
         if (JourneyBot.Current is { } journey)
             journey.CreditsEnded = true;
-        if (ChapterLaunch.Current.PlayToEnd && _save is not null && Journey.NothingLeft(_save))
+        // Nothing left to play after the credits is the end of the game, however the run began.
+        if (_save is not null && Journey.NothingLeft(_save))
         {
             Verdict.JourneyOver(_save, "the credits have rolled to their end");
             yield break;
