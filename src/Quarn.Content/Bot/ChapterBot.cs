@@ -25,7 +25,6 @@ public sealed class ChapterBot : InjectableComponent
 
     GeodeHands? _hands;
     Chapter _chapter = null!;
-    bool _creditsEnded;
 
     protected override void OnStart()
     {
@@ -33,8 +32,6 @@ public sealed class ChapterBot : InjectableComponent
         // A puzzle player of the launcher's own (the desk bot) keeps the controls it plays with until the hub.
         if (ChapterLaunch.Current.PuzzlePlayer is null)
             _hands = new GeodeHands(GiveUp);
-        if (_chapter.ChapterNumber == ChapterIndex.Credits)
-            _msgBus?.SubscribeOnce<ChapterComplete>(m => _creditsEnded = m.ChapterIndex == ChapterIndex.Credits);
         StartRoutine(_chapter.ChapterNumber == ChapterIndex.Credits ? Credits() : Play());
     }
 
@@ -72,6 +69,7 @@ public sealed class ChapterBot : InjectableComponent
         if (played && GoesOnByItself())
         {
             Log.Info("Autoplay: the chapter is complete; the game goes on by itself.");
+            _msgBus?.SubscribeOnce<ChapterLoad_Complete>(_ => Verdict.PartDone());
             yield break;
         }
         yield return Hub();
@@ -85,16 +83,14 @@ public sealed class ChapterBot : InjectableComponent
     {
         Log.Info("Autoplay: watching the credits.");
         var until = Time.GameTime + CREDITS_TIMEOUT_SEC;
-        yield return Wait.Until(() => _creditsEnded || Time.GameTime > until);
-        if (!_creditsEnded)
+        yield return Wait.Until(() => _chapter.CurrentState == Chapter.State.Complete || Time.GameTime > until);
+        if (_chapter.CurrentState != Chapter.State.Complete)
         {
             Log.Error("Autoplay: giving up, the credits never came to their end.");
             Verdict.GaveUp();
             yield break;
         }
         Log.Info("Autoplay: the credits have ended.");
-        if (JourneyBot.Current is { } journey)
-            journey.CreditsEnded = true;
         // Nothing left to play after the credits is the end of the game, however the run began.
         if (_save is not null && Journey.NothingLeft(_save))
         {
@@ -148,19 +144,19 @@ public sealed class ChapterBot : InjectableComponent
     }
 
     /// <summary>
-    /// Nothing is left to choose in the hub. Once the credits have rolled that is the end; before, the game may
-    /// still go on by itself (to the credits); a start after the credits finds it so too, and ends after a while.
+    /// Nothing is left to choose in the hub. Once the credits have been reached (the save's achievement says so)
+    /// that is the end; before, the game may still go on by itself, and if it does not, the end comes after a while.
     /// </summary>
     IEnumerator End()
     {
-        if (JourneyBot.Current?.CreditsEnded != true)
+        if (_save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_COMPLETE) != true)
         {
             var until = Time.GameTime + HUB_TIMEOUT_SEC;
             yield return Wait.Until(() => _runner?.Current != _chapter.ChapterNumber || Time.GameTime > until);
             if (_runner?.Current != _chapter.ChapterNumber)
                 yield break;
         }
-        Verdict.JourneyOver(_save, JourneyBot.Current?.CreditsEnded == true ? "the credits have rolled to their end" : "nothing is left to play");
+        Verdict.JourneyOver(_save, "nothing is left to play");
     }
 
     /// <summary>The geode of <paramref name="chapter"/> once its halves are ready; with none chosen, the first other chapter's on offer.</summary>

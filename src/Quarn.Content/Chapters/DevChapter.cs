@@ -59,11 +59,11 @@ public sealed class DevChapter : Chapter
             SpawnNextPuzzle();
     }
 
-    /// <summary>The credits stand-in has nothing to show: it ends after a moment, as a roll would.</summary>
+    /// <summary>The credits stand-in has nothing to show: it is over after a moment, as a roll would be.</summary>
     IEnumerator RollCredits()
     {
         yield return Wait.Seconds(STAND_IN_CREDITS_SEC);
-        _msgBus?.Broadcast(new ChapterComplete { ChapterIndex = ChapterNumber });
+        _currentState = State.Complete;
     }
 
     protected override PuzzleFerry FerryFor(PuzzleManager puzzle) => PuzzleFerries[puzzle.PuzzleIndex];

@@ -86,8 +86,6 @@ public static class StartScene
         BuildHubPrompt(managers);
         new SceneObject(nameof(VFXManager), managers.Transform).AddComponent<VFXManager>(v => v.Effects = Effects.EffectTemplates.All());
         Child<NoticePopup>(managers).SceneObject.SetActive(false);
-        if (ChapterLaunch.Current.Autoplay)
-            Child<Bot.JourneyBot>(managers);
     }
 
     /// <summary>The tutorial's guide: one controller model per hand, floating in front of the player.</summary>

@@ -9,5 +9,5 @@ public sealed class ChapterLoad_Complete : ChapterMessage;
 /// <summary>A chapter became available.</summary>
 public sealed class ChapterUnlocked : ChapterMessage;
 
-/// <summary>A chapter's last puzzle is done; for the credits, the roll has come to its end.</summary>
+/// <summary>A chapter's last puzzle is done.</summary>
 public sealed class ChapterComplete : ChapterMessage;
