@@ -37,6 +37,8 @@ public sealed class ChapterBot : InjectableComponent
 
     protected override void OnLateUpdate() => _hands?.Write();
 
+    protected override void OnDestroy() => _hands?.GiveBack();
+
     IEnumerator Play()
     {
         // Started: a puzzle is on its way, or a finished chapter has handed the hub to the player.

@@ -29,6 +29,8 @@ public sealed class IntroBot : InjectableComponent
 
     protected override void OnLateUpdate() => _hands.Write();
 
+    protected override void OnDestroy() => _hands.GiveBack();
+
     IEnumerator Play()
     {
         Log.Info("Autoplay: watching the intro.");
