@@ -106,11 +106,15 @@ public sealed class ChapterBot : InjectableComponent
     {
         _hands ??= new GeodeHands(GiveUp);
         _hands.Owned = true;
-        // A giant on stage is about to forge the next chapter's geode, which the hub waits for to land.
-        var forgeBy = Time.GameTime + HUB_TIMEOUT_SEC;
-        yield return Wait.Until(() => ChapterUnlock.SEQUENCE_ACTIVE || _chapter.Giant?.IsVisible != true || Time.GameTime > forgeBy);
+        var next = Next();
+        // With nowhere to go yet, a giant on stage is about to forge the next chapter's geode: the hub waits for it to land.
+        if (next is null)
+        {
+            var forgeBy = Time.GameTime + HUB_TIMEOUT_SEC;
+            yield return Wait.Until(() => ChapterUnlock.SEQUENCE_ACTIVE || _chapter.Giant?.IsVisible != true || Time.GameTime > forgeBy);
+        }
         yield return Wait.Until(() => !ChapterUnlock.SEQUENCE_ACTIVE);
-        var next = _save is null ? null : Journey.Next(_save, _chapter.ChapterNumber);
+        next ??= Next();
         if (next is null && ChapterLaunch.Current.PlayToEnd)
         {
             yield return End();
@@ -144,6 +148,8 @@ public sealed class ChapterBot : InjectableComponent
         if (!_hands.GaveUp)
             yield return _hands.Join(geode, until);
     }
+
+    ChapterIndex? Next() => _save is null ? null : Journey.Next(_save, _chapter.ChapterNumber);
 
     /// <summary>
     /// Nothing is left to choose in the hub. Once the credits have been reached (the save's achievement says so)
