@@ -24,10 +24,15 @@ public static class ArcticShore
     public const float HERD_RADIUS = 9f;
 
     /// <summary>Where the pieces surface: the open water between the platform and the giant, toward each puzzle's place.</summary>
-    const float SURFACE_NEAREST = 7f;
-    const float SURFACE_FARTHEST = 13f;
+    const float SURFACE_NEAREST = 10f;
+    const float SURFACE_FARTHEST = 17f;
+    /// <summary>
+    /// Floating pieces are an eighth of their landscape size: seen out on the water they must not pass for the
+    /// pieces already in front of the player.
+    /// </summary>
+    const float FLOAT_SCALE = 0.12f;
     /// <summary>No ice drifts this near the platform within the bearings the pieces surface in.</summary>
-    const float OPEN_WATER = 18f;
+    const float OPEN_WATER = 21f;
 
     static readonly LandPalette Tundra = new(new(0.34f, 0.32f, 0.31f), new(0.56f, 0.52f, 0.4f), new(0.46f, 0.44f, 0.43f), new(0.95f, 0.97f, 1f), 1.4f);
     static readonly LandPalette Snowfield = new(new(0.38f, 0.36f, 0.35f), new(0.93f, 0.95f, 0.99f), new(0.5f, 0.5f, 0.53f), new(0.98f, 0.99f, 1f), 2.5f);
@@ -40,7 +45,7 @@ public static class ArcticShore
         BuildLandscape(land.Transform, description);
         DiamondDust(land.Transform);
 
-        var ferry = FerryMarkers.Submerged(description, ChapterBuilder.SEA_LEVEL, SURFACE_NEAREST, SURFACE_FARTHEST);
+        var ferry = FerryMarkers.Submerged(description, ChapterBuilder.SEA_LEVEL, SURFACE_NEAREST, SURFACE_FARTHEST, FLOAT_SCALE);
         ferry.EffectScale = 1.4f;
         var controller = new SceneObject($"Chapter {description.Title}");
         var giant = GiantBuilder.Build();
@@ -84,13 +89,14 @@ public static class ArcticShore
         {
             var place = description.Puzzles[i].Place;
             Props.Islet(land, $"Puzzle Shore {i}", place, 16f, 0.6f, 801 + i, Snowfield);
-            Props.Rocks(land, place, 13f, 19f, 4, 820 + i, 0f);
+            IceRubble(land, place, 820 + i);
         }
         Coast(land);
         Mountains(land);
         HerdPlaces(land);
         SeaIce(land, description);
         Icebergs(land);
+        Glacier(land);
         Inuksuk(land, new Vector3(-34f, ChapterBuilder.SEA_LEVEL + 1.6f, 30f), 20f);
     }
 
@@ -168,9 +174,33 @@ public static class ArcticShore
             placed.Add((at, radius));
             var thickness = random.Range(0.14f, 0.32f);
             var sides = random.Next(5, 9);
+            var yaw = random.Range(0f, 360f);
+            var surface = at with { Y = ChapterBuilder.SEA_LEVEL + thickness * 0.2f };
             Props.Place(land, $"Floe {placed.Count}", MeshPrimitives.Cylinder(radius, thickness, sides, $"Floe {placed.Count}"),
-                at with { Y = ChapterBuilder.SEA_LEVEL + thickness * 0.2f }, random.Range(0f, 360f), random.NextFloat() < 0.25f ? blue : ice,
-                new Vector3(1f, 1f, random.Range(0.6f, 1f)));
+                surface, yaw, random.NextFloat() < 0.25f ? blue : ice, new Vector3(1f, 1f, random.Range(0.6f, 1f)));
+            // Where floes were pushed together the ice piled up in a ridge of broken slabs.
+            if (radius > 2.2f)
+            {
+                var ridge = Props.Place(land, $"Ridge {placed.Count}", MeshPrimitives.Frustum(radius * 0.35f, radius * 0.06f, radius * 0.22f, 4, $"Ridge {placed.Count}"),
+                    surface + new Vector3(0f, thickness * 0.5f + radius * 0.1f, 0f), yaw + 45f, ice, new Vector3(1.6f, 1f, 0.45f));
+                ridge.Transform.LocalRotation = Euler.ToRotation(0f, yaw + random.Range(-30f, 30f), 0f);
+            }
+        }
+    }
+
+    /// <summary>Broken blocks of ice stranded round a puzzle's snowfield, half sunk and tipped every way.</summary>
+    static void IceRubble(Transform land, Vector3 centre, int seed)
+    {
+        var ice = Props.Coloured("Rubble Ice", new Vector4(0.84f, 0.93f, 1f, 1f));
+        var random = new Puzzles.SeededRandom(seed);
+        for (var i = 0; i < 7; i++)
+        {
+            var angle = random.Range(0f, MathF.Tau);
+            var distance = random.Range(13f, 19f);
+            var size = new Vector3(random.Range(1f, 2.6f), random.Range(0.6f, 1.6f), random.Range(1f, 2.4f));
+            var at = centre + new Vector3(MathF.Sin(angle) * distance, ChapterBuilder.SEA_LEVEL + size.Y * 0.2f, MathF.Cos(angle) * distance);
+            var block = Props.Box(land, $"Rubble {seed}.{i}", size, at, ice);
+            block.Transform.LocalRotation = Euler.ToRotation(random.Range(-25f, 25f), random.Range(0f, 360f), random.Range(-25f, 25f));
         }
     }
 
@@ -185,6 +215,40 @@ public static class ArcticShore
         {
             var (bearing, distance, radius, height) = bergs[i];
             Props.Islet(land, $"Iceberg {i}", Polar(bearing, distance), radius, height, 930 + i, Ice);
+        }
+    }
+
+    /// <summary>
+    /// A glacier's front where it meets the sea ahead and to the right: a broken wall of blue-white ice between
+    /// the snowfields, its top ragged, a few fallen blocks at its foot.
+    /// </summary>
+    static void Glacier(Transform land)
+    {
+        var face = Props.Coloured("Glacier Face", new Vector4(0.8f, 0.91f, 1f, 1f));
+        var top = Props.Coloured("Glacier Snow", new Vector4(0.96f, 0.98f, 1f, 1f));
+        // Turned to face the player: the ice runs back from its face along -Z.
+        var front = new SceneObject("Glacier", land).Transform;
+        front.SetPose(Polar(28f, 88f, ChapterBuilder.SEA_LEVEL), Euler.ToRotation(0f, 28f + 180f, 0f));
+        var random = new Puzzles.SeededRandom(1777);
+        const int BLOCKS = 22;
+        for (var i = 0; i < BLOCKS; i++)
+        {
+            // Overlapping slabs of nearly one height, leaning a little: one broken wall, not a row of towers.
+            var share = i / (float)(BLOCKS - 1);
+            var height = (5.5f + 1.5f * MathF.Sin(share * 5.3f)) * MathF.Sqrt(MathF.Sin(share * MathF.PI)) + random.Range(-0.4f, 0.4f);
+            var width = random.Range(3.2f, 4.6f);
+            var depth = random.Range(14f, 18f);
+            var at = new Vector3((share - 0.5f) * 56f, height * 0.5f - 1f, random.Range(-0.6f, 0.6f) - depth * 0.5f);
+            var block = Props.Box(front, $"Ice Block {i}", new Vector3(width, height, depth), at, face);
+            block.Transform.LocalRotation = Euler.ToRotation(random.Range(-5f, 5f), random.Range(-8f, 8f), random.Range(-6f, 6f));
+            var cap = Props.Box(front, $"Ice Block Snow {i}", new Vector3(width * 1.02f, 0.6f, depth), at + new Vector3(0f, height * 0.5f + 0.15f, -0.3f), top);
+            cap.Transform.LocalRotation = block.Transform.LocalRotation;
+        }
+        for (var i = 0; i < 7; i++)
+        {
+            var size = random.Range(1.2f, 3f);
+            var at = new Vector3(random.Range(-24f, 24f), size * 0.2f, random.Range(1.5f, 7f));
+            Props.Box(front, $"Fallen Ice {i}", new Vector3(size, size * 0.8f, size), at, face, random.Range(0f, 90f));
         }
     }
 

@@ -39,6 +39,8 @@ public sealed class Chapter4 : StandardChapter
         base.StartChapter();
         if (_currentState is State.Intro or State.BetweenPuzzles)
             SpawnNextPuzzle();
+        else if (_currentState == State.Puzzling && Ferry is SubmergedFerryV2 sea && _currentPuzzleInstance is { } puzzle)
+            sea.Refloat(puzzle);
     }
 
     public override IEnumerator SpawnPuzzle(PuzzleManager puzzle)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Quarn.Animation;
 using Quarn.Content.Giants;
+using Quarn.Effects;
 using Quarn.Snapping;
 using Quarn.Util;
 using Xunit;
@@ -12,7 +13,10 @@ public sealed class Chapter4Tests : IDisposable
 {
     const int NO_TRACK = -1;
 
-    readonly StandardChapterFixture _fixture = new(2);
+    const int PIECES = 10;
+
+    // Two batches each, so a restore can leave pieces still to come.
+    readonly StandardChapterFixture _fixture = new(2, "igloo-camp", PIECES);
     readonly Chapter4 _chapter;
     readonly Giant _giant;
     readonly SceneObject _introProp = new("Intro Prop");
@@ -23,8 +27,8 @@ public sealed class Chapter4Tests : IDisposable
         _giant = GiantBuilder.Build().Giant;
         var ferry = new SceneObject("Ferry").AddComponent<SubmergedFerryV2>(f =>
         {
-            f.Group1 = Markers("Igloo", 3, -6f);
-            f.Group2 = Markers("Fort", 3, 6f);
+            f.Group1 = Markers("Igloo", PIECES, -6f);
+            f.Group2 = Markers("Fort", PIECES, 6f);
             f.WaterHeight = -0.6f;
         });
         _chapter = new SceneObject("Chapter").AddComponent<Chapter4>(c =>
@@ -131,6 +135,21 @@ public sealed class Chapter4Tests : IDisposable
         AnimationListener.Trigger(AnimationEvents.Giant_DeliverPuzzle, 0f);
         _fixture.Game.Step();
         Assert.Equal(delivered, CountDeliveries());
+    }
+
+    [Fact]
+    public void A_puzzle_restored_before_its_last_batch_sets_the_pieces_still_to_come_afloat_again()
+    {
+        var record = _fixture.InProgress(0);
+        record.ActiveBatch = 0;
+
+        Start(record, null);
+
+        var puzzle = _fixture.Puzzles[0];
+        var coming = puzzle.Chunks.Except(puzzle.PiecesInPlay).ToArray();
+        Assert.NotEmpty(coming);
+        Assert.All(coming, p => Assert.NotNull(p.GetComponent<Buoyancy>()));
+        Assert.All(puzzle.PiecesInPlay, p => Assert.Null(p.GetComponent<Buoyancy>()));
     }
 
     int CountDeliveries() => _fixture.Game.Log.Count("Deliver Puzzle");
