@@ -49,7 +49,7 @@ public sealed class DataFolderTests : IDisposable
         int exit;
         try
         {
-            exit = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder });
+            exit = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder }, TestContent.Shared);
         }
         finally
         {
