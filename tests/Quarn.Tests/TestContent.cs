@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quarn.Content.Puzzles;
 using Quarn.Content.Scenes;
 
 namespace Quarn.Tests;
@@ -9,7 +11,11 @@ namespace Quarn.Tests;
 /// </summary>
 public static class TestContent
 {
-    public const int PUZZLES_KEPT = 64;
+    public const int PUZZLES_KEPT = 128;
 
     public static ContentCache Shared { get; } = new(PUZZLES_KEPT);
+
+    /// <summary>The cut a game would generate for this request, generated once for every test that asks for it.</summary>
+    public static GeneratedPuzzle Puzzle(string diorama, int pieces, int seed, Vector3 worldPosition = default) =>
+        Shared.Puzzles.Prepare(new PuzzleRequest(diorama, pieces, seed, worldPosition)).GetAwaiter().GetResult();
 }

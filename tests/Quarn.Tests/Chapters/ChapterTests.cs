@@ -180,7 +180,7 @@ public sealed class ChapterTests
     public void AdvancedDifficultyDeliversEveryPieceAtOnce(GlobalSettings.GameDifficulty difficulty, bool all)
     {
         using var game = new GameHarness();
-        var generated = PuzzleGenerator.Generate("harbour", 10, 11);
+        var generated = TestContent.Puzzle("harbour", 10, 11);
         var puzzle = PuzzleBuilder.Build(generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
         Assert.True(puzzle.Batches.Length > 1);
 
