@@ -17,6 +17,9 @@ public sealed class ReflectionPass
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The player's eye, handed over by the game's head camera: the one camera whose frames keep the mirror up to date.</summary>
+    public Camera? Camera { get; set; }
+
     public float RenderScale { get; set; } = 0.75f;
 
     public int Layers { get; set; } = 1 << DEFAULT_LAYER;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
+using Velmor.Water;
 
 namespace Quarn.Content.Chapters;
 
@@ -46,6 +47,9 @@ public static class ChapterStage
                 r.SharedMaterial = water;
             });
             surface.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
+            // The sky chapter's sea lies far below the clouds: nothing there is seen mirrored.
+            if (chapter != ChapterIndex.Chapter5)
+                surface.AddComponent<WaterSurface>();
         }
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
