@@ -3,6 +3,7 @@ using Kiln.Rendering;
 using Kiln.Xr;
 using Quarn.Content.Scenes;
 using Quarn.Util;
+using Velmor.Water;
 
 namespace Quarn.Tests.Chapters;
 
@@ -83,6 +84,22 @@ public sealed class ChapterRunnerTests : IDisposable
         game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Chapter3] Start"), 90 * 60);
         game.StepSeconds(3);
         Assert.False(DI.Build<SymbolPlatform>().IsOpen);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheSkyChapterHasNoMirrorAndTheNextChapterHasItsOwnAgain()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Chapter5 });
+        game.Kiln.StepUntil(() => game.Log.Contains("Scene load done."), 90 * 30);
+        Assert.False(ReflectionPass.Of(game.Engine).Enabled);
+        Assert.Empty(WaterReflectable.AllActive);
+        Assert.Equal(ChapterRunner.SKY_CHAPTER_WATER_LEVEL, Shader.GetGlobalFloat(ChapterRunner.WATER_LEVEL));
+
+        DI.Build<ChapterRunner>().LoadChapter(ChapterIndex.Chapter2, false);
+        game.Kiln.StepUntil(() => game.Log.Count("Scene load done.") == 2, 90 * 60);
+        Assert.True(ReflectionPass.Of(game.Engine).Enabled);
+        Assert.Contains(WaterReflectable.AllActive, t => t.Name.StartsWith("[Water] ", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
