@@ -5,6 +5,7 @@ using Quarn.Content.Bot;
 using Quarn.Content.Puzzles;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
+using Velmor.Water;
 
 namespace Quarn.Content.Chapters;
 
@@ -126,6 +127,7 @@ public static class ChapterBuilder
         _ = puzzle.Chunks;
         if (puzzle.Ground is { } ground)
             ground.Transform.LocalPosition = new Vector3(0f, -GROUND_DROP, 0f);
+        WaterSurface.Reflect(root);
         root.SetActive(false);
         return puzzle;
     }

@@ -30,6 +30,7 @@ public sealed class WaterSurface : Component
     {
         public readonly Dictionary<Material, Material> Submerged = new(ReferenceEqualityComparer.Instance);
         public SceneObject? Container;
+        public int Enabled;
     }
 
     MeshRenderer? _renderer;
@@ -70,6 +71,16 @@ public sealed class WaterSurface : Component
         }
     }
 
+    /// <summary>
+    /// For what is made after the water came (a puzzle built once its cut is ready): twins for everything under
+    /// <paramref name="root"/>, if any water is there to show them.
+    /// </summary>
+    public static void Reflect(SceneObject root)
+    {
+        if (State.Enabled > 0)
+            CreateReflectables([.. root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)]);
+    }
+
     /// <summary>The twin of <paramref name="source"/>; none for the water, the twins and what must not reflect.</summary>
     public static WaterReflectable? CreateReflectionObject(SceneObject source)
     {
@@ -104,6 +115,7 @@ public sealed class WaterSurface : Component
 
     protected override void OnEnable()
     {
+        State.Enabled++;
         Container();
         UpdateWaterline(Transform.Position.Y);
         RenderRegistry.Of(Engine.Current).CameraRenderStarting += RenderStart;
@@ -115,6 +127,7 @@ public sealed class WaterSurface : Component
 
     protected override void OnDisable()
     {
+        State.Enabled--;
         RenderRegistry.Of(Engine.Current).CameraRenderStarting -= RenderStart;
         if (_renderer is not null)
             _renderer.WillRender -= BeforeDrawn;
