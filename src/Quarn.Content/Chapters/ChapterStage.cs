@@ -7,8 +7,8 @@ namespace Quarn.Content.Chapters;
 /// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon, and its play table's look.</summary>
 public static class ChapterStage
 {
-    /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
-    public sealed record Parts(Material Sky, Light Sun, Material Sea);
+    /// <summary>What a scene may animate or move further: the sky's material, the sun, the sea's material and its surface.</summary>
+    public sealed record Parts(Material Sky, Light Sun, Material Sea, SceneObject Water);
 
     public static Parts Build(ChapterLook look, ChapterIndex chapter)
     {
@@ -45,7 +45,7 @@ public static class ChapterStage
         water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
-        return new Parts(sky, light, sea);
+        return new Parts(sky, light, sea, water);
     }
 
     /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>
