@@ -20,6 +20,7 @@ public sealed class ChapterBot : InjectableComponent
     [Inject] SymbolPlatform? _platform = null;
     [Inject] GeodeMenu? _geodes = null;
     [Inject] MessageBus? _msgBus = null;
+    [Inject] SaveService? _save = null;
 
     GeodeHands? _hands;
     Chapter _chapter = null!;
@@ -39,6 +40,7 @@ public sealed class ChapterBot : InjectableComponent
     {
         // Started: a puzzle is on its way, or a finished chapter has handed the hub to the player.
         yield return Wait.Until(() => _chapter.CurrentPuzzleInstance is not null || _chapter.CurrentState == Chapter.State.Complete && _platform?.AllowUsage == true);
+        var played = _chapter.CurrentState != Chapter.State.Complete;
         while (_chapter.CurrentState != Chapter.State.Complete && _chapter.Puzzles.Length > 0)
         {
             yield return Wait.Until(() => _chapter.CurrentPuzzleInstance is not null);
@@ -61,6 +63,12 @@ public sealed class ChapterBot : InjectableComponent
                 yield break;
             }
             yield return Wait.Until(() => _chapter.CurrentState == Chapter.State.Complete || _chapter.CurrentPuzzleInstance != puzzle);
+        }
+        // The journey's last chapter done here hands over to the credits, not the hub.
+        if (played && ChapterMath.IsChapterIndex(_chapter.ChapterNumber) && _save?.IsGameComplete() == true)
+        {
+            _msgBus?.SubscribeOnce<ChapterLoad_Complete>(m => Report(m.ChapterIndex == ChapterIndex.Credits));
+            yield break;
         }
         yield return Hub();
     }

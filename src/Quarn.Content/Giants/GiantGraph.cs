@@ -18,6 +18,8 @@ public static class GiantGraph
     static readonly string[] Present = ["WalkIn", "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] PresentAgain = ["Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] ForgeAndStay = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "Idle"];
+    /// <summary>Chapter 5's: it comes for each puzzle from another place, so it walks off again once it has given one.</summary>
+    static readonly string[] PresentAndLeave = [.. Present[..^1], "TurnWalk"];
     static readonly string[] ForgeAndLeave = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "TurnWalk"];
 
     /// <summary>Each track's gestures in order; the last one loops or ends the giant's visit.</summary>
@@ -44,10 +46,10 @@ public static class GiantGraph
         (GiantAnimationTrack.Chapter4_Puzzle2, ["Kneel", "ForgeGather", "ForgeBurst", "ThenPresentCh4"]),
         (GiantAnimationTrack.Chapter4_Puzzle2_NoUnlock, Present),
         (GiantAnimationTrack.Chapter4_Puzzle2_PostUnlock, PresentAgain),
-        (GiantAnimationTrack.Chapter5_Puzzle1, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle2, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle3, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle4, Present),
+        (GiantAnimationTrack.Chapter5_Puzzle1, PresentAndLeave),
+        (GiantAnimationTrack.Chapter5_Puzzle2, PresentAndLeave),
+        (GiantAnimationTrack.Chapter5_Puzzle3, PresentAndLeave),
+        (GiantAnimationTrack.Chapter5_Puzzle4, PresentAndLeave),
         (GiantAnimationTrack.Wave, ["Wave"]),
     ];
 
