@@ -43,7 +43,15 @@ public static class ChapterBuilder
         var count = description.Puzzles.Length;
         var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
         var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
-        var ferries = description.Puzzles.Select(p => p.Ferry == FerryKind.Boat ? (PuzzleFerry)boat!.Ferry : scale).ToArray();
+        var submerged = description.Puzzles.Any(p => p.Ferry == FerryKind.Submerged) ? FerryMarkers.Submerged(description, SEA_LEVEL) : null;
+        var cloud = description.Puzzles.Any(p => p.Ferry == FerryKind.CloudRise) ? FerryMarkers.CloudRise(description) : null;
+        var ferries = description.Puzzles.Select(p => p.Ferry switch
+        {
+            FerryKind.Boat => boat!.Ferry,
+            FerryKind.Submerged => submerged!,
+            FerryKind.CloudRise => cloud!,
+            _ => (PuzzleFerry)scale,
+        }).ToArray();
 
         var controller = new SceneObject($"Chapter {description.Title}");
         var chapter = controller.AddComponent<DevChapter>(c =>
