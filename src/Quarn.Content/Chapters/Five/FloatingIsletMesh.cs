@@ -16,8 +16,8 @@ public static class FloatingIsletMesh
 
     public static readonly Vector3 Grass = new(0.42f, 0.64f, 0.3f);
     static readonly Vector3 Lip = new(0.5f, 0.38f, 0.26f);
-    static readonly Vector3 Rock = new(0.56f, 0.5f, 0.46f);
-    static readonly Vector3 DeepRock = new(0.36f, 0.33f, 0.34f);
+    static readonly Vector3 Rock = new(0.72f, 0.6f, 0.5f);
+    static readonly Vector3 DeepRock = new(0.55f, 0.48f, 0.5f);
 
     /// <param name="radius">Across the crown.</param>
     /// <param name="depth">How far the root hangs below the crown.</param>

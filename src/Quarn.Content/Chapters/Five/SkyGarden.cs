@@ -23,6 +23,10 @@ public static class SkyGarden
     /// <summary>The giant stands in the cloud at the height other chapters give their sea.</summary>
     public const float CLOUD_FLOOR = ChapterBuilder.SEA_LEVEL;
 
+    /// <summary>The pieces wait a little above the player's feet, having risen this far out of the cloud below.</summary>
+    const float MARKER_HEIGHT = 1.5f;
+    const float RISE = 7f;
+
     static readonly Vector4 DeepSea = new(0.14f, 0.34f, 0.56f, 1f);
     static readonly Vector4 CloudWhite = new(1f, 1f, 1f, 1f);
     static readonly Vector4 CloudShade = new(0.86f, 0.88f, 0.95f, 1f);
@@ -39,7 +43,7 @@ public static class SkyGarden
         CloudSea(land.Transform);
         Wisps(land.Transform);
 
-        var ferry = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
+        var ferry = FerryMarkers.CloudRise(description, MARKER_HEIGHT, -RISE);
         var controller = new SceneObject($"Chapter {description.Title}");
         var giant = GiantBuilder.Build();
         var chapter = controller.AddComponent<Chapter5>(c =>
@@ -232,13 +236,8 @@ public static class SkyGarden
     static void CloudSea(Transform land)
     {
         var clouds = new SceneObject("Clouds", land).Transform;
-        var lit = new Material("lit", "Cloud") { Color = CloudWhite };
-        lit.SetFloat("_Wrap", 0.9f);
-        lit.SetFloat("_Specular", 0f);
-        lit.SetFloat("_Glossiness", 0f);
-        var shaded = new Material("lit", "Cloud Shade") { Color = CloudShade };
-        shaded.SetFloat("_Wrap", 0.9f);
-        shaded.SetFloat("_Specular", 0f);
+        var lit = Cloud("Cloud", CloudWhite);
+        var shaded = Cloud("Cloud Shade", CloudShade);
         var puff = MeshPrimitives.Ellipsoid(Vector3.One, 14, 8, "Cloud Puff");
         var random = new SeededRandom(5600);
         (float Inner, float Outer, int Banks, float Top, float Size)[] bands =
@@ -275,6 +274,17 @@ public static class SkyGarden
                 Props.Place(clouds, $"Cumulus {t}.{layer}", puff, centre, random.Range(0f, 360f), lit, new Vector3(radius, radius * 0.7f, radius));
             }
         }
+    }
+
+    /// <summary>Soft and matt, lit a little from within so that its shaded side stays white rather than grey.</summary>
+    static Material Cloud(string name, Vector4 colour)
+    {
+        var cloud = new Material("lit", name) { Color = colour };
+        cloud.SetFloat("_Wrap", 0.9f);
+        cloud.SetFloat("_Specular", 0f);
+        cloud.SetFloat("_Glossiness", 0f);
+        cloud.SetColor("_EmissionColor", (colour * 0.28f) with { W = 1f });
+        return cloud;
     }
 
     /// <summary>One heap of cloud: a flat wide base and rounder puffs on top.</summary>
