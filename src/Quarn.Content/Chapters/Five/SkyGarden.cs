@@ -242,8 +242,8 @@ public static class SkyGarden
         var random = new SeededRandom(5600);
         (float Inner, float Outer, int Banks, float Top, float Size)[] bands =
         [
-            (9f, 40f, 18, -2.2f, 6f),
-            (40f, 110f, 30, -3f, 16f),
+            (8f, 40f, 26, -2.6f, 3.6f),
+            (40f, 110f, 30, -3f, 14f),
             (110f, 260f, 34, -4f, 40f),
             (260f, 520f, 30, -6f, 90f),
         ];
@@ -292,14 +292,14 @@ public static class SkyGarden
     {
         var bank = new SceneObject(name, parent).Transform;
         bank.LocalPosition = centre;
-        Props.Place(bank, "Base", puff, Vector3.Zero, random.Range(0f, 360f), material, new Vector3(size, size * 0.22f, size * random.Range(0.6f, 0.9f)));
-        var puffs = 2 + random.Next(0, 3);
+        Props.Place(bank, "Base", puff, Vector3.Zero, random.Range(0f, 360f), material, new Vector3(size, size * 0.3f, size * random.Range(0.6f, 0.9f)));
+        var puffs = 3 + random.Next(0, 3);
         for (var p = 0; p < puffs; p++)
         {
             var angle = random.Range(0f, MathF.Tau);
             var offset = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (size * random.Range(0.1f, 0.5f));
-            var radius = size * random.Range(0.25f, 0.45f);
-            Props.Place(bank, $"Puff {p}", puff, offset + new Vector3(0f, radius * 0.3f, 0f), random.Range(0f, 360f), material, new Vector3(radius, radius * 0.6f, radius));
+            var radius = size * random.Range(0.28f, 0.5f);
+            Props.Place(bank, $"Puff {p}", puff, offset + new Vector3(0f, radius * 0.35f, 0f), random.Range(0f, 360f), material, new Vector3(radius, radius * 0.75f, radius));
         }
     }
 
