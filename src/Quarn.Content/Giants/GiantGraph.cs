@@ -18,8 +18,11 @@ public static class GiantGraph
     static readonly string[] Present = ["WalkIn", "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] PresentAgain = ["Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] ForgeAndStay = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "Idle"];
-    /// <summary>Chapter 5's: it comes for each puzzle from another place, so it walks off again once it has given one.</summary>
-    static readonly string[] PresentAndLeave = [.. Present[..^1], "TurnWalk"];
+    /// <summary>
+    /// Chapter 5's: it rises out of the cloud where it stands rather than walking in, and comes for each puzzle
+    /// from another place, so it walks off again once it has given one.
+    /// </summary>
+    static readonly string[] PresentAndLeave = [.. Present[1..^1], "TurnWalk"];
     static readonly string[] ForgeAndLeave = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "TurnWalk"];
 
     /// <summary>Each track's gestures in order; the last one loops or ends the giant's visit.</summary>

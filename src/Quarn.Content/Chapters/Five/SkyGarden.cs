@@ -82,45 +82,71 @@ public static class SkyGarden
             return place.Transform;
         })];
 
+    /// <summary>The garden's small shapes, gathered by material so each kind is drawn at once.</summary>
+    sealed class Garden
+    {
+        public readonly MeshBatch Petals = new("Flowers");
+        public readonly MeshBatch Crowns = new("Tree Crowns");
+        public readonly MeshBatch Trunks = new("Tree Trunks");
+        public readonly MeshBatch Vines = new("Vines");
+        public readonly Mesh Flower = MeshPrimitives.Ellipsoid(Vector3.One, 6, 4, "Flower");
+        public readonly Mesh Crown = MeshPrimitives.Ellipsoid(Vector3.One, 9, 6, "Crown");
+        public readonly Mesh Trunk = MeshPrimitives.Frustum(0.16f, 0.08f, 2.2f, 7, "Trunk");
+        public readonly Mesh Vine = MeshPrimitives.Frustum(0.04f, 0.1f, 1f, 5, "Vine");
+
+        public void Build(Transform parent)
+        {
+            Petals.Build(parent, Props.Coloured("Petals", Vector4.One));
+            var leaves = Props.Coloured("Leaves", Vector4.One);
+            leaves.SetFloat("_Wrap", 0.6f);
+            Crowns.Build(parent, leaves);
+            Trunks.Build(parent, Props.Coloured("Bark", Vector4.One));
+            Vines.Build(parent, Props.Coloured("Vine", Vector4.One));
+        }
+    }
+
     static void BuildLandscape(Transform land, ChapterDescription description)
     {
-        HomeIslet(land);
+        var garden = new Garden();
+        HomeIslet(land, garden);
         for (var i = 0; i < description.Puzzles.Length; i++)
-            PuzzleIslet(land, i, description.Puzzles[i].Place);
+            PuzzleIslet(land, garden, i, description.Puzzles[i].Place);
+        garden.Build(land);
         FloatingRocks(land);
     }
 
     /// <summary>The player's island: just wide enough for the platform, blossom trees behind and flowers round the edge.</summary>
-    static void HomeIslet(Transform land)
+    static void HomeIslet(Transform land, Garden garden)
     {
-        var home = new SceneObject("Home Islet", land).Transform;
-        home.LocalPosition = new Vector3(0f, -0.75f, 0.4f);
-        Props.Place(home, "Home Rock", FloatingIsletMesh.Build(5.5f, 9f, 5101, "Home Islet"), Vector3.Zero);
+        var at = new Vector3(0f, -0.75f, 0.4f);
+        Props.Place(land, "Home Islet", FloatingIsletMesh.Build(5.5f, 9f, 5101, "Home Islet"), at);
+        var world = Matrix4x4.CreateTranslation(at);
         var random = new SeededRandom(5102);
-        Tree(home, "Blossom Tree 0", new Vector3(-3.4f, 0.2f, -2.6f), 1.3f, Blossom, random);
-        Tree(home, "Blossom Tree 1", new Vector3(3.1f, 0.2f, -3.2f), 1.1f, Blossom, random);
-        Tree(home, "Green Tree", new Vector3(-0.6f, 0.2f, -4.4f), 1.5f, Leaves, random);
-        Flowers(home, Vector3.Zero, 3.2f, 5.2f, 60, random);
-        Vines(home, 5.5f, 10, random);
+        Tree(garden, world, new Vector3(-3.4f, 0.2f, -2.6f), 1.3f, Blossom, random);
+        Tree(garden, world, new Vector3(3.1f, 0.2f, -3.2f), 1.1f, Blossom, random);
+        Tree(garden, world, new Vector3(-0.6f, 0.2f, -4.4f), 1.5f, Leaves, random);
+        Flowers(garden, world, 3.2f, 5.2f, 60, random);
+        Vines(garden, world, 5.5f, 10, random);
     }
 
     /// <summary>The island a finished puzzle lands on: its crown just under the model's place, a garden round its edge.</summary>
-    static void PuzzleIslet(Transform land, int index, Vector3 place)
+    static void PuzzleIslet(Transform land, Garden garden, int index, Vector3 place)
     {
         var random = new SeededRandom(5200 + index * 17);
         var islet = new SceneObject($"Puzzle Islet {index}", land).Transform;
         islet.LocalPosition = place - new Vector3(0f, 0.35f, 0f);
         islet.LocalRotation = Euler.ToRotation(0f, random.Range(0f, 360f), 0f);
+        var world = MeshBatch.Pose(islet.LocalPosition, islet.LocalRotation, Vector3.One);
         var radius = 15f + random.Range(-1f, 2f);
         Props.Place(islet, "Rock", FloatingIsletMesh.Build(radius, 16f + random.Range(0f, 8f), 5300 + index, $"Puzzle Islet {index}"), Vector3.Zero);
         for (var t = 0; t < 4; t++)
         {
             var angle = random.Range(0f, MathF.Tau);
             var at = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (radius * random.Range(0.74f, 0.86f));
-            Tree(islet, $"Tree {t}", at with { Y = 0.1f }, random.Range(1.8f, 2.8f), t % 2 == 0 ? Blossom : Leaves, random);
+            Tree(garden, world, at with { Y = 0.1f }, random.Range(1.8f, 2.8f), t % 2 == 0 ? Blossom : Leaves, random);
         }
-        Flowers(islet, Vector3.Zero, radius * 0.7f, radius * 0.92f, 90, random);
-        Vines(islet, radius, 16, random);
+        Flowers(garden, world, radius * 0.7f, radius * 0.92f, 90, random);
+        Vines(garden, world, radius, 16, random);
         if (index % 2 == 0)
             Waterfall(islet, radius, random);
     }
@@ -147,56 +173,52 @@ public static class SkyGarden
 
     static readonly Vector4[] Blossom = [new(0.98f, 0.74f, 0.82f, 1f), new(1f, 0.86f, 0.9f, 1f), new(0.94f, 0.62f, 0.74f, 1f)];
     static readonly Vector4[] Leaves = [new(0.36f, 0.6f, 0.3f, 1f), new(0.46f, 0.68f, 0.34f, 1f), new(0.3f, 0.52f, 0.3f, 1f)];
-    static readonly Material Bark = Props.Coloured("Bark", new Vector4(0.42f, 0.3f, 0.22f, 1f));
+    static readonly Vector4 BarkBrown = new(0.42f, 0.3f, 0.22f, 1f);
+    static readonly Vector4 VineGreen = new(0.3f, 0.5f, 0.26f, 1f);
 
-    /// <summary>A slender trunk under a few soft clumps of blossom or leaves.</summary>
-    static void Tree(Transform parent, string name, Vector3 at, float size, Vector4[] crown, SeededRandom random)
+    /// <summary>A slender trunk under a few soft clumps of blossom or leaves, standing at <paramref name="at"/> on its island.</summary>
+    static void Tree(Garden garden, Matrix4x4 islet, Vector3 at, float size, Vector4[] crown, SeededRandom random)
     {
-        var tree = new SceneObject(name, parent).Transform;
-        tree.LocalPosition = at;
-        tree.LocalRotation = Euler.ToRotation(random.Range(-4f, 4f), random.Range(0f, 360f), random.Range(-4f, 4f));
-        Props.Place(tree, "Trunk", MeshPrimitives.Frustum(0.16f * size, 0.08f * size, 2.2f * size, 7, "Trunk"), new Vector3(0f, 1.1f * size, 0f), 0f, Bark);
+        var tree = MeshBatch.Pose(at, Euler.ToRotation(random.Range(-4f, 4f), random.Range(0f, 360f), random.Range(-4f, 4f)), Vector3.One) * islet;
+        garden.Trunks.Add(garden.Trunk, MeshBatch.Pose(new Vector3(0f, 1.1f * size, 0f), Quaternion.Identity, new Vector3(size)) * tree, BarkBrown);
         for (var c = 0; c < 4; c++)
         {
             var angle = c * MathF.Tau / 4f + random.Range(-0.4f, 0.4f);
             var offset = c == 0 ? Vector3.Zero : new Vector3(MathF.Sin(angle) * 0.7f, random.Range(-0.35f, 0.25f), MathF.Cos(angle) * 0.7f) * size;
             var radii = new Vector3(random.Range(0.8f, 1.1f), random.Range(0.6f, 0.8f), random.Range(0.8f, 1.1f)) * size * (c == 0 ? 1.1f : 0.8f);
-            var material = Props.Coloured($"{name} Crown", crown[random.Next(0, crown.Length)]);
-            material.SetFloat("_Wrap", 0.6f);
-            Props.Place(tree, $"Crown {c}", MeshPrimitives.Ellipsoid(radii, 9, 6, "Crown"), new Vector3(0f, 2.4f * size, 0f) + offset, random.Range(0f, 360f), material);
+            var colour = crown[random.Next(0, crown.Length)];
+            var pose = MeshBatch.Pose(new Vector3(0f, 2.4f * size, 0f) + offset, Euler.ToRotation(0f, random.Range(0f, 360f), 0f), radii);
+            garden.Crowns.Add(garden.Crown, pose * tree, colour);
         }
     }
 
     static readonly Vector4[] Petals = [new(1f, 0.92f, 0.4f, 1f), new(0.96f, 0.5f, 0.55f, 1f), new(0.75f, 0.62f, 0.95f, 1f), new(1f, 1f, 0.96f, 1f), new(1f, 0.66f, 0.34f, 1f)];
 
-    /// <summary>Tufts of flowers scattered in a ring, in patches of one colour.</summary>
-    static void Flowers(Transform parent, Vector3 centre, float inner, float outer, int count, SeededRandom random)
+    /// <summary>Tufts of flowers scattered in a ring on an island, in patches of one colour.</summary>
+    static void Flowers(Garden garden, Matrix4x4 islet, float inner, float outer, int count, SeededRandom random)
     {
-        var materials = Petals.Select((p, i) => Props.Coloured($"Petals {i}", p)).ToArray();
-        var patchColour = 0;
+        var patchColour = Petals[0];
         for (var i = 0; i < count; i++)
         {
             if (i % 6 == 0)
-                patchColour = random.Next(0, materials.Length);
+                patchColour = Petals[random.Next(0, Petals.Length)];
             var angle = random.Range(0f, MathF.Tau);
             var distance = random.Range(inner, outer);
             var size = random.Range(0.12f, 0.22f);
-            var at = centre + new Vector3(MathF.Sin(angle) * distance, 0.12f + size * 0.4f, MathF.Cos(angle) * distance);
-            Props.Place(parent, $"Flower {i}", MeshPrimitives.Ellipsoid(new Vector3(size, size * 0.6f, size), 6, 4, "Flower"), at, 0f, materials[patchColour]);
+            var at = new Vector3(MathF.Sin(angle) * distance, 0.12f + size * 0.4f, MathF.Cos(angle) * distance);
+            garden.Petals.Add(garden.Flower, MeshBatch.Pose(at, Quaternion.Identity, new Vector3(size, size * 0.6f, size)) * islet, patchColour);
         }
     }
 
-    static readonly Material Vine = Props.Coloured("Vine", new Vector4(0.3f, 0.5f, 0.26f, 1f));
-
-    /// <summary>Roots and creepers hanging from the island's lip into the air.</summary>
-    static void Vines(Transform parent, float radius, int count, SeededRandom random)
+    /// <summary>Roots and creepers hanging from an island's lip into the air.</summary>
+    static void Vines(Garden garden, Matrix4x4 islet, float radius, int count, SeededRandom random)
     {
         for (var i = 0; i < count; i++)
         {
             var angle = random.Range(0f, MathF.Tau);
             var length = random.Range(1.5f, 4.5f) * (radius / 10f + 0.5f);
             var at = new Vector3(MathF.Sin(angle) * radius * 0.9f, -0.8f - length * 0.5f, MathF.Cos(angle) * radius * 0.9f);
-            Props.Place(parent, $"Vine {i}", MeshPrimitives.Frustum(0.04f, 0.1f, length, 5, "Vine"), at, 0f, Vine);
+            garden.Vines.Add(garden.Vine, MeshBatch.Pose(at, Quaternion.Identity, new Vector3(1f, length, 1f)) * islet, VineGreen);
         }
     }
 
@@ -210,7 +232,7 @@ public static class SkyGarden
             RenderQueue = Material.QUEUE_TRANSPARENT,
             Color = new Vector4(0.86f, 0.94f, 1f, 0.55f),
         };
-        var fall = Props.Place(parent, "Waterfall", MeshPrimitives.Box(new Vector3(1.4f, 26f, 0.2f), "Waterfall"), lip + new Vector3(0f, -13.2f, 0f), angle * 180f / MathF.PI, water);
+        Props.Place(parent, "Waterfall", MeshPrimitives.Box(new Vector3(1.4f, 26f, 0.2f), "Waterfall"), lip + new Vector3(0f, -13.2f, 0f), angle * 180f / MathF.PI, water);
         var spray = new SceneObject("Waterfall Spray", parent);
         spray.Transform.LocalPosition = lip + new Vector3(0f, -0.4f, 0f);
         spray.AddComponent<ParticleSystem>(p =>
@@ -226,7 +248,6 @@ public static class SkyGarden
             p.Blend = ParticleBlend.Alpha;
             p.SimulationSpace = SimulationSpace.World;
         });
-        _ = fall;
     }
 
     /// <summary>
@@ -235,9 +256,7 @@ public static class SkyGarden
     /// </summary>
     static void CloudSea(Transform land)
     {
-        var clouds = new SceneObject("Clouds", land).Transform;
-        var lit = Cloud("Cloud", CloudWhite);
-        var shaded = Cloud("Cloud Shade", CloudShade);
+        var clouds = new MeshBatch("Clouds");
         var puff = MeshPrimitives.Ellipsoid(Vector3.One, 14, 8, "Cloud Puff");
         var random = new SeededRandom(5600);
         (float Inner, float Outer, int Banks, float Top, float Size)[] bands =
@@ -247,22 +266,21 @@ public static class SkyGarden
             (110f, 260f, 34, -4f, 40f),
             (260f, 520f, 30, -6f, 90f),
         ];
-        var bank = 0;
         foreach (var (inner, outer, banks, top, size) in bands)
         {
-            for (var b = 0; b < banks; b++, bank++)
+            for (var b = 0; b < banks; b++)
             {
                 var bearing = (b + random.Range(0f, 0.8f)) / banks * MathF.Tau;
                 var distance = random.Range(inner, outer);
                 var centre = new Vector3(MathF.Sin(bearing) * distance, top + random.Range(-1.5f, 0.8f), MathF.Cos(bearing) * distance);
-                Bank(clouds, $"Cloud Bank {bank}", centre, size * random.Range(0.7f, 1.3f), puff, random.NextFloat() < 0.7f ? lit : shaded, random);
+                Bank(clouds, puff, centre, size * random.Range(0.7f, 1.3f), random.NextFloat() < 0.7f ? CloudWhite : CloudShade, random);
             }
         }
         // Towers of cumulus far off, where the eye rests on the horizon.
         float[] towers = [-70f, -20f, 35f, 80f, 140f, -130f];
-        for (var t = 0; t < towers.Length; t++)
+        foreach (var tower in towers)
         {
-            var rad = towers[t] * MathF.PI / 180f;
+            var rad = tower * MathF.PI / 180f;
             var distance = random.Range(230f, 300f);
             var at = new Vector3(MathF.Sin(rad) * distance, -6f, MathF.Cos(rad) * distance);
             var height = random.Range(22f, 42f);
@@ -271,35 +289,36 @@ public static class SkyGarden
                 var share = layer / 3f;
                 var radius = height * (0.75f - share * 0.35f);
                 var centre = at + new Vector3(random.Range(-4f, 4f), height * share, random.Range(-4f, 4f));
-                Props.Place(clouds, $"Cumulus {t}.{layer}", puff, centre, random.Range(0f, 360f), lit, new Vector3(radius, radius * 0.7f, radius));
+                clouds.Add(puff, MeshBatch.Pose(centre, Yaw(random), new Vector3(radius, radius * 0.7f, radius)), CloudWhite);
             }
         }
+        clouds.Build(land, Cloud());
     }
 
+    static Quaternion Yaw(SeededRandom random) => Euler.ToRotation(0f, random.Range(0f, 360f), 0f);
+
     /// <summary>Soft and matt, lit a little from within so that its shaded side stays white rather than grey.</summary>
-    static Material Cloud(string name, Vector4 colour)
+    static Material Cloud()
     {
-        var cloud = new Material("lit", name) { Color = colour };
+        var cloud = new Material("lit", "Cloud") { Color = Vector4.One };
         cloud.SetFloat("_Wrap", 0.9f);
         cloud.SetFloat("_Specular", 0f);
         cloud.SetFloat("_Glossiness", 0f);
-        cloud.SetColor("_EmissionColor", (colour * 0.28f) with { W = 1f });
+        cloud.SetColor("_EmissionColor", new Vector4(0.28f, 0.28f, 0.28f, 1f));
         return cloud;
     }
 
     /// <summary>One heap of cloud: a flat wide base and rounder puffs on top.</summary>
-    static void Bank(Transform parent, string name, Vector3 centre, float size, Mesh puff, Material material, SeededRandom random)
+    static void Bank(MeshBatch clouds, Mesh puff, Vector3 centre, float size, Vector4 colour, SeededRandom random)
     {
-        var bank = new SceneObject(name, parent).Transform;
-        bank.LocalPosition = centre;
-        Props.Place(bank, "Base", puff, Vector3.Zero, random.Range(0f, 360f), material, new Vector3(size, size * 0.3f, size * random.Range(0.6f, 0.9f)));
+        clouds.Add(puff, MeshBatch.Pose(centre, Yaw(random), new Vector3(size, size * 0.3f, size * random.Range(0.6f, 0.9f))), colour);
         var puffs = 3 + random.Next(0, 3);
         for (var p = 0; p < puffs; p++)
         {
             var angle = random.Range(0f, MathF.Tau);
             var offset = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (size * random.Range(0.1f, 0.5f));
             var radius = size * random.Range(0.28f, 0.5f);
-            Props.Place(bank, $"Puff {p}", puff, offset + new Vector3(0f, radius * 0.35f, 0f), random.Range(0f, 360f), material, new Vector3(radius, radius * 0.75f, radius));
+            clouds.Add(puff, MeshBatch.Pose(centre + offset + new Vector3(0f, radius * 0.35f, 0f), Yaw(random), new Vector3(radius, radius * 0.75f, radius)), colour);
         }
     }
 
