@@ -36,8 +36,8 @@ public static class SkyGarden
 
     public static Chapter Build(ChapterDescription description)
     {
-        var stage = ChapterStage.Build(description.Look, description.Index);
-        Sea(stage);
+        var stage = ChapterStage.Build(description.Look, description.Index, sea: false);
+        Sea(stage.Sea);
         var land = new SceneObject("Landscape");
         BuildLandscape(land.Transform, description);
         CloudSea(land.Transform);
@@ -64,11 +64,16 @@ public static class SkyGarden
     }
 
     /// <summary>The sea far below: a darker blue the further down one looks, wide enough to reach the haze.</summary>
-    static void Sea(ChapterStage.Parts stage)
+    static void Sea(Material sea)
     {
-        stage.Water.Transform.Position = new Vector3(0f, SEA_LEVEL, 0f);
-        stage.Water.Transform.LocalScale = new Vector3(3f, 1f, 3f);
-        ChapterStage.TintSea(stage.Sea, DeepSea);
+        ChapterStage.TintSea(sea, DeepSea);
+        var surface = new SceneObject("Sea") { Layer = 3 };
+        surface.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshPrimitives.Plane(1200f, 1200f, 90, "Sea");
+            r.SharedMaterial = sea;
+        });
+        surface.Transform.Position = new Vector3(0f, SEA_LEVEL, 0f);
         Shader.SetGlobalFloat(ChapterRunner.WATER_LEVEL, SEA_LEVEL);
     }
 
