@@ -40,7 +40,7 @@ public static class SkyGarden
         Sea(stage.Sea);
         var land = new SceneObject("Landscape");
         BuildLandscape(land.Transform, description);
-        CloudSea(land.Transform);
+        CloudSea(land.Transform, [.. description.Puzzles.Select(p => p.Place)]);
         Wisps(land.Transform);
 
         var ferry = FerryMarkers.CloudRise(description, MARKER_HEIGHT, -RISE);
@@ -257,28 +257,33 @@ public static class SkyGarden
 
     /// <summary>
     /// The sea of cloud: heaped banks of soft white puffs, loose near the player so the sea shows far below
-    /// through the gaps, closing into an unbroken floor towards the horizon, with a few towers of cumulus.
+    /// through the gaps, closing into an unbroken floor towards the horizon, with a few towers of cumulus. Nearer
+    /// banks lie lower and flatter, and none lies before or round a puzzle's island, so the finished models stand
+    /// clear of the cloud.
     /// </summary>
-    static void CloudSea(Transform land)
+    static void CloudSea(Transform land, Vector3[] places)
     {
         var clouds = new MeshBatch("Clouds");
         var puff = MeshPrimitives.Ellipsoid(Vector3.One, 14, 8, "Cloud Puff");
         var random = new SeededRandom(5600);
-        (float Inner, float Outer, int Banks, float Top, float Size)[] bands =
+        (float Inner, float Outer, int Banks, float Top, float Size, float Puffiness)[] bands =
         [
-            (8f, 40f, 26, -2.6f, 3.6f),
-            (40f, 110f, 30, -3f, 14f),
-            (110f, 260f, 34, -4f, 40f),
-            (260f, 520f, 30, -6f, 90f),
+            (8f, 40f, 26, -3.4f, 3.6f, 1f),
+            (40f, 110f, 56, -6.5f, 14f, 0.4f),
+            (110f, 260f, 44, -7f, 40f, 0.4f),
+            (260f, 520f, 30, -8f, 90f, 0.5f),
         ];
-        foreach (var (inner, outer, banks, top, size) in bands)
+        foreach (var (inner, outer, banks, top, size, puffiness) in bands)
         {
             for (var b = 0; b < banks; b++)
             {
                 var bearing = (b + random.Range(0f, 0.8f)) / banks * MathF.Tau;
                 var distance = random.Range(inner, outer);
                 var centre = new Vector3(MathF.Sin(bearing) * distance, top + random.Range(-1.5f, 0.8f), MathF.Cos(bearing) * distance);
-                Bank(clouds, puff, centre, size * random.Range(0.7f, 1.3f), random.NextFloat() < 0.7f ? CloudWhite : CloudShade, random);
+                var bank = size * random.Range(0.7f, 1.3f);
+                var colour = random.NextFloat() < 0.7f ? CloudWhite : CloudShade;
+                if (!Hides(centre, bank, puffiness, places))
+                    Bank(clouds, puff, centre, bank, puffiness, colour, random);
             }
         }
         // Towers of cumulus far off, where the eye rests on the horizon.
@@ -313,8 +318,32 @@ public static class SkyGarden
         return cloud;
     }
 
-    /// <summary>One heap of cloud: a flat wide base and rounder puffs on top.</summary>
-    static void Bank(MeshBatch clouds, Mesh puff, Vector3 centre, float size, Vector4 colour, SeededRandom random)
+    /// <summary>
+    /// Whether a bank would rise round a puzzle's island above its crown, or into the line of sight from the
+    /// player's eyes to it; lower banks may drift round its root and under the view.
+    /// </summary>
+    static bool Hides(Vector3 centre, float size, float puffiness, Vector3[] places)
+    {
+        const float EYE = 1.6f;
+        var top = centre.Y + size * (0.3f + 0.45f * puffiness);
+        var flat = centre with { Y = 0f };
+        foreach (var place in places)
+        {
+            var target = place with { Y = 0f };
+            var way = Vector3.Normalize(target);
+            if (Vector3.Distance(flat, target) < size + 18f && top > place.Y - 2f)
+                return true;
+            var along = Vector3.Dot(flat, way);
+            var across = (flat - way * along).Length();
+            var sight = EYE + (place.Y - EYE) * along / target.Length();
+            if (along > 0f && along < target.Length() && across < size + along * 0.15f && top > sight - 1.5f)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>One heap of cloud: a flat wide base and rounder puffs on top, as tall as <paramref name="puffiness"/> lets them.</summary>
+    static void Bank(MeshBatch clouds, Mesh puff, Vector3 centre, float size, float puffiness, Vector4 colour, SeededRandom random)
     {
         clouds.Add(puff, MeshBatch.Pose(centre, Yaw(random), new Vector3(size, size * 0.3f, size * random.Range(0.6f, 0.9f))), colour);
         var puffs = 3 + random.Next(0, 3);
@@ -323,7 +352,8 @@ public static class SkyGarden
             var angle = random.Range(0f, MathF.Tau);
             var offset = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (size * random.Range(0.1f, 0.5f));
             var radius = size * random.Range(0.28f, 0.5f);
-            clouds.Add(puff, MeshBatch.Pose(centre + offset + new Vector3(0f, radius * 0.35f, 0f), Yaw(random), new Vector3(radius, radius * 0.75f, radius)), colour);
+            var height = radius * 0.75f * puffiness;
+            clouds.Add(puff, MeshBatch.Pose(centre + offset + new Vector3(0f, height * 0.45f, 0f), Yaw(random), new Vector3(radius, height, radius)), colour);
         }
     }
 
