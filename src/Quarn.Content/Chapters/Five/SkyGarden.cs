@@ -263,8 +263,8 @@ public static class SkyGarden
     /// </summary>
     static void CloudSea(Transform land, Vector3[] places)
     {
-        var clouds = new MeshBatch("Clouds");
-        var puff = MeshPrimitives.Ellipsoid(Vector3.One, 14, 8, "Cloud Puff");
+        var clouds = new CloudBatches();
+        var puff = MeshPrimitives.Ellipsoid(Vector3.One, 11, 7, "Cloud Puff");
         var random = new SeededRandom(5600);
         (float Inner, float Outer, int Banks, float Top, float Size, float Puffiness)[] bands =
         [
@@ -273,8 +273,9 @@ public static class SkyGarden
             (110f, 260f, 44, -7f, 40f, 0.4f),
             (260f, 520f, 30, -8f, 90f, 0.5f),
         ];
-        foreach (var (inner, outer, banks, top, size, puffiness) in bands)
+        for (var band = 0; band < bands.Length; band++)
         {
+            var (inner, outer, banks, top, size, puffiness) = bands[band];
             for (var b = 0; b < banks; b++)
             {
                 var bearing = (b + random.Range(0f, 0.8f)) / banks * MathF.Tau;
@@ -283,7 +284,7 @@ public static class SkyGarden
                 var bank = size * random.Range(0.7f, 1.3f);
                 var colour = random.NextFloat() < 0.7f ? CloudWhite : CloudShade;
                 if (!Hides(centre, bank, puffiness, places))
-                    Bank(clouds, puff, centre, bank, puffiness, colour, random);
+                    Bank(clouds.For(band, centre), puff, centre, bank, puffiness, colour, random);
             }
         }
         // Towers of cumulus far off, where the eye rests on the horizon.
@@ -299,10 +300,34 @@ public static class SkyGarden
                 var share = layer / 3f;
                 var radius = height * (0.75f - share * 0.35f);
                 var centre = at + new Vector3(random.Range(-4f, 4f), height * share, random.Range(-4f, 4f));
-                clouds.Add(puff, MeshBatch.Pose(centre, Yaw(random), new Vector3(radius, radius * 0.7f, radius)), CloudWhite);
+                clouds.For(bands.Length, at).Add(puff, MeshBatch.Pose(centre, Yaw(random), new Vector3(radius, radius * 0.7f, radius)), CloudWhite);
             }
         }
         clouds.Build(land, Cloud());
+    }
+
+    /// <summary>
+    /// The clouds gathered by band and by sector round the player: few draws, yet each small enough that the
+    /// sun's shadow maps and the view leave out those they do not reach.
+    /// </summary>
+    sealed class CloudBatches
+    {
+        const int SECTORS = 8;
+        readonly Dictionary<(int Band, int Sector), MeshBatch> _batches = [];
+
+        public MeshBatch For(int band, Vector3 at)
+        {
+            var sector = (int)((MathF.Atan2(at.X, at.Z) / MathF.Tau + 1f) * SECTORS) % SECTORS;
+            if (!_batches.TryGetValue((band, sector), out var batch))
+                _batches[(band, sector)] = batch = new MeshBatch($"Clouds {band}.{sector}");
+            return batch;
+        }
+
+        public void Build(Transform parent, Material material)
+        {
+            foreach (var batch in _batches.Values)
+                batch.Build(parent, material);
+        }
     }
 
     static Quaternion Yaw(SeededRandom random) => Euler.ToRotation(0f, random.Range(0f, 360f), 0f);
