@@ -97,9 +97,15 @@ public static partial class GameSounds
             case ChapterIndex.Chapter5:
                 Ambience.Wind(b, seed, 1f, 700, 1600);
                 break;
-            case ChapterIndex.Chapter1 or ChapterIndex.Intro or ChapterIndex.Credits:
+            case ChapterIndex.Chapter1 or ChapterIndex.Intro:
                 Ambience.Surf(b, seed, 1f);
                 Ambience.Breeze(b, seed + 10, 0.25f);
+                break;
+            case ChapterIndex.Credits:
+                // An evening calm: a softer, darker swell and the last birds of the day.
+                Ambience.Surf(b, seed, 0.7f, 240);
+                Ambience.Breeze(b, seed + 10, 0.15f);
+                Ambience.Birds(b, seed + 20, 2, 0.05f);
                 break;
             default:
                 Ambience.Surf(b, seed, 1f, 240);

@@ -66,23 +66,39 @@ public sealed class SubmergedFerryV2 : PuzzleFerry
     {
         yield return Wait.Seconds(SPAWN_DELAY_SEC);
         for (var i = 0; i < markers.Length; i++)
-        {
-            var piece = puzzle.Chunks[i];
-            var marker = markers[i];
-            piece.Initialize();
-            piece.Transform.SetParent(null, keepWorldPose: true);
-            piece.Transform.SetPose(marker.Position, marker.Rotation);
-            piece.Transform.LocalScale = marker.LossyScale;
-            piece.SceneObject.SetActive(true);
-            var buoyancy = piece.SceneObject.AddComponent<Buoyancy>();
-            buoyancy.PeakHeight = Util.Random.Inclusive(PeakHeights.X, PeakHeights.Y);
-            buoyancy.RecurringHeight = Util.Random.Inclusive(RecurringHeights.X, RecurringHeights.Y);
-            buoyancy.SpeedModifier = Util.Random.Inclusive(0.8f, 1.1f);
-            buoyancy.SetWaterline(WaterHeight);
-            buoyancy.WaterlineBreached += Splash;
-        }
+            Float(puzzle.Chunks[i], markers[i]);
         puzzle.SceneObject.SetActive(true);
         yield return Wait.Seconds(SURFACE_SEC);
+    }
+
+    /// <summary>
+    /// A puzzle restored from the save finds its pieces where they were saved, but not floating: the pieces it
+    /// has not been given yet surface at their markers again, for the deliveries still to come.
+    /// </summary>
+    public void Refloat(PuzzleManager puzzle)
+    {
+        var markers = MarkersOf(puzzle.PuzzleIndex, Group1, Group2, Group3, Group4);
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var piece = puzzle.Chunks[i];
+            if (!puzzle.PiecesInPlay.Contains(piece) && piece.GetComponent<Buoyancy>() is null)
+                Float(piece, markers[i]);
+        }
+    }
+
+    void Float(PrefixedPuzzleChunk piece, Transform marker)
+    {
+        piece.Initialize();
+        piece.Transform.SetParent(null, keepWorldPose: true);
+        piece.Transform.SetPose(marker.Position, marker.Rotation);
+        piece.Transform.LocalScale = marker.LossyScale;
+        piece.SceneObject.SetActive(true);
+        var buoyancy = piece.SceneObject.AddComponent<Buoyancy>();
+        buoyancy.PeakHeight = Util.Random.Inclusive(PeakHeights.X, PeakHeights.Y);
+        buoyancy.RecurringHeight = Util.Random.Inclusive(RecurringHeights.X, RecurringHeights.Y);
+        buoyancy.SpeedModifier = Util.Random.Inclusive(0.8f, 1.1f);
+        buoyancy.SetWaterline(WaterHeight);
+        buoyancy.WaterlineBreached += Splash;
     }
 
     void Splash(Vector3 surface) => _vfx?.OneshotEffect(VFXType.WaterImpact, surface + new Vector3(0f, SPLASH_RISE, 0f), EffectScale);
