@@ -88,7 +88,7 @@ public sealed class ChapterRunnerTests : IDisposable
     }
 
     [Fact]
-    public void TheSkyChapterHasNoMirrorAndTheNextChapterHasItsOwnAgain()
+    public void TheSkyChapterMakesNoTwinsAndTheNextChapterMakesItsOwn()
     {
         using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Chapter5 });
         game.Kiln.StepUntil(() => game.Log.Contains("Scene load done."), 90 * 30);
