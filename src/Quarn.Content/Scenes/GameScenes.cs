@@ -22,5 +22,6 @@ public static class GameScenes
         PuzzleScene.Register(scenes);
         GiantScene.Register(scenes);
         LanguagesScene.Register(scenes);
+        WaterScene.Register(scenes);
     }
 }
