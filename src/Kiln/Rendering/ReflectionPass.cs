@@ -2,6 +2,14 @@ using System.Numerics;
 
 namespace Kiln.Rendering;
 
+/// <summary>How much the reflection pass may cost: nothing (the water shows only the sky), a coarse mirror, a fine one.</summary>
+public enum ReflectionQuality
+{
+    Off,
+    Low,
+    High,
+}
+
 /// <summary>
 /// The pass drawn before the opaque geometry: the reflection layers, from the player's eye, into the texture
 /// "_WaterReflection" at <see cref="RenderScale"/> of the view's size, with the global keyword
@@ -15,12 +23,34 @@ public sealed class ReflectionPass
 
     public static ReflectionPass Of(Engine engine) => engine.GetOrAddService(() => new ReflectionPass());
 
+    ReflectionQuality _quality = ReflectionQuality.High;
+
     public bool Enabled { get; set; } = true;
 
     /// <summary>The player's eye, handed over by the game's head camera: the one camera whose frames keep the mirror up to date.</summary>
     public Camera? Camera { get; set; }
 
     public float RenderScale { get; set; } = 0.75f;
+
+    /// <summary>What is smaller than this share of the view's height is left out of the mirror, where ripples would blur it away.</summary>
+    public float MinScreenSize { get; set; } = 0.004f;
+
+    /// <summary>Sets the target's scale and the smallest twin drawn; off, the pass is not drawn at all.</summary>
+    public ReflectionQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            (RenderScale, MinScreenSize) = value == ReflectionQuality.Low ? (0.5f, 0.012f) : (0.75f, 0.004f);
+        }
+    }
+
+    /// <summary>Drawn this frame: switched on by the game and allowed by the quality.</summary>
+    public bool Active => Enabled && _quality != ReflectionQuality.Off;
+
+    /// <summary>What the pass drew in the last frame, set by the renderer that draws it.</summary>
+    public ReflectionStats LastFrame { get; set; }
 
     public int Layers { get; set; } = 1 << DEFAULT_LAYER;
 
@@ -37,3 +67,6 @@ public sealed class ReflectionPass
 
     public bool IsReflectionLayer(int layer) => (Layers & (1 << layer)) != 0;
 }
+
+/// <summary>One frame of the reflection pass: the twins drawn, the triangles they had, and the twins left out as too small or above the water.</summary>
+public readonly record struct ReflectionStats(int Objects, long Triangles, int Skipped);
