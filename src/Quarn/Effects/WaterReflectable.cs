@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Rendering;
 using Quarn;
 
 namespace Velmor.Water;
@@ -16,6 +17,10 @@ public sealed class WaterReflectable : Component
     }
 
     Transform? _targetTr;
+    MeshRenderer? _sourceRenderer;
+    MeshRenderer? _renderer;
+    Material?[] _materialsRef = [];
+    Mesh? _meshRef;
     bool _activeRef;
     long _versionRef = -1;
     bool _registered;
@@ -44,6 +49,14 @@ public sealed class WaterReflectable : Component
         Twins.Add(this);
     }
 
+    /// <summary>Draws <paramref name="source"/>'s mesh with the underwater copies of its materials, and keeps doing so when they are swapped.</summary>
+    public void Draw(MeshRenderer source)
+    {
+        _sourceRenderer = source;
+        _renderer ??= SceneObject.AddComponent<MeshRenderer>();
+        SyncLook();
+    }
+
     /// <summary>
     /// Follows the object: gone, the twin goes; hidden or shown, so is the twin; moved (or <paramref name="force"/>,
     /// when the water itself moved), the twin takes the mirror image of its pose in <paramref name="plane"/>.
@@ -70,6 +83,8 @@ public sealed class WaterReflectable : Component
         }
         if (force || ChangeNeeded())
             Mirror(plane);
+        if (_sourceRenderer is not null && LookChanged())
+            SyncLook();
     }
 
     /// <summary>Hides the twin until <see cref="ForceShow"/>, even if its object is hidden and shown again meanwhile.</summary>
@@ -94,6 +109,32 @@ public sealed class WaterReflectable : Component
             return false;
         _versionRef = version;
         return true;
+    }
+
+    /// <summary>A scene may give an object another look (a giant dressed for its chapter); its twin must follow.</summary>
+    bool LookChanged()
+    {
+        var source = _sourceRenderer!;
+        if (source.Mesh != _meshRef || source.MaterialCount != _materialsRef.Length)
+            return true;
+        for (var i = 0; i < _materialsRef.Length; i++)
+        {
+            if (source.GetSharedMaterial(i) != _materialsRef[i])
+                return true;
+        }
+        return false;
+    }
+
+    void SyncLook()
+    {
+        var source = _sourceRenderer!;
+        _meshRef = source.Mesh;
+        _materialsRef = source.SharedMaterials;
+        var reflected = new Material?[_materialsRef.Length];
+        for (var i = 0; i < reflected.Length; i++)
+            reflected[i] = _materialsRef[i] is { } material ? WaterSurface.GetReflectedMaterial(material) : null;
+        _renderer!.Mesh = _meshRef;
+        _renderer.SharedMaterials = reflected;
     }
 
     void Mirror(Plane plane)

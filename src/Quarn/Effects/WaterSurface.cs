@@ -96,11 +96,7 @@ public sealed class WaterSurface : Component
         reflectable.Initialize(source.Transform);
         if (source.GetComponent<MeshRenderer>() is not { Enabled: true } renderer)
             return reflectable;
-        twin.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = renderer.Mesh;
-            r.SharedMaterials = ReflectedMaterials(renderer.SharedMaterials);
-        });
+        reflectable.Draw(renderer);
         return reflectable;
     }
 
@@ -168,14 +164,6 @@ public sealed class WaterSurface : Component
             return container;
         state.Container = new SceneObject(CONTAINER_NAME);
         return state.Container;
-    }
-
-    static Material?[] ReflectedMaterials(Material?[] materials)
-    {
-        var reflected = new Material?[materials.Length];
-        for (var i = 0; i < materials.Length; i++)
-            reflected[i] = materials[i] is { } material ? GetReflectedMaterial(material) : null;
-        return reflected;
     }
 
     static Material CreateMaterial(Material source)

@@ -111,6 +111,12 @@ public sealed class WaterSurfaceTests : IDisposable
         Assert.Equal(WATERLINE + 1f, Shader.GetGlobalFloat(WaterSurface.WATER_LEVEL));
         foreach (var source in new[] { mover, still, child })
             AssertMirrored(source, TwinOf(source)!, WATERLINE + 1f);
+
+        // Dressed anew (a giant in its chapter's look), the object's twin follows.
+        var ice = new Material("lit", "Ice");
+        still.GetComponent<MeshRenderer>()!.SharedMaterial = ice;
+        _game.Step();
+        Assert.Same(WaterSurface.GetReflectedMaterial(ice), TwinOf(still)!.GetComponent<MeshRenderer>()!.SharedMaterial);
     }
 
     [Fact]
