@@ -20,6 +20,8 @@ public sealed class ReflectionPass
     public const string TEXTURE = "_WaterReflection";
     public const string KEYWORD = "GLOBAL_UNDERWATER";
     public const int DEFAULT_LAYER = 4;
+    /// <summary>The global height of the water plane; the underwater shaders cut their twins off above it.</summary>
+    public const string WATER_LEVEL = "_WaterLevel";
 
     public static ReflectionPass Of(Engine engine) => engine.GetOrAddService(() => new ReflectionPass());
 
@@ -49,8 +51,38 @@ public sealed class ReflectionPass
     /// <summary>Drawn this frame: switched on by the game and allowed by the quality.</summary>
     public bool Active => Enabled && _quality != ReflectionQuality.Off;
 
-    /// <summary>What the pass drew in the last frame, set by the renderer that draws it.</summary>
-    public ReflectionStats LastFrame { get; set; }
+    /// <summary>What the pass drew in the last frame.</summary>
+    public ReflectionStats LastFrame { get; private set; }
+
+    /// <summary>What the pass drew over every frame it was drawn: frames, twins, triangles, and the most of a frame.</summary>
+    public (long Frames, long Objects, long Triangles, ReflectionStats Most) Totals { get; private set; }
+
+    /// <summary>Kept by the renderer that draws the pass, once a frame.</summary>
+    public void Record(ReflectionStats frame)
+    {
+        LastFrame = frame;
+        var (frames, objects, triangles, most) = Totals;
+        Totals = (frames + 1, objects + frame.Objects, triangles + frame.Triangles,
+            new ReflectionStats(Math.Max(most.Objects, frame.Objects), Math.Max(most.Triangles, frame.Triangles), Math.Max(most.Skipped, frame.Skipped)));
+    }
+
+    /// <summary>
+    /// Whether a twin with world <paramref name="bounds"/> is worth drawing, seen from <paramref name="eye"/> through
+    /// a lens of <paramref name="focal"/> (the projection's vertical scale, 1 / tan of half the field of view): not
+    /// when it lies wholly above <paramref name="waterLevel"/>, where the shaders would cut all of it away, nor when
+    /// it would cover less than <see cref="MinScreenSize"/> of the view's height.
+    /// </summary>
+    public bool WorthDrawing(Bounds bounds, Vector3 eye, float focal, float waterLevel)
+    {
+        if (bounds.Min.Y >= waterLevel)
+            return false;
+        var distance = Vector3.Distance(eye, bounds.Center);
+        var radius = bounds.Extents.Length();
+        // Inside it or nearly: always drawn.
+        if (distance <= radius)
+            return true;
+        return radius * focal / distance >= MinScreenSize;
+    }
 
     public int Layers { get; set; } = 1 << DEFAULT_LAYER;
 
