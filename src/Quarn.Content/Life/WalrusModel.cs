@@ -1,0 +1,59 @@
+using System.Numerics;
+using Kiln;
+using Kiln.Animation;
+using static Quarn.Content.Life.CreatureClips;
+
+namespace Quarn.Content.Life;
+
+/// <summary>
+/// A walrus of blocks, about 2.8 m long, facing +Z: a heavy ruddy body, a whiskered head with white tusks, dark
+/// flippers. Its clip lolls a long while, breathing and lifting its head, then humps along its herd's loop.
+/// </summary>
+public static class WalrusModel
+{
+    const float HUMP = 0.9f;
+
+    const uint HIDE = 0x8A5E4A;
+    const uint HIDE_LIGHT = 0xA67A62;
+    const uint FLIPPER = 0x4A342B;
+    const uint TUSK = 0xF4EEDC;
+
+    public static SceneObject Build(Transform parent, string name)
+    {
+        var root = new SceneObject(name, parent);
+        var body = new CreatureMesh()
+            .Block(new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 0.95f, 1.7f), HIDE)
+            .Block(new Vector3(0f, 0.38f, -1.05f), new Vector3(0.8f, 0.65f, 0.6f), HIDE)
+            .Block(new Vector3(0f, 0.1f, -1.5f), new Vector3(0.9f, 0.12f, 0.35f), FLIPPER)
+            .Block(new Vector3(0.62f, 0.1f, 0.5f), new Vector3(0.4f, 0.12f, 0.5f), FLIPPER)
+            .Block(new Vector3(-0.62f, 0.1f, 0.5f), new Vector3(0.4f, 0.12f, 0.5f), FLIPPER);
+        CreatureMesh.Part(root.Transform, "Body", Vector3.Zero, body);
+        var head = new CreatureMesh()
+            .Block(new Vector3(0f, 0.1f, 0.2f), new Vector3(0.72f, 0.62f, 0.55f), HIDE)
+            .Block(new Vector3(0f, -0.05f, 0.5f), new Vector3(0.6f, 0.32f, 0.2f), HIDE_LIGHT)
+            .Block(new Vector3(0.16f, -0.38f, 0.54f), new Vector3(0.07f, 0.4f, 0.07f), TUSK)
+            .Block(new Vector3(-0.16f, -0.38f, 0.54f), new Vector3(0.07f, 0.4f, 0.07f), TUSK)
+            .Block(new Vector3(0.17f, 0.3f, 0.42f), new Vector3(0.06f, 0.06f, 0.04f), FLIPPER)
+            .Block(new Vector3(-0.17f, 0.3f, 0.42f), new Vector3(0.06f, 0.06f, 0.04f), FLIPPER);
+        CreatureMesh.Part(root.Transform, "Head", new Vector3(0f, 0.75f, 0.85f), head);
+        return root;
+    }
+
+    public static AnimatorGraph Graph(HerdWalk walk)
+    {
+        var graph = new AnimatorGraph();
+        graph.Entry = graph.AddState("Loll", Clip(walk));
+        return graph;
+    }
+
+    static AnimationClip Clip(HerdWalk walk)
+    {
+        float Hump(float t) => MathF.Tau * walk.Distance(t) / HUMP;
+        float Rest(float t) => 1f - MathF.Min(1f, walk.Pace(t) * 2f);
+        return Sample("Loll", walk.Length, loop: true, 10f,
+            new BoneMotion("", Position: walk.Position, Turn: t => new Vector3(0f, walk.Yaw(t), 0f)),
+            new BoneMotion("Body", Position: t => new Vector3(0f, 0.08f * MathF.Max(0f, MathF.Sin(Hump(t))) * (1f - Rest(t)), 0f),
+                Turn: t => new Vector3(5f * MathF.Sin(Hump(t)) * (1f - Rest(t)), 0f, 2.5f * Wave(t, 4.5f) * Rest(t))),
+            new BoneMotion("Head", Turn: t => new Vector3(-18f * Ease(MathF.Max(0f, Wave(t, 9f))) * Rest(t) + 6f * MathF.Sin(Hump(t) + 1f) * (1f - Rest(t)), 20f * Wave(t, 13f) * Rest(t), 0f)));
+    }
+}
