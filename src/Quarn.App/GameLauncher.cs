@@ -6,7 +6,7 @@ using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
 using Kiln.Xr;
-using Quarn.App.Deskbot;
+using Quarn.Content.Bot;
 using Quarn.Content.Scenes.Dev;
 using Quarn;
 
@@ -129,6 +129,8 @@ public static class GameLauncher
             FirstChapter = options.Chapter?.Index,
             SceneOverrides = overrides,
             Autoplay = options.Autoplay,
+            // As a player starts it, the game is played to the end; a chapter chosen is played with its hub.
+            PlayToEnd = options.Autoplay && options.Chapter is null,
             AutoplayFinished = autoplayFinished,
             PuzzlePlayer = deskInput is null ? null : (obj, puzzle, delivering, finished) => obj.AddComponent<DeskBot>(b =>
             {

@@ -21,6 +21,8 @@ public static class ChapterBuilder
     {
         [ChapterIndex.Chapter1] = One.TempleIslet.Build,
         [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
+        [ChapterIndex.Chapter3] = Three.GiantsMeadow.Build,
+        [ChapterIndex.Chapter4] = Four.ArcticShore.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)
@@ -43,7 +45,15 @@ public static class ChapterBuilder
         var count = description.Puzzles.Length;
         var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
         var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
-        var ferries = description.Puzzles.Select(p => p.Ferry == FerryKind.Boat ? (PuzzleFerry)boat!.Ferry : scale).ToArray();
+        var submerged = description.Puzzles.Any(p => p.Ferry == FerryKind.Submerged) ? FerryMarkers.Submerged(description, SEA_LEVEL) : null;
+        var cloud = description.Puzzles.Any(p => p.Ferry == FerryKind.CloudRise) ? FerryMarkers.CloudRise(description) : null;
+        var ferries = description.Puzzles.Select(p => p.Ferry switch
+        {
+            FerryKind.Boat => boat!.Ferry,
+            FerryKind.Submerged => submerged!,
+            FerryKind.CloudRise => cloud!,
+            _ => (PuzzleFerry)scale,
+        }).ToArray();
 
         var controller = new SceneObject($"Chapter {description.Title}");
         var chapter = controller.AddComponent<DevChapter>(c =>
