@@ -6,7 +6,7 @@ using static Quarn.Content.Life.CreatureClips;
 namespace Quarn.Content.Life;
 
 /// <summary>
-/// A gull of a few blocks: white body, grey wings with dark tips, a yellow beak. A little larger than life, so
+/// A bird of a few blocks (a gull by default: white body, grey wings with dark tips, a yellow beak). Larger than life, so
 /// its wing beat still reads 30 to 70 m away. It faces +Z; its wings hang from the shoulders as bones.
 /// </summary>
 public static class BirdModel
@@ -14,35 +14,38 @@ public static class BirdModel
     const float FLAP_SEC = 0.55f;
     const float WING_SPAN = 0.8f;
 
-    const uint WHITE = 0xF2F2EE;
-    const uint GREY = 0x9AA3AC;
-    const uint TIP = 0x2A2C30;
-    const uint BEAK = 0xF0B83A;
+    /// <summary>A bird's colours: breast and head, back and wings, wing tips, beak.</summary>
+    public readonly record struct Plumage(uint Body, uint Back, uint Tip, uint Beak);
+
+    public static readonly Plumage Gull = new(0xF2F2EE, 0x9AA3AC, 0x2A2C30, 0xF0B83A);
+    /// <summary>The meadow's rooks: glossy near-black with a pale beak.</summary>
+    public static readonly Plumage Rook = new(0x33343A, 0x26272C, 0x17181B, 0xB9B2A4);
 
     /// <summary>The gull's body and wings under <paramref name="parent"/>; animate it with <see cref="LandingGraph"/> or <see cref="FlockGraph"/>.</summary>
-    public static SceneObject Build(Transform parent, string name, float size = 1.3f)
+    public static SceneObject Build(Transform parent, string name, float size = 1.3f, Plumage? plumage = null)
     {
+        var (white, grey, tip, beak) = plumage ?? Gull;
         var root = new SceneObject(name, parent);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(size);
         var body = new CreatureMesh()
-            .Block(new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.18f, 0.46f), WHITE)
-            .Block(new Vector3(0f, 0.1f, 0.25f), new Vector3(0.15f, 0.15f, 0.16f), WHITE)
-            .Block(new Vector3(0f, 0.08f, 0.37f), new Vector3(0.05f, 0.04f, 0.1f), BEAK)
-            .Block(new Vector3(0f, 0.03f, -0.3f), new Vector3(0.16f, 0.05f, 0.16f), GREY)
-            .Block(new Vector3(0f, 0.095f, -0.02f), new Vector3(0.18f, 0.02f, 0.3f), GREY);
+            .Block(new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.18f, 0.46f), white)
+            .Block(new Vector3(0f, 0.1f, 0.25f), new Vector3(0.15f, 0.15f, 0.16f), white)
+            .Block(new Vector3(0f, 0.08f, 0.37f), new Vector3(0.05f, 0.04f, 0.1f), beak)
+            .Block(new Vector3(0f, 0.03f, -0.3f), new Vector3(0.16f, 0.05f, 0.16f), grey)
+            .Block(new Vector3(0f, 0.095f, -0.02f), new Vector3(0.18f, 0.02f, 0.3f), grey);
         CreatureMesh.Part(model.Transform, "Body", Vector3.Zero, body);
-        Wing(model.Transform, "WingL", -1f);
-        Wing(model.Transform, "WingR", 1f);
+        Wing(model.Transform, "WingL", -1f, grey, tip);
+        Wing(model.Transform, "WingR", 1f, grey, tip);
         return root;
     }
 
-    static void Wing(Transform model, string name, float side)
+    static void Wing(Transform model, string name, float side, uint grey, uint tip)
     {
         var inner = side < 0f ? -WING_SPAN : 0f;
         var mesh = new CreatureMesh()
-            .Box(new Vector3(side < 0f ? -WING_SPAN * 0.62f : 0f, -0.015f, -0.1f), new Vector3(side < 0f ? 0f : WING_SPAN * 0.62f, 0.015f, 0.12f), GREY)
-            .Box(new Vector3(side < 0f ? inner : WING_SPAN * 0.62f, -0.012f, -0.08f), new Vector3(side < 0f ? -WING_SPAN * 0.62f : WING_SPAN, 0.012f, 0.08f), TIP);
+            .Box(new Vector3(side < 0f ? -WING_SPAN * 0.62f : 0f, -0.015f, -0.1f), new Vector3(side < 0f ? 0f : WING_SPAN * 0.62f, 0.015f, 0.12f), grey)
+            .Box(new Vector3(side < 0f ? inner : WING_SPAN * 0.62f, -0.012f, -0.08f), new Vector3(side < 0f ? -WING_SPAN * 0.62f : WING_SPAN, 0.012f, 0.08f), tip);
         CreatureMesh.Part(model, name, new Vector3(0.1f * side, 0.05f, 0.03f), mesh);
     }
 

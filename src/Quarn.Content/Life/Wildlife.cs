@@ -13,6 +13,13 @@ namespace Quarn.Content.Life;
 /// </summary>
 public static class Wildlife
 {
+    /// <summary>Points round an oval about <paramref name="centre"/> (at its height), for a loop.</summary>
+    public static Vector3[] Oval(Vector3 centre, float rx, float rz, int points, float yaw = 0f)
+    {
+        var turn = Euler.ToRotation(0f, yaw, 0f);
+        return [.. Enumerable.Range(0, points).Select(i => centre + Vector3.Transform(new Vector3(MathF.Cos(MathF.Tau * i / points) * rx, 0f, MathF.Sin(MathF.Tau * i / points) * rz), turn))];
+    }
+
     /// <summary>A closed path through <paramref name="points"/> (world space), drawn nowhere.</summary>
     public static Spline Loop(Transform parent, string name, params Vector3[] points)
     {
@@ -27,7 +34,8 @@ public static class Wildlife
     /// A gull resting at <paramref name="perch"/> that takes off, climbs, circles round <paramref name="centre"/>
     /// at about <paramref name="height"/> over it and glides back down to the perch.
     /// </summary>
-    public static Bird Gull(Transform parent, string name, Vector3 perch, Vector3 centre, float radius, float height, int seed, float metresPerSec = 7f)
+    public static Bird Gull(Transform parent, string name, Vector3 perch, Vector3 centre, float radius, float height, int seed, float metresPerSec = 7f,
+        BirdModel.Plumage? plumage = null)
     {
         var random = new SeededRandom(seed);
         var outward = Vector3.Normalize((perch - centre) with { Y = 0f } + new Vector3(1e-3f, 0f, 0f));
@@ -45,7 +53,7 @@ public static class Wildlife
             Round(4.8f, random.Range(-2f, 1f)),
             perch - side * turn * 3f + Vector3.UnitY * 2.5f + outward * 4f,
             perch - side * turn * 0.8f + Vector3.UnitY * 0.3f + outward * 0.9f);
-        var bird = BirdModel.Build(parent, name);
+        var bird = BirdModel.Build(parent, name, plumage: plumage);
         var animator = bird.AddComponent<Animator>(a => a.Graph = BirdModel.LandingGraph());
         return bird.AddComponent<Bird>(b =>
         {
@@ -59,7 +67,8 @@ public static class Wildlife
     /// A flock of <paramref name="count"/> birds circling <paramref name="centre"/> for good: each flies a loop
     /// of its own, a little wider or higher than its neighbours, and starts at its own place on it.
     /// </summary>
-    public static NoLandBird[] Flock(Transform parent, string name, Vector3 centre, Vector2 radii, int count, int seed, float metresPerSec = 9f)
+    public static NoLandBird[] Flock(Transform parent, string name, Vector3 centre, Vector2 radii, int count, int seed, float metresPerSec = 9f,
+        BirdModel.Plumage? plumage = null)
     {
         var random = new SeededRandom(seed);
         var birds = new NoLandBird[count];
@@ -77,7 +86,7 @@ public static class Wildlife
                 points[k] = centre + new Vector3(MathF.Cos(angle) * radii.X * wider * swell, lift + 2.5f * MathF.Sin(angle * 3f + i), MathF.Sin(angle) * radii.Y * wider * swell);
             }
             var path = Loop(parent, $"{name} Path {i}", points);
-            var bird = BirdModel.Build(parent, $"{name} {i}", random.Range(1.2f, 1.45f));
+            var bird = BirdModel.Build(parent, $"{name} {i}", random.Range(1.2f, 1.45f), plumage);
             bird.AddComponent<Animator>(a => a.Graph = BirdModel.FlockGraph());
             var pace = metresPerSec * random.Range(0.92f, 1.08f);
             birds[i] = bird.AddComponent<NoLandBird>(b =>

@@ -59,12 +59,9 @@ public static class LifeScene
             Wildlife.Gull(root, $"Gull {i}", rock + new Vector3(-0.7f + 0.7f * i, 0f, 0.2f * i), new Vector3(2f, GROUND, 24f), 10f + 2f * i, 8f + 2f * i, 11 + i);
         Wildlife.Flock(root, "Flock", new Vector3(0f, 16f, 34f), new Vector2(16f, 10f), 6, 21);
         Wildlife.DolphinPod(root, "Dolphins", new Vector3(-14f, POND, 26f), new Vector2(7f, 4.5f), 0f, 3, 31);
-        Wildlife.ReindeerHerd(root, "Reindeer", Oval(new Vector3(14f, GROUND, 26f), 8f, 5f, 8), 6, 41);
-        Wildlife.WalrusHerd(root, "Walruses", Oval(new Vector3(-4f, GROUND, 13f), 3.5f, 2f, 6), 3, 51);
+        Wildlife.ReindeerHerd(root, "Reindeer", Wildlife.Oval(new Vector3(14f, GROUND, 26f), 8f, 5f, 8), 6, 41);
+        Wildlife.WalrusHerd(root, "Walruses", Wildlife.Oval(new Vector3(-4f, GROUND, 13f), 3.5f, 2f, 6), 3, 51);
     }
-
-    static Vector3[] Oval(Vector3 centre, float rx, float rz, int points) =>
-        [.. Enumerable.Range(0, points).Select(i => centre + new Vector3(MathF.Cos(MathF.Tau * i / points) * rx, 0f, MathF.Sin(MathF.Tau * i / points) * rz))];
 
     /// <summary>A finished diorama at table height: its pieces in place, their decoration shown and their miniatures out.</summary>
     static void FinishedDiorama(Transform root)
