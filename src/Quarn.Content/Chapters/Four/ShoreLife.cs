@@ -23,6 +23,6 @@ public static class ShoreLife
             var perch = walrus + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (ArcticShore.HERD_RADIUS + 0.6f);
             Wildlife.Gull(root, $"Gull {i}", perch, walrus + new Vector3(-12f, 0f, 10f), 13f + 3f * i, 8f + 3f * i, 451 + i);
         }
-        Wildlife.Flock(root, "Flock", new Vector3(-8f, 20f, 48f), new Vector2(26f, 14f), 6, 457);
+        Wildlife.Flock(root, "Flock", new Vector3(-8f, 13f, 46f), new Vector2(26f, 14f), 6, 457);
     }
 }

@@ -19,7 +19,7 @@ public static class IsletLife
             var perch = temple + new Vector3(MathF.Sin(rad) * reach, 0f, MathF.Cos(rad) * reach) with { Y = shore };
             Wildlife.Gull(root, $"Gull {i}", perch, temple with { Y = shore }, radius, height, 31 + i);
         }
-        Wildlife.Flock(root, "Flock", temple + new Vector3(0f, 19f, 4f), new Vector2(24f, 15f), 7, 57);
+        Wildlife.Flock(root, "Flock", temple + new Vector3(0f, 15f, 4f), new Vector2(24f, 15f), 7, 57);
         Wildlife.DolphinPod(root, "Dolphins", new Vector3(13f, ChapterBuilder.SEA_LEVEL, 30f), new Vector2(10f, 5f), 15f, 3, 73);
     }
 }

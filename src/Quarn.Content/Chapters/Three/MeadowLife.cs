@@ -24,7 +24,7 @@ public static class MeadowLife
             var centre = Vector3.Lerp(at, new Vector3(0f, 0f, 40f), 0.45f);
             Wildlife.Gull(root, $"Rook {i}", perch, centre with { Y = perch.Y }, 14f + 3f * i, 6f + 2f * i, 331 + i, 8f, BirdModel.Rook);
         }
-        Wildlife.Flock(root, "Rooks", new Vector3(-6f, 24f, 52f), new Vector2(30f, 18f), 8, 357, 9f, BirdModel.Rook);
+        Wildlife.Flock(root, "Rooks", new Vector3(-6f, 15f, 50f), new Vector2(30f, 18f), 8, 357, 9f, BirdModel.Rook);
         Wildlife.Flock(root, "Swallows", pond with { Y = terrain.Height(pond.X, pond.Z) + 2.5f }, new Vector2(7f, 5f), 4, 363, 10f, Swallow);
     }
 }

@@ -18,7 +18,7 @@ public static class HarbourLife
             var centre = Vector3.Lerp(perch, harbour, 0.35f + 0.1f * i) with { Y = perch.Y };
             Wildlife.Gull(root, $"Gull {i}", perch, centre, 12f + 3f * (i % 3), 9f + 2f * i, 131 + i);
         }
-        Wildlife.Flock(root, "Flock", lighthouse + new Vector3(0f, 22f, 0f), new Vector2(17f, 13f), 6, 157);
+        Wildlife.Flock(root, "Flock", lighthouse + new Vector3(0f, 14f, -6f), new Vector2(17f, 13f), 6, 157);
         Wildlife.DolphinPod(root, "Dolphins", new Vector3(0f, ChapterBuilder.SEA_LEVEL, 53f), new Vector2(8f, 5f), -10f, 3, 173);
     }
 }
