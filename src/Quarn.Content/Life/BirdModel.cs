@@ -22,7 +22,7 @@ public static class BirdModel
     public static readonly Plumage Rook = new(0x33343A, 0x26272C, 0x17181B, 0xB9B2A4);
 
     /// <summary>The gull's body and wings under <paramref name="parent"/>; animate it with <see cref="LandingGraph"/> or <see cref="FlockGraph"/>.</summary>
-    public static SceneObject Build(Transform parent, string name, float size = 1.3f, Plumage? plumage = null)
+    public static SceneObject Build(Transform? parent, string name, float size = 1.3f, Plumage? plumage = null)
     {
         var (white, grey, tip, beak) = plumage ?? Gull;
         var root = new SceneObject(name, parent);

@@ -165,7 +165,7 @@ public static class Wildlife
     /// animal rests at its own place along the loop, a little to one side or the other.
     /// </summary>
     static T[] Herd<T>(Transform parent, string name, Vector3[] loop, int count, int seed, float metresPerSec, float spacing, float restSec,
-        Func<Transform, int, HerdWalk, T> build)
+        Func<Transform, int, HerdWalk, T> build) where T : Component
     {
         var path = Loop(parent, $"{name} Path", loop);
         var random = new SeededRandom(seed);
@@ -177,6 +177,8 @@ public static class Wildlife
             var side = (i % 2 == 0 ? -1f : 1f) * random.Range(0.5f, 1.4f);
             var walk = new HerdWalk(path, start, side, metresPerSec * random.Range(0.95f, 1.05f), restSec + random.Range(0f, 4f), easeSec: 2f);
             animals[i] = build(path.Transform, i, walk);
+            // Where its clip begins, so the first frame does not bring it in from the herd's origin.
+            animals[i].Transform.SetLocalPose(walk.Position(0f), Euler.ToRotation(0f, walk.Yaw(0f), 0f));
         }
         return animals;
     }
