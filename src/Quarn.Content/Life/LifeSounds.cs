@@ -9,10 +9,16 @@ public static class LifeSounds
     const int R = SoundBuffer.RATE;
     const double SPLASH_PEAK_DB = -8;
 
-    static AudioClip[]? _splashes;
+    /// <summary>The clips of one game, made on first use.</summary>
+    sealed class Bank
+    {
+        public AudioClip[]? Splashes;
+    }
+
+    static Bank Sounds => Kiln.Engine.Current.GetOrAddService(static () => new Bank());
 
     /// <summary>A dolphin falling back into the sea: a slap, the wash of spray and a few bubbles; three takes.</summary>
-    public static AudioClip[] Splashes => _splashes ??= [.. Enumerable.Range(0, 3).Select(i => AudioClip.Deferred($"Dolphin Splash {i + 1}", () => Splash(i)))];
+    public static AudioClip[] Splashes => Sounds.Splashes ??= [.. Enumerable.Range(0, 3).Select(i => AudioClip.Deferred($"Dolphin Splash {i + 1}", () => Splash(i)))];
 
     static AudioClip Splash(int take)
     {
