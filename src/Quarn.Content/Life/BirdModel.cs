@@ -28,6 +28,8 @@ public static class BirdModel
         var root = new SceneObject(name, parent);
         var model = new SceneObject("Model", root.Transform);
         model.Transform.LocalScale = new Vector3(size);
+        // The root is where the feet are, so a perched bird stands on its perch.
+        model.Transform.LocalPosition = new Vector3(0f, 0.1f * size, 0f);
         var body = new CreatureMesh()
             .Block(new Vector3(0f, 0f, 0f), new Vector3(0.2f, 0.18f, 0.46f), white)
             .Block(new Vector3(0f, 0.1f, 0.25f), new Vector3(0.15f, 0.15f, 0.16f), white)

@@ -60,7 +60,7 @@ public static class LifeScene
         Wildlife.Flock(root, "Flock", new Vector3(0f, 16f, 34f), new Vector2(16f, 10f), 6, 21);
         Wildlife.DolphinPod(root, "Dolphins", new Vector3(-14f, POND, 26f), new Vector2(7f, 4.5f), 0f, 3, 31);
         Wildlife.ReindeerHerd(root, "Reindeer", Wildlife.Oval(new Vector3(14f, GROUND, 26f), 8f, 5f, 8), 6, 41);
-        Wildlife.WalrusHerd(root, "Walruses", Wildlife.Oval(new Vector3(-4f, GROUND, 13f), 3.5f, 2f, 6), 3, 51);
+        Wildlife.WalrusHerd(root, "Walruses", Wildlife.Oval(new Vector3(-7.5f, GROUND, 10.5f), 3.5f, 2f, 6), 3, 51);
     }
 
     /// <summary>A finished diorama at table height: its pieces in place, their decoration shown and their miniatures out.</summary>
