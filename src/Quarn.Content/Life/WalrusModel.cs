@@ -21,21 +21,28 @@ public static class WalrusModel
     public static SceneObject Build(Transform parent, string name)
     {
         var root = new SceneObject(name, parent);
+        // Stepped blocks taper the body from the deep chest to the tail, so it reads as a walrus and not a crate.
         var body = new CreatureMesh()
-            .Block(new Vector3(0f, 0.5f, 0f), new Vector3(1.2f, 0.95f, 1.7f), HIDE)
-            .Block(new Vector3(0f, 0.38f, -1.05f), new Vector3(0.8f, 0.65f, 0.6f), HIDE)
-            .Block(new Vector3(0f, 0.1f, -1.5f), new Vector3(0.9f, 0.12f, 0.35f), FLIPPER)
-            .Block(new Vector3(0.62f, 0.1f, 0.5f), new Vector3(0.4f, 0.12f, 0.5f), FLIPPER)
-            .Block(new Vector3(-0.62f, 0.1f, 0.5f), new Vector3(0.4f, 0.12f, 0.5f), FLIPPER);
+            .Block(new Vector3(0f, 0.52f, 0.45f), new Vector3(1.3f, 1.0f, 0.9f), HIDE)
+            .Block(new Vector3(0f, 1.06f, 0.45f), new Vector3(1.0f, 0.1f, 0.75f), HIDE_LIGHT)
+            .Block(new Vector3(0f, 0.46f, -0.35f), new Vector3(1.15f, 0.88f, 0.75f), HIDE)
+            .Block(new Vector3(0f, 0.94f, -0.35f), new Vector3(0.85f, 0.08f, 0.6f), HIDE_LIGHT)
+            .Block(new Vector3(0f, 0.36f, -0.95f), new Vector3(0.9f, 0.62f, 0.5f), HIDE)
+            .Block(new Vector3(0f, 0.26f, -1.35f), new Vector3(0.6f, 0.4f, 0.35f), HIDE)
+            .Block(new Vector3(0.32f, 0.06f, -1.62f), new Vector3(0.45f, 0.1f, 0.35f), FLIPPER)
+            .Block(new Vector3(-0.32f, 0.06f, -1.62f), new Vector3(0.45f, 0.1f, 0.35f), FLIPPER)
+            .Block(new Vector3(0.78f, 0.08f, 0.75f), new Vector3(0.45f, 0.12f, 0.55f), FLIPPER)
+            .Block(new Vector3(-0.78f, 0.08f, 0.75f), new Vector3(0.45f, 0.12f, 0.55f), FLIPPER);
         CreatureMesh.Part(root.Transform, "Body", Vector3.Zero, body);
         var head = new CreatureMesh()
-            .Block(new Vector3(0f, 0.1f, 0.2f), new Vector3(0.72f, 0.62f, 0.55f), HIDE)
-            .Block(new Vector3(0f, -0.05f, 0.5f), new Vector3(0.6f, 0.32f, 0.2f), HIDE_LIGHT)
-            .Block(new Vector3(0.16f, -0.38f, 0.54f), new Vector3(0.07f, 0.4f, 0.07f), TUSK)
-            .Block(new Vector3(-0.16f, -0.38f, 0.54f), new Vector3(0.07f, 0.4f, 0.07f), TUSK)
-            .Block(new Vector3(0.17f, 0.3f, 0.42f), new Vector3(0.06f, 0.06f, 0.04f), FLIPPER)
-            .Block(new Vector3(-0.17f, 0.3f, 0.42f), new Vector3(0.06f, 0.06f, 0.04f), FLIPPER);
-        CreatureMesh.Part(root.Transform, "Head", new Vector3(0f, 0.75f, 0.85f), head);
+            .Block(new Vector3(0f, 0.12f, 0.12f), new Vector3(0.7f, 0.6f, 0.5f), HIDE)
+            .Block(new Vector3(0f, -0.02f, 0.44f), new Vector3(0.62f, 0.36f, 0.24f), HIDE_LIGHT)
+            .Block(new Vector3(0f, 0.08f, 0.57f), new Vector3(0.16f, 0.1f, 0.04f), FLIPPER)
+            .Block(new Vector3(0.17f, -0.46f, 0.5f), new Vector3(0.08f, 0.56f, 0.08f), TUSK)
+            .Block(new Vector3(-0.17f, -0.46f, 0.5f), new Vector3(0.08f, 0.56f, 0.08f), TUSK)
+            .Block(new Vector3(0.2f, 0.3f, 0.38f), new Vector3(0.07f, 0.07f, 0.04f), FLIPPER)
+            .Block(new Vector3(-0.2f, 0.3f, 0.38f), new Vector3(0.07f, 0.07f, 0.04f), FLIPPER);
+        CreatureMesh.Part(root.Transform, "Head", new Vector3(0f, 0.82f, 0.95f), head);
         return root;
     }
 
