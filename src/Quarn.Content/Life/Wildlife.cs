@@ -183,16 +183,5 @@ public static class Wildlife
         return animals;
     }
 
-    static float PathLength(Spline path)
-    {
-        var length = 0f;
-        var previous = path.GetPosition(0f);
-        for (var i = 1; i <= 400; i++)
-        {
-            var next = path.GetPosition(i / 400f);
-            length += Vector3.Distance(previous, next);
-            previous = next;
-        }
-        return length;
-    }
+    static float PathLength(Spline path) => PathPose.Length(path, 400);
 }

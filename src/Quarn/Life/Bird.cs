@@ -68,11 +68,5 @@ public sealed class Bird : Component
         TakeoffTime = Time.GameTime + Util.Random.Inclusive(2f, 10f);
     }
 
-    void Place()
-    {
-        if (Path is null)
-            return;
-        var forward = Path.GetDirection(Progression);
-        Moved.SetPose(Path.GetPosition(Progression), forward == System.Numerics.Vector3.Zero ? Moved.Rotation : LookRotation.Create(forward));
-    }
+    void Place() => PathPose.Place(Moved, Path, Progression);
 }

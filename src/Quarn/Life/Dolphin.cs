@@ -44,12 +44,12 @@ public sealed class Dolphin : Animal
     }
 
     /// <summary>Places the pod at the path's start, facing along it (a tool for laying out scenes).</summary>
-    public void SetAtStart() => PlaceOnPath(Moved, 0f);
+    public void SetAtStart() => PathPose.Place(Moved, Path, 0f);
 
     protected override void OnUpdate()
     {
         Progression = (Progression + AdjustedSpeed * Time.Delta) % 1f;
-        PlaceOnPath(Moved, Progression);
+        PathPose.Place(Moved, Path, Progression);
         var now = Time.GameTime;
         for (var i = 0; i < Animators.Length; i++)
         {

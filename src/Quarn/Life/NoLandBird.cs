@@ -30,11 +30,5 @@ public sealed class NoLandBird : Component
         Place();
     }
 
-    void Place()
-    {
-        if (Path is null)
-            return;
-        var forward = Path.GetDirection(Progression);
-        Transform.SetPose(Path.GetPosition(Progression), forward == System.Numerics.Vector3.Zero ? Transform.Rotation : LookRotation.Create(forward));
-    }
+    void Place() => PathPose.Place(Transform, Path, Progression);
 }
