@@ -86,7 +86,7 @@ public static class Wildlife
                 points[k] = centre + new Vector3(MathF.Cos(angle) * radii.X * wider * swell, lift + 2.5f * MathF.Sin(angle * 3f + i), MathF.Sin(angle) * radii.Y * wider * swell);
             }
             var path = Loop(parent, $"{name} Path {i}", points);
-            var bird = BirdModel.Build(parent, $"{name} {i}", random.Range(1.2f, 1.45f), plumage);
+            var bird = BirdModel.Build(parent, $"{name} {i}", random.Range(1.45f, 1.75f), plumage);
             bird.AddComponent<Animator>(a => a.Graph = BirdModel.FlockGraph());
             var pace = metresPerSec * random.Range(0.92f, 1.08f);
             birds[i] = bird.AddComponent<NoLandBird>(b =>
