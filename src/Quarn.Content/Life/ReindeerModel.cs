@@ -61,8 +61,8 @@ public static class ReindeerModel
 
     static AnimationClip Clip(HerdWalk walk)
     {
-        // Head down to graze once settled, up again before setting off.
-        float Graze(float t) => Ease((t - 0.8f) / 1.2f) * (1f - Ease((t - walk.RestSec + 1.6f) / 1.2f));
+        // Head down to graze once the herd's restarts are over (they come within 7 s), up again before setting off.
+        float Graze(float t) => Ease((t - 7.2f) / 1.2f) * (1f - Ease((t - walk.RestSec + 1.6f) / 1.2f));
         float Phase(float t) => MathF.Tau * walk.Distance(t) / STRIDE;
         float Swing(float t, float offset) => 24f * MathF.Min(1f, walk.Pace(t) * 1.5f) * MathF.Sin(Phase(t) + offset);
         var bones = new List<BoneMotion>
