@@ -22,7 +22,7 @@ public static class SH_Util
         var t = Math.Clamp(f, 0f, 1f);
         var result = new SphericalHarmonicsL2();
         for (var i = 0; i < SphericalHarmonicsL2.VALUES; i++)
-            result[i] = a[i] + (b[i] - a[i]) * t;
+            result[i] = a[i] * (1f - t) + b[i] * t; // exactly a at 0 and b at 1
         return result;
     }
 }
