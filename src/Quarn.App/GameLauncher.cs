@@ -23,7 +23,8 @@ public static class GameLauncher
     /// </summary>
     public const int ENGINE_SEED = 20260101;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="content">Sounds and puzzles already made by other games of this process, to use rather than make afresh.</param>
+    public static int Run(LaunchOptions options, ContentCache? content = null)
     {
         PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -31,6 +32,7 @@ public static class GameLauncher
         StartupProfile? profile = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
         engine.Xr = new ScriptedXr(dataFolder);
+        content?.ShareWith(engine);
         GameWarmup.BeginAfterFirstFrame(engine);
         try
         {

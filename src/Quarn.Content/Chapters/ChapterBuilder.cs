@@ -22,6 +22,9 @@ public static class ChapterBuilder
         [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
         [ChapterIndex.Chapter3] = Three.GiantsMeadow.Build,
         [ChapterIndex.Chapter4] = Four.ArcticShore.Build,
+        [ChapterIndex.Chapter5] = Five.SkyGarden.Build,
+        [ChapterIndex.MiniChapter2] = Reef.SunkenReef.Build,
+        [ChapterIndex.Credits] = Credits.DuskSea.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)

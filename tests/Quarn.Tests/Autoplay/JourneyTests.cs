@@ -38,7 +38,7 @@ public sealed class JourneyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Saves))]
-    public void From_the_hub_the_bot_takes_the_first_unlocked_chapter_that_is_not_complete(string save, ChapterIndex[] unlocked, ChapterIndex[] complete, ChapterIndex current, ChapterIndex expected)
+    public void FromTheHubTheBotTakesTheFirstUnlockedChapterThatIsNotComplete(string save, ChapterIndex[] unlocked, ChapterIndex[] complete, ChapterIndex current, ChapterIndex expected)
     {
         using var game = new GameHarness();
         var service = SaveWith(unlocked, complete);
@@ -51,7 +51,7 @@ public sealed class JourneyTests : IDisposable
     /// ends by itself once the roll is over, with its last line, and the process exits 0.
     /// </summary>
     [Fact]
-    public void A_run_ends_after_the_credits_when_nothing_is_left_to_play()
+    public void ARunEndsAfterTheCreditsWhenNothingIsLeftToPlay()
     {
         using (var game = new GameHarness(_folder))
         {

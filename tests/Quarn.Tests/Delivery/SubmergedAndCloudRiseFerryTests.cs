@@ -58,7 +58,7 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void A_glide_stays_between_start_and_destination_and_ends_exactly_there_at_its_scale(string _, Curve? curve)
+    public void AGlideStaysBetweenStartAndDestinationAndEndsExactlyThereAtItsScale(string _, Curve? curve)
     {
         var pieces = Puzzle().Chunks.ToArray();
         var starts = pieces.Select((p, i) => new Vector3(i, 1f, 3f)).ToArray();
@@ -92,7 +92,7 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
     }
 
     [Fact]
-    public void Submerged_pieces_splash_a_hundredth_above_the_surface_at_the_effect_scale()
+    public void SubmergedPiecesSplashAHundredthAboveTheSurfaceAtTheEffectScale()
     {
         var puzzle = Puzzle();
         var ferry = Submerged(3, effectScale: 3f);
@@ -110,7 +110,7 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
     }
 
     [Fact]
-    public void Submerged_pieces_float_at_their_markers_then_lift_untouchable_and_glide_to_the_player()
+    public void SubmergedPiecesFloatAtTheirMarkersThenLiftUntouchableAndGlideToThePlayer()
     {
         var puzzle = Puzzle();
         var ferry = Submerged(3);
@@ -151,7 +151,7 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
     }
 
     [Fact]
-    public void Cloud_pieces_glide_onto_their_markers_from_the_offset_and_wait_there_until_delivered()
+    public void CloudPiecesGlideOntoTheirMarkersFromTheOffsetAndWaitThereUntilDelivered()
     {
         var puzzle = Puzzle();
         var ferry = CloudRise(3, offset: -4f);
@@ -181,7 +181,7 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(StrayIndices))]
-    public void A_puzzle_index_outside_the_four_groups_fails_the_spawn_with_the_index(string kind, int index)
+    public void APuzzleIndexOutsideTheFourGroupsFailsTheSpawnWithTheIndex(string kind, int index)
     {
         var puzzle = Puzzle();
         puzzle.PuzzleIndex = index;

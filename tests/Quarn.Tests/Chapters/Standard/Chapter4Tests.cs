@@ -82,7 +82,7 @@ public sealed class Chapter4Tests : IDisposable
 
     [Theory]
     [MemberData(nameof(Restores))]
-    public void A_restore_goes_on_with_the_right_puzzle_and_the_giant_presents_only_what_is_spawned(
+    public void ARestoreGoesOnWithTheRightPuzzleAndTheGiantPresentsOnlyWhatIsSpawned(
         string progress, bool chapter5Before, Chapter.State state, int inHand, int track, bool introGone)
     {
         if (chapter5Before)
@@ -112,7 +112,7 @@ public sealed class Chapter4Tests : IDisposable
     [Theory]
     [InlineData("puzzle 1 in progress")]
     [InlineData("complete")]
-    public void A_load_past_the_forging_whose_geode_never_landed_unlocks_chapter_5(string progress)
+    public void ALoadPastTheForgingWhoseGeodeNeverLandedUnlocksChapter5(string progress)
     {
         Start(_fixture.Complete(0), progress == "complete" ? _fixture.Complete(1) : _fixture.InProgress(1));
 
@@ -120,7 +120,7 @@ public sealed class Chapter4Tests : IDisposable
     }
 
     [Fact]
-    public void The_giants_offer_sends_the_first_batch_and_is_not_heard_once_the_chapter_is_cleaned_up()
+    public void TheGiantsOfferSendsTheFirstBatchAndIsNotHeardOnceTheChapterIsCleanedUp()
     {
         Start(null, null);
         var puzzle = _fixture.Puzzles[0];
@@ -138,7 +138,7 @@ public sealed class Chapter4Tests : IDisposable
     }
 
     [Fact]
-    public void A_puzzle_restored_before_its_last_batch_sets_the_pieces_still_to_come_afloat_again()
+    public void APuzzleRestoredBeforeItsLastBatchSetsThePiecesStillToComeAfloatAgain()
     {
         var record = _fixture.InProgress(0);
         record.ActiveBatch = 0;
