@@ -67,10 +67,14 @@ public sealed class MaterialLink : Component
     /// </summary>
     public void ForceUpdateMaterial(Material? material)
     {
+        var same = ReferenceEquals(material, Material);
         Material = material;
         if (material is null)
             return;
-        _altMaterial = ReflectedMaterials.Current.Of(material);
+        // A twin the scene gave stays until the water reflects the material itself, or another is driven.
+        var twin = ReflectedMaterials.Current.Of(material);
+        if (twin is not null || !same)
+            _altMaterial = twin;
         PushAll(material);
         PushAll(_altMaterial);
     }
