@@ -55,7 +55,7 @@ public sealed class BoatModel
         return new BoatModel(ferry, boat.Transform);
     }
 
-    /// <summary>Where the bow cuts the water it throws up spray, a splash every metre and a half of the way.</summary>
+    /// <summary>Where the bow cuts the water it leaves foam, a patch every metre and a half of the way.</summary>
     static void Wake(Transform boat)
     {
         var bow = new SceneObject("Bow Wake", boat);
@@ -65,7 +65,8 @@ public sealed class BoatModel
         bow.AddComponent<WaterlineBreach>(w =>
         {
             w.SubmergedPoint = keel.Transform;
-            w.Scale = 1f;
+            w.Type = VFXType.WaterTrail;
+            w.Scale = 6f;
         });
     }
 

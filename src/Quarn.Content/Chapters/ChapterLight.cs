@@ -11,9 +11,9 @@ namespace Quarn.Content.Chapters;
 /// </summary>
 public static class ChapterLight
 {
-    const float SKY_TINT = 0.5f;
-    const float HORIZON_TINT = 0.4f;
-    const float GROUND_TINT = 0.5f;
+    const float SKY_TINT = 0.3f;
+    const float HORIZON_TINT = 0.25f;
+    const float GROUND_TINT = 0.3f;
     const float SUN_SIDE = 0.12f;
 
     public static SphericalHarmonicsL2 Probe(ChapterLook look)
