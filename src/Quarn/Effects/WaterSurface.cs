@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
 using Quarn;
+using Quarn.Effects;
 
 namespace Velmor.Water;
 
@@ -28,7 +29,6 @@ public sealed class WaterSurface : Component
 
     sealed class Shared
     {
-        public readonly Dictionary<Material, Material> Submerged = new(ReferenceEqualityComparer.Instance);
         public SceneObject? Container;
         public int Enabled;
     }
@@ -36,9 +36,6 @@ public sealed class WaterSurface : Component
     MeshRenderer? _renderer;
     bool _waterlineDirty;
     Camera? _camera;
-
-    /// <summary>Each source material's underwater copy; made once and shared by every twin for the whole run.</summary>
-    public static IReadOnlyDictionary<Material, Material> SubmergedMaterials => State.Submerged;
 
     /// <summary>The player's eye, as the head camera handed it to the reflection pass.</summary>
     public static Camera? Camera => ReflectionPass.Of(Engine.Current).Camera;
@@ -50,9 +47,12 @@ public sealed class WaterSurface : Component
     /// <summary>Faces up through (0, <see cref="Waterline"/>, 0).</summary>
     public Plane ReflectionPlane { get; private set; } = new(Vector3.UnitY, 0f);
 
-    /// <summary>The underwater copy of <paramref name="source"/>, made on first request.</summary>
+    /// <summary>
+    /// The underwater copy of <paramref name="source"/>, made on first request and kept for the whole run in the
+    /// table of reflected materials, where what drives a material finds its copy too.
+    /// </summary>
     public static Material GetReflectedMaterial(Material source) =>
-        State.Submerged.TryGetValue(source, out var clone) ? clone : CreateMaterial(source);
+        ReflectedMaterials.Current.Of(source) ?? CreateMaterial(source);
 
     /// <summary>Gives each renderer's object a twin; one that fails is logged and the rest still get theirs.</summary>
     public static void CreateReflectables(IReadOnlyList<MeshRenderer> renderers)
@@ -169,7 +169,7 @@ public sealed class WaterSurface : Component
     static Material CreateMaterial(Material source)
     {
         var clone = new Material(source) { Name = source.Name + " (Underwater)" };
-        State.Submerged[source] = clone;
+        ReflectedMaterials.Current.Register(source, clone);
         clone.EnableKeyword(UNDERWATER);
         foreach (var link in MaterialLink.Active)
         {
