@@ -160,6 +160,30 @@ public sealed class WaterSurfaceTests : IDisposable
     }
 
     [Fact]
+    public void WhatALinkDrivesReachesTheTwinsCopyOfItsMaterial()
+    {
+        var rim = new Material("lit", "Giant Rim");
+        var giant = Shape("Giant", new Vector3(0f, 4f, 30f), material: rim);
+        var link = giant.AddComponent<MaterialLink>(l =>
+        {
+            l.Material = rim;
+            l.ColorUsed = true;
+            l.ColorProperty = "_RimColor";
+        });
+        Water();
+        var copy = TwinOf(giant)!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Same(copy, link.AltMaterial);
+        Assert.True(_game.Log.Contains("Link found! : Giant"));
+
+        link.ColorValue = new Vector4(0.9f, 0.4f, 0.1f, 1f);
+        _game.Step();
+        Assert.Equal(link.ColorValue, copy.GetColor("_RimColor"));
+        // Driven anew, as a chapter does when it dresses the giant, the link keeps the same copy.
+        link.ForceUpdateMaterial(rim);
+        Assert.Same(copy, link.AltMaterial);
+    }
+
+    [Fact]
     public void TheTwinOfAnObjectThatIsGoneGoesOnTheNextFrame()
     {
         var gone = Shape("Gone", new Vector3(0f, 2f, 3f));
