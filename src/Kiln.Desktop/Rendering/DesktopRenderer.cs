@@ -46,6 +46,9 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
 
     public RenderFrameStats LastFrame { get; private set; }
 
+    /// <summary>What each frame's drawing allocated.</summary>
+    public RenderAllocations Allocations { get; } = new();
+
     /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
     public string? CapturePath { get; set; }
 
@@ -56,6 +59,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
 
     public void Render()
     {
+        Allocations.Begin();
         _frame++;
         _textures.Frame = _frame;
         var registry = RenderRegistry.Of(_engine);
@@ -80,6 +84,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         Raylib.EndDrawing();
         _meshes.FreeUnused(_frame);
         _textures.FreeUnused();
+        Allocations.End();
     }
 
     void CaptureIfAsked()
