@@ -179,7 +179,7 @@ public static class DesktopHost
             _engine = engine;
             _renderer = renderer;
             _options = options;
-            _renderer.Captured += path =>
+            _renderer.Capture.Captured += path =>
             {
                 Done = true;
                 Succeeded = path is not null;
@@ -197,7 +197,7 @@ public static class DesktopHost
             if (_asked || _options.ScreenshotPath is not { } path || _engine.Clock.GameTime < _options.ScreenshotAt - 1e-9)
                 return;
             _asked = true;
-            _renderer.CapturePath = path;
+            _renderer.Capture.Path = path;
         }
     }
 }

@@ -150,7 +150,10 @@ sealed class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
-    public GpuMesh Get(KilnMesh mesh, long frame)
+    /// <summary>The frame being drawn, for freeing what has not been drawn for a while.</summary>
+    public long Frame { get; set; }
+
+    public GpuMesh Get(KilnMesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
@@ -158,18 +161,18 @@ sealed class GpuMeshCache : IDisposable
             gpu = new GpuMesh(mesh);
             _meshes[mesh] = gpu;
         }
-        gpu.LastUsedFrame = frame;
+        gpu.LastUsedFrame = Frame;
         return gpu;
     }
 
-    public void FreeUnused(long frame)
+    public void FreeUnused()
     {
-        if (frame % 120 != 0)
+        if (Frame % 120 != 0)
             return;
         _stale.Clear();
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (frame - gpu.LastUsedFrame > UNUSED_FRAMES_BEFORE_FREE)
+            if (Frame - gpu.LastUsedFrame > UNUSED_FRAMES_BEFORE_FREE)
                 _stale.Add(mesh);
         }
         foreach (var mesh in _stale)
