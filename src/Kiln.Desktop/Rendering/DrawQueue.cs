@@ -94,37 +94,28 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
                     _rims.Add((item, renderer.Rim));
             }
         }
-        _opaque.Sort(OpaqueOrder.Instance);
-        _water.Sort(BackToFront.Instance);
-        _transparent.Sort(BackToFront.Instance);
+        // Sorted as spans with comparisons made once: a list sorted by a comparer makes a delegate on every call.
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(_water).Sort(BackToFront);
+        CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
         return count;
     }
 
-    sealed class OpaqueOrder : IComparer<DrawItem>
+    static readonly Comparison<DrawItem> OpaqueOrder = (a, b) =>
     {
-        public static readonly OpaqueOrder Instance = new();
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (c != 0)
+            return c;
+        c = a.Shader.Id.CompareTo(b.Shader.Id);
+        if (c != 0)
+            return c;
+        c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
+    };
 
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (c != 0)
-                return c;
-            c = a.Shader.Id.CompareTo(b.Shader.Id);
-            if (c != 0)
-                return c;
-            c = RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material));
-            return c != 0 ? c : a.Distance.CompareTo(b.Distance);
-        }
-    }
-
-    sealed class BackToFront : IComparer<DrawItem>
+    static readonly Comparison<DrawItem> BackToFront = (a, b) =>
     {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return c != 0 ? c : b.Distance.CompareTo(a.Distance);
-        }
-    }
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
 }

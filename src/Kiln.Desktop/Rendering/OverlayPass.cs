@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kiln.Rendering;
 
 namespace Kiln.Desktop.Rendering;
@@ -18,7 +19,7 @@ sealed class OverlayPass(ScreenPainter painter, GpuTextureCache textures)
     {
         _order.Clear();
         _order.AddRange(registry.Overlays);
-        _order.Sort(OverlayOrder.Instance);
+        SortByOrder(CollectionsMarshal.AsSpan(_order));
         foreach (var overlay in _order)
         {
             switch (overlay)
@@ -140,11 +141,19 @@ sealed class OverlayPass(ScreenPainter painter, GpuTextureCache textures)
         painter.Text(image.Caption, centre.X - measured.X * 0.5f, centre.Y + size.Y * 0.5f + letters * 0.15f, letters, image.Color);
     }
 
-    /// <summary>Stable: equal orders keep the order they were enabled in.</summary>
-    sealed class OverlayOrder : IComparer<ScreenOverlay>
+    /// <summary>
+    /// An insertion sort, as there are a handful: stable, so equal orders keep the order they were enabled in
+    /// (a list's own sort is not, past 16), and it allocates nothing.
+    /// </summary>
+    static void SortByOrder(Span<ScreenOverlay> overlays)
     {
-        public static readonly OverlayOrder Instance = new();
-
-        public int Compare(ScreenOverlay? a, ScreenOverlay? b) => a!.Order.CompareTo(b!.Order);
+        for (var i = 1; i < overlays.Length; i++)
+        {
+            var overlay = overlays[i];
+            var j = i - 1;
+            for (; j >= 0 && overlays[j].Order > overlay.Order; j--)
+                overlays[j + 1] = overlays[j];
+            overlays[j + 1] = overlay;
+        }
     }
 }

@@ -29,8 +29,10 @@ sealed class ShadowPass(Engine engine, ShaderLibrary shaders, GpuMeshCache meshe
         Rlgl.EnableDepthMask();
         // Both faces cast: open meshes (terrain skirts, leaves) shadow from either side.
         Rlgl.DisableBackfaceCulling();
-        foreach (var cascade in maps.Cascades)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var c = 0; c < maps.Cascades.Count; c++)
         {
+            var cascade = maps.Cascades[c];
             Rlgl.EnableFramebuffer(cascade.Framebuffer);
             Rlgl.Viewport(0, 0, maps.Size, maps.Size);
             Rlgl.ClearScreenBuffers();
