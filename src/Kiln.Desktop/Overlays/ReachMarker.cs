@@ -73,7 +73,7 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);
     }
 
-    string Words(string template, float reach)
+    internal string Words(string template, float reach)
     {
         if (!ReferenceEquals(template, _template))
         {
