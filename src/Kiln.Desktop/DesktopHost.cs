@@ -119,8 +119,8 @@ public static class DesktopHost
 #pragma warning restore RS0030
             var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
             Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
-            var (median, mean, max, kept) = drawing.Summary();
-            Log.Info($"Drawing allocated {median} bytes a frame (median; mean {mean}, most {max}) over the last {kept} frames.");
+            var (median, mean, max, kept, allocating) = drawing.Summary();
+            Log.Info($"Drawing allocated {median} bytes a frame (median; mean {mean}, most {max}) over the last {kept} frames, {allocating} of which allocated.");
         }
     }
 

@@ -21,18 +21,23 @@ public sealed class RenderAllocations
         _recorded++;
     }
 
-    /// <summary>The median, mean and largest bytes of the kept frames and how many they are; zeros before the first.</summary>
-    public (long Median, long Mean, long Max, int Frames) Summary()
+    /// <summary>The median, mean and largest bytes of the kept frames, how many they are and how many of them allocated; zeros before the first.</summary>
+    public (long Median, long Mean, long Max, int Frames, int Allocating) Summary()
     {
         var count = (int)Math.Min(_recorded, FRAMES_KEPT);
         if (count == 0)
-            return (0, 0, 0, 0);
+            return (0, 0, 0, 0, 0);
         var kept = _sorted.AsSpan(0, count);
         _bytes.AsSpan(0, count).CopyTo(kept);
         kept.Sort();
         long sum = 0;
+        var allocating = 0;
         foreach (var b in kept)
+        {
             sum += b;
-        return (kept[count / 2], sum / count, kept[^1], count);
+            if (b > 0)
+                allocating++;
+        }
+        return (kept[count / 2], sum / count, kept[^1], count, allocating);
     }
 }
