@@ -6,6 +6,8 @@ namespace Kiln;
 /// A C# iterator stepped once per frame. Yield null (or anything unknown) to wait a frame, a
 /// <see cref="Wait"/> value to wait for time or a condition, another iterator to run it inline to its end,
 /// a <see cref="Routine"/> or a <see cref="Task"/> to wait for it. An exception ends this routine only.
+/// A routine that ends early (stopped, its owner destroyed, or a step threw) disposes its iterators, innermost
+/// first, so their <c>finally</c> blocks run as they would in ordinary code.
 /// </summary>
 public sealed class Routine
 {
@@ -15,6 +17,7 @@ public sealed class Routine
     object? _waitingFor;
     double _until;
     long _lastStepFrame = -1;
+    bool _stepping;
 
     internal Routine(Component? owner, IEnumerator steps, Clock clock)
     {
@@ -35,8 +38,25 @@ public sealed class Routine
     public void Stop()
     {
         IsDone = true;
-        _stack.Clear();
         _waitingFor = null;
+        // Stopped from inside its own step: the iterator is still running, so it is disposed once the step returns.
+        if (!_stepping)
+            DisposeIterators();
+    }
+
+    void DisposeIterators()
+    {
+        while (_stack.TryPop(out var steps))
+        {
+            try
+            {
+                (steps as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
     }
 
     /// <summary>Takes a step if one is due this frame.</summary>
@@ -57,6 +77,7 @@ public sealed class Routine
         {
             var top = _stack.Peek();
             bool moved;
+            _stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -64,11 +85,18 @@ public sealed class Routine
             catch (Exception e)
             {
                 Log.Exception(e);
+                // The throwing iterator has run its own finally blocks; the ones that called it have not.
+                _stack.Pop();
+                _stepping = false;
                 Stop();
                 return;
             }
+            _stepping = false;
             if (IsDone)
+            {
+                DisposeIterators();
                 return;
+            }
             if (!moved)
             {
                 _stack.Pop();

@@ -20,6 +20,7 @@ public static class ChapterBuilder
     {
         [ChapterIndex.Chapter1] = One.TempleIslet.Build,
         [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
+        [ChapterIndex.Chapter3] = Three.GiantsMeadow.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)

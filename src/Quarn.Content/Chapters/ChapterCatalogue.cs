@@ -21,7 +21,7 @@ public static class ChapterCatalogue
 
     static readonly ChapterLook TempleNight = new(C(0.05f, 0.07f, 0.18f), C(0.32f, 0.3f, 0.42f), C(0.1f, 0.14f, 0.2f), C(0.7f, 0.75f, 1f), new(35f, 20f, 0f), 0.55f, 0.012f, C(0.12f, 0.22f, 0.3f), 0.7f);
     static readonly ChapterLook WinterHarbour = new(C(0.45f, 0.58f, 0.75f), C(0.85f, 0.88f, 0.92f), C(0.7f, 0.74f, 0.78f), C(1f, 0.92f, 0.82f), new(25f, -40f, 0f), 0.95f, 0.016f, C(0.16f, 0.42f, 0.52f));
-    static readonly ChapterLook Meadow = new(C(0.32f, 0.55f, 0.86f), C(0.78f, 0.86f, 0.9f), C(0.55f, 0.6f, 0.5f), C(1f, 0.94f, 0.8f), new(50f, -30f, 0f), 1.1f, 0.01f, C(0.4f, 0.58f, 0.34f));
+    static readonly ChapterLook Meadow = new(C(0.26f, 0.48f, 0.84f), C(0.88f, 0.87f, 0.8f), C(0.5f, 0.58f, 0.38f), C(1f, 0.84f, 0.6f), new(36f, -35f, 0f), 1.35f, 0.0045f, C(0.36f, 0.54f, 0.24f), 0.85f);
     static readonly ChapterLook Arctic = new(C(0.5f, 0.62f, 0.78f), C(0.9f, 0.86f, 0.84f), C(0.75f, 0.8f, 0.84f), C(1f, 0.86f, 0.75f), new(12f, 60f, 0f), 0.85f, 0.02f, C(0.3f, 0.42f, 0.52f));
     static readonly ChapterLook SkyGarden = new(C(0.25f, 0.48f, 0.9f), C(0.92f, 0.9f, 0.86f), C(0.95f, 0.95f, 0.97f), C(1f, 0.95f, 0.85f), new(55f, 10f, 0f), 1.15f, 0.006f, C(0.94f, 0.95f, 0.98f));
     static readonly ChapterLook Reef = new(C(0.1f, 0.35f, 0.5f), C(0.35f, 0.7f, 0.72f), C(0.12f, 0.3f, 0.34f), C(0.85f, 1f, 0.95f), new(60f, 0f, 0f), 0.8f, 0.025f, C(0.18f, 0.45f, 0.5f));

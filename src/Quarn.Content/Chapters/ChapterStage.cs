@@ -10,7 +10,8 @@ public static class ChapterStage
     /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
     public sealed record Parts(Material Sky, Light Sun, Material Sea);
 
-    public static Parts Build(ChapterLook look, ChapterIndex chapter)
+    /// <summary>Without <paramref name="sea"/> the scene brings its own floor; the sea's material is made all the same.</summary>
+    public static Parts Build(ChapterLook look, ChapterIndex chapter, bool sea = true)
     {
         var settings = RenderSettings.Current;
         settings.Fog = true;
@@ -34,18 +35,21 @@ public static class ChapterStage
             l.Intensity = look.SunIntensity;
         });
 
-        var sea = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
-        TintSea(sea, look.Floor);
-        var water = new SceneObject("Sea") { Layer = 3 };
-        water.AddComponent<MeshRenderer>(r =>
+        var water = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
+        TintSea(water, look.Floor);
+        if (sea)
         {
-            r.Mesh = MeshPrimitives.Plane(400f, 400f, 60, "Sea");
-            r.SharedMaterial = sea;
-        });
-        water.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
+            var surface = new SceneObject("Sea") { Layer = 3 };
+            surface.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshPrimitives.Plane(400f, 400f, 60, "Sea");
+                r.SharedMaterial = water;
+            });
+            surface.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
+        }
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
-        return new Parts(sky, light, sea);
+        return new Parts(sky, light, water);
     }
 
     /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>

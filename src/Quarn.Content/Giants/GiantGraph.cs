@@ -10,6 +10,8 @@ namespace Quarn.Content.Giants;
 public static class GiantGraph
 {
     const float ENTRY_FADE_SEC = 1.2f;
+    /// <summary>Breathes where it stands until "Continue", then goes on with its track.</summary>
+    const string AWAIT = "Await";
     const float STEP_FADE_SEC = 0.6f;
 
     /// <summary>Loops play this many times before their track moves on.</summary>
@@ -18,6 +20,11 @@ public static class GiantGraph
     static readonly string[] Present = ["WalkIn", "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] PresentAgain = ["Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] ForgeAndStay = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "Idle"];
+    /// <summary>The meadow's giant: it stands waiting until the scene lets it go on, presents and stays to watch.</summary>
+    static readonly string[] WaitThenPresent = [AWAIT, "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
+    /// <summary>Presents again after its forging, then sinks back into the meadow to rise where the next puzzle is.</summary>
+    static readonly string[] PresentAndSink = ["Cup", "Reach", "Offer", "Withdraw", "Rise", "Farewell"];
+    static readonly string[] RisePresentAndSink = ["Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Farewell"];
     static readonly string[] ForgeAndLeave = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "TurnWalk"];
 
     /// <summary>Each track's gestures in order; the last one loops or ends the giant's visit.</summary>
@@ -34,12 +41,12 @@ public static class GiantGraph
         (GiantAnimationTrack.GeodeCreate_Ch4, ForgeAndStay),
         (GiantAnimationTrack.Chapter2_Puzzle2, ForgeAndStay),
         (GiantAnimationTrack.Chapter2_Puzzle2_NoUnlock, ["WalkIn", "LookDown", "Farewell"]),
-        (GiantAnimationTrack.Chapter3_Puzzle1, Present),
+        (GiantAnimationTrack.Chapter3_Puzzle1, WaitThenPresent),
         (GiantAnimationTrack.Chapter3_Puzzle2, ["Kneel", "ForgeGather", "ForgeBurst", "ThenPresentCh3"]),
-        (GiantAnimationTrack.Chapter3_Puzzle3, Present),
-        (GiantAnimationTrack.Chapter3_Puzzle4, Present),
-        (GiantAnimationTrack.Chapter3_Puzzle2_NoUnlock, Present),
-        (GiantAnimationTrack.Chapter3_Puzzle2_PostUnlock, PresentAgain),
+        (GiantAnimationTrack.Chapter3_Puzzle3, RisePresentAndSink),
+        (GiantAnimationTrack.Chapter3_Puzzle4, RisePresentAndSink),
+        (GiantAnimationTrack.Chapter3_Puzzle2_NoUnlock, RisePresentAndSink),
+        (GiantAnimationTrack.Chapter3_Puzzle2_PostUnlock, PresentAndSink),
         (GiantAnimationTrack.Chapter4_Puzzle1, Present),
         (GiantAnimationTrack.Chapter4_Puzzle2, ["Kneel", "ForgeGather", "ForgeBurst", "ThenPresentCh4"]),
         (GiantAnimationTrack.Chapter4_Puzzle2_NoUnlock, Present),
@@ -61,6 +68,7 @@ public static class GiantGraph
         var states = new Dictionary<string, AnimatorState>
         {
             ["Idle"] = graph.AddState(Giant.IDLE_STATE, GiantClips.Idle()),
+            [AWAIT] = graph.AddState(AWAIT, GiantClips.Idle()),
             ["WalkIn"] = graph.AddState("WalkIn", GiantClips.WalkIn()),
             ["LookDown"] = graph.AddState("LookDown", GiantClips.LookDown()),
             ["Kneel"] = graph.AddState("Kneel", GiantClips.Kneel()),
@@ -92,10 +100,11 @@ public static class GiantGraph
             for (var i = 0; i + 1 < run.Length; i++)
             {
                 var from = states[run[i]];
-                from.AddTransition(states[run[i + 1]])
-                    .When("Track", ConditionMode.Equals, value)
-                    .After(from.Clip?.Loop == true ? LOOPS_BEFORE_LEAVING : 1f)
-                    .Fade(STEP_FADE_SEC);
+                var step = from.AddTransition(states[run[i + 1]]).When("Track", ConditionMode.Equals, value).Fade(STEP_FADE_SEC);
+                if (run[i] == AWAIT)
+                    step.When("Continue", ConditionMode.If);
+                else
+                    step.After(from.Clip?.Loop == true ? LOOPS_BEFORE_LEAVING : 1f);
             }
         }
         states["Idle"].AddTransition(states["TurnWalk"]).When("Continue", ConditionMode.If).Fade(ENTRY_FADE_SEC);

@@ -75,9 +75,9 @@ public abstract partial class Chapter : InjectableComponent
     public PuzzleManager? CurrentPuzzleInstance => _currentPuzzleInstance;
 
     /// <summary>A ferry is carrying pieces to the player.</summary>
-    public bool IsDelivering => _deliveries > 0;
+    public bool IsDelivering => _delivery.IsDelivering;
 
-    int _deliveries;
+    readonly BatchDelivery _delivery = new();
 
     /// <summary>Whether the scene has everything the chapter needs (its puzzles built); the runner waits for it.</summary>
     public virtual bool IsReady => true;
@@ -156,7 +156,7 @@ public abstract partial class Chapter : InjectableComponent
     public void DeliverPuzzle()
     {
         Log.Info("Deliver Puzzle");
-        StartRoutine(DeliverPuzzle(_currentPuzzleInstance!));
+        _delivery.Start(this, DeliverPuzzle(_currentPuzzleInstance!));
     }
 
     public virtual IEnumerator SpawnPuzzle(PuzzleManager puzzle)
@@ -169,20 +169,7 @@ public abstract partial class Chapter : InjectableComponent
     {
         Log.Info($"Moving pieces to player {puzzle.Designation} {puzzle.CurrentBatch}");
         var pieces = SavedPuzzle.PiecesDue(puzzle, GlobalSettings.Difficulty);
-        _deliveries++;
-        puzzle.ExpectBatch(pieces);
-        try
-        {
-            yield return FerryFor(puzzle).MoveToPlayer(puzzle, pieces);
-        }
-        finally
-        {
-            _deliveries--;
-        }
-        Log.Info("Adding batch");
-        puzzle.AddBatch(pieces);
-        Log.Info("Enabling puzzle");
-        puzzle.EnablePuzzle();
+        yield return BatchDelivery.Deliver(puzzle, FerryFor(puzzle), pieces);
     }
 
     /// <summary>The carrier of <paramref name="puzzle"/>; one ferry serves every puzzle unless a chapter says otherwise.</summary>

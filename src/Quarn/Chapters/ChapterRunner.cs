@@ -50,7 +50,7 @@ public sealed partial class ChapterRunner : IChapterFlow
     string? _scenePath;
     string? _sceneName;
     Chapter? _chapter;
-    BaseTween? _calmTween;
+    Routine? _calmTimer;
     bool _firstStart = true;
 
     /// <summary>The chapter being loaded or played; None until the first load starts.</summary>
@@ -116,19 +116,20 @@ public sealed partial class ChapterRunner : IChapterFlow
         _bootstrapper.Run(Load(index, blackOut));
     }
 
-    /// <summary>Starts the idle timer on the first grab of the run; later grabs leave it running.</summary>
+    /// <summary>
+    /// Starts the idle timer on the first grab of the run; later grabs leave it running. It runs on the
+    /// bootstrapper rather than as a tween, since leaving a chapter stops every tween and the timer spans chapters.
+    /// </summary>
     public void ConfigureCalmDelay()
     {
         if (_saveService.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED))
             return;
-        _calmTween?.Abort();
-        var timer = Tween.Delay(CALM_DELAY_MS);
-        timer.Complete += () =>
+        _calmTimer?.Stop();
+        _calmTimer = _bootstrapper.Run(() =>
         {
             if (Current != ChapterIndex.Intro)
                 _achievementService.Unlock(AchievementService.Achievement.GAME_IDLED);
-        };
-        _calmTween = timer;
+        }, CALM_DELAY_MS);
         _grabHandler.GrabUsed -= ConfigureCalmDelay;
     }
 

@@ -13,7 +13,7 @@ public sealed class PuzzleSession : InjectableComponent
 {
     [Inject] SaveService? _saveService = null;
 
-    int _deliveries;
+    readonly BatchDelivery _delivery = new();
 
     public PuzzleManager? Puzzle { get; set; }
 
@@ -24,7 +24,7 @@ public sealed class PuzzleSession : InjectableComponent
 
     public int Slot { get; set; }
 
-    public bool IsDelivering => _deliveries > 0;
+    public bool IsDelivering => _delivery.IsDelivering;
 
     public bool IsComplete { get; private set; }
 
@@ -82,16 +82,7 @@ public sealed class PuzzleSession : InjectableComponent
         if (pieces.Length == 0)
             return;
         Log.Info($"Delivering batch {puzzle.CurrentBatch + 1} of {puzzle.Batches.Length}: {pieces.Length} pieces.");
-        StartRoutine(Deliver(puzzle, pieces));
-    }
-
-    IEnumerator Deliver(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
-    {
-        _deliveries++;
-        puzzle.ExpectBatch(pieces);
-        yield return Ferry!.MoveToPlayer(puzzle, pieces);
-        _deliveries--;
-        puzzle.AddBatch(pieces);
+        _delivery.Start(this, BatchDelivery.Deliver(puzzle, Ferry!, pieces));
     }
 
     void OnPuzzleComplete()

@@ -134,8 +134,13 @@ public sealed partial class SymbolPlatform
     public void BeginGiantDelivery(IGeodeForge forge)
     {
         Log.Info("Giant delivery begin...");
+        // A giant staged outside the chapters (a viewer scene) forges a geode of the scene's own choosing.
+        if (NextChapter(_runner?.Current ?? ChapterIndex.None) is not { } next)
+        {
+            Log.Info($"No chapter follows {_runner?.Current ?? ChapterIndex.None}; the forging unlocks nothing.");
+            return;
+        }
         _allowUsage = false;
-        var next = NextChapter(_runner?.Current ?? ChapterIndex.None);
         forge.UnlockedChapter = next;
         forge.OnComplete += () =>
         {
@@ -147,10 +152,10 @@ public sealed partial class SymbolPlatform
         };
     }
 
-    static ChapterIndex NextChapter(ChapterIndex current) => current switch
+    static ChapterIndex? NextChapter(ChapterIndex current) => current switch
     {
         ChapterIndex.Intro => ChapterIndex.Chapter1,
         ChapterIndex.Chapter1 or ChapterIndex.Chapter2 or ChapterIndex.Chapter3 or ChapterIndex.Chapter4 => current + 1,
-        _ => throw new ArgumentOutOfRangeException(nameof(current), current, "No chapter follows this one."),
+        _ => null,
     };
 }

@@ -9,7 +9,8 @@ namespace Quarn;
 
 /// <summary>
 /// Tells the player's view what to take in: the middle of the assembly in play, and the giant while it is out
-/// acting (rising, presenting, forging, walking away), not while it stands idle. Asked to, it brings the assembly to the middle of the
+/// acting (rising, presenting, forging, walking away) and no pieces are in play, not while it stands idle: a giant
+/// that goes on gesturing while the player works (chapter 3 presents the next puzzle mid-work) must not hold the view. Asked to, it brings the assembly to the middle of the
 /// table, moving aside whatever loose piece it would come to rest on. It looks the scene over a few times a second; between looks the point it names glides.
 /// </summary>
 public sealed class ViewGuide : Component
@@ -79,7 +80,7 @@ public sealed class ViewGuide : Component
         var now = Time.RealTime;
         if (_giant is { IsActing: true })
             _watchGiantUntil = now + GIANT_LINGER_SEC;
-        Interest.Attention = _giant is { IsVisible: true } && now < _watchGiantUntil ? GiantPoint() : null;
+        Interest.Attention = _puzzle is null && _giant is { IsVisible: true } && now < _watchGiantUntil ? GiantPoint() : null;
     }
 
     Vector3? GiantPoint()

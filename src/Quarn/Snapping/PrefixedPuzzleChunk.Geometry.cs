@@ -11,7 +11,7 @@ public sealed partial class PrefixedPuzzleChunk
     /// against this piece (strict bounds; distance in this piece's local units), or null. With <paramref name="inPlay"/>,
     /// only a neighbour among those: one still being delivered is moved by its delivery and would leave the seam.
     /// </summary>
-    public PrefixedPuzzleChunk? VerifySnapProximity(SnapSettings settings, ICollection<PrefixedPuzzleChunk>? inPlay = null)
+    public PrefixedPuzzleChunk? VerifySnapProximity(SnapSettings settings, IReadOnlyCollection<PrefixedPuzzleChunk>? inPlay = null)
     {
         var forward = Transform.Forward;
         var up = Transform.Up;

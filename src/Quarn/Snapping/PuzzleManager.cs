@@ -1,5 +1,8 @@
+using System.Collections;
+using System.Collections.Immutable;
 using Kiln;
 using Kiln.Particles;
+using Kiln.Rendering;
 using Quarn.Effects;
 using Quarn.Input;
 using Quarn.Util;
@@ -9,9 +12,11 @@ namespace Quarn.Snapping;
 /// <summary>
 /// The root of one puzzle: receives its pieces in batches, joins held pieces to neighbours near their solved
 /// pose, keeps joined pieces in nested groups, saves after every change and reports finished batches and the
-/// finished puzzle.
+/// finished puzzle. It owns the puzzle's lifecycle and its services; each part of the play keeps its own state
+/// (the hands' groups, the pieces in play, what passes through what, the seat shown, the hint, the pause, the
+/// joins, the save record).
 /// </summary>
-public sealed partial class PuzzleManager : InjectableComponent
+public sealed class PuzzleManager : InjectableComponent
 {
     public readonly record struct Batch(PrefixedPuzzleChunk[] Pieces);
 
@@ -23,6 +28,13 @@ public sealed partial class PuzzleManager : InjectableComponent
         Active = 3,
     }
 
+    public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
+    public const float FINALE_LEAD_IN_SEC = 1f;
+
+    /// <summary>Milliseconds between replayed snaps; the last entry repeats.</summary>
+    public static IReadOnlyList<int> FinaleDelaysMs { get; } = ImmutableArray.Create(1000, 1000, 750, 500, 250, 250, 125);
+
+    [Inject] MainCamera? _mainCamera = null;
     [Inject] Audio? _audio = null;
     [Inject] IHands? _grabHandler = null;
     [Inject] VFXManager? _vfx = null;
@@ -33,18 +45,35 @@ public sealed partial class PuzzleManager : InjectableComponent
     [Inject] IMenuAllowance? _menu = null;
 
     readonly List<PrefixedPuzzleChunk> _chunks = [];
-    readonly List<List<PrefixedPuzzleChunk>> _heldGroups = new(2);
-    readonly List<PrefixedPuzzleChunk> _piecesInPlay = [];
-    readonly List<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> _snapHistory = [];
+    readonly HeldGroups _held = new();
+    readonly DeliveredPieces _inPlay = new();
+    readonly PassThrough _passThrough;
+    readonly PuzzleHints _hints;
+    readonly SeatAssist _seats;
+    readonly PausedPieces _paused;
+    readonly PieceJoins _joins;
+    readonly PuzzleSaving _saving;
     int _pickupHappened;
     bool _active;
-    DeskPuzzleHud? _deskHud;
-    /// <summary>The group a snap is taking out of the hands this moment: its let-go is the snap's, not the player's.</summary>
-    HandheldManipulator? _releasingForSnap;
-    int _snapsMade;
     bool _awaitingMore;
+    DeskPuzzleHud? _deskHud;
+
+    public PuzzleManager()
+    {
+        _passThrough = new PassThrough(this, _inPlay, _held);
+        _hints = new PuzzleHints(_held, _inPlay);
+        _seats = new SeatAssist(this, _held, _inPlay, _passThrough, _hints);
+        _paused = new PausedPieces(_inPlay);
+        _joins = new PieceJoins(this, _held, _passThrough);
+        _saving = new PuzzleSaving(this, _inPlay, _joins);
+    }
 
     public SnapSettings SnapSettings { get; set; } = new();
+
+    public SnapAssistSettings SnapAssist { get; set; } = new();
+
+    /// <summary>The look of the seat shown to a carried piece; none, no seat is shown (pieces are still drawn in).</summary>
+    public Material? GhostMaterial { get; set; }
 
     public float PUZZLE_COMPLETE_DWELL_SEC { get; set; } = 3f;
 
@@ -82,11 +111,32 @@ public sealed partial class PuzzleManager : InjectableComponent
 
     public bool IsActive => _active;
 
-    public int SnapsMade => _snapsMade;
+    public int SnapsMade => _joins.Count;
 
-    public IReadOnlyList<PrefixedPuzzleChunk> PiecesInPlay => _piecesInPlay;
+    public IReadOnlyList<PrefixedPuzzleChunk> PiecesInPlay => _inPlay.All;
 
-    public IReadOnlyList<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> SnapHistory => _snapHistory;
+    public IReadOnlyList<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> SnapHistory => _joins.History;
+
+    public HelperState HintState => _hints.State;
+
+    /// <summary>The pair the lit hint is for, while one is lit.</summary>
+    public (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? HintPair => _hints.Pair;
+
+    /// <summary>
+    /// The piece the lit hint asks to be brought to its seat while neither of its pair is in a hand: of the two, the
+    /// one in the smaller group, as a loose piece goes to the work rather than the work to it.
+    /// </summary>
+    public PrefixedPuzzleChunk? HintPiece => _hints.Piece;
+
+    /// <summary>The held piece and the neighbour whose seat it is shown this frame, if any.</summary>
+    public (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? NearFit => _seats.NearFit;
+
+    /// <summary>The seat shown this frame (its piece, where it goes, whether a let-go now glides in), or none.</summary>
+    public SnapGhost? ShownSeat => _seats.ShownSeat;
+
+    public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _seats.IsDrawingIn(piece);
+
+    internal bool IsAssembled => _saving.IsAssembled;
 
     public event Action? NeedMoarPieces;
 
@@ -118,7 +168,7 @@ public sealed partial class PuzzleManager : InjectableComponent
         base.Initialize();
         if (_chunks.Count == 0)
             LoadChunks();
-        _helperState = HasHints ? HelperState.Waiting : HelperState.Unconfigured;
+        _hints.Configure(HasHints);
     }
 
     public void LoadChunks()
@@ -127,9 +177,15 @@ public sealed partial class PuzzleManager : InjectableComponent
         {
             _chunks.Add(chunk);
             chunk.AllowPickup = false;
-            chunk.OnGrab += OnGrab;
-            chunk.OnRelease += OnRelease;
+            Watch(chunk);
         }
+    }
+
+    /// <summary>Takes and let-goes of a piece or a group of this puzzle are the puzzle's to follow.</summary>
+    internal void Watch(HandheldManipulator handheld)
+    {
+        handheld.OnGrab += OnGrab;
+        handheld.OnRelease += OnRelease;
     }
 
     public void EnablePuzzle()
@@ -152,7 +208,7 @@ public sealed partial class PuzzleManager : InjectableComponent
     /// <summary>A click on a piece still waiting for its batch took nothing: the desk's line says why.</summary>
     void SayNotInPlayYet(HandheldManipulator refused)
     {
-        if (refused is PrefixedPuzzleChunk piece && _chunks.Contains(piece) && !_piecesInPlay.Contains(piece))
+        if (refused is PrefixedPuzzleChunk piece && _chunks.Contains(piece) && !_inPlay.Contains(piece))
             _deskHud?.Say(DeskPuzzleHud.Line(TextKey.DeskNotInPlayYet));
     }
 
@@ -161,8 +217,7 @@ public sealed partial class PuzzleManager : InjectableComponent
         var batch = pieces.ToArray();
         foreach (var piece in batch)
         {
-            if (_arriving.Remove(piece) && piece.PivotManipulator.Rigidbody is { } body)
-                _landed.Add(body);
+            _passThrough.Landed(piece);
             piece.Enabled = true;
             piece.AllowPickup = true;
             if (piece.Rigidbody is not null)
@@ -170,13 +225,21 @@ public sealed partial class PuzzleManager : InjectableComponent
             piece.PivotManipulator.RelocateToUser = true;
             _materialManager?.ReplaceMaterials(piece.SceneObject);
         }
-        _piecesInPlay.AddRange(batch);
+        _inPlay.Add(batch);
         _awaitingMore = false;
         if (_active)
             SavePuzzle();
-        if (batch.Length > 0 && _piecesInPlay.Count > batch.Length)
+        if (batch.Length > 0 && _inPlay.Count > batch.Length)
             _deskHud?.Say(batch.Length == 1 ? DeskPuzzleHud.Line(TextKey.DeskPieceArrived) : DeskPuzzleHud.Line(TextKey.DeskPiecesArrived, batch.Length));
     }
+
+    /// <summary>
+    /// A batch on its way is carried by its ferry, whatever lies in its path: a piece flying through the work
+    /// would plough it off the table, and one landing where the work was moved meanwhile would be thrown out of
+    /// it. The batch passes through everything in play until it lands; one that lands inside something then
+    /// moves out beside it.
+    /// </summary>
+    public void ExpectBatch(IEnumerable<PrefixedPuzzleChunk> pieces) => _passThrough.Expect(pieces);
 
     public void DisablePuzzle()
     {
@@ -232,49 +295,193 @@ public sealed partial class PuzzleManager : InjectableComponent
         }
     }
 
-    /// <summary>The number of distinct groups among the pieces in play; 1 when all delivered pieces are joined.</summary>
-    /// <summary>How many separate groups the pieces in play form, a loose piece counting as one; the desk's count asks every frame, so no allocation.</summary>
-    public int ActivePuzzleRoots()
+    /// <summary>How many separate groups the pieces in play form, a loose piece counting as one; 1 when all delivered pieces are joined.</summary>
+    public int ActivePuzzleRoots() => _inPlay.Roots();
+
+    /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour, else a piece being drawn in.</summary>
+    protected override void OnUpdate()
     {
-        var roots = 0;
-        for (var i = 0; i < _piecesInPlay.Count; i++)
-        {
-            var pivot = _piecesInPlay[i].PivotManipulator;
-            var seen = false;
-            for (var j = 0; j < i && !seen; j++)
-                seen = _piecesInPlay[j].PivotManipulator == pivot;
-            if (!seen)
-                roots++;
-        }
-        return roots;
+        if (_active && !StartHeldSnap())
+            _seats.StepDrawIns();
+        _seats.ShowSeat(_active, _grabHandler, _mainCamera);
+        _hints.LightSeams();
+        _passThrough.Update(_active, _seats);
     }
+
+    /// <summary>
+    /// A let-go is judged by what the player saw when deciding, the last frame drawn, not by this frame's pose: by
+    /// the time the release is read the piece has moved on a step (trailing the hand, mid-turn, the hand's turn
+    /// dropped as the button came up), and a green that lasted one frame must still glide.
+    /// </summary>
+    protected override void OnLateUpdate() => _seats.RememberSeen();
 
     void OnGrab(HandheldManipulator handheld)
     {
-        TrackPiece(handheld);
+        _held.Track(handheld);
         if (_pickupHappened++ == 1)
             SecondPickup_Scene?.Invoke();
     }
 
     void OnRelease(HandheldManipulator handheld)
     {
-        if (handheld != _releasingForSnap)
-            SayWhyALetGoMissed(handheld);
-        DrawInIfShown(handheld);
-        UntrackPiece(handheld);
+        if (!_joins.IsReleasing(handheld))
+            _seats.SayWhyALetGoMissed(handheld, _deskHud);
+        _seats.DrawInIfShown(handheld, _active);
+        _held.Untrack(handheld);
     }
 
-    void TrackPiece(HandheldManipulator pivot) =>
-        _heldGroups.Add([.. pivot.SceneObject.GetComponentsInChildren<PrefixedPuzzleChunk>()]);
-
-    bool UntrackPiece(HandheldManipulator pivot)
+    bool StartHeldSnap()
     {
-        var pieces = pivot.SceneObject.GetComponentsInChildren<PrefixedPuzzleChunk>(includeInactive: true).ToHashSet();
-        foreach (var entry in _heldGroups)
+        foreach (var entry in _held)
         {
-            if (entry.RemoveAll(pieces.Contains) > 0)
+            foreach (var piece in entry)
+            {
+                if (piece.VerifySnapProximity(SnapSettings, _inPlay.All) is not { } neighbor)
+                    continue;
+                StartSnap(piece, neighbor);
                 return true;
+            }
         }
         return false;
     }
+
+    internal void StartSnap(PrefixedPuzzleChunk segment, PrefixedPuzzleChunk reference) =>
+        StartRoutine(_joins.Snap(segment, reference, _grabHandler, _audio, _vfx));
+
+    /// <summary>A join is made: the batch or the puzzle may be done.</summary>
+    internal void AfterSnap()
+    {
+        var roots = _inPlay.Roots();
+        Log.Info($"{CurrentBatch} {Batches.Length} {roots} {_inPlay.Count}");
+        if (roots == 1 && !_awaitingMore)
+        {
+            _awaitingMore = true;
+            CurrentBatch++;
+            if (CurrentBatch < Batches.Length)
+            {
+                Log.Info("Batch done!");
+                NeedMoarPieces?.Invoke();
+            }
+            else
+            {
+                Log.Info("Last snap!");
+                CompletePuzzle();
+            }
+        }
+        HideHelpers();
+        SnapMade_Scene?.Invoke();
+        if (_inPlay.Count == roots + 1)
+            FirstSnapMade?.Invoke();
+    }
+
+    IEnumerator AutoSolve()
+    {
+        while (ForceRandomSnap())
+            yield return Wait.Seconds(AUTO_SOLVE_INTERVAL_SEC);
+    }
+
+    /// <summary>Starts a snap of the first pair of neighbours in different groups, in delivery order.</summary>
+    public bool ForceRandomSnap()
+    {
+        Log.Info("Attempting snap!");
+        for (var i = 0; i < _inPlay.Count; i++)
+        {
+            for (var j = i + 1; j < _inPlay.Count; j++)
+            {
+                var a = _inPlay[i];
+                var b = _inPlay[j];
+                if (a.PivotManipulator == b.PivotManipulator || Array.IndexOf(a.Neighbors, b) < 0)
+                    continue;
+                StartSnap(a, b);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Lights the seam between a fitting pair, preferring pieces in the hands; counted even when none is found.
+    /// Asked again with a piece in hand that the lit pair leaves out, it answers for that piece instead.
+    /// </summary>
+    public void ShowHelpers(HintShow message) => _hints.Show(_saveService, _audio);
+
+    public void HideHelpers() => _hints.Hide();
+
+    /// <summary>Shrinks the pieces in play away while the hub menu is open, and brings them back after it closes.</summary>
+    public void OnGamePaused(GamePause message) => _paused.OnGamePaused(message.PauseState, _vfx);
+
+    public void CompletePuzzle()
+    {
+        _active = false;
+        HideHelpers();
+        if (_menu is not null)
+            _menu.AllowUsage = false;
+        StartRoutine(Finale());
+    }
+
+    IEnumerator Finale()
+    {
+        yield return Wait.Seconds(FINALE_LEAD_IN_SEC);
+        yield return _joins.Replay(FinaleDelaysMs, _audio, _vfx);
+        yield return Wait.Seconds(PUZZLE_COMPLETE_DWELL_SEC);
+        OnDriftComplete();
+    }
+
+    public void OnDriftComplete()
+    {
+        try
+        {
+            _grabHandler?.DropAll();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Error dropping all! {e}");
+        }
+        Log.Info("Drop complete");
+        _held.Clear();
+
+        var root = _chunks[0].PivotManipulator;
+        var manipulators = root.SceneObject.GetComponentsInChildren<HandheldManipulator>(includeInactive: true).ToArray();
+        Log.Info($"Terminating: {manipulators.Length}");
+        foreach (var manipulator in manipulators)
+            manipulator.Terminate();
+
+        Log.Info("Notifying puzzle complete.");
+        if (PlayCompletionAudio)
+            _audio?.PuzzleComplete();
+        if (_paused.Any)
+            OnGamePaused(new GamePause { PauseState = false });
+        PuzzleComplete?.Invoke();
+        PuzzleComplete_Scene?.Invoke();
+    }
+
+    /// <summary>Writes every piece's pose and group, group by group in the order of their first piece.</summary>
+    public void SavePuzzle() => _saving.Save(_saveService);
+
+    /// <summary>
+    /// Puts every piece back where the save had it, rebuilds its groups flat and delivers the saved batches.
+    /// A record the world cannot hold is replaced by the newest backup's that it can; when no backup has one,
+    /// nothing changes: the record is dropped from the save and the result is false, so the caller starts the
+    /// puzzle afresh.
+    /// </summary>
+    public bool RestoreFromSave(PuzzleData data) => _saving.Restore(data, _saveService);
+
+    /// <summary>
+    /// The newest backup's record of this puzzle that restores, now in the save in place of the damaged one;
+    /// null when none does. <paramref name="quiet"/> when the record is not damaged but of another cut.
+    /// </summary>
+    public PuzzleData? FromBackup(string damage, bool quiet = false) => _saving.FromBackup(damage, _saveService, quiet);
+
+    /// <summary>
+    /// For a chapter, which never plays a finished puzzle again: the newest backup's record of this puzzle that
+    /// holds it finished or that restores, now in the save in place of the damaged or missing one; null when none does.
+    /// </summary>
+    public PuzzleData? FinishedOrResumableFromBackup(string damage, bool quiet = false) =>
+        _saving.FinishedOrResumableFromBackup(damage, _saveService, quiet);
+
+    /// <summary>Null when a backup's record can stand for this puzzle in a chapter: finished, of this cut and these pieces, or one that restores.</summary>
+    internal string? ChapterBackupDamage(PuzzleData data) => _saving.ChapterBackupDamage(data);
+
+    /// <summary>Null when a record (a backup's, or the save's) restores into this very puzzle, else why not.</summary>
+    internal string? BackupDamage(PuzzleData data) => _saving.BackupDamage(data);
 }

@@ -96,6 +96,70 @@ public sealed class RoutineTests : IDisposable
         Assert.True(_harness.Log.Contains("broken routine", LogLevel.Exception));
     }
 
+    public enum EarlyEnd { StoppedFromOutside, StoppedByItself, OwnerDestroyed, InnerThrew }
+
+    /// <summary>
+    /// However a routine ends early, every iterator on its stack runs its finally once, innermost first; one that
+    /// stops itself is disposed only after its step has returned, never from inside it.
+    /// </summary>
+    [Theory]
+    [InlineData(EarlyEnd.StoppedFromOutside)]
+    [InlineData(EarlyEnd.StoppedByItself)]
+    [InlineData(EarlyEnd.OwnerDestroyed)]
+    [InlineData(EarlyEnd.InnerThrew)]
+    public void EndingEarlyRunsEveryFinallyOnceInnermostFirst(EarlyEnd end)
+    {
+        var log = new List<string>();
+        Routine? routine = null;
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return null;
+                log.Add("inner step");
+                if (end == EarlyEnd.StoppedByItself)
+                    routine!.Stop();
+                if (end == EarlyEnd.InnerThrew)
+                    throw new InvalidOperationException("inner broke");
+                log.Add("inner after stop");
+                yield return null;
+            }
+            finally
+            {
+                log.Add("inner finally");
+            }
+        }
+        IEnumerator Outer()
+        {
+            try
+            {
+                yield return Inner();
+                log.Add("outer resumed");
+                yield return null;
+            }
+            finally
+            {
+                log.Add("outer finally");
+            }
+        }
+        routine = _host.StartRoutine(Outer());
+        if (end == EarlyEnd.StoppedFromOutside)
+            routine.Stop();
+        if (end == EarlyEnd.OwnerDestroyed)
+            SceneObject.Destroy(_host.SceneObject);
+        _harness.Step(4);
+
+        string[] expected = end switch
+        {
+            // A destroy lands at the end of the frame, after that frame's step.
+            EarlyEnd.StoppedByItself or EarlyEnd.OwnerDestroyed => ["inner step", "inner after stop", "inner finally", "outer finally"],
+            EarlyEnd.InnerThrew => ["inner step", "inner finally", "outer finally"],
+            _ => ["inner finally", "outer finally"],
+        };
+        Assert.Equal(expected, log);
+        Assert.True(routine.IsDone);
+    }
+
     [Fact]
     public void StopOneOrAllOfAComponent()
     {

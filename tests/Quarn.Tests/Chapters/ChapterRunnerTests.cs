@@ -105,18 +105,20 @@ public sealed class ChapterRunnerTests : IDisposable
         Assert.True(game.Log.Contains("Scene load started: QuarnCore/Ostrel/Scenes/Credits"));
     }
 
+    static void Grab(GameHarness game)
+    {
+        game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle with { IndexTrigger = 1f });
+        game.Step(2);
+        game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle);
+        game.Step(2);
+    }
+
     [Fact]
     public void TheIdleAchievementComesFiveMinutesAfterTheFirstGrabAndLaterGrabsDoNotRestartIt()
     {
         using var game = Start(null);
         var save = DI.Build<SaveService>();
-        void Grab()
-        {
-            game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle with { IndexTrigger = 1f });
-            game.Step(2);
-            game.Kiln.Xr.SetControllerState(XrController.Right, XrControllerState.Idle);
-            game.Step(2);
-        }
+        void Grab() => ChapterRunnerTests.Grab(game);
 
         Grab();
         game.StepSeconds(200);
@@ -124,6 +126,26 @@ public sealed class ChapterRunnerTests : IDisposable
         game.StepSeconds(99);
         Assert.False(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
         game.StepSeconds(2);
+        Assert.True(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
+    }
+
+    [Fact]
+    public void TheIdleTimerRunsOnAcrossChapterChanges()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Credits });
+        var runner = DI.Build<ChapterRunner>();
+        var save = DI.Build<SaveService>();
+        game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Credits] Start"), 90 * 30);
+        var grabbed = Time.GameTime;
+        Grab(game);
+        game.StepSeconds(100);
+
+        runner.LoadChapter(ChapterIndex.Credits, false);
+        game.Kiln.StepUntil(() => game.Log.Entries.Count(e => e.Text.Contains("[Chapter Credits] Start")) == 2, 90 * 60);
+        Assert.True(game.Log.Contains("Outroing..."));
+        game.StepSeconds(ChapterRunner.CALM_DELAY_MS / 1000.0 - (Time.GameTime - grabbed) - 2);
+        Assert.False(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
+        game.StepSeconds(3);
         Assert.True(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_IDLED));
     }
 }

@@ -182,7 +182,7 @@ public sealed class DeliveryTurnsTests
     /// <summary>Whether a box of one crosses a box of the other by more than a third of a voxel, so pieces side by side do not count.</summary>
     static bool Inside(PrefixedPuzzleChunk a, PrefixedPuzzleChunk b)
     {
-        var inset = new Vector3(2f * PuzzleManager.TANGLE_VOXELS * a.Puzzle!.NearScale);
+        var inset = new Vector3(2f * PassThrough.TANGLE_VOXELS * a.Puzzle!.NearScale);
         Bounds Shrunk(Kiln.Physics.Collider c) => c.WorldBounds with { Size = Vector3.Max(c.WorldBounds.Size - inset, Vector3.Zero) };
         var boxesB = b.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>().Select(Shrunk).ToArray();
         return a.SceneObject.GetComponentsInChildren<Kiln.Physics.Collider>().Any(c => boxesB.Any(Shrunk(c).Intersects));

@@ -1,6 +1,7 @@
 using Kiln;
 using Quarn.Content.Scenes;
 using Quarn.Content.Scenes.Dev;
+using Quarn.Util;
 
 namespace Quarn.Tests.Content;
 
@@ -31,7 +32,9 @@ public sealed class GiantSceneTests : IDisposable
         string[] titles = ["Materialise", "Idle breathing", "Wave", "Bend, cup and present", "Forge a geode", "Turn and walk away", "Walk in and look down", "Dematerialise"];
         Assert.All(titles, t => Assert.True(_game.Log.Contains($"Dev/Giant: {t}"), t));
         Assert.Equal(2, _game.Log.Count("Dev/Giant: Materialise"));
-        // Outside a chapter the hub has no next chapter to unlock and says so; nothing else may go wrong.
-        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error && !e.Text.Contains("No chapter follows this one"));
+        // Outside a chapter the hub has no next chapter to unlock: the forging goes on and unlocks nothing.
+        Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.True(_game.Log.Contains("No chapter follows None; the forging unlocks nothing."));
+        Assert.False(DI.Build<SaveService>().IsChapterUnlocked(ChapterIndex.Chapter4));
     }
 }

@@ -1,6 +1,8 @@
 using Kiln;
 using Kiln.Xr;
 using Quarn.Animation;
+using Quarn.Content.Puzzles;
+using Quarn.Snapping;
 
 namespace Quarn.Tests.Giants;
 
@@ -39,6 +41,23 @@ public sealed class GiantInViewTests : IDisposable
 
         _f.Giant.HideInstant();
         _f.Game.StepSeconds(1);
+        Assert.False(Watched);
+    }
+
+    [Fact]
+    public void PiecesInPlayTakeTheViewBackFromAGesturingGiant()
+    {
+        var spot = new SceneObject("spot").Transform;
+        _f.Giant.PlayTrack(GiantAnimationTrack.BendGrabPresent, spot);
+        _f.Game.StepSeconds(1);
+        Assert.True(Watched);
+
+        var puzzle = PuzzleBuilder.Build(PuzzleGenerator.Generate("well", 3, 3), new PuzzleTuning()).GetComponent<PuzzleManager>()!;
+        puzzle.Initialize();
+        puzzle.EnablePuzzle();
+        puzzle.AddBatch(puzzle.Chunks);
+        _f.Game.StepSeconds(2 * ViewGuide.LOOK_SEC);
+        Assert.True(_f.Giant.IsActing);
         Assert.False(Watched);
     }
 }

@@ -39,14 +39,14 @@ public sealed class PuzzleManagerTests : IDisposable
         var groupScale = group.LocalScale;
 
         _puzzle.Manager.OnGamePaused(new GamePause { PauseState = true });
-        Game.StepSeconds(PuzzleManager.PAUSE_SHRINK_SEC + 0.5);
+        Game.StepSeconds(PausedPieces.PAUSE_SHRINK_SEC + 0.5);
         // What delivery and restoring do to a piece under its pivot: divide by the pivot's scale, place it anew.
         Assert.True(float.IsFinite(_puzzle.Manager.NearScale / group.LossyScale.X));
         free.Transform.Position = free.Transform.Position;
         Assert.True(float.IsFinite(free.Transform.LocalPosition.Length()), free.Transform.LocalPosition.ToString());
 
         _puzzle.Manager.OnGamePaused(new GamePause { PauseState = false });
-        Game.StepSeconds(PuzzleManager.RESUME_DELAY_MS / 1000f + PuzzleManager.PAUSE_SHRINK_SEC + 0.5);
+        Game.StepSeconds(PausedPieces.RESUME_DELAY_MS / 1000f + PausedPieces.PAUSE_SHRINK_SEC + 0.5);
         Assert.Equal(groupScale, group.LocalScale);
         Assert.True(float.IsFinite(free.Transform.Position.Length()) && float.IsFinite(held.Transform.Position.Length()));
         Assert.DoesNotContain(Game.Log.Entries, e => e.Level >= LogLevel.Error);

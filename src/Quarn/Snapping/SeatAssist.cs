@@ -8,7 +8,11 @@ using Quarn.Util;
 
 namespace Quarn.Snapping;
 
-public sealed partial class PuzzleManager
+/// <summary>
+/// The help a player gets fitting a carried piece: the seat it would glide into shown as a ghost, the glide
+/// itself after a let-go, and at a desk the reason a let-go did not glide.
+/// </summary>
+sealed class SeatAssist(PuzzleManager owner, HeldGroups held, DeliveredPieces inPlay, PassThrough passThrough, PuzzleHints hints)
 {
     /// <summary>Seconds over which a let-go piece closes most of the way to its seat: quick, but seen to travel.</summary>
     public const float GLIDE_SEC = 0.12f;
@@ -29,23 +33,16 @@ public sealed partial class PuzzleManager
         public RigidBody? NeighborBody { get; } = neighbor.PivotManipulator.Rigidbody;
     }
 
-    [Inject] MainCamera? _mainCamera = null;
-
     readonly List<DrawIn> _drawIns = [];
     SnapGhost? _ghost;
     /// <summary>The assist's reach with any turn allowed: where a desk shows a seat the piece must still turn to.</summary>
     SnapAssistSettings? _anyTurn;
 
-    public SnapAssistSettings SnapAssist { get; set; } = new();
-
-    /// <summary>The look of the seat shown to a carried piece; none, no seat is shown (pieces are still drawn in).</summary>
-    public Material? GhostMaterial { get; set; }
-
     /// <summary>The held piece and the neighbour whose seat it is shown this frame, if any.</summary>
     public (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? NearFit { get; private set; }
 
     /// <summary>Where the player looks from: the assist's depth reach runs along the line from here.</summary>
-    Vector3? Eye => _mainCamera is { IsDestroyed: false } camera ? camera.Transform.Position : null;
+    static Vector3? EyeOf(MainCamera? camera) => camera is { IsDestroyed: false } ? camera.Transform.Position : null;
 
     public bool IsDrawingIn(PrefixedPuzzleChunk piece) => _drawIns.Any(d => d.Piece == piece);
 
@@ -62,38 +59,36 @@ public sealed partial class PuzzleManager
     /// the time the release is read the piece has moved on a step (trailing the hand, mid-turn, the hand's turn
     /// dropped as the button came up), and a green that lasted one frame must still glide.
     /// </summary>
-    protected override void OnLateUpdate() =>
+    public void RememberSeen() =>
         _seen = ShownSeat is { } seat ? new SeenSeat(NearFit, seat.Piece, seat.Transform.Rotation, seat.Ready) : new SeenSeat(NearFit, null, Quaternion.Identity, false);
 
     /// <summary>
     /// A let-go while a seat was only hinted at does not glide: the desk's lines say why, so the player knows
     /// whether to turn the piece or bring it nearer.
     /// </summary>
-    void SayWhyALetGoMissed(HandheldManipulator released)
+    public void SayWhyALetGoMissed(HandheldManipulator released, DeskPuzzleHud? deskHud)
     {
-        if (_deskHud is null || _seen is not { Ready: false, Piece: { } piece } seen || piece.PivotManipulator != released)
+        if (deskHud is null || _seen is not { Ready: false, Piece: { } piece } seen || piece.PivotManipulator != released)
             return;
         var keys = DeskPuzzleHud.TurnKeys(piece, seen.Rotation);
-        _deskHud.Say(keys.Length > 0 ? DeskPuzzleHud.Line(TextKey.DeskTurnedWrong, keys) : DeskPuzzleHud.Line(TextKey.DeskTooFar));
+        deskHud.Say(keys.Length > 0 ? DeskPuzzleHud.Line(TextKey.DeskTurnedWrong, keys) : DeskPuzzleHud.Line(TextKey.DeskTooFar));
     }
 
     /// <summary>
     /// The closest near fit among the pieces held by a hand the player points with. Of a pair where both are held,
     /// the lighter group's piece is the one shown at its seat, as that group is the one that would move.
     /// </summary>
-    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit() => BestHeldFit(SnapAssist);
-
-    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit(SnapAssistSettings settings)
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? BestHeldFit(SnapAssistSettings settings, IHands? hands, MainCamera? camera)
     {
         (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? best = null;
         var bestScore = float.PositiveInfinity;
-        var eye = Eye;
-        foreach (var entry in _heldGroups)
+        var eye = EyeOf(camera);
+        foreach (var entry in held)
         {
             foreach (var piece in entry)
             {
                 // A parked hand is let go of only after the player turns to it: its piece's seat is not "let go now".
-                if (IsParked(piece.PivotManipulator) || piece.NearestFit(settings, eye, out var score) is not { } neighbor)
+                if (IsParked(piece.PivotManipulator, hands) || piece.NearestFit(settings, eye, out var score) is not { } neighbor)
                     continue;
                 if (piece.PivotManipulator.Weight > neighbor.PivotManipulator.Weight)
                     score += 3f;
@@ -105,11 +100,11 @@ public sealed partial class PuzzleManager
     }
 
     /// <summary>Held only by hands the player is not pointing with (the desktop's other hand, left where it is).</summary>
-    bool IsParked(HandheldManipulator pivot)
+    static bool IsParked(HandheldManipulator pivot, IHands? grabHandler)
     {
-        if (Engine.Current.Xr is not IXrPlacedHands placed || _grabHandler is null)
+        if (Engine.Current.Xr is not IXrPlacedHands placed || grabHandler is null)
             return false;
-        var hands = _grabHandler.HandsOn(pivot);
+        var hands = grabHandler.HandsOn(pivot);
         return hands != Handedness.None
             && ((hands & Handedness.Left) == 0 || !placed.IsPointing(XrController.Left))
             && ((hands & Handedness.Right) == 0 || !placed.IsPointing(XrController.Right));
@@ -119,9 +114,9 @@ public sealed partial class PuzzleManager
     /// A piece let go while its seat was shown glides into it; the snap test decides the rest. With both of the
     /// pair in hand, letting go of either glides it to the other: the full ghost promises that any let-go fits.
     /// </summary>
-    void DrawInIfShown(HandheldManipulator released)
+    public void DrawInIfShown(HandheldManipulator released, bool active)
     {
-        if (!_active || _seen.Fit is not var (piece, neighbor) || piece.IsDestroyed || neighbor.IsDestroyed
+        if (!active || _seen.Fit is not var (piece, neighbor) || piece.IsDestroyed || neighbor.IsDestroyed
             || piece.PivotManipulator == neighbor.PivotManipulator)
             return;
         if (neighbor.PivotManipulator == released)
@@ -130,7 +125,7 @@ public sealed partial class PuzzleManager
             return;
         if (_drawIns.Find(d => d.Piece == piece) is { } earlier)
             EndDrawIn(earlier, snapping: false);
-        var drawIn = new DrawIn(piece, neighbor, Time.GameTime + SnapAssist.DrawSec);
+        var drawIn = new DrawIn(piece, neighbor, Time.GameTime + owner.SnapAssist.DrawSec);
         if (drawIn.Body is not { IsDestroyed: false } body)
             return;
         released.ZeroKinematics();
@@ -141,7 +136,7 @@ public sealed partial class PuzzleManager
     }
 
     /// <summary>Glides every piece being drawn in toward its seat; true when one of them now passes the snap test and its snap started.</summary>
-    bool StepDrawIns()
+    public bool StepDrawIns()
     {
         for (var i = _drawIns.Count - 1; i >= 0; i--)
         {
@@ -154,10 +149,10 @@ public sealed partial class PuzzleManager
                 EndDrawIn(drawIn, snapping: false);
                 continue;
             }
-            if (piece.VerifySnapProximity(SnapSettings, _piecesInPlay) is { } fits)
+            if (piece.VerifySnapProximity(owner.SnapSettings, inPlay.All) is { } fits)
             {
                 EndDrawIn(drawIn, snapping: true);
-                StartRoutine(Snap(piece, fits));
+                owner.StartSnap(piece, fits);
                 return true;
             }
             if (Time.GameTime > drawIn.Until)
@@ -185,7 +180,7 @@ public sealed partial class PuzzleManager
         drawIn.Piece.PivotManipulator.ZeroKinematics();
         drawIn.Piece.PivotManipulator.RestPose = null;
         if (!snapping && drawIn.NeighborBody is { IsDestroyed: false } other)
-            TouchAgainWhenApart(body, BoxesOf(body), other);
+            passThrough.TouchAgainWhenApart(body, other);
     }
 
     /// <summary>Most of the way to the seat within <see cref="GLIDE_SEC"/>, never slower than <see cref="GLIDE_MIN_SPEED"/>.</summary>
@@ -209,10 +204,10 @@ public sealed partial class PuzzleManager
     }
 
     /// <summary>The seat of the best near fit, of a piece being drawn in, or of a hinted piece in a hand, stands ghosted where the piece goes.</summary>
-    void ShowSeat()
+    public void ShowSeat(bool active, IHands? hands, MainCamera? camera)
     {
-        NearFit = _active ? BestHeldFit() : null;
-        var shown = !_active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : HintedSeat() ?? TurnedSeat());
+        NearFit = active ? BestHeldFit(owner.SnapAssist, hands, camera) : null;
+        var shown = !active ? null : NearFit ?? (_drawIns.Count > 0 ? (_drawIns[^1].Piece, _drawIns[^1].Neighbor) : hints.HintedSeat() ?? TurnedSeat(hands, camera));
         if (shown is not var (piece, neighbor))
         {
             _ghost?.Hide();
@@ -227,27 +222,37 @@ public sealed partial class PuzzleManager
     /// At a desk, a held piece near its seat but turned too far to glide in is shown the seat anyway (only hinted),
     /// so the player sees which way it must turn; the lines name the keys.
     /// </summary>
-    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? TurnedSeat()
+    (PrefixedPuzzleChunk, PrefixedPuzzleChunk)? TurnedSeat(IHands? hands, MainCamera? camera)
     {
         if (Engine.Current.Xr is not IXrPlacedHands)
             return null;
         _anyTurn ??= new SnapAssistSettings
         {
-            OffsetDistance = SnapAssist.OffsetDistance,
-            DepthReach = SnapAssist.DepthReach,
+            OffsetDistance = owner.SnapAssist.OffsetDistance,
+            DepthReach = owner.SnapAssist.DepthReach,
             YawThreshold = 181f,
             FlatnessThreshold = 181f,
         };
-        return BestHeldFit(_anyTurn);
+        return BestHeldFit(_anyTurn, hands, camera);
     }
 
     SnapGhost? Ghost()
     {
-        if (_ghost is null && GhostMaterial is not null)
+        if (_ghost is null && owner.GhostMaterial is not null)
         {
-            var obj = new SceneObject("Snap Ghost", Transform);
-            _ghost = obj.AddComponent<SnapGhost>(g => g.Material = GhostMaterial);
+            var obj = new SceneObject("Snap Ghost", owner.Transform);
+            _ghost = obj.AddComponent<SnapGhost>(g => g.Material = owner.GhostMaterial);
         }
         return _ghost;
+    }
+
+    /// <summary>The bodies gliding into their seat pass through the work like carried ones.</summary>
+    public void AddBodiesDrawnIn(HashSet<RigidBody> passing)
+    {
+        foreach (var drawIn in _drawIns)
+        {
+            if (drawIn.Body is { IsDestroyed: false } body)
+                passing.Add(body);
+        }
     }
 }

@@ -6,10 +6,10 @@ using Quarn.Util;
 
 namespace Quarn.Snapping;
 
-public sealed partial class PuzzleManager
+/// <summary>The groups in play shrunk away while the hub menu is open, with the scale and turn each comes back to.</summary>
+sealed class PausedPieces(DeliveredPieces inPlay)
 {
     public const float PAUSE_SHRINK_SEC = 1f;
-
     /// <summary>
     /// Small enough to vanish, large enough that the pieces' own scales divided by it stay finite (two float
     /// epsilons made them infinite and anything placed under a paused pivot NaN).
@@ -22,10 +22,11 @@ public sealed partial class PuzzleManager
     readonly List<Vector3> _pausedScales = [];
     readonly List<Quaternion> _pausedRotations = [];
 
+    public bool Any => _pausedPieces.Count > 0;
+
     /// <summary>Shrinks the pieces in play away while the hub menu is open, and brings them back after it closes.</summary>
-    public void OnGamePaused(GamePause message)
+    public void OnGamePaused(bool pausing, VFXManager? vfx)
     {
-        var pausing = message.PauseState;
         if (pausing)
             RecordPausedPivots();
 
@@ -40,7 +41,7 @@ public sealed partial class PuzzleManager
                 : _pausedRotations[i];
             batch.Add(Tween.LocalScale(transform, scale, TweenConfig.Basic(PAUSE_SHRINK_SEC), autoRun: false));
             batch.Add(Tween.Rotation(transform, rotation, TweenConfig.Basic(PAUSE_SHRINK_SEC), autoRun: false));
-            if (_vfx?.PersistentEffect(VFXType.ObjectRelocate, transform, transform.Position, PAUSE_EFFECT_SCALE) is { } stop)
+            if (vfx?.PersistentEffect(VFXType.ObjectRelocate, transform, transform.Position, PAUSE_EFFECT_SCALE) is { } stop)
                 batch.Complete += stop;
         }
 
@@ -62,7 +63,7 @@ public sealed partial class PuzzleManager
 
     void RecordPausedPivots()
     {
-        foreach (var piece in _piecesInPlay)
+        foreach (var piece in inPlay)
         {
             var pivot = piece.PivotManipulator;
             if (_pausedPieces.Contains(pivot))

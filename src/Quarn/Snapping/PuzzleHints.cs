@@ -1,10 +1,13 @@
 using Kiln;
 using Kiln.Particles;
 using Quarn.Extensions;
+using Quarn.Util;
+using HelperState = Quarn.Snapping.PuzzleManager.HelperState;
 
 namespace Quarn.Snapping;
 
-public sealed partial class PuzzleManager
+/// <summary>A puzzle's hint: the lit seam between a fitting pair, preferring pieces in the hands, and whether one may be asked for.</summary>
+sealed class PuzzleHints(HeldGroups held, DeliveredPieces inPlay)
 {
     public const float HINT_SOUND_VOLUME = 0.25f;
 
@@ -13,35 +16,37 @@ public sealed partial class PuzzleManager
     (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? _hintPair;
     bool[] _seamsLit = [false, false];
 
-    public HelperState HintState => _helperState;
+    public HelperState State => _helperState;
+
+    public void Configure(bool hasHints) => _helperState = hasHints ? HelperState.Waiting : HelperState.Unconfigured;
 
     /// <summary>The pair the lit hint is for, while one is lit.</summary>
-    public (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? HintPair => _hintPair;
+    public (PrefixedPuzzleChunk A, PrefixedPuzzleChunk B)? Pair => _hintPair;
 
     /// <summary>
     /// Lights the seam between a fitting pair, preferring pieces in the hands; counted even when none is found.
     /// Asked again with a piece in hand that the lit pair leaves out, it answers for that piece instead.
     /// </summary>
-    public void ShowHelpers(HintShow message)
+    public void Show(SaveService? saveService, Audio? audio)
     {
         if (_helperState == HelperState.Active)
         {
             if (!HintMissesHeldPieces())
                 return;
-            HideHelpers();
+            Hide();
         }
         if (_helperState == HelperState.Unconfigured)
         {
             Log.Warning("No hints exist for puzzle.");
             return;
         }
-        _saveService?.HintUsed();
+        saveService?.HintUsed();
         Log.Info("Showing snap hint");
         _helperState = HelperState.Active;
 
-        var pairs = HintPairs(_heldGroups.SelectMany(entry => entry));
+        var pairs = HintPairs(held.Pieces);
         if (pairs.Count == 0)
-            pairs = HintPairs(_piecesInPlay);
+            pairs = HintPairs(inPlay.All);
         if (pairs.Count == 0)
         {
             Log.Info("No potential hint pairs? Are pieces not delivered yet?");
@@ -57,42 +62,33 @@ public sealed partial class PuzzleManager
         foreach (var seam in _activeHelpers)
             Log.Info($"Hint seam: {seam?.Name ?? "none"}");
         _seamsLit = [false, false];
-        LightHintSeams();
-        _audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
+        LightSeams();
+        audio?.TutorialStepSuccess(HINT_SOUND_VOLUME);
     }
 
     /// <summary>
     /// The piece the lit hint asks to be brought to its seat while neither of its pair is in a hand: of the two, the
     /// one in the smaller group, as a loose piece goes to the work rather than the work to it.
     /// </summary>
-    public PrefixedPuzzleChunk? HintPiece
+    public PrefixedPuzzleChunk? Piece
     {
         get
         {
             if (_hintPair is not var (a, b) || a.IsDestroyed || b.IsDestroyed || a.PivotManipulator == b.PivotManipulator
                 || a.PivotManipulator.InUse || b.PivotManipulator.InUse)
                 return null;
-            return GroupSize(a) <= GroupSize(b) ? a : b;
+            return inPlay.CountIn(a.PivotManipulator) <= inPlay.CountIn(b.PivotManipulator) ? a : b;
         }
     }
 
-    int GroupSize(PrefixedPuzzleChunk piece)
-    {
-        var pivot = piece.PivotManipulator;
-        var size = 0;
-        for (var i = 0; i < _piecesInPlay.Count; i++)
-            size += _piecesInPlay[i].PivotManipulator == pivot ? 1 : 0;
-        return size;
-    }
-
     bool HintMissesHeldPieces() =>
-        _heldGroups.Count > 0 && _hintPair is var (a, b) && !_heldGroups.Any(group => group.Contains(a) || group.Contains(b));
+        held.Count > 0 && _hintPair is var (a, b) && !held.HoldsEither(a, b);
 
     /// <summary>
     /// The hinted seams sparkle on pieces that lie loose; on a piece in a hand they stop, as sparkles there would
     /// hide the piece being fitted (its seat is shown by the ghost instead).
     /// </summary>
-    void LightHintSeams()
+    public void LightSeams()
     {
         if (_hintPair is not var (a, b))
             return;
@@ -116,7 +112,7 @@ public sealed partial class PuzzleManager
     /// While a hint is lit and one of its pair is in a hand, that piece's seat against the other: a player at a
     /// desk who asked where the carried piece goes is shown it, wherever the piece is.
     /// </summary>
-    (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? HintedSeat()
+    public (PrefixedPuzzleChunk Piece, PrefixedPuzzleChunk Neighbor)? HintedSeat()
     {
         if (_hintPair is not var (a, b) || a.IsDestroyed || b.IsDestroyed || a.PivotManipulator == b.PivotManipulator)
             return null;
@@ -132,14 +128,14 @@ public sealed partial class PuzzleManager
         {
             foreach (var neighbor in piece.Neighbors)
             {
-                if (neighbor.PivotManipulator != piece.PivotManipulator && _piecesInPlay.Contains(neighbor))
+                if (neighbor.PivotManipulator != piece.PivotManipulator && inPlay.Contains(neighbor))
                     pairs.Add((piece, neighbor));
             }
         }
         return pairs;
     }
 
-    public void HideHelpers()
+    public void Hide()
     {
         if (_helperState != HelperState.Active)
             return;

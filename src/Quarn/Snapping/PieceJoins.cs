@@ -7,42 +7,43 @@ using Quarn.Util;
 
 namespace Quarn.Snapping;
 
-public sealed partial class PuzzleManager
+/// <summary>
+/// Joining two pieces: the snap that takes the lighter group out of the hands and seats it on the other, the
+/// flash that shows it happened, and the joins made so far, which the finale replays and the save counts.
+/// </summary>
+sealed class PieceJoins(PuzzleManager owner, HeldGroups held, PassThrough passThrough)
 {
     public const float GROUP_SCALE = 100f;
-    public const float AUTO_SOLVE_INTERVAL_SEC = 0.5f;
     public const int SEAM_FLASH_PARTICLES = 60;
     public const float SNAP_FLASH_SEC = 0.6f;
     static readonly Vector3 SnapFlashColor = new(2.2f, 2f, 1.4f);
 
+    readonly List<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> _history = [];
     SnapGhost? _flash;
+    /// <summary>The group a snap is taking out of the hands this moment: its let-go is the snap's, not the player's.</summary>
+    HandheldManipulator? _releasingForSnap;
 
-    /// <summary>At most one snap starts per frame: the first held piece with a qualifying neighbour, else a piece being drawn in.</summary>
-    protected override void OnUpdate()
-    {
-        if (_active && !StartHeldSnap())
-            StepDrawIns();
-        ShowSeat();
-        LightHintSeams();
-        UpdatePassThrough();
-    }
+    public IReadOnlyList<(PrefixedPuzzleChunk Segment, PrefixedPuzzleChunk Reference)> History => _history;
 
-    bool StartHeldSnap()
+    /// <summary>Joins made, counted across restores: the save keeps the count, not the history.</summary>
+    public int Count { get; set; }
+
+    public bool IsReleasing(HandheldManipulator handheld) => handheld == _releasingForSnap;
+
+    /// <summary>The finale: every join flashes and clicks again in the order it was made, faster and faster.</summary>
+    public IEnumerator Replay(IReadOnlyList<int> delaysMs, Audio? audio, VFXManager? vfx)
     {
-        foreach (var entry in _heldGroups)
+        for (var k = 0; k < _history.Count; k++)
         {
-            foreach (var piece in entry)
-            {
-                if (piece.VerifySnapProximity(SnapSettings, _piecesInPlay) is not { } neighbor)
-                    continue;
-                StartRoutine(Snap(piece, neighbor));
-                return true;
-            }
+            var (a, b) = _history[k];
+            var point = a.GetSnapPoint(b);
+            vfx?.OneshotEffect(VFXType.SnapFinale, point, 1f);
+            audio?.PuzzleClick_NoReward(point);
+            yield return Wait.Seconds(delaysMs[Math.Min(k, delaysMs.Count - 1)] / 1000.0);
         }
-        return false;
     }
 
-    IEnumerator Snap(PrefixedPuzzleChunk segment, PrefixedPuzzleChunk reference)
+    public IEnumerator Snap(PrefixedPuzzleChunk segment, PrefixedPuzzleChunk reference, IHands? hands, Audio? audio, VFXManager? vfx)
     {
         var segPivot = segment.PivotManipulator;
         var refPivot = reference.PivotManipulator;
@@ -51,15 +52,15 @@ public sealed partial class PuzzleManager
             (segment, reference) = (reference, segment);
             (segPivot, refPivot) = (refPivot, segPivot);
         }
-        _snapHistory.Add((segment, reference));
+        _history.Add((segment, reference));
         Log.Info("Snapping " + segment.Name + "->" + reference.Name);
 
-        _grabHandler?.SetHaptic(Handedness.Left, 0.3f, 0.3f);
-        _grabHandler?.SetHaptic(Handedness.Right, 0.3f, 0.3f);
+        hands?.SetHaptic(Handedness.Left, 0.3f, 0.3f);
+        hands?.SetHaptic(Handedness.Right, 0.3f, 0.3f);
         _releasingForSnap = segPivot;
-        ReleaseFromHands(segPivot);
+        ReleaseFromHands(segPivot, hands);
         _releasingForSnap = null;
-        UntrackPiece(segment);
+        held.Untrack(segment);
         segPivot.RelocateToUser = false;
         refPivot.RelocateToUser = false;
 
@@ -71,7 +72,7 @@ public sealed partial class PuzzleManager
         segPivot.SetPivot(refPivot);
         // The joining pieces were just touching; a calm join must not inherit the contact's push.
         refPivot.ZeroKinematics();
-        KeepJoinedApart(refPivot, moveOut: false);
+        passThrough.KeepJoinedApart(refPivot, moveOut: false);
         segment.AllowPickup = false;
         reference.AllowPickup = false;
 
@@ -87,17 +88,17 @@ public sealed partial class PuzzleManager
         }
 
         Log.Warning("Snap done");
-        KeepJoinedApart(refPivot, moveOut: true);
-        _audio?.PuzzleClick(segment.Transform.Position);
+        passThrough.KeepJoinedApart(refPivot, moveOut: true);
+        audio?.PuzzleClick(segment.Transform.Position);
         segment.AllowPickup = true;
         reference.AllowPickup = true;
         segment.PivotManipulator.RelocateToUser = true;
-        _vfx?.OneshotEffect(VFXType.SnapEnd, reference.GetSnapPoint(segment), 1f);
+        vfx?.OneshotEffect(VFXType.SnapEnd, reference.GetSnapPoint(segment), 1f);
         FlashSeam(segment, reference);
-        StartRoutine(FlashJoined(segment));
-        _snapsMade++;
-        SavePuzzle();
-        AfterSnap();
+        owner.StartRoutine(FlashJoined(segment));
+        Count++;
+        owner.SavePuzzle();
+        owner.AfterSnap();
     }
 
     /// <summary>
@@ -116,9 +117,9 @@ public sealed partial class PuzzleManager
     /// </summary>
     IEnumerator FlashJoined(PrefixedPuzzleChunk piece)
     {
-        if (GhostMaterial is null)
+        if (owner.GhostMaterial is null)
             yield break;
-        _flash ??= new SceneObject("Snap Flash", Transform).AddComponent<SnapGhost>(g => g.Material = GhostMaterial);
+        _flash ??= new SceneObject("Snap Flash", owner.Transform).AddComponent<SnapGhost>(g => g.Material = owner.GhostMaterial);
         var flash = _flash;
         for (var t = 0f; t < SNAP_FLASH_SEC && !piece.IsDestroyed && !flash.IsDestroyed; t += Time.Delta)
         {
@@ -130,11 +131,11 @@ public sealed partial class PuzzleManager
             flash.Hide();
     }
 
-    void ReleaseFromHands(HandheldManipulator pivot)
+    static void ReleaseFromHands(HandheldManipulator pivot, IHands? hands)
     {
         try
         {
-            _grabHandler?.RemoveHand(pivot, Handedness.Combined);
+            hands?.RemoveHand(pivot, Handedness.Combined);
         }
         catch (InvalidOperationException)
         {
@@ -150,64 +151,13 @@ public sealed partial class PuzzleManager
         groupObject.Transform.SetPose(reference.Transform.Position, reference.Transform.Rotation);
         groupObject.Transform.LocalScale = new Vector3(GROUP_SCALE);
         var group = groupObject.AddComponent<PieceGroup>();
-        group.OnGrab += OnGrab;
-        group.OnRelease += OnRelease;
+        owner.Watch(group);
         group.Initialize();
         group.RelocateToUser = false;
         reference.SetPivot(group);
         reference.Transform.SetParent(groupObject.Transform, keepWorldPose: true);
-        if (UntrackPiece(reference))
-            TrackPiece(reference);
+        if (held.Untrack(reference))
+            held.Track(reference);
         return group;
-    }
-
-    void AfterSnap()
-    {
-        var roots = ActivePuzzleRoots();
-        Log.Info($"{CurrentBatch} {Batches.Length} {roots} {_piecesInPlay.Count}");
-        if (roots == 1 && !_awaitingMore)
-        {
-            _awaitingMore = true;
-            CurrentBatch++;
-            if (CurrentBatch < Batches.Length)
-            {
-                Log.Info("Batch done!");
-                NeedMoarPieces?.Invoke();
-            }
-            else
-            {
-                Log.Info("Last snap!");
-                CompletePuzzle();
-            }
-        }
-        HideHelpers();
-        SnapMade_Scene?.Invoke();
-        if (_piecesInPlay.Count == roots + 1)
-            FirstSnapMade?.Invoke();
-    }
-
-    IEnumerator AutoSolve()
-    {
-        while (ForceRandomSnap())
-            yield return Wait.Seconds(AUTO_SOLVE_INTERVAL_SEC);
-    }
-
-    /// <summary>Starts a snap of the first pair of neighbours in different groups, in delivery order.</summary>
-    public bool ForceRandomSnap()
-    {
-        Log.Info("Attempting snap!");
-        for (var i = 0; i < _piecesInPlay.Count; i++)
-        {
-            for (var j = i + 1; j < _piecesInPlay.Count; j++)
-            {
-                var a = _piecesInPlay[i];
-                var b = _piecesInPlay[j];
-                if (a.PivotManipulator == b.PivotManipulator || Array.IndexOf(a.Neighbors, b) < 0)
-                    continue;
-                StartRoutine(Snap(a, b));
-                return true;
-            }
-        }
-        return false;
     }
 }

@@ -6,7 +6,11 @@ using Quarn.Input;
 
 namespace Quarn.Snapping;
 
-public sealed partial class PuzzleManager
+/// <summary>
+/// Which bodies of a puzzle pass through which: groups carried or gliding into their seat, batches on their way
+/// in, and pairs left inside each other until they are apart, or moved out beside each other.
+/// </summary>
+sealed class PassThrough(PuzzleManager owner, DeliveredPieces inPlay, HeldGroups held)
 {
     /// <summary>Voxels by which two boxes must cross before they count as inside each other, so pieces side by side are not.</summary>
     public const float TANGLE_VOXELS = 0.3f;
@@ -36,12 +40,12 @@ public sealed partial class PuzzleManager
     /// who cannot feel the pieces must not scatter them by reaching past. Let go inside another piece, the two
     /// keep passing through each other until they are apart.
     /// </summary>
-    void UpdatePassThrough()
+    public void Update(bool active, SeatAssist seats)
     {
         _passingNow.Clear();
-        if (_active && SnapAssist.CarriedPassThrough)
-            CollectPassing();
-        if (_active)
+        if (active && owner.SnapAssist.CarriedPassThrough)
+            CollectPassing(seats);
+        if (active)
             CollectArriving();
         // The pairs told to pass stay told: only a body that starts passing, or a change of bodies (a join makes
         // a group's body), needs telling again.
@@ -66,18 +70,14 @@ public sealed partial class PuzzleManager
         Untangle();
     }
 
-    void CollectPassing()
+    void CollectPassing(SeatAssist seats)
     {
-        foreach (var entry in _heldGroups)
+        foreach (var entry in held)
         {
             if (entry.Count > 0 && entry[0].PivotManipulator.Rigidbody is { IsDestroyed: false } body)
                 _passingNow.Add(body);
         }
-        foreach (var drawIn in _drawIns)
-        {
-            if (drawIn.Body is { IsDestroyed: false } body)
-                _passingNow.Add(body);
-        }
+        seats.AddBodiesDrawnIn(_passingNow);
     }
 
     /// <summary>
@@ -86,13 +86,20 @@ public sealed partial class PuzzleManager
     /// it. The batch passes through everything in play until it lands; one that lands inside something then
     /// moves out beside it.
     /// </summary>
-    public void ExpectBatch(IEnumerable<PrefixedPuzzleChunk> pieces)
+    public void Expect(IEnumerable<PrefixedPuzzleChunk> pieces)
     {
         foreach (var piece in pieces)
         {
-            if (!_arriving.Contains(piece) && !_piecesInPlay.Contains(piece))
+            if (!_arriving.Contains(piece) && !inPlay.Contains(piece))
                 _arriving.Add(piece);
         }
+    }
+
+    /// <summary>A piece of the batch on its way has arrived and is put in play.</summary>
+    public void Landed(PrefixedPuzzleChunk piece)
+    {
+        if (_arriving.Remove(piece) && piece.PivotManipulator.Rigidbody is { } body)
+            _landed.Add(body);
     }
 
     void CollectArriving()
@@ -109,7 +116,7 @@ public sealed partial class PuzzleManager
     {
         (_bodiesBefore, _bodiesInPlay) = (_bodiesInPlay, _bodiesBefore);
         _bodiesInPlay.Clear();
-        foreach (var piece in _piecesInPlay)
+        foreach (var piece in inPlay)
         {
             if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } body && !_bodiesInPlay.Contains(body))
                 _bodiesInPlay.Add(body);
@@ -145,6 +152,8 @@ public sealed partial class PuzzleManager
     /// The two touch again now, or, left inside each other, once they are apart: the let-go one (<paramref name="body"/>)
     /// moves out beside the other, so no piece is left hidden inside another.
     /// </summary>
+    public void TouchAgainWhenApart(RigidBody body, RigidBody other) => TouchAgainWhenApart(body, BoxesOf(body), other);
+
     void TouchAgainWhenApart(RigidBody body, BoxCollider[] boxes, RigidBody other)
     {
         var otherBoxes = BoxesOf(other);
@@ -176,9 +185,9 @@ public sealed partial class PuzzleManager
         {
             foreach (var way in WaysOut)
             {
-                var offset = way * (voxels * NearScale);
+                var offset = way * (voxels * owner.NearScale);
                 if (!Tangled(boxes, otherBoxes, offset))
-                    return offset + way * (MOVE_OUT_GAP_VOXELS * NearScale);
+                    return offset + way * (MOVE_OUT_GAP_VOXELS * owner.NearScale);
             }
         }
         return null;
@@ -188,7 +197,7 @@ public sealed partial class PuzzleManager
     void StartMoveOut(HandheldManipulator pivot, RigidBody body, Vector3 by)
     {
         if (_movingOut.Add(body))
-            StartRoutine(MoveOut(pivot, body, by));
+            owner.StartRoutine(MoveOut(pivot, body, by));
     }
 
     IEnumerator MoveOut(HandheldManipulator pivot, RigidBody body, Vector3 by)
@@ -229,13 +238,13 @@ public sealed partial class PuzzleManager
     /// lifting the work for seconds. They pass through each other instead until apart; once the join has
     /// settled, the smaller of the two moves out beside the other. A group in a hand is left to its let-go.
     /// </summary>
-    void KeepJoinedApart(HandheldManipulator group, bool moveOut)
+    public void KeepJoinedApart(HandheldManipulator group, bool moveOut)
     {
         if (group.InUse || group.Rigidbody is not { IsDestroyed: false } body)
             return;
         var boxes = BoxesOf(body);
         var others = new List<RigidBody>();
-        foreach (var piece in _piecesInPlay)
+        foreach (var piece in inPlay)
         {
             if (piece.PivotManipulator.Rigidbody is { IsDestroyed: false } other && other != body && !others.Contains(other))
                 others.Add(other);
@@ -249,21 +258,13 @@ public sealed partial class PuzzleManager
             _tangled.Add(new Tangle(body, other, boxes, otherBoxes));
             if (!moveOut || other.SceneObject.GetComponent<HandheldManipulator>() is not { InUse: false } otherPivot)
                 continue;
-            var (mover, moverBody, from, against) = PiecesOf(otherPivot) <= PiecesOf(group)
+            var (mover, moverBody, from, against) = inPlay.CountIn(otherPivot) <= inPlay.CountIn(group)
                 ? (otherPivot, other, otherBoxes, boxes)
                 : (group, body, boxes, otherBoxes);
             Log.Info($"{mover.Name} was left inside another group by a join: moving it out.");
             if (WayOut(from, against) is { } way)
                 StartMoveOut(mover, moverBody, way);
         }
-    }
-
-    int PiecesOf(HandheldManipulator pivot)
-    {
-        var count = 0;
-        foreach (var piece in _piecesInPlay)
-            count += piece.PivotManipulator == pivot ? 1 : 0;
-        return count;
     }
 
     void Untangle()
@@ -289,7 +290,7 @@ public sealed partial class PuzzleManager
     /// <summary>Whether a box of one (moved by <paramref name="offset"/>) lies inside a box of the other by more than <see cref="TANGLE_VOXELS"/>.</summary>
     bool Tangled(BoxCollider[] a, BoxCollider[] b, Vector3 offset = default)
     {
-        var inset = TANGLE_VOXELS * NearScale;
+        var inset = TANGLE_VOXELS * owner.NearScale;
         foreach (var boxA in a)
         {
             var bounds = boxA.WorldBounds;
