@@ -16,7 +16,7 @@ sealed class HandMarkers(DesktopControls controls, DeskWordsSource words) : IScr
     static readonly Vector4 Parked = new(0.75f, 0.75f, 0.8f, 0.55f);
     static readonly Vector4 Latched = new(1f, 0.78f, 0.35f, 0.95f);
     static readonly Vector4 Shade = new(0.05f, 0.06f, 0.08f, 0.7f);
-    // A span of enum constants is built on the heap at every use.
+    // In a debug build (what `dotnet run` plays) a span of enum constants is made on the heap at every use.
     static readonly DesktopHand[] BothHands = [DesktopHand.Left, DesktopHand.Right];
 
     // The "latched" tag of each hand, made again only when the words or the letter change.
