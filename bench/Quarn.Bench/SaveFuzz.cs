@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Kiln;
 using Kiln.Hosting;
@@ -424,25 +423,25 @@ static class SaveFuzz
     sealed class Game : IDisposable
     {
         // Synthesizing the game's sounds is most of a start and not what is tried here: every game after the
-        // first takes the first one's finished bank.
-        static readonly Type _soundBank = typeof(Quarn.Content.Sound.GameSounds).GetNestedType("Bank", BindingFlags.NonPublic)!;
-        static object? _sounds;
+        // first takes the first one's finished sounds and puzzles.
+        static readonly ContentCache _content = new();
 
-        public Game(string folder) => Harness = new KilnHarness(dataFolder: folder);
+        public Game(string folder)
+        {
+            Harness = new KilnHarness(dataFolder: folder);
+            _content.ShareWith(Harness.Engine);
+        }
 
         public KilnHarness Harness { get; }
 
         public PuzzleManager Start()
         {
             var engine = Harness.Engine;
-            if (_sounds is not null)
-                Service(nameof(Engine.SetService)).Invoke(engine, [_sounds]);
             PuzzleSceneOptions.Current = new PuzzleSceneOptions { Puzzle = PUZZLE, Pieces = PIECES };
             BuildSettings.Current = new BuildSettings(string.Empty, []);
             GameScenes.RegisterAll(engine.Scenes);
             Harness.Load(PuzzleScene.PATH);
             Harness.Step();
-            _sounds ??= Service(nameof(Engine.GetService)).Invoke(engine, []);
             return engine.Scenes.FindFirst<PuzzleManager>()!;
         }
 
@@ -450,17 +449,12 @@ static class SaveFuzz
         public void StartChapter()
         {
             var engine = Harness.Engine;
-            if (_sounds is not null)
-                Service(nameof(Engine.SetService)).Invoke(engine, [_sounds]);
             BuildSettings.Current = new BuildSettings(string.Empty, []);
             engine.SetService(new ChapterLaunch { FirstChapter = ChapterIndex.Chapter1, Autoplay = true });
             GameScenes.RegisterAll(engine.Scenes);
             Harness.Load(SceneIds.MAIN);
             Harness.Step();
-            _sounds ??= Service(nameof(Engine.GetService)).Invoke(engine, []);
         }
-
-        static MethodInfo Service(string name) => typeof(Engine).GetMethod(name)!.MakeGenericMethod(_soundBank);
 
         public void Dispose() => Harness.Dispose();
     }

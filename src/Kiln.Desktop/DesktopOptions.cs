@@ -1,3 +1,5 @@
+using Kiln.Xr;
+
 namespace Kiln.Desktop;
 
 /// <summary>How the desktop host opens its window and when it stops.</summary>
@@ -25,5 +27,5 @@ public sealed record DesktopOptions
     public double? MaxSeconds { get; init; }
 
     /// <summary>Where the controls read keys, mouse and gamepad from; the window's own devices when none.</summary>
-    public Xr.IDesktopInput? Input { get; init; }
+    public IDesktopInput? Input { get; init; }
 }

@@ -6,7 +6,7 @@ using Kiln.Rendering;
 using Quarn.Content.Scenes;
 using Kiln.Desktop.Xr;
 using Kiln.Xr;
-using Quarn.App.Deskbot;
+using Quarn.Content.Bot;
 using Quarn.Content.Scenes.Dev;
 using Quarn;
 
@@ -23,7 +23,8 @@ public static class GameLauncher
     /// </summary>
     public const int ENGINE_SEED = 20260101;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="content">Sounds and puzzles already made by other games of this process, to use rather than make afresh.</param>
+    public static int Run(LaunchOptions options, ContentCache? content = null)
     {
         PhysicsWarmup.Begin();
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -31,6 +32,7 @@ public static class GameLauncher
         StartupProfile? profile = null;
         var engine = new Engine(randomSeed: ENGINE_SEED, dataFolder: dataFolder);
         engine.Xr = new ScriptedXr(dataFolder);
+        content?.ShareWith(engine);
         GameWarmup.BeginAfterFirstFrame(engine);
         try
         {
@@ -129,6 +131,8 @@ public static class GameLauncher
             FirstChapter = options.Chapter?.Index,
             SceneOverrides = overrides,
             Autoplay = options.Autoplay,
+            // As a player starts it, the game is played to the end; a chapter chosen is played with its hub.
+            PlayToEnd = options.Autoplay && options.Chapter is null,
             AutoplayFinished = autoplayFinished,
             PuzzlePlayer = deskInput is null ? null : (obj, puzzle, delivering, finished) => obj.AddComponent<DeskBot>(b =>
             {

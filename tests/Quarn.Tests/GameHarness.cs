@@ -3,12 +3,16 @@ using Kiln.Hosting;
 
 namespace Quarn.Tests;
 
-/// <summary>A headless engine: a new game, with nothing left over from any other.</summary>
+/// <summary>
+/// A headless engine: a new game, with nothing left over from any other, except the sounds and puzzles of
+/// <see cref="TestContent"/>, which no game changes.
+/// </summary>
 public sealed class GameHarness : IDisposable
 {
     public GameHarness(string? dataFolder = null)
     {
         Kiln = new KilnHarness(dataFolder: dataFolder);
+        TestContent.Shared.ShareWith(Kiln.Engine);
     }
 
     public KilnHarness Kiln { get; }

@@ -60,7 +60,7 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
         var fade = MathF.Min(1f, left / FADE_SECONDS);
         var scale = painter.Height / 720f;
         var reach = controls.ActiveReach;
-        var share = (reach - DesktopControls.MIN_REACH) / (DesktopControls.MAX_REACH - DesktopControls.MIN_REACH);
+        var share = (reach - DeskSteps.MIN_REACH) / (DeskSteps.MAX_REACH - DeskSteps.MIN_REACH);
         var (x, y) = GaugeAt(hand, new Vector2(painter.Width, painter.Height), scale, controls.IsLatched(controls.ActiveHand));
         var width = WIDTH * scale;
         var height = BAR * scale;

@@ -28,15 +28,15 @@ public sealed partial class DesktopControls
             return;
         var turning = input.Has(MouseButtons.Right);
         if (turning)
-            TurnFreely(hand, _mouseDelta.X * TURN_DEGREES_PER_PIXEL, _mouseDelta.Y * TURN_DEGREES_PER_PIXEL, 0f);
+            TurnFreely(hand, _mouseDelta.X * DeskSteps.TURN_DEGREES_PER_PIXEL, _mouseDelta.Y * DeskSteps.TURN_DEGREES_PER_PIXEL, 0f);
         else if (Released(input, MouseButtons.Right))
             WarpCursorTo(hand, input);
         TurnInSteps(hand, input);
 
-        var step = input.Has(DesktopKeys.Shift) ? WHEEL_FINE_STEP : WHEEL_REACH_STEP;
+        var step = input.Has(DesktopKeys.Shift) ? DeskSteps.WHEEL_FINE_STEP : DeskSteps.WHEEL_REACH_STEP;
         // With Ctrl the wheel zooms the view instead.
         var wheel = input.Has(DesktopKeys.Control) ? 0f : input.Wheel;
-        var reach = Math.Clamp(hand.Offset.Length() + wheel * step, MIN_REACH, MAX_REACH);
+        var reach = Math.Clamp(hand.Offset.Length() + wheel * step, DeskSteps.MIN_REACH, DeskSteps.MAX_REACH);
         if (wheel != 0f)
             ReachShownUntil = _time + REACH_SHOWN_SECONDS;
         var moved = _mouseDelta != Vector2.Zero;
@@ -69,7 +69,7 @@ public sealed partial class DesktopControls
         }
         else if (click)
         {
-            var reach = Math.Clamp(hand.Offset.Length() + stick.Y * PAD_MOVE_SPEED * delta, MIN_REACH, MAX_REACH);
+            var reach = Math.Clamp(hand.Offset.Length() + stick.Y * PAD_MOVE_SPEED * delta, DeskSteps.MIN_REACH, DeskSteps.MAX_REACH);
             hand.Offset = Vector3.Normalize(hand.Offset) * reach;
             ReachShownUntil = _time + REACH_SHOWN_SECONDS;
             TurnFreely(hand, 0f, 0f, -stick.X * PAD_TURN_SPEED * delta);
@@ -78,7 +78,7 @@ public sealed partial class DesktopControls
         {
             var offset = hand.Offset + new Vector3(stick.X, stick.Y, 0f) * (PAD_MOVE_SPEED * delta);
             offset.Z = MathF.Max(offset.Z, 0.1f);
-            hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), MIN_REACH, MAX_REACH);
+            hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), DeskSteps.MIN_REACH, DeskSteps.MAX_REACH);
         }
         if (which == ActiveHand)
             WarpCursorTo(hand, input);
@@ -98,7 +98,7 @@ public sealed partial class DesktopControls
         var offset = Vector3.Transform(at - head.Position, Quaternion.Inverse(head.Rotation));
         if (hand.Frozen || offset.Z < 0.05f)
             return;
-        hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), MIN_REACH, MAX_REACH);
+        hand.Offset = Vector3.Normalize(offset) * Math.Clamp(offset.Length(), DeskSteps.MIN_REACH, DeskSteps.MAX_REACH);
         if (which != ActiveHand)
             return;
         ReachShownUntil = _time + REACH_SHOWN_SECONDS;

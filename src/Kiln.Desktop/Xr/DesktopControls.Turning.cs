@@ -1,12 +1,10 @@
 using System.Numerics;
+using Kiln.Xr;
 
 namespace Kiln.Desktop.Xr;
 
 public sealed partial class DesktopControls
 {
-    public const float STEP_DEGREES = 15f;
-    public const float BIG_STEP_DEGREES = 90f;
-    public const float STEP_SECONDS = 0.15f;
 
     /// <summary>Key pairs that turn the active hand in steps: yaw about the room's up axis, pitch and roll about the view's level axes.</summary>
     static readonly (DesktopKeys Key, Axis Axis, float Sign)[] StepKeys =
@@ -25,7 +23,7 @@ public sealed partial class DesktopControls
 
     void TurnInSteps(HandState hand, in InputSnapshot input)
     {
-        var degrees = input.Has(DesktopKeys.Shift) ? BIG_STEP_DEGREES : STEP_DEGREES;
+        var degrees = input.Has(DesktopKeys.Shift) ? DeskSteps.BIG_STEP_DEGREES : DeskSteps.STEP_DEGREES;
         foreach (var (key, axis, sign) in StepKeys)
         {
             if (Pressed(input, key))
@@ -68,7 +66,7 @@ public sealed partial class DesktopControls
             {
                 foreach (var big in (ReadOnlySpan<bool>)[false, true])
                 {
-                    var after = Quaternion.Normalize(Rotation(axis, sign * (big ? BIG_STEP_DEGREES : STEP_DEGREES)) * current);
+                    var after = Quaternion.Normalize(Rotation(axis, sign * (big ? DeskSteps.BIG_STEP_DEGREES : DeskSteps.STEP_DEGREES)) * current);
                     var angle = AngleDegrees(after, to);
                     if (angle < bestAngle)
                         (best, bestAngle, bestTurn) = (big ? "Shift+" + key : key.ToString(), angle, after);
@@ -180,7 +178,7 @@ public sealed partial class DesktopControls
         {
             if (_progress >= 1f)
                 return;
-            _progress = MathF.Min(1f, _progress + delta / STEP_SECONDS);
+            _progress = MathF.Min(1f, _progress + delta / DeskSteps.STEP_SECONDS);
             var eased = _progress * _progress * (3f - 2f * _progress);
             Shown = Quaternion.Normalize(Quaternion.Slerp(_from, Target, eased));
         }

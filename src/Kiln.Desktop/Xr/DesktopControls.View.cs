@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Xr;
 
 namespace Kiln.Desktop.Xr;
 

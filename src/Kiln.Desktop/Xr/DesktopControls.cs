@@ -17,14 +17,7 @@ public enum DesktopHand
 public sealed partial class DesktopControls
 {
     public const float EYE_HEIGHT = 1.6f;
-    public const float MIN_REACH = 0.2f;
-    /// <summary>Far enough to take a piece at the far side of the table from the resting view.</summary>
-    public const float MAX_REACH = 1.9f;
-    public const float WHEEL_REACH_STEP = 0.04f;
-    /// <summary>With Shift, for the last few millimetres into a seat.</summary>
-    public const float WHEEL_FINE_STEP = 0.01f;
     public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
-    public const float TURN_DEGREES_PER_PIXEL = 0.4f;
     /// <summary>Degrees a second: slow enough to stop where one means to.</summary>
     public const float KEY_LOOK_SPEED = 40f;
     public const float REACH_SHOWN_SECONDS = 1.2f;

@@ -4,19 +4,6 @@ using Kiln.Xr;
 
 namespace Kiln.Desktop.Xr;
 
-/// <summary>The window's devices as the game needs them, read once a frame.</summary>
-public interface IDesktopInput
-{
-    InputSnapshot Read();
-
-    void WarpCursor(Vector2 position);
-
-    /// <summary>Gamepad motors, 0..1 each; 0 stops them.</summary>
-    void Rumble(float left, float right);
-
-    float RefreshRate { get; }
-}
-
 /// <summary>
 /// The desktop stand-in for the headset and its controllers: poses and buttons from <see cref="DesktopControls"/>,
 /// vibration to the gamepad and as a shake of the hand, focus from the window, achievements kept on disk and
@@ -169,6 +156,8 @@ public sealed class DesktopXr : IXrPlatform, IXrPlacedHands, IFrameSystem, IDisp
     }
 
     public bool IsPointing(XrController hand) => hand != XrController.None && Controls.IsPointing(HandOf(hand));
+
+    public bool IsLatched(XrController hand) => hand != XrController.None && Controls.IsLatched(HandOf(hand));
 
     public string TurnKeysToward(Quaternion from, Quaternion to, float withinDegrees) => Controls.TurnKeysToward(from, to, withinDegrees);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kiln.Xr;
 using Raylib_cs;
 
 namespace Kiln.Desktop.Xr;

@@ -15,20 +15,16 @@ public sealed partial class Animator
 
     public void SetBool(int id, bool value) => Set(id, AnimatorParameterType.Bool, value ? 1f : 0f);
 
-    public bool GetBool(string name) => Get(ParameterId(name)) != 0f;
-
     public void SetFloat(string name, float value) => SetFloat(ParameterId(name), value);
 
     public void SetFloat(int id, float value) => Set(id, AnimatorParameterType.Float, value);
 
     public float GetFloat(string name) => Get(ParameterId(name));
 
-    /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
+    /// <summary>Sets a trigger; it stays set until a transition uses it.</summary>
     public void SetTrigger(string name) => SetTrigger(ParameterId(name));
 
     public void SetTrigger(int id) => Set(id, AnimatorParameterType.Trigger, 1f);
-
-    public void ResetTrigger(string name) => Set(ParameterId(name), AnimatorParameterType.Trigger, 0f);
 
     public bool IsTriggerSet(string name) => Get(ParameterId(name)) != 0f;
 

@@ -40,8 +40,6 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Size)
 
     public Bounds Encapsulate(Vector3 point) => FromMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
-    public Bounds Expand(float amount) => this with { Size = Size + new Vector3(amount * 2f) };
-
     /// <summary>The box around this box's eight corners after <paramref name="matrix"/>.</summary>
     public Bounds Transform(Matrix4x4 matrix)
     {

@@ -79,8 +79,6 @@ public sealed class Engine : IDisposable
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.OfType<T>().FirstOrDefault();
-
     /// <summary>Engine-wide singletons of subsystems (physics world, renderer settings, audio mixer).</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 

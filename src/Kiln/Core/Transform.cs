@@ -124,9 +124,6 @@ public sealed class Transform
     /// <summary>Rotates a direction into world space; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
-        Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
     /// <summary>Rotates and scales a vector into world space; translation does not apply.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorld);
 
@@ -180,14 +177,6 @@ public sealed class Transform
 
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null)
-            return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-    }
-
     /// <summary>The direct child with exactly this name, or null.</summary>
     public Transform? Find(string name)
     {
@@ -197,16 +186,6 @@ public sealed class Transform
                 return child;
         }
         return null;
-    }
-
-    public bool IsChildOf(Transform ancestor)
-    {
-        for (var p = this; p is not null; p = p.Parent)
-        {
-            if (p == ancestor)
-                return true;
-        }
-        return false;
     }
 
     /// <summary>This transform and all below it, depth first in child order. Each transform's children are taken as

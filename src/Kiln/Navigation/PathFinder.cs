@@ -50,8 +50,6 @@ public sealed class PathFinder : IFrameSystem
         return graph;
     }
 
-    public NavGraph? FindGraph(string name) => _graphs.FirstOrDefault(g => g.Name == name);
-
     /// <summary>Removes every graph; requests still waiting on them fail.</summary>
     public void RemoveAllGraphs() => _graphs.Clear();
 

@@ -42,8 +42,6 @@ public sealed class LineRenderer : Component
 
     public void SetPoints(params ReadOnlySpan<Vector3> points) => _points = points.ToArray();
 
-    public void SetPoint(int index, Vector3 point) => _points[index] = point;
-
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 WorldPoint(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
 

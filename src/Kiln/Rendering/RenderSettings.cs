@@ -51,19 +51,6 @@ public sealed class RenderSettings
     /// <summary>Strength of sky reflections on glossy surfaces.</summary>
     public float ReflectionIntensity { get; set; } = 1f;
 
-    /// <summary>How much of a colour at <paramref name="distance"/> survives the fog (1 = none lost).</summary>
-    public float FogVisibility(float distance)
-    {
-        if (!Fog)
-            return 1f;
-        return FogMode switch
-        {
-            FogMode.Linear => Math.Clamp((FogEnd - distance) / MathF.Max(FogEnd - FogStart, 1e-5f), 0f, 1f),
-            FogMode.Exponential => MathF.Exp(-FogDensity * distance),
-            _ => MathF.Exp(-(FogDensity * distance) * (FogDensity * distance)),
-        };
-    }
-
     /// <summary>Back to the defaults, as an empty scene has them.</summary>
     public void Reset()
     {

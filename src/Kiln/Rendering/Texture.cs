@@ -63,12 +63,6 @@ public sealed class Texture2D : Texture
         _pixels[i + 3] = ToByte(color.W);
     }
 
-    public System.Numerics.Vector4 GetPixel(int x, int y)
-    {
-        var i = (y * Width + x) * 4;
-        return new System.Numerics.Vector4(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]) / 255f;
-    }
-
     /// <summary>Marks the pixels changed; backends upload them before the next draw.</summary>
     public void Apply() => Version++;
 

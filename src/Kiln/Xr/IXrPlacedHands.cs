@@ -19,6 +19,9 @@ public interface IXrPlacedHands
     /// <summary>Whether the player points with this hand now; a parked hand does not.</summary>
     bool IsPointing(XrController hand);
 
+    /// <summary>Whether the hand keeps holding with no button down (the player latched it).</summary>
+    bool IsLatched(XrController hand);
+
     /// <summary>
     /// The player's turn controls that would bring a held thing from one turn to within some degrees of another,
     /// as a short label; empty when none is needed.

@@ -20,12 +20,14 @@ public sealed class GeodeHands
     readonly BotHand _left = new(XrNode.LeftHand, XrController.Left, new Vector3(-0.25f, 1.15f, 0.3f));
     readonly BotHand _right = new(XrNode.RightHand, XrController.Right, new Vector3(0.25f, 1.15f, 0.3f));
     readonly ScriptedXr _xr;
+    readonly IXrPlatform _before;
     readonly Transform? _trackingSpace;
     readonly Action<string> _giveUp;
 
     public GeodeHands(Action<string> giveUp)
     {
-        _xr = PuzzleBot.TakeOverControllers();
+        _before = Engine.Current.Xr;
+        _xr = HandsBot.TakeOverControllers();
         _trackingSpace = Engine.Current.Scenes.FindFirst<PlatformRoot>()?.Transform;
         _giveUp = giveUp;
     }
@@ -35,6 +37,18 @@ public sealed class GeodeHands
 
     /// <summary>Set once a step has given up; the steps after it should not run.</summary>
     public bool GaveUp { get; private set; }
+
+    /// <summary>
+    /// Hands the controllers back to the platform they were taken from (the desktop's, which the desk bot plays
+    /// the next chapter's puzzles through); the scripted platform of a headless run stays as it is.
+    /// </summary>
+    public void GiveBack()
+    {
+        if (Engine.CurrentOrNull is not { } engine || _before == _xr || engine.Xr != _xr)
+            return;
+        engine.Xr = _before;
+        Log.Info("Autoplay: the bot hands the controllers back.");
+    }
 
     /// <summary>Moves both hands a frame on and hands their poses to the platform (late in the frame).</summary>
     public void Write()

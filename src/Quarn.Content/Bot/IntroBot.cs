@@ -29,6 +29,8 @@ public sealed class IntroBot : InjectableComponent
 
     protected override void OnLateUpdate() => _hands.Write();
 
+    protected override void OnDestroy() => _hands.GiveBack();
+
     IEnumerator Play()
     {
         Log.Info("Autoplay: watching the intro.");
@@ -63,6 +65,9 @@ public sealed class IntroBot : InjectableComponent
 
     void Report(bool success)
     {
+        // Playing the whole game, the tutorial done is no verdict: the chapter bots play on.
+        if (success && ChapterLaunch.Current.PlayToEnd)
+            return;
         if (Finished is not { } finished)
             return;
         Finished = null;

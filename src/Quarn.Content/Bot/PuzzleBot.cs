@@ -1,44 +1,27 @@
 using System.Collections;
-using System.Numerics;
 using Kiln;
-using Kiln.Xr;
-using Quarn.Input;
 using Quarn.Snapping;
 using Quarn.Util;
 
 namespace Quarn.Content.Bot;
 
 /// <summary>
-/// Plays the session's puzzle through the scripted controllers, as a person would: the left hand takes the
-/// group to build on and holds it still, the right hand takes a neighbouring piece's group, turns it to the
-/// same orientation, brings it in from outside the seam and lets go once the pieces have snapped.
+/// Plays a puzzle to its end, one attempt at a time, the same way whatever the bot plays with: it waits out
+/// deliveries and snaps in motion, gives up after too many attempts or too long with nothing to try, and tells
+/// <see cref="Finished"/> once. How a join is chosen and carried out is the player's own (its hands, or the desk).
 /// </summary>
-public sealed partial class PuzzleBot : InjectableComponent
+public abstract class PuzzleBot : InjectableComponent
 {
-    public const float START_DELAY_SEC = 0.5f;
-    public const float FINISH_DELAY_SEC = 3f;
-    /// <summary>Without anything to try for this long (nothing arriving, nothing snapping) the bot gives up.</summary>
-    public const float IDLE_LIMIT_SEC = 15f;
-    public const int ATTEMPTS_PER_PIECE = 6;
-    public const int FAILURES_PER_PAIR = 3;
-
-    static readonly Vector3 LeftRest = new(-0.25f, 1.15f, 0.3f);
-    static readonly Vector3 RightRest = new(0.25f, 1.15f, 0.3f);
-
-    [Inject] HandheldGrabHandler? _grab = null;
-
-    readonly BotHand _left = new(XrNode.LeftHand, XrController.Left, LeftRest);
-    readonly BotHand _right = new(XrNode.RightHand, XrController.Right, RightRest);
-    readonly PairChooser _chooser = new(FAILURES_PER_PAIR);
-    ScriptedXr _xr = null!;
-    Transform? _trackingSpace;
-    PuzzleManager _puzzle = null!;
-    Func<bool> _delivering = () => false;
-    int _attempts;
+    PuzzleSession? _session;
+    PuzzleManager? _puzzle;
+    Routine? _play;
+    double _startedAt;
+    readonly List<double> _snapTimes = [];
+    int _snapsSeen;
     bool _complete;
     bool _done;
 
-    /// <summary>The puzzle to play; without one, the puzzle session beside the bot.</summary>
+    /// <summary>The puzzle to play; without one, the puzzle session beside the bot (or in the scene).</summary>
     public PuzzleManager? Puzzle { get; set; }
 
     /// <summary>Whether pieces are on their way; without it, the session's deliveries.</summary>
@@ -47,65 +30,92 @@ public sealed partial class PuzzleBot : InjectableComponent
     /// <summary>Called once at the end: true when the puzzle was completed, false when the bot gave up.</summary>
     public Action<bool>? Finished { get; set; }
 
-    public int Attempts => _attempts;
+    public int Attempts { get; private set; }
 
-    protected override void OnStart()
+    /// <summary>The puzzle in play, once <see cref="Prepare"/> has found it.</summary>
+    protected PuzzleManager ThePuzzle => _puzzle ?? throw new InvalidOperationException("The bot has no puzzle before it is prepared.");
+
+    protected bool IsComplete => _complete;
+
+    /// <summary>Seconds before the first attempt.</summary>
+    protected abstract float StartDelaySec { get; }
+
+    /// <summary>Seconds between the last snap and <see cref="Finished"/>.</summary>
+    protected abstract float FinishDelaySec { get; }
+
+    /// <summary>Seconds with nothing to try (nothing arriving, nothing snapping) before the bot gives up.</summary>
+    protected abstract float IdleLimitSec { get; }
+
+    protected abstract int AttemptsPerPiece { get; }
+
+    /// <summary>Whether the end logs the median game time per snap.</summary>
+    protected virtual bool ReportsPace => false;
+
+    /// <summary>Runs until the bot can play: the puzzle and whatever the player needs are there.</summary>
+    protected abstract IEnumerator Prepare();
+
+    /// <summary>The next join to try, or none for now.</summary>
+    private protected abstract BotPair? Choose();
+
+    private protected abstract IEnumerator Attempt(BotPair pair, int number);
+
+    /// <summary>After the last snap: hands off the puzzle.</summary>
+    protected abstract IEnumerator Settle();
+
+    /// <summary>Lets go of everything at once (the bot gives up).</summary>
+    protected abstract void LetGo();
+
+    /// <summary>Moves the player's hands or devices a frame on, late in the frame.</summary>
+    protected abstract void StepLate();
+
+    /// <summary>The puzzle given, the session's, or none yet.</summary>
+    protected PuzzleManager? FindPuzzle()
     {
-        var session = GetComponent<PuzzleSession>();
-        _puzzle = Puzzle ?? session?.Puzzle ?? throw new InvalidOperationException("The bot needs a puzzle, or a puzzle session beside it.");
-        _delivering = Delivering ?? (() => session?.IsDelivering == true);
-        _trackingSpace = Engine.Current.Scenes.FindFirst<PlatformRoot>()?.Transform;
-        _xr = TakeOverControllers();
-        LookAtPlayArea();
-        _puzzle.PuzzleComplete += () => _complete = true;
-        StartRoutine(Play());
+        if (Puzzle is not null)
+            return Puzzle;
+        _session ??= GetComponent<PuzzleSession>() ?? Engine.Current.Scenes.FindFirst<PuzzleSession>();
+        return _session?.Puzzle;
     }
 
-    /// <summary>The bot drives a scripted platform; in a window it replaces the desktop stand-in so the two do not fight.</summary>
-    public static ScriptedXr TakeOverControllers()
-    {
-        var engine = Engine.Current;
-        if (engine.Xr is ScriptedXr scripted)
-            return scripted;
-        var xr = new ScriptedXr(engine.DataFolder);
-        engine.Xr = xr;
-        Log.Info("Autoplay: the bot takes over the controllers.");
-        return xr;
-    }
+    /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
+    protected bool Waiting =>
+        (Delivering?.Invoke() ?? _session?.IsDelivering) == true || !ThePuzzle.IsActive || ThePuzzle.PiecesInPlay.Any(p => !p.AllowPickup);
 
-    void LookAtPlayArea()
-    {
-        var eye = new Vector3(0f, Scenes.PlayArea.EYE_HEIGHT, 0f);
-        var between = (Scenes.PlayArea.VolumeCenter + WorkPoint) / 2f;
-        _xr.SetPose(XrNode.Head, eye, LookRotation.Create(between - eye, Vector3.UnitY));
-    }
+    protected override void OnStart() => _play = StartRoutine(Play());
 
     protected override void OnLateUpdate()
     {
-        if (_trackingSpace is null)
-            return;
-        foreach (var hand in (ReadOnlySpan<BotHand>)[_left, _right])
+        // A fault ends the bot's routine (it is logged); the run must still end, as a give-up.
+        if (_play is { IsDone: true } && !_done)
+            GiveUp("the bot stopped on a fault");
+        StepLate();
+        if (_puzzle is { } puzzle && puzzle.SnapHistory.Count > _snapsSeen)
         {
-            hand.Step(Time.Delta);
-            hand.Write(_xr, _trackingSpace);
+            _snapsSeen = puzzle.SnapHistory.Count;
+            _snapTimes.Add(Time.GameTime);
         }
     }
 
     IEnumerator Play()
     {
-        yield return Wait.Seconds(START_DELAY_SEC);
-        var maxAttempts = _puzzle.Chunks.Count * ATTEMPTS_PER_PIECE;
+        yield return Prepare();
+        _puzzle = FindPuzzle() ?? throw new InvalidOperationException("The bot needs a puzzle, or a puzzle session beside it.");
+        _puzzle.PuzzleComplete += () => _complete = true;
+        _snapsSeen = _puzzle.SnapHistory.Count;
+        _startedAt = Time.GameTime;
+        yield return Wait.Seconds(StartDelaySec);
+        var maxAttempts = _puzzle.Chunks.Count * AttemptsPerPiece;
         var idleSince = Time.GameTime;
         while (!_complete)
         {
-            if (_attempts >= maxAttempts)
+            if (Attempts >= maxAttempts)
             {
-                GiveUp($"no luck after {_attempts} attempts");
+                GiveUp($"no luck after {Attempts} attempts");
                 yield break;
             }
-            if (_chooser.Choose(_puzzle) is not { } pair)
+            if (Choose() is not { } pair)
             {
-                if (!Waiting && Time.GameTime - idleSince > IDLE_LIMIT_SEC)
+                if (!Waiting && Time.GameTime - idleSince > IdleLimitSec)
                 {
                     GiveUp("nothing left to try");
                     yield break;
@@ -115,33 +125,39 @@ public sealed partial class PuzzleBot : InjectableComponent
                 yield return null;
                 continue;
             }
-            _attempts++;
-            yield return Attempt(pair, _attempts);
+            Attempts++;
+            yield return Attempt(pair, Attempts);
             idleSince = Time.GameTime;
         }
-        yield return Rest();
-        Log.Info($"Autoplay: puzzle complete after {_attempts} attempts.");
-        yield return Wait.Seconds(FINISH_DELAY_SEC);
+        yield return Settle();
+        Log.Info($"Autoplay: puzzle complete after {Attempts} attempts.");
+        if (ReportsPace)
+            ReportPace();
+        yield return Wait.Seconds(FinishDelaySec);
         Finish(true);
     }
 
-    /// <summary>Pieces on their way, a snap in motion or the finale playing: something will change by itself.</summary>
-    bool Waiting => _delivering() || !_puzzle.IsActive || _puzzle.PiecesInPlay.Any(p => !p.AllowPickup);
-
-    IEnumerator Rest()
+    /// <summary>Game seconds between one snap and the next (the first from the bot's start), as the median of the run.</summary>
+    void ReportPace()
     {
-        _left.Trigger = _right.Trigger = false;
-        _left.NewLeg();
-        _right.NewLeg();
-        _left.Aim(_left.Rest, Quaternion.Identity);
-        _right.Aim(_right.Rest, Quaternion.Identity);
-        yield return Wait.Seconds(1f);
+        var gaps = new List<double>();
+        var previous = _startedAt;
+        foreach (var at in _snapTimes)
+        {
+            gaps.Add(at - previous);
+            previous = at;
+        }
+        if (gaps.Count == 0)
+            return;
+        gaps.Sort();
+        var median = gaps.Count % 2 == 1 ? gaps[gaps.Count / 2] : (gaps[gaps.Count / 2 - 1] + gaps[gaps.Count / 2]) / 2;
+        Log.Info(FormattableString.Invariant($"Autoplay: {gaps.Count} snaps, median {median:F1} s of game time per snap."));
     }
 
     void GiveUp(string reason)
     {
         Log.Error($"Autoplay: giving up, {reason}.");
-        _left.Trigger = _right.Trigger = false;
+        LetGo();
         Finish(false);
     }
 

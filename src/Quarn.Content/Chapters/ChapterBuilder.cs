@@ -15,12 +15,16 @@ public static class ChapterBuilder
     public const float GROUND_DROP = 12f;
     public const float SEA_LEVEL = -0.6f;
 
-    /// <summary>The chapters that have a scene of their own; the development chapter stands in for the rest.</summary>
+    /// <summary>Each chapter's scene; the intro registers its own. The development chapter plays only "Dev/Chapter".</summary>
     static readonly Dictionary<ChapterIndex, Func<ChapterDescription, Chapter>> OwnScenes = new()
     {
         [ChapterIndex.Chapter1] = One.TempleIslet.Build,
         [ChapterIndex.Chapter2] = Two.WinterHarbour.Build,
         [ChapterIndex.Chapter3] = Three.GiantsMeadow.Build,
+        [ChapterIndex.Chapter4] = Four.ArcticShore.Build,
+        [ChapterIndex.Chapter5] = Five.SkyGarden.Build,
+        [ChapterIndex.MiniChapter2] = Reef.SunkenReef.Build,
+        [ChapterIndex.Credits] = Credits.DuskSea.Build,
     };
 
     public static void RegisterAll(SceneManager scenes)
@@ -29,21 +33,25 @@ public static class ChapterBuilder
         {
             if (OwnScenes.TryGetValue(description.Index, out var own))
                 scenes.Register(description.ScenePath, _ => own(description));
-            else
-                scenes.Register(description.ScenePath, _ => Build(description, standIn: true));
         }
-        scenes.Register(ChapterCatalogue.DEV_SCENE, _ => Build(ChapterCatalogue.Dev, standIn: false));
+        scenes.Register(ChapterCatalogue.DEV_SCENE, _ => Build(ChapterCatalogue.Dev));
     }
 
-    public static DevChapter Build(ChapterDescription description, bool standIn)
+    public static DevChapter Build(ChapterDescription description)
     {
-        if (standIn)
-            Log.Warning($"{description.Index} has no scene of its own yet; the development chapter plays it.");
         ChapterStage.Build(description.Look, description.Index);
         var count = description.Puzzles.Length;
         var boat = description.Puzzles.Any(p => p.Ferry == FerryKind.Boat) ? BoatModel.Build(count) : null;
         var scale = new SceneObject("ScaleFerry").AddComponent<ScaleFerry>();
-        var ferries = description.Puzzles.Select(p => p.Ferry == FerryKind.Boat ? (PuzzleFerry)boat!.Ferry : scale).ToArray();
+        var submerged = description.Puzzles.Any(p => p.Ferry == FerryKind.Submerged) ? FerryMarkers.Submerged(description, SEA_LEVEL) : null;
+        var cloud = description.Puzzles.Any(p => p.Ferry == FerryKind.CloudRise) ? FerryMarkers.CloudRise(description) : null;
+        var ferries = description.Puzzles.Select(p => p.Ferry switch
+        {
+            FerryKind.Boat => boat!.Ferry,
+            FerryKind.Submerged => submerged!,
+            FerryKind.CloudRise => cloud!,
+            _ => (PuzzleFerry)scale,
+        }).ToArray();
 
         var controller = new SceneObject($"Chapter {description.Title}");
         var chapter = controller.AddComponent<DevChapter>(c =>

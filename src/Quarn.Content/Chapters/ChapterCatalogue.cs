@@ -22,11 +22,11 @@ public static class ChapterCatalogue
     static readonly ChapterLook TempleNight = new(C(0.05f, 0.07f, 0.18f), C(0.32f, 0.3f, 0.42f), C(0.1f, 0.14f, 0.2f), C(0.7f, 0.75f, 1f), new(35f, 20f, 0f), 0.55f, 0.012f, C(0.12f, 0.22f, 0.3f), 0.7f);
     static readonly ChapterLook WinterHarbour = new(C(0.45f, 0.58f, 0.75f), C(0.85f, 0.88f, 0.92f), C(0.7f, 0.74f, 0.78f), C(1f, 0.92f, 0.82f), new(25f, -40f, 0f), 0.95f, 0.016f, C(0.16f, 0.42f, 0.52f));
     static readonly ChapterLook Meadow = new(C(0.26f, 0.48f, 0.84f), C(0.88f, 0.87f, 0.8f), C(0.5f, 0.58f, 0.38f), C(1f, 0.84f, 0.6f), new(36f, -35f, 0f), 1.35f, 0.0045f, C(0.36f, 0.54f, 0.24f), 0.85f);
-    static readonly ChapterLook Arctic = new(C(0.5f, 0.62f, 0.78f), C(0.9f, 0.86f, 0.84f), C(0.75f, 0.8f, 0.84f), C(1f, 0.86f, 0.75f), new(12f, 60f, 0f), 0.85f, 0.02f, C(0.3f, 0.42f, 0.52f));
-    static readonly ChapterLook SkyGarden = new(C(0.25f, 0.48f, 0.9f), C(0.92f, 0.9f, 0.86f), C(0.95f, 0.95f, 0.97f), C(1f, 0.95f, 0.85f), new(55f, 10f, 0f), 1.15f, 0.006f, C(0.94f, 0.95f, 0.98f));
-    static readonly ChapterLook Reef = new(C(0.1f, 0.35f, 0.5f), C(0.35f, 0.7f, 0.72f), C(0.12f, 0.3f, 0.34f), C(0.85f, 1f, 0.95f), new(60f, 0f, 0f), 0.8f, 0.025f, C(0.18f, 0.45f, 0.5f));
+    static readonly ChapterLook Arctic = new(C(0.25f, 0.45f, 0.8f), C(0.84f, 0.86f, 0.92f), C(0.64f, 0.72f, 0.84f), C(1f, 0.84f, 0.7f), new(11f, 245f, 0f), 1f, 0.008f, C(0.1f, 0.24f, 0.34f), 1.05f);
+    static readonly ChapterLook SkyGarden = new(C(0.16f, 0.4f, 0.9f), C(0.8f, 0.88f, 0.97f), C(0.97f, 0.97f, 1f), C(1f, 0.95f, 0.86f), new(50f, 15f, 0f), 1.25f, 0.0035f, C(0.96f, 0.97f, 1f), 1.3f);
+    static readonly ChapterLook Reef = new(C(0.16f, 0.46f, 0.86f), C(0.72f, 0.9f, 0.92f), C(0.3f, 0.62f, 0.64f), C(1f, 0.97f, 0.88f), new(48f, -35f, 0f), 1.15f, 0.007f, C(0.14f, 0.62f, 0.64f), 1.05f);
     static readonly ChapterLook Shore = new(C(0.02f, 0.03f, 0.09f), C(0.16f, 0.14f, 0.25f), C(0.04f, 0.06f, 0.1f), C(0.6f, 0.65f, 0.9f), new(6f, 205f, 0f), 0.6f, 0.011f, C(0.05f, 0.09f, 0.14f), 0.7f);
-    static readonly ChapterLook Dusk = new(C(0.2f, 0.2f, 0.45f), C(0.95f, 0.6f, 0.45f), C(0.3f, 0.25f, 0.3f), C(1f, 0.7f, 0.5f), new(8f, 0f, 0f), 0.8f, 0.012f, C(0.25f, 0.3f, 0.42f));
+    static readonly ChapterLook Dusk = new(C(0.12f, 0.14f, 0.38f), C(0.98f, 0.62f, 0.46f), C(0.22f, 0.18f, 0.3f), C(1f, 0.64f, 0.4f), new(6f, 145f, 0f), 0.85f, 0.0055f, C(0.2f, 0.22f, 0.4f), 0.85f);
 
     public static readonly ChapterDescription Intro = new(ChapterIndex.Intro, "QuarnCore/Ostrel/Intro/Intro Cinematic v3", "The shore", [], Shore);
 
@@ -53,22 +53,22 @@ public static class ChapterCatalogue
 
     public static readonly ChapterDescription Chapter4 = new(ChapterIndex.Chapter4, "QuarnCore/Ostrel/Chapter 4/Chapter4", "Arctic shore",
     [
-        new("igloo-camp", 10, 11, FerryKind.Boat, At(-30f, 35f)),
-        new("ice-fort", 13, 11, FerryKind.Boat, At(25f, 50f)),
+        new("igloo-camp", 10, 11, FerryKind.Submerged, At(-30f, 35f)),
+        new("ice-fort", 13, 11, FerryKind.Submerged, At(25f, 50f)),
     ], Arctic);
 
     public static readonly ChapterDescription Chapter5 = new(ChapterIndex.Chapter5, "QuarnCore/Ostrel/Chapter 5/Chapter5", "Sky garden",
     [
-        new("floating-shrine", 12, 11, FerryKind.Scale, At(-55f, 35f, 4f)),
-        new("terraces", 14, 11, FerryKind.Scale, At(-20f, 55f, -6f)),
-        new("aqueduct", 15, 11, FerryKind.Scale, At(20f, 65f, 2f)),
-        new("sky-tree", 17, 11, FerryKind.Scale, At(55f, 40f, 8f)),
+        new("floating-shrine", 12, 11, FerryKind.CloudRise, At(-55f, 35f, 4f)),
+        new("terraces", 14, 11, FerryKind.CloudRise, At(-20f, 55f, -6f)),
+        new("aqueduct", 15, 11, FerryKind.CloudRise, At(20f, 65f, 2f)),
+        new("sky-tree", 17, 11, FerryKind.CloudRise, At(55f, 40f, 8f)),
     ], SkyGarden);
 
     public static readonly ChapterDescription Mini = new(ChapterIndex.MiniChapter2, "QuarnCore/Ostrel/Chapter 2 - Mini/Chapter2-Mini", "Sunken reef",
     [
-        new("coral-arch", 6, 11, FerryKind.Scale, At(-25f, 30f)),
-        new("shipwreck", 8, 11, FerryKind.Scale, At(25f, 35f)),
+        new("coral-arch", 6, 11, FerryKind.Submerged, At(-25f, 30f)),
+        new("shipwreck", 8, 11, FerryKind.Submerged, At(25f, 35f)),
     ], Reef);
 
     public static readonly ChapterDescription Credits = new(ChapterIndex.Credits, "QuarnCore/Ostrel/Scenes/Credits", "Credits", [], Dusk);

@@ -9,6 +9,10 @@ public enum FerryKind
     Boat,
     /// <summary>Pieces grow in place at their spots in the play area.</summary>
     Scale,
+    /// <summary>Pieces surface from the sea ahead, float, then lift out and glide to the player.</summary>
+    Submerged,
+    /// <summary>Pieces sink or rise onto places in the air ahead, wait, then glide to the player.</summary>
+    CloudRise,
 }
 
 /// <summary>One puzzle of a chapter: which diorama, cut into how many pieces by which seed, delivered how, and where it stands when finished.</summary>

@@ -11,6 +11,8 @@ namespace Quarn.Content.Chapters;
 /// </summary>
 public sealed class DevChapter : Chapter
 {
+    public const float STAND_IN_CREDITS_SEC = 5f;
+
     /// <summary>The chapter's puzzles on their way; each fills its slot of <see cref="Chapter.Puzzles"/> when built.</summary>
     public PendingPuzzle[] Pending { get; set; } = [];
 
@@ -49,10 +51,19 @@ public sealed class DevChapter : Chapter
                 _chapterRunner?.LoadChapter(next, false);
             else if (_symbolPlatform is not null)
                 _symbolPlatform.AllowUsage = true;
+            if (ChapterNumber == ChapterIndex.Credits)
+                StartRoutine(RollCredits());
             return;
         }
         if (_currentState is State.Intro or State.BetweenPuzzles)
             SpawnNextPuzzle();
+    }
+
+    /// <summary>The credits stand-in has nothing to show: it is over after a moment, as a roll would be.</summary>
+    IEnumerator RollCredits()
+    {
+        yield return Wait.Seconds(STAND_IN_CREDITS_SEC);
+        _currentState = State.Complete;
     }
 
     protected override PuzzleFerry FerryFor(PuzzleManager puzzle) => PuzzleFerries[puzzle.PuzzleIndex];

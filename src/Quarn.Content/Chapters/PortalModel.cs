@@ -39,7 +39,8 @@ public static class PortalModel
             r.Mesh = MeshPrimitives.Cylinder(RADIUS * 1.06f, 0.006f, 48, "Portal Rim");
             r.SharedMaterial = glow;
         });
-        var portal = root.AddComponent<OutroPortal>(p => p.Material = light);
+        var link = root.AddComponent<MaterialLink>(l => l.Material = light);
+        var portal = root.AddComponent<OutroPortal>(p => p.MaterialLink = link);
         root.AddComponent<TimelinePlayer>(t =>
         {
             t.Duration = OPEN_SEC;

@@ -20,6 +20,8 @@ public static class GiantGraph
     static readonly string[] Present = ["WalkIn", "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] PresentAgain = ["Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     static readonly string[] ForgeAndStay = ["WalkIn", "LookDown", "Kneel", "ForgeGather", "ForgeBurst", "Rise", "Idle"];
+    /// <summary>Chapter 5's: it rises out of the cloud where it stands, presents, and sinks back to rise again where the next puzzle is.</summary>
+    static readonly string[] RiseFromCloud = [.. Present[1..^1], "Farewell"];
     /// <summary>The meadow's giant: it stands waiting until the scene lets it go on, presents and stays to watch.</summary>
     static readonly string[] WaitThenPresent = [AWAIT, "LookDown", "Kneel", "Cup", "Reach", "Offer", "Withdraw", "Rise", "Idle"];
     /// <summary>Presents again after its forging, then sinks back into the meadow to rise where the next puzzle is.</summary>
@@ -51,10 +53,10 @@ public static class GiantGraph
         (GiantAnimationTrack.Chapter4_Puzzle2, ["Kneel", "ForgeGather", "ForgeBurst", "ThenPresentCh4"]),
         (GiantAnimationTrack.Chapter4_Puzzle2_NoUnlock, Present),
         (GiantAnimationTrack.Chapter4_Puzzle2_PostUnlock, PresentAgain),
-        (GiantAnimationTrack.Chapter5_Puzzle1, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle2, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle3, Present),
-        (GiantAnimationTrack.Chapter5_Puzzle4, Present),
+        (GiantAnimationTrack.Chapter5_Puzzle1, RiseFromCloud),
+        (GiantAnimationTrack.Chapter5_Puzzle2, RiseFromCloud),
+        (GiantAnimationTrack.Chapter5_Puzzle3, RiseFromCloud),
+        (GiantAnimationTrack.Chapter5_Puzzle4, RiseFromCloud),
         (GiantAnimationTrack.Wave, ["Wave"]),
     ];
 

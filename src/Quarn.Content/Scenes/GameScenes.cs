@@ -12,7 +12,6 @@ public static class GameScenes
         scenes.Register(SceneIds.MAIN, StartScene.Build, SceneIds.MAIN_INDEX);
         scenes.Register(SceneIds.EMPTY, _ => { });
         Chapters.ChapterBuilder.RegisterAll(scenes);
-        // Scenes of their own replace the chapter builder's stand-ins.
         Intro.IntroScene.Register(scenes);
         MotionScene.Register(scenes);
         HandsScene.Register(scenes);

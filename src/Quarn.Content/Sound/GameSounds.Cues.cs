@@ -12,25 +12,25 @@ public static partial class GameSounds
     const int D5 = 74;
 
     /// <summary>A low swell of stone waking: the platform opening.</summary>
-    public static AudioClip PlatformOpen => Sounds.PlatformOpen ??= AudioClip.Deferred("Platform Open", BuildPlatformOpen);
+    public static AudioClip PlatformOpen => Clip("Platform Open", BuildPlatformOpen);
 
     /// <summary>The same stone settling back: the platform closing.</summary>
-    public static AudioClip PlatformClose => Sounds.PlatformClose ??= AudioClip.Deferred("Platform Close", BuildPlatformClose);
+    public static AudioClip PlatformClose => Clip("Platform Close", BuildPlatformClose);
 
     /// <summary>A bright rising figure for a chapter unlocked.</summary>
-    public static AudioClip ChapterUnlock => Sounds.ChapterUnlock ??= AudioClip.Deferred("Chapter Unlock", BuildChapterUnlock);
+    public static AudioClip ChapterUnlock => Clip("Chapter Unlock", BuildChapterUnlock);
 
     /// <summary>A gentle two-note chime for a tutorial step done (and a hint shown).</summary>
-    public static AudioClip TutorialStep => Sounds.TutorialStep ??= AudioClip.Deferred("Tutorial Step", BuildTutorialStep);
+    public static AudioClip TutorialStep => Clip("Tutorial Step", BuildTutorialStep);
 
     /// <summary>A short cadence for a finished puzzle.</summary>
-    public static AudioClip PuzzleComplete => Sounds.PuzzleComplete ??= AudioClip.Deferred("Puzzle Complete", BuildPuzzleComplete);
+    public static AudioClip PuzzleComplete => Clip("Puzzle Complete", BuildPuzzleComplete);
 
     /// <summary>The longer phrase that opens a chapter.</summary>
-    public static AudioClip ChapterIntro => Sounds.ChapterIntro ??= AudioClip.Deferred("Chapter Intro", BuildChapterIntro);
+    public static AudioClip ChapterIntro => Clip("Chapter Intro", BuildChapterIntro);
 
     /// <summary>A plain test beep for the prototyping menus.</summary>
-    public static AudioClip Debug => Sounds.Debug ??= AudioClip.Deferred("Debug Beep", BuildDebug);
+    public static AudioClip Debug => Clip("Debug Beep", BuildDebug);
 
     static AudioClip BuildPlatformOpen()
     {

@@ -6,10 +6,10 @@ namespace Quarn.Content.Sound;
 public static partial class GameSounds
 {
     /// <summary>Stone grinding up out of the ground over a deep swelling fifth, brightening as the giant stands.</summary>
-    public static AudioClip GiantAppear => Sounds.GiantAppear ??= AudioClip.Deferred("Giant Appear", BuildGiantAppear);
+    public static AudioClip GiantAppear => Clip("Giant Appear", BuildGiantAppear);
 
     /// <summary>The same sinking away: the fifth falls quiet under a settling rumble.</summary>
-    public static AudioClip GiantDisappear => Sounds.GiantDisappear ??= AudioClip.Deferred("Giant Disappear", BuildGiantDisappear);
+    public static AudioClip GiantDisappear => Clip("Giant Disappear", BuildGiantDisappear);
 
     static AudioClip BuildGiantAppear()
     {

@@ -6,56 +6,59 @@ public static partial class GameSounds
 {
     const double AMBIENCE_LOOP_SEC = 16;
 
-    /// <summary>
-    /// Each chapter's ambience and score samples (none for <see cref="ChapterIndex.None"/>). They take more than a
-    /// second to synthesize in all and never change, so every game in the process shares them; each game makes its own
-    /// tracks around them. The mini chapters share one.
-    /// </summary>
-    static readonly Dictionary<ChapterIndex, Lazy<(AudioClip Ambience, AudioClip Score)?>> ChapterClips = Enum.GetValues<ChapterIndex>()
-        .Where(c => !ChapterMath.IsMiniChapterIndex(c) || c == ChapterIndex.MiniChapter2)
-        .ToDictionary(c => c, c => new Lazy<(AudioClip, AudioClip)?>(() => BuildChapterClips(c)));
-
     /// <summary>The finished-puzzle sting as it plays: over the ducked tracks, gone a second after it ends.</summary>
-    public static AudioTrack PuzzleCompleteTrack => Sounds.PuzzleCompleteTrack ??= Sting(PuzzleComplete, 0.8f);
+    public static AudioTrack PuzzleCompleteTrack => GameTracks.PuzzleComplete ??= Sting(PuzzleComplete, 0.8f);
 
-    public static AudioTrack ChapterIntroTrack => Sounds.ChapterIntroTrack ??= Sting(ChapterIntro, 0.75f);
+    public static AudioTrack ChapterIntroTrack => GameTracks.ChapterIntro ??= Sting(ChapterIntro, 0.75f);
 
-    /// <summary>A chapter's ambience and score, built the first time they are asked for; the mini chapters share one.</summary>
+    /// <summary>
+    /// A chapter's ambience and score (none for <see cref="ChapterIndex.None"/>), built the first time they are asked
+    /// for; the mini chapters share one. The samples are the library's, the tracks around them this game's.
+    /// </summary>
     public static ChapterAudio ChapterAudio(ChapterIndex chapter)
     {
-        var key = ChapterMath.IsMiniChapterIndex(chapter) ? ChapterIndex.MiniChapter2 : chapter;
-        if (!ChapterClips.ContainsKey(key))
-            key = ChapterIndex.None;
-        var made = Sounds.ChapterAudio;
+        var key = ClipsKey(chapter);
+        var made = GameTracks.Chapters;
         if (!made.TryGetValue(key, out var audio))
-            made[key] = audio = TracksOf(ChapterClips[key].Value);
+            made[key] = audio = TracksOf(key == ChapterIndex.None ? null : ChapterClipsOf(Library, key));
         return audio;
     }
 
     /// <summary>
-    /// Starts synthesizing every chapter's samples not yet made on worker threads. Each takes about a tenth of a
+    /// Starts synthesizing every chapter's samples not yet asked for on worker threads. Each takes about a tenth of a
     /// second, too long for a frame of a chapter change, and by the time a chapter asks, its samples are ready.
     /// </summary>
     public static void PrepareChapterAudio()
     {
-        foreach (var clips in ChapterClips.Values)
+        var library = Library;
+        foreach (var chapter in Enum.GetValues<ChapterIndex>())
         {
-            if (!clips.IsValueCreated)
-                Task.Run(() => clips.Value);
+            if (chapter != ChapterIndex.None && ClipsKey(chapter) == chapter && !library.Has(ChapterClipsName(chapter)))
+                Task.Run(() => ChapterClipsOf(library, chapter));
         }
     }
 
-    static (AudioClip Ambience, AudioClip Score)? BuildChapterClips(ChapterIndex chapter)
+    /// <summary>The chapter whose samples <paramref name="chapter"/> plays: the mini chapters share one, an unknown index has none.</summary>
+    static ChapterIndex ClipsKey(ChapterIndex chapter) =>
+        ChapterMath.IsMiniChapterIndex(chapter) ? ChapterIndex.MiniChapter2
+        : Enum.IsDefined(chapter) ? chapter : ChapterIndex.None;
+
+    static string ChapterClipsName(ChapterIndex chapter) => $"{chapter} Ambience and Score";
+
+    static ChapterClips ChapterClipsOf(SoundLibrary library, ChapterIndex chapter) =>
+        library.Get(ChapterClipsName(chapter), () => BuildChapterClips(chapter));
+
+    sealed record ChapterClips(AudioClip Ambience, AudioClip Score);
+
+    static ChapterClips BuildChapterClips(ChapterIndex chapter)
     {
-        if (chapter == ChapterIndex.None)
-            return null;
         var (root, bpm, bell) = ScoreOf(chapter);
         var seed = (uint)(5000 + (int)chapter + 50);
-        return (AmbienceOf(chapter, seed).ToClip($"{chapter} Ambience", PEAK_DB),
+        return new ChapterClips(AmbienceOf(chapter, seed).ToClip($"{chapter} Ambience", PEAK_DB),
             Score.Build(root, bpm, seed + 1, bell).ToClip($"{chapter} Score", PEAK_DB));
     }
 
-    static ChapterAudio TracksOf((AudioClip Ambience, AudioClip Score)? clips) => clips is not { } c
+    static ChapterAudio TracksOf(ChapterClips? clips) => clips is not { } c
         ? new ChapterAudio()
         : new ChapterAudio
         {
@@ -97,9 +100,15 @@ public static partial class GameSounds
             case ChapterIndex.Chapter5:
                 Ambience.Wind(b, seed, 1f, 700, 1600);
                 break;
-            case ChapterIndex.Chapter1 or ChapterIndex.Intro or ChapterIndex.Credits:
+            case ChapterIndex.Chapter1 or ChapterIndex.Intro:
                 Ambience.Surf(b, seed, 1f);
                 Ambience.Breeze(b, seed + 10, 0.25f);
+                break;
+            case ChapterIndex.Credits:
+                // An evening calm: a softer, darker swell and the last birds of the day.
+                Ambience.Surf(b, seed, 0.7f, 240);
+                Ambience.Breeze(b, seed + 10, 0.15f);
+                Ambience.Birds(b, seed + 20, 2, 0.05f);
                 break;
             default:
                 Ambience.Surf(b, seed, 1f, 240);

@@ -3,8 +3,8 @@ using Kiln.Audio;
 namespace Quarn.Content.Sound;
 
 /// <summary>
-/// Every sound of the game, synthesized on first use and then kept: effect clips and banks, cues, stings and
-/// each chapter's ambience and score. The same sound is always the same samples.
+/// Every sound of the game, synthesized on first use and then kept in the game's <see cref="SoundLibrary"/>: effect
+/// clips and banks, cues, stings and each chapter's ambience and score. The same sound is always the same samples.
 /// </summary>
 public static partial class GameSounds
 {
@@ -17,53 +17,39 @@ public static partial class GameSounds
     const int R = SoundBuffer.RATE;
 
     /// <summary>Snap clicks, played in turn: stone knocks whose tails step through the scale.</summary>
-    public static IReadOnlyList<AudioClip> SnapClicks => Sounds.SnapClicks ??= DeferredBank(SnapNotes.Length, i => $"Snap Click {i + 1}", BuildSnapClicks);
+    public static IReadOnlyList<AudioClip> SnapClicks => Library.Get("Snap Clicks", () => DeferredBank(SnapNotes.Length, i => $"Snap Click {i + 1}", BuildSnapClicks));
 
     /// <summary>A bare stone click with no tonal tail.</summary>
-    public static AudioClip PlainClick => Sounds.PlainClick ??= AudioClip.Deferred("Snap Click Plain", BuildPlainClick);
+    public static AudioClip PlainClick => Clip("Snap Click Plain", BuildPlainClick);
 
     /// <summary>Reach whooshes from near to far, one per grab band.</summary>
-    public static IReadOnlyList<AudioClip> GrabWhooshes => Sounds.GrabWhooshes ??= DeferredBank(GrabBands.Length, i => $"Grab Whoosh {i + 1}", BuildGrabWhooshes);
+    public static IReadOnlyList<AudioClip> GrabWhooshes => Library.Get("Grab Whooshes", () => DeferredBank(GrabBands.Length, i => $"Grab Whoosh {i + 1}", BuildGrabWhooshes));
 
-    public static AudioClip GrabHit => Sounds.GrabHit ??= AudioClip.Deferred("Grab Hit", BuildGrabHit);
+    public static AudioClip GrabHit => Clip("Grab Hit", BuildGrabHit);
 
     /// <summary>The bank of knocks for a material.</summary>
-    public static IReadOnlyList<AudioClip> Impacts(Quarn.ImpactType type)
-    {
-        var impacts = Sounds.Impacts;
-        if (!impacts.TryGetValue(type, out var bank))
-            impacts[type] = bank = DeferredBank(IMPACT_VARIANTS, v => $"{type} Impact {v + 1}", () => BuildImpacts(type));
-        return bank;
-    }
+    public static IReadOnlyList<AudioClip> Impacts(Quarn.ImpactType type) =>
+        Library.Get($"{type} Impacts", () => DeferredBank(IMPACT_VARIANTS, v => $"{type} Impact {v + 1}", () => BuildImpacts(type)));
 
-    static Bank Sounds => EngineState.Of<Bank>();
+    static SoundLibrary Library => SoundLibrary.Current;
 
-    /// <summary>Clips named now, made together on a worker thread by <paramref name="build"/>.</summary>
-    static AudioClip[] DeferredBank(int count, Func<int, string> name, Func<AudioClip[]> build)
+    static Tracks GameTracks => EngineState.Of<Tracks>();
+
+    /// <summary>A clip named now, made on a worker thread by <paramref name="build"/> the first time the library is asked for it.</summary>
+    static AudioClip Clip(string name, Func<AudioClip> build) => Library.Get(name, () => AudioClip.Deferred(name, build));
+
+    /// <summary>Clips named now, made together on a worker thread by <paramref name="build"/>; read-only, since games may share them.</summary>
+    static IReadOnlyList<AudioClip> DeferredBank(int count, Func<int, string> name, Func<AudioClip[]> build)
     {
         var bank = new Lazy<AudioClip[]>(build, LazyThreadSafetyMode.ExecutionAndPublication);
-        return [.. Enumerable.Range(0, count).Select(i => AudioClip.Deferred(name(i), () => bank.Value[i]))];
+        return Array.AsReadOnly([.. Enumerable.Range(0, count).Select(i => AudioClip.Deferred(name(i), () => bank.Value[i]))]);
     }
 
-    /// <summary>What the running game has made of its sounds so far; a new engine makes them afresh (around the shared chapter samples).</summary>
-    sealed class Bank
+    /// <summary>The running game's tracks around the library's clips: a track's settings are the game's to change.</summary>
+    sealed class Tracks
     {
-        public AudioClip[]? SnapClicks;
-        public AudioClip? PlainClick;
-        public AudioClip[]? GrabWhooshes;
-        public AudioClip? GrabHit;
-        public readonly Dictionary<Quarn.ImpactType, AudioClip[]> Impacts = [];
-        public AudioClip? PlatformOpen;
-        public AudioClip? PlatformClose;
-        public AudioClip? ChapterUnlock;
-        public AudioClip? TutorialStep;
-        public AudioClip? PuzzleComplete;
-        public AudioClip? ChapterIntro;
-        public AudioClip? Debug;
-        public AudioClip? GiantAppear;
-        public AudioClip? GiantDisappear;
-        public AudioTrack? PuzzleCompleteTrack;
-        public AudioTrack? ChapterIntroTrack;
-        public readonly Dictionary<ChapterIndex, ChapterAudio> ChapterAudio = [];
+        public AudioTrack? PuzzleComplete;
+        public AudioTrack? ChapterIntro;
+        public readonly Dictionary<ChapterIndex, ChapterAudio> Chapters = [];
     }
 }

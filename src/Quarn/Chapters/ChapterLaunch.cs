@@ -21,6 +21,12 @@ public sealed record ChapterLaunch
     /// <summary>A bot plays whatever is loaded.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// The bot plays the whole game: on from chapter to chapter, through the mini chapter, to the end of the
+    /// credits. Without it, a bot is done once it has played the first chapter (or the tutorial) and its hub.
+    /// </summary>
+    public bool PlayToEnd { get; init; }
+
     /// <summary>Told when the bot is done with what it set out to play: true on success, false when it gave up.</summary>
     public Action<bool>? AutoplayFinished { get; init; }
 

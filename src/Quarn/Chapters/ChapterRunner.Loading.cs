@@ -1,6 +1,7 @@
 using System.Collections;
 using Kiln;
 using Kiln.Rendering;
+using Quarn.Effects;
 
 namespace Quarn;
 
@@ -67,14 +68,10 @@ public sealed partial class ChapterRunner
     static void ConfigureWater(ChapterIndex index)
     {
         var reflections = ReflectionPass.Of(Engine.Current);
-        if (index == ChapterIndex.Chapter5)
-        {
-            reflections.Enabled = false;
+        var sky = index == ChapterIndex.Chapter5;
+        reflections.Enabled = !sky;
+        WaterlineBreach.DisableVFX = sky;
+        if (sky)
             Shader.SetGlobalFloat(WATER_LEVEL, SKY_CHAPTER_WATER_LEVEL);
-        }
-        else
-        {
-            reflections.Enabled = true;
-        }
     }
 }

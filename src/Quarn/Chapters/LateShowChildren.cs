@@ -10,10 +10,15 @@ public sealed class LateShowChildren : Component
 {
     public float DelaySec { get; set; } = 15f;
     public float FadeSec { get; set; } = 3f;
-    /// <summary>The labels whose opacity is animated together.</summary>
+    /// <summary>The labels whose opacity is animated together; none set means every label below this object.</summary>
     public TextLabel[] Group { get; set; } = [];
 
-    protected override void OnCreate() => StartRoutine(Show());
+    protected override void OnCreate()
+    {
+        if (Group.Length == 0)
+            Group = [.. SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true)];
+        StartRoutine(Show());
+    }
 
     IEnumerator Show()
     {

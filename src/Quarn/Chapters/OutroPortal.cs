@@ -11,8 +11,7 @@ public sealed class OutroPortal : InjectableComponent
 {
     public TimelinePlayer? Director { get; set; }
     /// <summary>The portal's material and, when it has one, its reflected twin.</summary>
-    public Material? Material { get; set; }
-    public Material? AlternateMaterial { get; set; }
+    public MaterialLink? MaterialLink { get; set; }
     public bool UseVariableTracks { get; set; }
     public AudioSource? Ch3 { get; set; }
     public AudioSource? Ch4 { get; set; }
@@ -68,8 +67,8 @@ public sealed class OutroPortal : InjectableComponent
 
     public void UpdateTexture(Texture? texture)
     {
-        Material?.SetTexture(Kiln.Rendering.Material.MAIN_TEXTURE, texture);
-        AlternateMaterial?.SetTexture(Kiln.Rendering.Material.MAIN_TEXTURE, texture);
+        MaterialLink?.Material?.SetTexture(Material.MAIN_TEXTURE, texture);
+        MaterialLink?.AltMaterial?.SetTexture(Material.MAIN_TEXTURE, texture);
     }
 
     public void SetDefault() => UpdateTexture(Default);

@@ -73,6 +73,7 @@ public enum TextKey
     LeftMouseButton = 1018,
     Click = 1019,
     NewGeode = 1020,
+    BuiltWith = 1021,
     Achievement_TUTORIAL_BEGIN = 1100,
     Achievement_TUTORIAL_COMPLETE = 1101,
     Achievement_CH1_SNAP = 1102,

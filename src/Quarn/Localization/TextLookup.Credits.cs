@@ -13,6 +13,8 @@ public static partial class TextLookup
             "Muchos más mundos llegarán a estas orillas", "Muitos outros mundos chegarão a estas margens",
             "Molti altri mondi arriveranno su queste rive", "더 많은 세계가 이 해안에 찾아올 것입니다",
             "さらに多くの世界がこの岸辺にやって来ます", "อีกหลายโลกจะมาถึงชายฝั่งแห่งนี้"]),
+        (TextKey.BuiltWith, ["Built with", "使用技術", "使用技术", "Erstellt mit", "Réalisé avec", "Hecho con", "Feito com",
+            "Realizzato con", "사용 기술", "使用技術", "สร้างด้วย"]),
         (TextKey.ProductionSupportTeam, ["Production Support Team", "製作支援團隊", "制作支持团队", "Produktionsunterstützung",
             "Équipe de soutien à la production", "Equipo de apoyo a la producción", "Equipe de apoio à produção",
             "Team di supporto alla produzione", "제작 지원 팀", "制作サポートチーム", "ทีมสนับสนุนการผลิต"]),

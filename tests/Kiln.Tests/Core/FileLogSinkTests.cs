@@ -16,7 +16,7 @@ public sealed class FileLogSinkTests
     }
 
     [Fact]
-    public void The_log_resumes_when_the_disk_has_room_again_and_says_how_many_lines_it_lost()
+    public void TheLogResumesWhenTheDiskHasRoomAgainAndSaysHowManyLinesItLost()
     {
         var disk = new Disk();
         using var sink = new FileLogSink(disk);

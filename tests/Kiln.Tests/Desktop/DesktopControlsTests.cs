@@ -62,7 +62,7 @@ public sealed class DesktopControlsTests
         Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, pose.Rotation), Vector3.UnitZ), 3);
 
         Frame(Input() with { Wheel = 5f });
-        Assert.Equal(reach.Length() + 5f * DesktopControls.WHEEL_REACH_STEP, _controls.HandPose(DesktopHand.Right).Position.Z - eye.Z, 3);
+        Assert.Equal(reach.Length() + 5f * DeskSteps.WHEEL_REACH_STEP, _controls.HandPose(DesktopHand.Right).Position.Z - eye.Z, 3);
     }
 
     [Fact]
@@ -257,9 +257,9 @@ public sealed class DesktopControlsTests
         var reach = _controls.ActiveReach;
         Frame(Input() with { Wheel = -2f });
         Assert.True(_controls.ReachShownFor > 1f);
-        Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP, _controls.ActiveReach, 4);
+        Assert.Equal(reach - 2f * DeskSteps.WHEEL_REACH_STEP, _controls.ActiveReach, 4);
         Frame(Input(DesktopKeys.Shift) with { Wheel = 3f });
-        Assert.Equal(reach - 2f * DesktopControls.WHEEL_REACH_STEP + 3f * DesktopControls.WHEEL_FINE_STEP, _controls.ActiveReach, 4);
+        Assert.Equal(reach - 2f * DeskSteps.WHEEL_REACH_STEP + 3f * DeskSteps.WHEEL_FINE_STEP, _controls.ActiveReach, 4);
         for (var i = 0; i < 90; i++)
             Frame(Input());
         Assert.Equal(0f, _controls.ReachShownFor);
@@ -419,7 +419,7 @@ public sealed class DesktopControlsTests
     /// <summary>Frames past a turning step, buttons kept as they are.</summary>
     void Ease(MouseButtons mouse = MouseButtons.None)
     {
-        for (var i = 0; i * FRAME < DesktopControls.STEP_SECONDS + FRAME; i++)
+        for (var i = 0; i * FRAME < DeskSteps.STEP_SECONDS + FRAME; i++)
             Frame(Input(mouse: mouse));
     }
 

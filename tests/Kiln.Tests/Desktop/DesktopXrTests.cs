@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln.Desktop.Xr;
 using Kiln.Hosting;
+using Kiln.Xr;
 
 namespace Kiln.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln.Desktop.Xr;
+using Kiln.Xr;
 using Raylib_cs;
 
 namespace Kiln.Tests.Desktop;
@@ -48,6 +49,6 @@ public sealed class PressQueueTests
 
         var turned = controls.HandPose(DesktopHand.Right).Rotation;
         var degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(start, turned)), 0f, 1f)) * 180f / MathF.PI;
-        Assert.Equal(DesktopControls.BIG_STEP_DEGREES, degrees, 1);
+        Assert.Equal(DeskSteps.BIG_STEP_DEGREES, degrees, 1);
     }
 }

@@ -20,7 +20,7 @@ public sealed class DataFolderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unusable))]
-    public void A_folder_that_cannot_be_used_is_one_line_and_exit_code_2(string situation, string reason)
+    public void AFolderThatCannotBeUsedIsOneLineAndExitCode2(string situation, string reason)
     {
         var folder = Path.Combine(_root, "data");
         IDisposable? otherGame = null;
@@ -49,7 +49,7 @@ public sealed class DataFolderTests : IDisposable
         int exit;
         try
         {
-            exit = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder });
+            exit = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, DataDir = folder }, TestContent.Shared);
         }
         finally
         {
@@ -63,7 +63,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_data_folder_is_a_bad_option()
+    public void AnEmptyDataFolderIsABadOption()
     {
         Assert.Null(LaunchOptions.Parse(["--data-dir", ""], out var problem));
         Assert.Equal("Option --data-dir takes a folder, not an empty name.", problem);

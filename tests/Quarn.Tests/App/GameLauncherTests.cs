@@ -20,7 +20,7 @@ public sealed class GameLauncherTests : IDisposable
         int code;
         try
         {
-            code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, Scene = scene, DataDir = _dataDir });
+            code = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, Scene = scene, DataDir = _dataDir }, TestContent.Shared);
         }
         finally
         {

@@ -47,7 +47,7 @@ public sealed partial class HeadlessRunTests
     }
 
     [Fact]
-    public void A_link_at_the_start_up_profiles_name_is_replaced_never_written_through()
+    public void ALinkAtTheStartUpProfilesNameIsReplacedNeverWrittenThrough()
     {
         if (OperatingSystem.IsWindows())
             return;

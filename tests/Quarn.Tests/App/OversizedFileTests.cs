@@ -26,7 +26,7 @@ public sealed class OversizedFileTests : IDisposable
     }
 
     [Fact]
-    public void Settings_of_three_gigabytes_are_ignored_with_a_warning()
+    public void SettingsOfThreeGigabytesAreIgnoredWithAWarning()
     {
         Plant(LaunchSettings.FILE_NAME);
         var settings = LaunchSettings.Load(_folder);
@@ -35,7 +35,7 @@ public sealed class OversizedFileTests : IDisposable
     }
 
     [Fact]
-    public void Platform_achievements_of_three_gigabytes_are_ignored_with_a_warning()
+    public void PlatformAchievementsOfThreeGigabytesAreIgnoredWithAWarning()
     {
         Plant(AchievementStore.FILE_NAME);
         var store = new AchievementStore(_folder);
@@ -44,7 +44,7 @@ public sealed class OversizedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_three_gigabytes_is_not_read_and_the_game_starts_anew()
+    public void ASaveOfThreeGigabytesIsNotReadAndTheGameStartsAnew()
     {
         Plant(SaveService.FILE_NAME);
         var service = new SaveService();

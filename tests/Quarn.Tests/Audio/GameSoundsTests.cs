@@ -84,6 +84,36 @@ public sealed class GameSoundsTests : IDisposable
         Assert.DoesNotContain(_game.Log.Entries, e => e.Level >= LogLevel.Warning && e.Text.StartsWith("Audio", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void GamesSharingALibraryMakeEachSoundOnceAndKeepTheirOwnTracks()
+    {
+        var shared = new SoundLibrary();
+        var made = 0;
+        var clips = new AudioClip[16];
+        Parallel.For(0, clips.Length, i => clips[i] = shared.Get("click", () =>
+        {
+            Interlocked.Increment(ref made);
+            return new AudioClip("click", new float[8]);
+        }));
+        Assert.Equal(1, made);
+        Assert.All(clips, c => Assert.Same(clips[0], c));
+
+        using var other = new GameHarness();
+        var first = InGame(_game, () => (GameSounds.SnapClicks, GameSounds.ChapterAudio(ChapterIndex.Chapter1)));
+        var second = InGame(other, () => (GameSounds.SnapClicks, GameSounds.ChapterAudio(ChapterIndex.Chapter1)));
+        Assert.Same(first.Item1, second.Item1);
+        Assert.Throws<NotSupportedException>(() => ((IList<AudioClip>)first.Item1)[0] = clips[0]);
+        Assert.NotSame(first.Item2.Tracks[0], second.Item2.Tracks[0]);
+        Assert.Same(first.Item2.Tracks[0].Clip, second.Item2.Tracks[0].Clip);
+    }
+
+    /// <summary>Runs <paramref name="read"/> as the game of <paramref name="game"/>.</summary>
+    static T InGame<T>(GameHarness game, Func<T> read)
+    {
+        game.Step();
+        return read();
+    }
+
     static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;

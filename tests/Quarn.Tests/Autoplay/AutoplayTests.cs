@@ -30,7 +30,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void TheCutOfTheTestCanBeAssembled()
     {
-        var puzzle = PuzzleGenerator.Generate(PUZZLE, PIECES, SEED);
+        var puzzle = TestContent.Puzzle(PUZZLE, PIECES, SEED);
         Assert.True(AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches));
     }
 

@@ -13,7 +13,7 @@ public sealed class BoatFerryTests : IDisposable
     [Fact]
     public void PiecesSitOnTheFirstMarkerThatNamesThemAndAPieceWithoutOneWaitsAtTheDeck()
     {
-        var puzzle = PuzzleBuilder.Build(PuzzleGenerator.Generate("tutorial-3", 3, 1), new PuzzleTuning()).GetComponent<PuzzleManager>()!;
+        var puzzle = PuzzleBuilder.Build(TestContent.Puzzle("tutorial-3", 3, 1), new PuzzleTuning()).GetComponent<PuzzleManager>()!;
         puzzle.PuzzleIndex = 0;
         var deck = new SceneObject("Deck");
         var row = new SceneObject("Row", deck.Transform);

@@ -10,14 +10,14 @@ public sealed class ChapterMathTests
     [InlineData(ChapterIndex.Chapter2, ChapterIndex.None)]
     [InlineData(ChapterIndex.Credits, ChapterIndex.None)]
     [InlineData((ChapterIndex)106, ChapterIndex.None)]
-    public void A_mini_chapter_belongs_to_its_numbered_chapter(ChapterIndex mini, ChapterIndex owner) =>
+    public void AMiniChapterBelongsToItsNumberedChapter(ChapterIndex mini, ChapterIndex owner) =>
         Assert.Equal(owner, ChapterMath.AssociatedPuzzle(mini));
 
     [Theory]
     [InlineData(ChapterIndex.Chapter5, ChapterIndex.MiniChapter2)]
     [InlineData(ChapterIndex.Chapter3, ChapterIndex.None)]
     [InlineData(ChapterIndex.MiniChapter2, ChapterIndex.None)]
-    public void Only_the_fifth_chapter_leads_to_a_mini_chapter(ChapterIndex chapter, ChapterIndex mini) =>
+    public void OnlyTheFifthChapterLeadsToAMiniChapter(ChapterIndex chapter, ChapterIndex mini) =>
         Assert.Equal(mini, ChapterMath.AssociatedMiniPuzzle(chapter));
 
     [Theory]
@@ -30,7 +30,7 @@ public sealed class ChapterMathTests
     [InlineData(105, false, true)]
     [InlineData(106, false, false)]
     [InlineData(-1, false, false)]
-    public void Index_ranges(int index, bool chapter, bool mini)
+    public void IndexRanges(int index, bool chapter, bool mini)
     {
         Assert.Equal(chapter, ChapterMath.IsChapterIndex(index));
         Assert.Equal(mini, ChapterMath.IsMiniChapterIndex(index));

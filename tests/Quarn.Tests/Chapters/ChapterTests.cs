@@ -60,7 +60,7 @@ public sealed class ChapterTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_piece_record_missing_from_a_finished_or_half_done_puzzle_never_sends_the_chapter_back_to_its_first(int damaged)
+    public void APieceRecordMissingFromAFinishedOrHalfDonePuzzleNeverSendsTheChapterBackToItsFirst(int damaged)
     {
         using var f = new ChapterFixture(3);
         // The finished puzzle stands piece by piece, from its records.
@@ -96,7 +96,7 @@ public sealed class ChapterTests
 
     [Theory]
     [MemberData(nameof(DamagedRecords))]
-    public void A_damaged_record_comes_back_from_the_backup_finished_or_in_progress_and_only_without_one_starts_afresh(
+    public void ADamagedRecordComesBackFromTheBackupFinishedOrInProgressAndOnlyWithoutOneStartsAfresh(
         string damage, string backup, PuzzleData.CompletionStatus? recovered)
     {
         byte[] saved, backedUp;
@@ -180,7 +180,7 @@ public sealed class ChapterTests
     public void AdvancedDifficultyDeliversEveryPieceAtOnce(GlobalSettings.GameDifficulty difficulty, bool all)
     {
         using var game = new GameHarness();
-        var generated = PuzzleGenerator.Generate("harbour", 10, 11);
+        var generated = TestContent.Puzzle("harbour", 10, 11);
         var puzzle = PuzzleBuilder.Build(generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
         Assert.True(puzzle.Batches.Length > 1);
 

@@ -24,7 +24,8 @@ public sealed class EarnedUnlockTests : IDisposable
     [Theory]
     [InlineData(ChapterIndex.Chapter1, "Chapter complete.", ChapterIndex.Chapter2)]
     [InlineData(ChapterIndex.Chapter2, "Puzzle Complete", ChapterIndex.Chapter3)]
-    public void A_quit_between_the_earning_puzzle_and_the_geodes_landing_still_unlocks_the_next_chapter(ChapterIndex chapter, string earned, ChapterIndex next)
+    [InlineData(ChapterIndex.Chapter4, "[Chapter Chapter4] Spawning puzzle: 1", ChapterIndex.Chapter5)]
+    public void AQuitBetweenTheEarningPuzzleAndTheGeodesLandingStillUnlocksTheNextChapter(ChapterIndex chapter, string earned, ChapterIndex next)
     {
         var unlocking = $"Unlocking chapter: {next}";
         var kills = new List<string>();

@@ -38,7 +38,7 @@ public sealed class EnvironmentTests : IDisposable
     Routine Run(IEnumerator routine) => _environment.StartRoutine(routine);
 
     [Fact]
-    public void The_world_starts_open_around_the_origin()
+    public void TheWorldStartsOpenAroundTheOrigin()
     {
         Assert.Equal(Vector4.Zero, Shader.GetGlobalVector(Environment.VOID_SOURCE));
         Assert.Equal(500f, Pull);
@@ -49,7 +49,7 @@ public sealed class EnvironmentTests : IDisposable
     [Theory]
     [InlineData(10f, -150f, 500f)]
     [InlineData(4f, 0f, 800f)]
-    public void A_reveal_hides_the_blocker_and_follows_its_curve_to_the_end(float durationSec, float from, float to)
+    public void ARevealHidesTheBlockerAndFollowsItsCurveToTheEnd(float durationSec, float from, float to)
     {
         Shader.SetGlobalVector(Environment.VOID_SOURCE, new Vector4(3f, 1f, 2f, 0f));
         var curve = Curve.Linear(durationSec, from, to);
@@ -72,7 +72,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void A_close_during_a_reveal_stops_it_where_it_stands_and_swallows_the_world_in_three_seconds()
+    public void ACloseDuringARevealStopsItWhereItStandsAndSwallowsTheWorldInThreeSeconds()
     {
         var reveal = Run(_environment.ExitVoid(DefaultReveal));
         _game.StepSeconds(5f);
@@ -97,7 +97,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void A_reveal_after_a_close_takes_over_and_shows_the_world_again()
+    public void ARevealAfterACloseTakesOverAndShowsTheWorldAgain()
     {
         _renderBlock.SetActive(true);
         var close = Run(_environment.EnterVoid());
@@ -113,7 +113,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void A_destroyed_environment_stops_moving_the_void()
+    public void ADestroyedEnvironmentStopsMovingTheVoid()
     {
         Run(_environment.ExitVoid(DefaultReveal));
         _game.StepSeconds(4f);
@@ -127,7 +127,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void A_reveal_curve_without_keys_is_refused_before_anything_changes()
+    public void ARevealCurveWithoutKeysIsRefusedBeforeAnythingChanges()
     {
         _renderBlock.SetActive(true);
 
@@ -138,7 +138,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void Setting_the_sky_swallows_the_world_at_once_and_logs_only_a_real_sky()
+    public void SettingTheSkySwallowsTheWorldAtOnceAndLogsOnlyARealSky()
     {
         var sky = new Material("sky", "Dawn Sky");
 
@@ -155,7 +155,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void The_hand_texture_changes_at_once_and_none_keeps_the_current_one()
+    public void TheHandTextureChangesAtOnceAndNoneKeepsTheCurrentOne()
     {
         var hands = new Material("lit", "Hands");
         _environment.HandMaterial = hands;
@@ -170,7 +170,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void The_fog_controller_starts_from_the_scene_fog_and_writes_its_values_back_each_frame()
+    public void TheFogControllerStartsFromTheSceneFogAndWritesItsValuesBackEachFrame()
     {
         var fog = RenderSettings.Current;
         fog.Fog = true;
@@ -196,7 +196,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void The_sky_controller_writes_the_transition_on_its_first_frame_and_later_only_what_changed()
+    public void TheSkyControllerWritesTheTransitionOnItsFirstFrameAndLaterOnlyWhatChanged()
     {
         var sky = new Material("sky", "Chapter Sky");
         var controller = new SceneObject("Sky").AddComponent<SkyboxController>();
@@ -226,7 +226,7 @@ public sealed class EnvironmentTests : IDisposable
     }
 
     [Fact]
-    public void A_void_controller_centres_the_void_on_itself_and_the_last_writer_of_the_pull_wins()
+    public void AVoidControllerCentresTheVoidOnItselfAndTheLastWriterOfThePullWins()
     {
         var holder = new SceneObject("Void");
         holder.Transform.Position = new Vector3(4f, 0f, -2f);

@@ -1,6 +1,7 @@
 using Kiln;
 using Kiln.Audio;
 using Kiln.Rendering;
+using Quarn.Effects;
 
 namespace Quarn.Tests.Chapters;
 
@@ -15,7 +16,7 @@ public sealed class OutroPortalTests : IDisposable
         AudioSource Source(string name) => new SceneObject(name, root.Transform).AddComponent<AudioSource>();
         _portal = root.AddComponent<OutroPortal>(p =>
         {
-            p.Material = new Material("unlit", "Portal");
+            p.MaterialLink = root.AddComponent<MaterialLink>(l => (l.Material, l.AltMaterial) = (new Material("unlit", "Portal"), new Material("unlit", "Portal Reflected")));
             p.UseVariableTracks = true;
             (p.Ch3, p.Ch4, p.Ch5) = (Source("3"), Source("4"), Source("5"));
             (p.Default, p.Chapter1, p.Chapter2, p.Chapter3, p.Chapter4) = (Tex("default"), Tex("1"), Tex("2"), Tex("3"), Tex("4"));
@@ -34,7 +35,8 @@ public sealed class OutroPortalTests : IDisposable
     public void TheViewAndSoundFollowTheDestination(ChapterIndex destination, string texture, string track)
     {
         _portal.StartEffect(destination);
-        Assert.Equal(texture, _portal.Material!.GetTexture(Material.MAIN_TEXTURE)!.Name);
+        Assert.Equal(texture, _portal.MaterialLink!.Material!.GetTexture(Material.MAIN_TEXTURE)!.Name);
+        Assert.Equal(texture, _portal.MaterialLink.AltMaterial!.GetTexture(Material.MAIN_TEXTURE)!.Name);
         Assert.Equal([track], new[] { _portal.Ch3!, _portal.Ch4!, _portal.Ch5! }.Where(s => s.Enabled).Select(s => s.Name));
     }
 

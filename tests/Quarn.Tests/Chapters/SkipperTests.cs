@@ -17,7 +17,7 @@ public sealed class SkipperTests : IDisposable
     Action Record(string name) => () => _skips.Add(name);
 
     [Fact]
-    public void Requests_within_half_a_second_of_real_time_of_the_last_accepted_one_are_ignored()
+    public void RequestsWithinHalfASecondOfRealTimeOfTheLastAcceptedOneAreIgnored()
     {
         _skipper.RegisterNext(SkipType.Puzzle, Record("puzzle"));
         Time.Scale = 0f;
@@ -32,7 +32,7 @@ public sealed class SkipperTests : IDisposable
     }
 
     [Fact]
-    public void The_latest_registration_wins_and_clearing_only_drops_its_own_kind()
+    public void TheLatestRegistrationWinsAndClearingOnlyDropsItsOwnKind()
     {
         _skipper.RegisterNext(SkipType.Puzzle, Record("puzzle"));
         _skipper.RegisterNext(SkipType.Timeline, Record("timeline"));

@@ -23,7 +23,7 @@ public sealed class TimelineSkipperTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Of_two_open_windows_the_first_is_offered_and_the_skip_jumps_to_its_end()
+    public void OfTwoOpenWindowsTheFirstIsOfferedAndTheSkipJumpsToItsEnd()
     {
         _timeline.Time = 4f;
         _game.Step();
@@ -36,7 +36,7 @@ public sealed class TimelineSkipperTests : IDisposable
     }
 
     [Fact]
-    public void Passing_the_window_end_withdraws_the_offer()
+    public void PassingTheWindowEndWithdrawsTheOffer()
     {
         _timeline.Time = 4f;
         _game.Step();
@@ -49,7 +49,7 @@ public sealed class TimelineSkipperTests : IDisposable
     }
 
     [Fact]
-    public void Withdrawing_the_offer_leaves_a_later_skip_of_another_kind()
+    public void WithdrawingTheOfferLeavesALaterSkipOfAnotherKind()
     {
         var puzzleSkips = 0;
         _timeline.Time = 4f;
@@ -65,7 +65,7 @@ public sealed class TimelineSkipperTests : IDisposable
     }
 
     [Fact]
-    public void A_timeline_outside_every_window_offers_nothing()
+    public void ATimelineOutsideEveryWindowOffersNothing()
     {
         _timeline.Time = 3f;
         _game.Step();

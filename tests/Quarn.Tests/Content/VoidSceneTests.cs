@@ -14,7 +14,7 @@ public sealed class VoidSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_viewer_opens_and_closes_the_void_over_and_over()
+    public void TheViewerOpensAndClosesTheVoidOverAndOver()
     {
         VoidScene.Register(_game.Engine.Scenes);
         _game.Kiln.Load(VoidScene.PATH);

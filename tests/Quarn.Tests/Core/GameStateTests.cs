@@ -64,7 +64,7 @@ public sealed class GameStateTests
         using var game = new GameHarness();
         ChangeEverything();
 
-        object? besideClick = null;
+        object? besideSting = null;
         Exception? besideFailure = null;
         var thread = new Thread(() =>
         {
@@ -72,7 +72,7 @@ public sealed class GameStateTests
             {
                 using var beside = new GameHarness();
                 AssertNew();
-                besideClick = GameSounds.PlainClick;
+                besideSting = GameSounds.PuzzleCompleteTrack;
             }
             catch (Exception e)
             {
@@ -84,7 +84,9 @@ public sealed class GameStateTests
 
         Assert.Null(besideFailure);
         Assert.True(GlobalSettings.MuteMusic);
-        Assert.NotSame(besideClick, GameSounds.PlainClick);
+        // The clips are shared (they never change); the tracks around them are each game's own.
+        Assert.NotSame(besideSting, GameSounds.PuzzleCompleteTrack);
+        Assert.Same(((AudioTrack)besideSting!).Clip, GameSounds.PuzzleCompleteTrack.Clip);
     }
 
     /// <summary>A static field that can be assigned is state every engine in the process would share.</summary>

@@ -342,7 +342,7 @@ public sealed class DeskHandsTests : IDisposable
             TurnToSeat();
             Frames(1);
             _devices.Held = DesktopKeys.None;
-            Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.3);
+            Game.StepSeconds(DeskSteps.STEP_SECONDS + 0.3);
         }
         Assert.True(Carry(3f * _puzzle.Manager.NearScale), "the piece snapped before it was let go");
         if (moment == LetGoMoment.DuringATurnStep)
@@ -420,7 +420,7 @@ public sealed class DeskHandsTests : IDisposable
         // The reach jumps to what was taken: it stays where it was seen, or, beyond the longest reach, comes in
         // along the line of sight to it, still under the cursor.
         Frames(30);
-        var expected = eye + ray * MathF.Min(distance, DesktopControls.MAX_REACH);
+        var expected = eye + ray * MathF.Min(distance, DeskSteps.MAX_REACH);
         Assert.True(Vector3.Distance(Centre(seen), expected) < 0.06f, $"{pick}: the piece is {Vector3.Distance(Centre(seen), expected)} m from where it was seen");
     }
 
@@ -466,7 +466,7 @@ public sealed class DeskHandsTests : IDisposable
         foreach (var key in (DesktopKeys[])[DesktopKeys.X, DesktopKeys.X, DesktopKeys.X, DesktopKeys.T, DesktopKeys.T, DesktopKeys.V])
         {
             _devices.Tap(key);
-            Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+            Game.StepSeconds(DeskSteps.STEP_SECONDS + 0.1);
         }
         Assert.InRange(Angle(piece.Transform.Rotation, seat), 50f, 120f);
         Assert.InRange(Vector3.Distance(piece.PivotManipulator.WorldCenter, centre), 0f, 0.015f);
@@ -485,7 +485,7 @@ public sealed class DeskHandsTests : IDisposable
                 _devices.Tap(key);
                 Frames(1);
                 _devices.Held = DesktopKeys.None;
-                Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+                Game.StepSeconds(DeskSteps.STEP_SECONDS + 0.1);
             }
         }
         Assert.True(Angle(piece.Transform.Rotation, seat) < DeskPuzzleHud.TURNED_WITHIN_DEG + 3f, $"after {keys} the piece is {Angle(piece.Transform.Rotation, seat)} degrees off");
@@ -510,7 +510,7 @@ public sealed class DeskHandsTests : IDisposable
         _devices.Tap(DesktopKeys.X);
         Frames(1);
         _devices.Held = DesktopKeys.None;
-        Game.StepSeconds(DesktopControls.STEP_SECONDS + 0.1);
+        Game.StepSeconds(DeskSteps.STEP_SECONDS + 0.1);
         Assert.True(Carry(3f * _puzzle.Manager.NearScale), "the turned piece snapped");
         Frames();
 

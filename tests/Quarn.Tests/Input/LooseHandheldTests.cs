@@ -38,6 +38,9 @@ public sealed class LooseHandheldTests : IDisposable
     [Fact]
     public void AFreeHandheldBobsGentlyAroundWhereItWasLeft()
     {
+        // The bob's period and offset come from the game's generator: a fixed seed keeps the start scene's own
+        // draws from deciding which bob this is.
+        _game.Engine.Random.Seed(4);
         var handheld = Loose(Spot, Quaternion.Identity, bob: true);
 
         var heights = new List<float>();

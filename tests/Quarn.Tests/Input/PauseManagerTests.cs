@@ -24,7 +24,7 @@ public sealed class PauseManagerTests : IDisposable
     void PressStart() => DI.Build<MessageBus>().Broadcast(new TogglePause());
 
     [Fact]
-    public void Pausing_stops_game_time_and_shows_the_menu_in_front_of_the_head()
+    public void PausingStopsGameTimeAndShowsTheMenuInFrontOfTheHead()
     {
         _game.Kiln.Xr.SetPose(XrNode.Head, new Vector3(0.1f, 1.5f, 0.2f), Euler.ToRotation(20f, 30f, 15f));
         _game.Step();
@@ -50,7 +50,7 @@ public sealed class PauseManagerTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_start_twice_restores_time_and_hides_the_label()
+    public void PressingStartTwiceRestoresTimeAndHidesTheLabel()
     {
         var audio = DI.Build<Audio>();
         audio.PlatformOpen();
@@ -70,7 +70,7 @@ public sealed class PauseManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_follows_the_focus_and_regaining_it_lifts_a_manual_pause()
+    public void ThePauseFollowsTheFocusAndRegainingItLiftsAManualPause()
     {
         var xr = _game.Kiln.Xr;
 

@@ -11,7 +11,7 @@ public sealed class AchievementServiceTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void An_achievement_is_saved_and_reported_once()
+    public void AnAchievementIsSavedAndReportedOnce()
     {
         var saves = new SaveService();
         var achievements = new AchievementService(saves);
@@ -35,7 +35,7 @@ public sealed class AchievementServiceTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_platform_that_refuses_is_logged_and_the_flag_stays_saved(bool later)
+    public void APlatformThatRefusesIsLoggedAndTheFlagStaysSaved(bool later)
     {
         if (later)
             _game.Xr.LateAchievementFailure = "offline";
@@ -55,7 +55,7 @@ public sealed class AchievementServiceTests : IDisposable
     }
 
     [Fact]
-    public void Every_achievement_has_its_own_flag()
+    public void EveryAchievementHasItsOwnFlag()
     {
         var values = Enum.GetValues<Achievement>().Select(a => (int)a).Order();
 

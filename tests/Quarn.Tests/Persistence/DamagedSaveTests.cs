@@ -42,7 +42,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_save_starts_playable_with_one_warning_and_is_written_back_mended(string damage, string warning, bool progressKept)
+    public void ADamagedSaveStartsPlayableWithOneWarningAndIsWrittenBackMended(string damage, string warning, bool progressKept)
     {
         var save = SaveReader.Read(PlayedSave());
         Damage(save, damage);
@@ -79,7 +79,7 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RecoverableDamages))]
-    public void A_damaged_puzzle_comes_back_from_the_backup_the_damaged_file_is_kept_and_the_player_told(string damage)
+    public void ADamagedPuzzleComesBackFromTheBackupTheDamagedFileIsKeptAndThePlayerTold(string damage)
     {
         var played = PlayedSave();
         var save = SaveReader.Read(played);
@@ -108,7 +108,7 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_puzzle_no_backup_restores_starts_afresh_with_a_notice_and_the_backup_stays_until_the_progress_is_made_again()
+    public void ADamagedPuzzleNoBackupRestoresStartsAfreshWithANoticeAndTheBackupStaysUntilTheProgressIsMadeAgain()
     {
         var played = PlayedSave();
         var save = SaveReader.Read(played);

@@ -22,7 +22,7 @@ public sealed class SaveEncodingTests
     const string ZERO_VECTOR = """{"x":0.0,"y":0.0,"z":0.0,"magnitude":0.0,"sqrMagnitude":0.0}""";
 
     [Fact]
-    public void A_new_game_is_one_line_of_every_member_in_order()
+    public void ANewGameIsOneLineOfEveryMemberInOrder()
     {
         var bytes = SaveWriter.Encode(SaveData.NewGame());
 
@@ -31,7 +31,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void A_piece_at_the_origin_writes_the_zero_vector_without_normalized()
+    public void APieceAtTheOriginWritesTheZeroVectorWithoutNormalized()
     {
         var piece = new PieceData { Id = 7, Connected = true, GroupIdentifier = 2, Rotation = Quaternion.Identity, Scale = 1f };
 
@@ -41,7 +41,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void A_half_turn_writes_its_euler_angles_and_reads_back_as_their_rotation()
+    public void AHalfTurnWritesItsEulerAnglesAndReadsBackAsTheirRotation()
     {
         var piece = new PieceData { Rotation = new Quaternion(0f, 1f, 0f, 0f) };
 
@@ -54,7 +54,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void Euler_angles_win_over_the_stored_components_when_reading()
+    public void EulerAnglesWinOverTheStoredComponentsWhenReading()
     {
         var text = NEW_GAME.Replace(
             ",\"Puzzles\":null}",
@@ -77,11 +77,11 @@ public sealed class SaveEncodingTests
     [InlineData(1e7f, "1E+07")]
     [InlineData(float.MaxValue, "3.40282347E+38")]
     [InlineData(float.Epsilon, "1.401298E-45")]
-    public void Floats_use_seven_digits_when_they_suffice_and_keep_a_decimal_point(float value, string text) =>
+    public void FloatsUseSevenDigitsWhenTheySufficeAndKeepADecimalPoint(float value, string text) =>
         Assert.Equal(text, JsonFloat.Format(value));
 
     [Fact]
-    public void Every_float_text_reads_back_to_the_same_bits()
+    public void EveryFloatTextReadsBackToTheSameBits()
     {
         var random = new Random(53);
         Span<byte> bits = stackalloc byte[4];
@@ -98,7 +98,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void Float_texts_match_the_runtime_formatter_near_ties_and_powers_of_two()
+    public void FloatTextsMatchTheRuntimeFormatterNearTiesAndPowersOfTwo()
     {
         var random = new Random(9);
         IEnumerable<uint> Around(uint bits) => Enumerable.Range(-2_000, 4_000).Select(d => (uint)(bits + d));
@@ -119,7 +119,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void Values_that_are_not_numbers_are_written_as_strings_and_read_back()
+    public void ValuesThatAreNotNumbersAreWrittenAsStringsAndReadBack()
     {
         var piece = new PieceData { Position = new Vector3(float.NaN, float.PositiveInfinity, float.NegativeInfinity) };
 
@@ -135,7 +135,7 @@ public sealed class SaveEncodingTests
     [InlineData(0f, 0f, 1f, 0)]
     [InlineData(0f, 0f, 0.000001f, 1)]
     [InlineData(0f, 5f, 0f, 1)]
-    public void A_normalized_member_is_written_only_while_it_brings_a_new_value(float x, float y, float z, int expected)
+    public void ANormalizedMemberIsWrittenOnlyWhileItBringsANewValue(float x, float y, float z, int expected)
     {
         var text = PieceText(new PieceData { Position = new Vector3(x, y, z), Rotation = Quaternion.Identity });
         var position = text[text.IndexOf("\"Position\"", StringComparison.Ordinal)..text.IndexOf("\"Rotation\"", StringComparison.Ordinal)];
@@ -144,7 +144,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void Documents_with_awkward_vectors_and_rotations_always_read_back()
+    public void DocumentsWithAwkwardVectorsAndRotationsAlwaysReadBack()
     {
         var random = new Random(7);
         for (var i = 0; i < 2_000; i++)
@@ -161,7 +161,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void A_full_document_reads_back_member_for_member_with_rotations_rebuilt_from_euler_angles()
+    public void AFullDocumentReadsBackMemberForMemberWithRotationsRebuiltFromEulerAngles()
     {
         var data = SaveData.NewGame();
         data.InputTutorialCompleted = true;
@@ -193,7 +193,7 @@ public sealed class SaveEncodingTests
     }
 
     [Fact]
-    public void A_writer_reused_across_saves_writes_what_a_fresh_one_writes()
+    public void AWriterReusedAcrossSavesWritesWhatAFreshOneWrites()
     {
         var reused = new SaveWriter();
         var random = new Random(11);

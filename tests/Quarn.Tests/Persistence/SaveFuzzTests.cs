@@ -57,7 +57,7 @@ public sealed class SaveFuzzTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MalformedFiles))]
-    public void Every_malformed_file_ends_in_its_outcome(string contents, string outcome)
+    public void EveryMalformedFileEndsInItsOutcome(string contents, string outcome)
     {
         var loaded = LoadFrom(Encoding.UTF8.GetBytes(contents));
 
@@ -65,7 +65,7 @@ public sealed class SaveFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Random_damage_never_escapes_load()
+    public void RandomDamageNeverEscapesLoad()
     {
         var valid = SaveWriter.Encode(RichDocument());
         var random = new Random(20261223);

@@ -18,7 +18,7 @@ public sealed class SaveKillTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Killing_the_game_in_the_middle_of_writes_always_leaves_a_loadable_save()
+    public void KillingTheGameInTheMiddleOfWritesAlwaysLeavesALoadableSave()
     {
         var random = new Random(6);
         var lastSnap = -1;

@@ -6,7 +6,7 @@ namespace Quarn.Tests.Persistence;
 public sealed class SaveReadingTests
 {
     [Fact]
-    public void Members_match_by_name_in_any_order_and_missing_ones_keep_construction_values()
+    public void MembersMatchByNameInAnyOrderAndMissingOnesKeepConstructionValues()
     {
         var data = SaveReader.Read("""{"Difficulty":1,"Extra":{"Chapters":[1,2]},"MuteMusic":true,"SaveFormatVersion":53}""");
 
@@ -20,7 +20,7 @@ public sealed class SaveReadingTests
     }
 
     [Fact]
-    public void Derived_members_are_ignored()
+    public void DerivedMembersAreIgnored()
     {
         var piece = ReadPiece(
             """{"Position":{"normalized":{"x":9.0},"x":3.0,"magnitude":12.0,"sqrMagnitude":1.0,"z":4.0},"Scale":2.5}""");
@@ -32,7 +32,7 @@ public sealed class SaveReadingTests
     }
 
     [Fact]
-    public void A_rotation_without_euler_angles_keeps_its_components()
+    public void ARotationWithoutEulerAnglesKeepsItsComponents()
     {
         var piece = ReadPiece("""{"Rotation":{"w":0.5,"x":0.5,"y":0.5,"z":0.5}}""");
 
@@ -77,7 +77,7 @@ public sealed class SaveReadingTests
 
     [Theory]
     [MemberData(nameof(Repairs))]
-    public void Repair_fills_what_is_missing_and_keeps_what_is_there(string json, Action<SaveData> check)
+    public void RepairFillsWhatIsMissingAndKeepsWhatIsThere(string json, Action<SaveData> check)
     {
         var data = SaveReader.Read(json);
 
@@ -87,7 +87,7 @@ public sealed class SaveReadingTests
     }
 
     [Fact]
-    public void A_short_mini_chapter_list_cannot_be_repaired()
+    public void AShortMiniChapterListCannotBeRepaired()
     {
         var data = SaveReader.Read("""{"SaveFormatVersion":53,"MiniChapters":[{"ChapterIndex":102},{"ChapterIndex":103}]}""");
 
@@ -101,7 +101,7 @@ public sealed class SaveReadingTests
     [InlineData("""{"Achievements":[true,0]}""", "Achievements")]
     [InlineData("""{"Chapters":[{"Puzzles":[{"PieceData":[{"Position":[1,2,3]}]}]}]}""", "Position")]
     [InlineData("""{"Chapters":[{"Puzzles":[{"PieceData":[{"Scale":"big"}]}]}]}""", "Scale")]
-    public void A_member_of_the_wrong_type_names_itself(string json, string member)
+    public void AMemberOfTheWrongTypeNamesItself(string json, string member)
     {
         var error = Assert.Throws<JsonException>(() => SaveReader.Read(json));
 
@@ -114,7 +114,7 @@ public sealed class SaveReadingTests
     [InlineData("""{"SaveFormatVersion":53,"Difficulty":1,"Difficulty":2}""", "Difficulty")]
     [InlineData("""{"SaveFormatVersion":53,"PlayData":{"HintsUsed":1,"\u0048intsUsed":2}}""", "HintsUsed")]
     [InlineData("""{"Chapters":[{"Puzzles":[{"PieceData":[{"Id":1},{"Id":2,"Position":{"x":1.0,"y":0.0,"x":2.0}}]}]}]}""", "x")]
-    public void A_name_twice_in_one_object_makes_the_whole_document_unreadable(string json, string name)
+    public void ANameTwiceInOneObjectMakesTheWholeDocumentUnreadable(string json, string name)
     {
         var error = Assert.Throws<JsonException>(() => SaveReader.Read(json));
 

@@ -13,7 +13,7 @@ public sealed class SaveRecoveryTests : IDisposable
     string Generation(int generation) => SaveFiles.Generation(_game.SavePath, generation);
 
     [Fact]
-    public void A_save_that_does_not_read_falls_back_to_the_newest_generation_that_does_and_the_player_is_told()
+    public void ASaveThatDoesNotReadFallsBackToTheNewestGenerationThatDoesAndThePlayerIsTold()
     {
         var service = new SaveService();
         for (var hint = 1; hint <= 4; hint++)
@@ -40,7 +40,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_save_whose_puzzle_records_run_into_each_other_is_unreadable_and_the_newest_backup_is_played()
+    public void ASaveWhosePuzzleRecordsRunIntoEachOtherIsUnreadableAndTheNewestBackupIsPlayed()
     {
         var service = new SaveService();
         service.SetActive(ChapterIndex.Chapter1);
@@ -68,7 +68,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_at_a_backups_name_is_reported_once_left_alone_and_the_backups_move_down_the_other_names()
+    public void AFolderAtABackupsNameIsReportedOnceLeftAloneAndTheBackupsMoveDownTheOtherNames()
     {
         var service = new SaveService();
         service.HintUsed();
@@ -90,7 +90,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_save_missing_beside_its_generations_is_a_kill_between_two_renames_and_loads_the_newest()
+    public void ASaveMissingBesideItsGenerationsIsAKillBetweenTwoRenamesAndLoadsTheNewest()
     {
         var service = new SaveService();
         service.HintUsed();
@@ -105,7 +105,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Different_corruptions_are_kept_side_by_side_up_to_a_bound_and_the_same_one_only_once()
+    public void DifferentCorruptionsAreKeptSideBySideUpToABoundAndTheSameOneOnlyOnce()
     {
         for (var corruption = 0; corruption < SaveFiles.KEPT_COPIES + 2; corruption++)
         {
@@ -122,7 +122,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void A_member_name_with_a_damaged_byte_is_named_in_one_warning_and_the_original_is_kept()
+    public void AMemberNameWithADamagedByteIsNamedInOneWarningAndTheOriginalIsKept()
     {
         var service = new SaveService();
         service.HintUsed();
@@ -137,7 +137,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Files_that_are_not_plain_are_refused_without_being_opened()
+    public void FilesThatAreNotPlainAreRefusedWithoutBeingOpened()
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -157,7 +157,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Links_planted_at_the_game_s_file_names_are_never_written_through()
+    public void LinksPlantedAtTheGameSFileNamesAreNeverWrittenThrough()
     {
         if (OperatingSystem.IsWindows())
             return;
@@ -190,7 +190,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_left_by_an_earlier_run_are_removed_at_start()
+    public void TemporaryFilesLeftByAnEarlierRunAreRemovedAtStart()
     {
         var stale = new[] { SafeFile.TemporaryNameFor(_game.SavePath), _game.SavePath + SafeFile.TEMP_SUFFIX };
         foreach (var file in stale)
@@ -202,7 +202,7 @@ public sealed class SaveRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_all_progress_removes_the_generations_too_so_nothing_falls_back_to_them()
+    public void DeletingAllProgressRemovesTheGenerationsTooSoNothingFallsBackToThem()
     {
         var service = new SaveService();
         for (var i = 0; i < 3; i++)

@@ -11,7 +11,7 @@ public sealed class SaveServiceTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void A_first_start_is_a_new_game_in_memory_until_the_first_change()
+    public void AFirstStartIsANewGameInMemoryUntilTheFirstChange()
     {
         var service = new SaveService();
 
@@ -27,7 +27,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_puzzle_stored_past_the_end_of_its_list_leaves_empty_slots_between()
+    public void APuzzleStoredPastTheEndOfItsListLeavesEmptySlotsBetween()
     {
         var service = new SaveService();
         service.SetActive(ChapterIndex.Chapter2);
@@ -41,7 +41,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_first_puzzle_state_creates_the_list_up_to_its_index()
+    public void AFirstPuzzleStateCreatesTheListUpToItsIndex()
     {
         var service = new SaveService();
         service.SetActive(ChapterIndex.Chapter4);
@@ -54,7 +54,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_puzzle_state_outside_any_chapter_is_logged_and_the_file_still_written()
+    public void APuzzleStateOutsideAnyChapterIsLoggedAndTheFileStillWritten()
     {
         var service = new SaveService();
         service.SetActive(ChapterIndex.Intro);
@@ -72,7 +72,7 @@ public sealed class SaveServiceTests : IDisposable
     [InlineData(-1)]
     [InlineData(101)]
     [InlineData(106)]
-    public void Chapters_without_an_entry_throw_to_the_caller(int chapter)
+    public void ChaptersWithoutAnEntryThrowToTheCaller(int chapter)
     {
         var service = new SaveService();
 
@@ -82,7 +82,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Progress_changes_are_written_and_read_back_by_the_next_run()
+    public void ProgressChangesAreWrittenAndReadBackByTheNextRun()
     {
         var service = new SaveService();
         service.UnlockChapter(ChapterIndex.Chapter2);
@@ -105,7 +105,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Resetting_a_chapter_clears_it_alone_and_keeps_it_unlocked()
+    public void ResettingAChapterClearsItAloneAndKeepsItUnlocked()
     {
         var service = new SaveService();
         foreach (var chapter in new[] { ChapterIndex.Chapter2, ChapterIndex.Chapter3 })
@@ -126,7 +126,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_everything_leaves_no_file_and_the_next_run_starts_fresh()
+    public void DeletingEverythingLeavesNoFileAndTheNextRunStartsFresh()
     {
         var service = new SaveService();
         service.UnlockChapter(ChapterIndex.Chapter4);
@@ -146,7 +146,7 @@ public sealed class SaveServiceTests : IDisposable
     [InlineData(new[] { true, true, true, true, true }, false, true)]
     [InlineData(new[] { true, true, true, true, false }, true, false)]
     [InlineData(new[] { false, true, true, true, true }, true, false)]
-    public void The_game_is_complete_when_every_numbered_chapter_is(bool[] chapters, bool minis, bool expected)
+    public void TheGameIsCompleteWhenEveryNumberedChapterIs(bool[] chapters, bool minis, bool expected)
     {
         var service = new SaveService();
         var data = service.Load();
@@ -159,7 +159,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Changing_a_setting_writes_it_and_loading_applies_it_without_a_write()
+    public void ChangingASettingWritesItAndLoadingAppliesItWithoutAWrite()
     {
         _ = new SaveService();
 
@@ -178,7 +178,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_gives_up_the_oldest_backups_before_the_newest_save_and_the_player_is_told()
+    public void AFullDiskGivesUpTheOldestBackupsBeforeTheNewestSaveAndThePlayerIsTold()
     {
         var service = new SaveService();
         for (var hint = 0; hint <= SaveFiles.GENERATIONS; hint++)
@@ -201,7 +201,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_keeps_the_previous_save_tells_the_player_once_and_the_next_change_tries_again()
+    public void AFullDiskKeepsThePreviousSaveTellsThePlayerOnceAndTheNextChangeTriesAgain()
     {
         var notices = PlayerNotices.Of(_game.Harness.Engine).Recent;
         var service = new SaveService();
@@ -228,7 +228,7 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Changes_queued_behind_a_slow_write_merge_into_one_and_losing_focus_waits_for_them()
+    public void ChangesQueuedBehindASlowWriteMergeIntoOneAndLosingFocusWaitsForThem()
     {
         var service = new SaveService();
         using var writing = new SemaphoreSlim(0);
@@ -257,7 +257,7 @@ public sealed class SaveServiceTests : IDisposable
     [InlineData("""{"SaveFormatVersion":52,"InputTutorialCompleted":true}""", "SaveData format outdated. Using defaults.")]
     [InlineData("""{"SaveFormatVersion":53,"InputTutorialCompleted":tru""", "Error reading save data: ")]
     [InlineData("""{"SaveFormatVersion":53,"MiniChapters":[]}""", "Error reading save data: MiniChapters holds 0 entries")]
-    public void A_file_that_cannot_be_used_is_kept_beside_earlier_copies_before_a_new_game_replaces_it(string contents, string message)
+    public void AFileThatCannotBeUsedIsKeptBesideEarlierCopiesBeforeANewGameReplacesIt(string contents, string message)
     {
         File.WriteAllText(_game.UnreadablePath, "an older unreadable file");
         _game.WriteSave(contents);

@@ -13,7 +13,7 @@ public sealed class AssemblyTests
     {
         foreach (var seed in new[] { 1, 2 })
         {
-            var puzzle = PuzzleGenerator.Generate(diorama, Dioramas.Get(diorama).PieceCount, seed);
+            var puzzle = TestContent.Puzzle(diorama, Dioramas.Get(diorama).PieceCount, seed);
             Assert.True(AssemblyPlan.Of(puzzle).CanAssemble(puzzle.Batches), $"{diorama} seed {seed} interlocks");
         }
     }

@@ -22,7 +22,7 @@ public sealed class PuzzleGeneratorTests
     public void CutsAreWellFormed(string diorama, int pieces)
     {
         foreach (var seed in new[] { 1, 977 })
-            PuzzleChecks.AssertWellFormed(PuzzleGenerator.Generate(diorama, pieces, seed), pieces);
+            PuzzleChecks.AssertWellFormed(TestContent.Puzzle(diorama, pieces, seed), pieces);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class PuzzleGeneratorTests
     [Fact]
     public void PieceMeshesCloseTheirCutFacesAndTheSingleMeshHasOnlyTheOuterSkin()
     {
-        var puzzle = PuzzleGenerator.Generate("harbour", 10, 5);
+        var puzzle = TestContent.Puzzle("harbour", 10, 5);
         var owner = PuzzleChecks.OwnerMap(puzzle);
         var outer = OpenFaceCount(puzzle.Grid);
         var shared = PuzzleChecks.SharedFaces(puzzle, owner).Count;
@@ -65,7 +65,7 @@ public sealed class PuzzleGeneratorTests
     [Fact]
     public void TheGroundSitsUnderTheWholeModel()
     {
-        var puzzle = PuzzleGenerator.Generate("temple", 22, 1);
+        var puzzle = TestContent.Puzzle("temple", 22, 1);
         var (groundMin, groundMax) = puzzle.GroundMesh.Bounds();
         var (modelMin, modelMax) = puzzle.OptimizedMesh.Bounds();
 
@@ -76,7 +76,7 @@ public sealed class PuzzleGeneratorTests
     [Fact]
     public void EveryPieceWithAnOpenGrassTopGetsADecoration()
     {
-        var puzzle = PuzzleGenerator.Generate("temple", 22, 9);
+        var puzzle = TestContent.Puzzle("temple", 22, 9);
         var grid = puzzle.Grid;
         var grassy = puzzle.Pieces.Where(p => p.Cells.Any(c =>
         {

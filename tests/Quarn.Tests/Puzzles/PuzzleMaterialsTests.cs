@@ -10,7 +10,7 @@ public sealed class PuzzleMaterialsTests
     public void GlowingSurfacesAreDrawnWithTheEmissiveMaterialAndTheRestWithTheSurface()
     {
         using var harness = new KilnHarness();
-        var puzzle = PuzzleGenerator.Generate("temple", 22, 1);
+        var puzzle = TestContent.Puzzle("temple", 22, 1);
         var materials = new PuzzleMaterials("temple");
         var lit = puzzle.Pieces.First(p => p.BaseMesh.HasGlow);
         var plain = puzzle.Pieces.First(p => !p.BaseMesh.HasGlow);

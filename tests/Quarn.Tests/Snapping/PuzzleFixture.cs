@@ -18,7 +18,7 @@ sealed class PuzzleFixture : IDisposable
         GameScenes.RegisterAll(Game.Engine.Scenes);
         Game.Kiln.Load(SceneIds.MAIN);
         DI.Build<SaveService>().SetActive(ChapterIndex.Chapter1);
-        Generated = PuzzleGenerator.Generate(diorama, pieces, seed);
+        Generated = TestContent.Puzzle(diorama, pieces, seed);
         Manager = PuzzleBuilder.Build(Generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
         Manager.PuzzleIndex = 0;
         Manager.Initialize();

@@ -64,7 +64,7 @@ public static class PuzzleScene
             s.Slot = SLOT;
         });
         if (options.Autoplay)
-            session.AddComponent<PuzzleBot>(b => b.Finished = options.AutoplayFinished);
+            session.AddComponent<HandsBot>(b => b.Finished = options.AutoplayFinished);
         return played;
     }
 }

@@ -10,7 +10,8 @@ namespace Quarn.Content.Scenes.Hub;
 
 /// <summary>
 /// Five fist-sized geodes, one per chapter: a rough stone shell split into two halves around a glowing crystal
-/// core. They wait inside the dais and rise in a row in front of the player when the platform opens.
+/// core. They wait inside the dais and rise in a row in front of the player when the platform opens; the reef's
+/// coral-cored geode, once it is open, rises over the middle of the row.
 /// </summary>
 public static class HubGeodes
 {
@@ -30,21 +31,27 @@ public static class HubGeodes
         new(1f, 0.8f, 0.45f, 1f),
     ];
 
+    static readonly Vector4 Coral = new(1f, 0.52f, 0.58f, 1f);
+    static readonly Vector3 ReefLift = new(0f, LIFT_HEIGHT + 0.17f, LIFT_DISTANCE - 0.06f);
+
     public static GeodeMenu Build(SceneObject managers)
     {
         var root = new SceneObject(nameof(GeodeMenu), managers.Transform);
         var shell = new Material("lit", "Geode Shell") { Color = new Vector4(0.45f, 0.42f, 0.4f, 1f) };
         shell.SetFloat("_Glossiness", 0.05f);
-        var groups = new GeodeGroup[5];
-        var hides = new Transform[5];
-        var lifts = new Transform[5];
+        var groups = new GeodeGroup[6];
+        var hides = new Transform[6];
+        var lifts = new Transform[6];
         for (var i = 0; i < 5; i++)
         {
             var x = (i - 2) * SPACING;
             hides[i] = Marker(root.Transform, $"Geode Hide {i + 1}", new Vector3(x * 0.5f, -0.35f, 0.1f));
             lifts[i] = Marker(root.Transform, $"Geode Lift {i + 1}", new Vector3(x, LIFT_HEIGHT + MathF.Abs(i - 2) * 0.03f, LIFT_DISTANCE - MathF.Abs(i - 2) * 0.04f));
-            groups[i] = Geode(root.Transform, i, shell, hides[i].Position);
+            groups[i] = Geode(root.Transform, ChapterIndex.Chapter1 + i, Crystals[i], i, shell, hides[i].Position);
         }
+        hides[5] = Marker(root.Transform, "Geode Hide Reef", new Vector3(0f, -0.35f, 0.02f));
+        lifts[5] = Marker(root.Transform, "Geode Lift Reef", ReefLift);
+        groups[5] = Geode(root.Transform, ChapterIndex.MiniChapter2, Coral, 5, shell, hides[5].Position);
         return root.AddComponent<GeodeMenu>(m =>
         {
             m.ChapterGeodes = groups;
@@ -60,15 +67,14 @@ public static class HubGeodes
         return marker.Transform;
     }
 
-    static GeodeGroup Geode(Transform parent, int index, Material shell, Vector3 at)
+    static GeodeGroup Geode(Transform parent, ChapterIndex chapter, Vector4 tone, int index, Material shell, Vector3 at)
     {
-        var chapter = ChapterIndex.Chapter1 + index;
         var geode = new SceneObject($"Geode {chapter}", parent);
         geode.Transform.Position = at;
-        var crystal = new Material("lit", $"Crystal {chapter}") { Color = Crystals[index] };
-        crystal.SetColor("_EmissionColor", (Crystals[index] * 0.8f) with { W = 1f });
+        var crystal = new Material("lit", $"Crystal {chapter}") { Color = tone };
+        crystal.SetColor("_EmissionColor", (tone * 0.8f) with { W = 1f });
         var halves = new[] { Half(geode.Transform, "Left", -1f, shell, crystal, index * 2), Half(geode.Transform, "Right", 1f, shell, crystal, index * 2 + 1) };
-        var seams = halves.Select(h => Seam(h.Transform, Crystals[index])).ToArray();
+        var seams = halves.Select(h => Seam(h.Transform, tone)).ToArray();
         return geode.AddComponent<GeodeGroup>(g =>
         {
             g.Chapter = chapter;

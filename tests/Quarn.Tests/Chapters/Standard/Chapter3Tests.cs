@@ -65,7 +65,7 @@ public sealed class Chapter3Tests
     }
 
     [Fact]
-    public void A_fresh_meadow_has_the_giant_standing_and_waiting_until_the_intro_lets_it_present_the_first_puzzle()
+    public void AFreshMeadowHasTheGiantStandingAndWaitingUntilTheIntroLetsItPresentTheFirstPuzzle()
     {
         using var meadow = new Meadow();
         meadow.Load(0);
@@ -93,7 +93,7 @@ public sealed class Chapter3Tests
 
     [Theory]
     [MemberData(nameof(AfterTheFirstPuzzle))]
-    public void Restored_after_the_first_puzzle_the_intro_is_over_and_the_pleased_giant_forges_chapter_4_unless_it_is_open(
+    public void RestoredAfterTheFirstPuzzleTheIntroIsOverAndThePleasedGiantForgesChapter4UnlessItIsOpen(
         bool chapter4Open, GiantAnimationTrack track, bool unlocks)
     {
         using var meadow = new Meadow();
@@ -114,7 +114,7 @@ public sealed class Chapter3Tests
     [Theory]
     [InlineData(2, GiantAnimationTrack.Chapter3_Puzzle3)]
     [InlineData(3, GiantAnimationTrack.Chapter3_Puzzle4)]
-    public void Restored_after_the_second_or_third_puzzle_the_next_spawns_at_once_and_the_giant_comes_ten_seconds_later(int done, GiantAnimationTrack track)
+    public void RestoredAfterTheSecondOrThirdPuzzleTheNextSpawnsAtOnceAndTheGiantComesTenSecondsLater(int done, GiantAnimationTrack track)
     {
         using var meadow = new Meadow();
         meadow.Load(done);
@@ -136,7 +136,7 @@ public sealed class Chapter3Tests
     [Theory]
     [InlineData(1, true, Chapter.State.Puzzling)]
     [InlineData(4, false, Chapter.State.Complete)]
-    public void Restored_mid_puzzle_or_complete_the_giant_is_hidden_and_plays_nothing(int done, bool inProgress, Chapter.State state)
+    public void RestoredMidPuzzleOrCompleteTheGiantIsHiddenAndPlaysNothing(int done, bool inProgress, Chapter.State state)
     {
         using var meadow = new Meadow();
         meadow.Load(done, inProgress);
@@ -151,7 +151,7 @@ public sealed class Chapter3Tests
     }
 
     [Fact]
-    public void The_giants_offering_delivers_the_current_puzzle_until_the_chapter_is_cleaned_up()
+    public void TheGiantsOfferingDeliversTheCurrentPuzzleUntilTheChapterIsCleanedUp()
     {
         using var meadow = new Meadow();
         meadow.Load(2);

@@ -26,7 +26,7 @@ sealed class StandardChapterFixture : IDisposable
 
     public static PuzzleManager Build(int index, string diorama, int pieces)
     {
-        var generated = PuzzleGenerator.Generate(diorama, pieces, index + 1, new Vector3(index * 30f - 30f, 0f, 40f));
+        var generated = TestContent.Puzzle(diorama, pieces, index + 1, new Vector3(index * 30f - 30f, 0f, 40f));
         var puzzle = PuzzleBuilder.Build(generated, new PuzzleTuning()).GetComponent<PuzzleManager>()!;
         puzzle.PuzzleIndex = index;
         puzzle.SaveVersion = 100 + index;

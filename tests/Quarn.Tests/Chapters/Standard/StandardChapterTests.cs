@@ -38,7 +38,7 @@ public sealed class StandardChapterTests
 
     [Theory]
     [MemberData(nameof(Chapter1Restores))]
-    public void Chapter1_restore_shows_night_until_the_second_puzzle_is_done_then_day_with_the_next_puzzle(int done, float lookTime, int next)
+    public void Chapter1RestoreShowsNightUntilTheSecondPuzzleIsDoneThenDayWithTheNextPuzzle(int done, float lookTime, int next)
     {
         using var fixture = new StandardChapterFixture(3);
         var environment = new SceneObject("Environment").AddComponent<TutorialEnvironment>(e =>
@@ -64,7 +64,7 @@ public sealed class StandardChapterTests
     }
 
     [Fact]
-    public void Chapter1_loaded_when_complete_spawns_nothing_and_opens_the_platform()
+    public void Chapter1LoadedWhenCompleteSpawnsNothingAndOpensThePlatform()
     {
         using var fixture = new StandardChapterFixture(3);
         var chapter = new SceneObject("Chapter").AddComponent<Chapter1>(c =>
@@ -103,7 +103,7 @@ public sealed class StandardChapterTests
     }
 
     [Fact]
-    public void Chapter2_restored_on_a_last_batch_plays_at_once_and_runs_on_through_its_next_pause()
+    public void Chapter2RestoredOnALastBatchPlaysAtOnceAndRunsOnThroughItsNextPause()
     {
         var (fixture, chapter) = Harbour();
         using var _ = fixture;
@@ -137,7 +137,7 @@ public sealed class StandardChapterTests
 
     [Theory]
     [MemberData(nameof(Chapter2Restores))]
-    public void Chapter2_restore_puts_the_timeline_at_the_section_of_the_next_puzzle(int done, float time, bool playing)
+    public void Chapter2RestorePutsTheTimelineAtTheSectionOfTheNextPuzzle(int done, float time, bool playing)
     {
         var (fixture, chapter) = Harbour();
         using var _ = fixture;
@@ -154,7 +154,7 @@ public sealed class StandardChapterTests
     [Theory]
     [InlineData(15f, true)]
     [InlineData(23f, false)]
-    public void Chapter2_goes_on_five_seconds_after_the_forging_unless_a_puzzle_is_being_assembled(float standing, bool goesOn)
+    public void Chapter2GoesOnFiveSecondsAfterTheForgingUnlessAPuzzleIsBeingAssembled(float standing, bool goesOn)
     {
         var (fixture, chapter) = Harbour();
         using var _ = fixture;
@@ -177,7 +177,7 @@ public sealed class StandardChapterTests
     };
 
     [Fact]
-    public void A_restored_temple_batch_that_never_floated_surfaces_before_it_flies()
+    public void ARestoredTempleBatchThatNeverFloatedSurfacesBeforeItFlies()
     {
         using var fixture = new StandardChapterFixture(0);
         var puzzle = StandardChapterFixture.Build(TempleFerry.TEMPLE_INDEX, "tutorial-5", 5);
@@ -195,7 +195,7 @@ public sealed class StandardChapterTests
 
     [Theory]
     [MemberData(nameof(TempleDeliveries))]
-    public void Temple_pieces_float_first_on_the_first_batch_or_a_delivery_of_more_than_ten(string diorama, int pieces, int batch, bool floats)
+    public void TemplePiecesFloatFirstOnTheFirstBatchOrADeliveryOfMoreThanTen(string diorama, int pieces, int batch, bool floats)
     {
         using var fixture = new StandardChapterFixture(0);
         var puzzle = StandardChapterFixture.Build(TempleFerry.TEMPLE_INDEX, diorama, pieces);
@@ -232,7 +232,7 @@ public sealed class StandardChapterTests
     }
 
     [Fact]
-    public void Tutorial_pieces_grow_at_their_markers()
+    public void TutorialPiecesGrowAtTheirMarkers()
     {
         using var fixture = new StandardChapterFixture(1);
         var ferry = Ferry(3);

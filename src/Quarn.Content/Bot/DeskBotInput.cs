@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 /// <summary>
 /// The devices the desk bot plays with: a cursor in a window of a fixed size, three mouse buttons, a wheel and

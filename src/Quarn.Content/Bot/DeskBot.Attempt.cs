@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Kiln;
-using Kiln.Desktop.Xr;
 using Kiln.Physics;
-using Quarn.Content.Bot;
+using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Snapping;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 public sealed partial class DeskBot
 {
@@ -50,31 +49,31 @@ public sealed partial class DeskBot
     string? _failure;
 
     /// <summary>Whether the right hand is latched, as its indicator shows; a snap that takes its hold away unlatches it.</summary>
-    static bool RightLatched => (Engine.Current.Xr as DesktopXr)?.Controls.IsLatched(DesktopHand.Right) == true;
+    static bool RightLatched => (Engine.Current.Xr as IXrPlacedHands)?.IsLatched(XrController.Right) == true;
     int _snapsBefore;
     double _lastTurn;
 
-    bool Snapped => _puzzle.SnapHistory.Count > _snapsBefore;
+    bool Snapped => ThePuzzle.SnapHistory.Count > _snapsBefore;
 
-    IEnumerator Attempt((PrefixedPuzzleChunk Moving, PrefixedPuzzleChunk Reference) pair, int number)
+    private protected override IEnumerator Attempt(BotPair pair, int number)
     {
         var (moving, reference) = pair;
         Log.Info($"Autoplay: attempt {number}, {moving.Name} to {reference.Name}.");
         _failure = null;
-        _snapsBefore = _puzzle.SnapHistory.Count;
+        _snapsBefore = ThePuzzle.SnapHistory.Count;
         if (HeldBy(Handedness.Right) is not { } assembly)
             yield return TakeAssembly(reference);
         else if (Tilt(assembly.Transform.Rotation) > LEVEL_DEG)
             yield return Relevel(assembly.Transform);
-        if (_failure is null && !_complete)
+        if (_failure is null && !IsComplete)
             yield return TakeWithLeftHand(moving);
-        if (_failure is null && !_complete)
+        if (_failure is null && !IsComplete)
             yield return Carry(moving, reference);
         Input.Buttons &= ~MouseButtons.Left;
         HoldStill();
         yield return Wait.Frames(3);
         yield return LookBack();
-        if (_failure is null || _complete)
+        if (_failure is null || IsComplete)
             yield break;
         _failures[(moving.PieceId, reference.PieceId)] = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)) + 1;
         Log.Info($"Autoplay: attempt {number} failed: {_failure}.");
@@ -88,7 +87,7 @@ public sealed partial class DeskBot
         yield return Wait.Frames(2);
     }
 
-    IEnumerator MakeActive(DesktopHand hand)
+    IEnumerator MakeActive(Handedness hand)
     {
         if (_active == hand)
             yield break;
@@ -105,7 +104,7 @@ public sealed partial class DeskBot
     /// <summary>The right hand takes the reference's group, latches it with Space and lifts it to the work point.</summary>
     IEnumerator TakeAssembly(PrefixedPuzzleChunk reference)
     {
-        yield return MakeActive(DesktopHand.Right);
+        yield return MakeActive(Handedness.Right);
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
         if (RightLatched)
             yield return ToggleLatch();
@@ -129,7 +128,7 @@ public sealed partial class DeskBot
             var until = Time.GameTime + LEG_TIMEOUT_SEC;
             while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, point) > 0.03f)
             {
-                AimActiveHandAt(HandPosition(DesktopHand.Right) + point - assembly.WorldCenter);
+                AimActiveHandAt(HandPosition(Handedness.Right) + point - assembly.WorldCenter);
                 yield return null;
             }
         }
@@ -140,7 +139,7 @@ public sealed partial class DeskBot
     /// <summary>Joins leave the assembly a few degrees off upright; the right hand stands it up again.</summary>
     IEnumerator Relevel(Transform assembly)
     {
-        yield return MakeActive(DesktopHand.Right);
+        yield return MakeActive(Handedness.Right);
         yield return TurnUntil(assembly, () => Level(assembly.Rotation), LEVEL_DEG);
         yield return FineTurn(assembly, () => Level(assembly.Rotation));
     }
@@ -161,7 +160,7 @@ public sealed partial class DeskBot
             var heading = _camera.Transform.Forward with { Y = 0f };
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
             var pitch = 2f * MathF.Atan2(Vector3.Dot(new Vector3(rest.X, rest.Y, rest.Z), right), rest.W) * 180f / MathF.PI;
-            var drag = new Vector2(yaw, pitch) / DesktopControls.TURN_DEGREES_PER_PIXEL;
+            var drag = new Vector2(yaw, pitch) / DeskSteps.TURN_DEGREES_PER_PIXEL;
             if (drag.Length() < 1f)
                 yield break;
             HoldStill();
@@ -187,7 +186,7 @@ public sealed partial class DeskBot
             _motor.Tap(keys);
             while (_motor.Busy)
                 yield return null;
-            yield return Wait.Seconds(DesktopControls.STEP_SECONDS + TURN_SETTLE_SEC);
+            yield return Wait.Seconds(DeskSteps.STEP_SECONDS + TURN_SETTLE_SEC);
         }
     }
 
@@ -202,7 +201,7 @@ public sealed partial class DeskBot
     {
         yield return LookToward(() => moving.Transform.Position);
         yield return ClearSightOf(moving);
-        yield return MakeActive(DesktopHand.Left);
+        yield return MakeActive(Handedness.Left);
         yield return LookToward(() => moving.Transform.Position);
         yield return PointAt(moving);
         if (_failure is not null)
@@ -293,13 +292,13 @@ public sealed partial class DeskBot
     {
         if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length >= CLEAR_VIEW_POINTS)
             yield break;
-        yield return MakeActive(DesktopHand.Right);
+        yield return MakeActive(Handedness.Right);
         var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;
         var goal = assembly.WorldCenter + new Vector3(side * CLEAR_SIDE, 0.05f, 0f);
         var until = Time.GameTime + LEG_TIMEOUT_SEC;
         while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, goal) > 0.03f)
         {
-            AimActiveHandAt(HandPosition(DesktopHand.Right) + goal - assembly.WorldCenter);
+            AimActiveHandAt(HandPosition(Handedness.Right) + goal - assembly.WorldCenter);
             yield return null;
         }
         HoldStill();
@@ -362,9 +361,9 @@ public sealed partial class DeskBot
     IEnumerator Carry(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
     {
         // Turned first, lifted clear of the loose pieces and away from the assembly, so the turn knocks nothing.
-        var lift = HandPosition(DesktopHand.Left) + new Vector3(0f, LIFT, 0f);
+        var lift = HandPosition(Handedness.Left) + new Vector3(0f, LIFT, 0f);
         var until = Time.GameTime + 1f;
-        while (Time.GameTime < until && Vector3.Distance(HandPosition(DesktopHand.Left), lift) > 0.02f)
+        while (Time.GameTime < until && Vector3.Distance(HandPosition(Handedness.Left), lift) > 0.02f)
         {
             AimActiveHandAt(lift);
             yield return null;
@@ -374,7 +373,7 @@ public sealed partial class DeskBot
         yield return FineTurn(moving.Transform, () => reference.Transform.Rotation);
         // The piece trails the hand while it moves: where the hand holds it is read once it has come to rest.
         yield return Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
-        var held = moving.Transform.InverseTransformPoint(HandPosition(DesktopHand.Left));
+        var held = moving.Transform.InverseTransformPoint(HandPosition(Handedness.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
         var routes = ApproachPlanner.Routes(new BotPair(moving, reference))
@@ -410,7 +409,7 @@ public sealed partial class DeskBot
         {
             Input.Buttons &= ~MouseButtons.Left;
             HoldStill();
-            yield return Until(() => _puzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
+            yield return Until(() => ThePuzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
             yield break;
         }
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
@@ -434,10 +433,10 @@ public sealed partial class DeskBot
     {
         var hand = reference.Transform.TransformPoint(local) + grab;
         var eye = _camera.Transform.Position;
-        return Vector3.Distance(hand, eye) is > DesktopControls.MIN_REACH + 0.05f and < DesktopControls.MAX_REACH - 0.05f && InFront(hand);
+        return Vector3.Distance(hand, eye) is > DeskSteps.MIN_REACH + 0.05f and < DeskSteps.MAX_REACH - 0.05f && InFront(hand);
     }
 
-    bool Done => Snapped || _failure is not null || _complete;
+    bool Done => Snapped || _failure is not null || IsComplete;
 
     IEnumerator Leg(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Func<Vector3> goal, float tolerance, bool aligned)
     {
@@ -513,7 +512,7 @@ public sealed partial class DeskBot
     {
         var grip = moving.Transform.TransformPoint(held);
         AimActiveHandAt(grip + target - moving.Transform.Position);
-        if (_motor.Busy || Time.GameTime - _lastTurn < DesktopControls.STEP_SECONDS + TURN_SETTLE_SEC)
+        if (_motor.Busy || Time.GameTime - _lastTurn < DeskSteps.STEP_SECONDS + TURN_SETTLE_SEC)
             return;
         if (AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG * 0.6f)
             return;

@@ -7,7 +7,7 @@ using Quarn.Snapping;
 
 namespace Quarn.Content.Bot;
 
-public sealed partial class PuzzleBot
+public sealed partial class HandsBot
 {
     public const float REACH_TIMEOUT_SEC = 4f;
     public const float WAYPOINT_TIMEOUT_SEC = 2f;
@@ -38,17 +38,17 @@ public sealed partial class PuzzleBot
     string? _failure;
     bool _snapped;
 
-    IEnumerator Attempt(BotPair pair, int number)
+    private protected override IEnumerator Attempt(BotPair pair, int number)
     {
         Log.Info($"Autoplay: attempt {number}, {pair}.");
-        var snapsBefore = _puzzle.SnapHistory.Count;
-        var madeBefore = _puzzle.SnapsMade;
+        var snapsBefore = ThePuzzle.SnapHistory.Count;
+        var madeBefore = ThePuzzle.SnapsMade;
         _failure = null;
         _snapped = false;
         yield return Reach(pair);
-        if (_failure is null && !_complete)
+        if (_failure is null && !IsComplete)
             yield return Grab(pair);
-        if (_failure is null && !_complete)
+        if (_failure is null && !IsComplete)
             yield return Carry(pair, snapsBefore);
         if (_snapped)
             yield return AwaitSnap(madeBefore);
@@ -66,7 +66,7 @@ public sealed partial class PuzzleBot
         _left.NewLeg();
         _right.NewLeg();
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        while (!_complete)
+        while (!IsComplete)
         {
             if (!PairChooser.CanTake(pair.Moving) || !PairChooser.CanTake(pair.Reference))
             {
@@ -152,9 +152,9 @@ public sealed partial class PuzzleBot
         var start = Time.GameTime;
         var until = start + timeout;
         _right.NewLeg(speed);
-        while (!_complete && Time.GameTime <= until)
+        while (!IsComplete && Time.GameTime <= until)
         {
-            if (_puzzle.SnapHistory.Count > snapsBefore)
+            if (ThePuzzle.SnapHistory.Count > snapsBefore)
             {
                 _snapped = true;
                 yield break;
@@ -217,7 +217,7 @@ public sealed partial class PuzzleBot
     IEnumerator AwaitSnap(int madeBefore)
     {
         var until = Time.GameTime + SNAP_TIMEOUT_SEC;
-        while (_puzzle.SnapsMade <= madeBefore && Time.GameTime <= until)
+        while (ThePuzzle.SnapsMade <= madeBefore && Time.GameTime <= until)
             yield return null;
     }
 

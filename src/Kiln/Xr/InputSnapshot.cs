@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kiln.Desktop.Xr;
+namespace Kiln.Xr;
 
 /// <summary>The keys the desktop controls read.</summary>
 [Flags]

@@ -2,20 +2,20 @@ using Quarn.Content.Puzzles;
 using Quarn.Input;
 using Quarn.Snapping;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 public sealed partial class DeskBot
 {
     AssemblyPlan? _plan;
 
     /// <summary>A loose piece on screen to bring to the assembly (the one the right hand holds, else the largest group).</summary>
-    (PrefixedPuzzleChunk Moving, PrefixedPuzzleChunk Reference)? Choose()
+    BotPair? ChooseJoin()
     {
-        var inPlay = _puzzle.PiecesInPlay;
+        var inPlay = ThePuzzle.PiecesInPlay;
         if (inPlay.Count == 0)
             return null;
         var main = Assembly(inPlay);
-        _plan ??= AssemblyPlan.Of(_puzzle.Chunks);
+        _plan ??= AssemblyPlan.Of(ThePuzzle.Chunks);
         var byId = inPlay.ToDictionary(p => p.PieceId);
         var core = inPlay.Where(p => p.PivotManipulator == main).Select(p => p.PieceId).ToHashSet();
         var order = _plan.Order([.. inPlay.Select(p => p.PieceId)], core.Count > 1 ? core : []).Select(id => byId[id]).ToList();
@@ -29,7 +29,7 @@ public sealed partial class DeskBot
                     continue;
                 var reference = piece.Neighbors.FirstOrDefault(n => n.PivotManipulator == main && n.SceneObject.ActiveInHierarchy && _failures.GetValueOrDefault((piece.PieceId, n.PieceId)) < allowed);
                 if (reference is not null)
-                    return (piece, reference);
+                    return new BotPair(piece, reference);
             }
         }
         return null;

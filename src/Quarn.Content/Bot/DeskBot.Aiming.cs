@@ -1,27 +1,25 @@
 using System.Numerics;
 using Kiln;
-using Kiln.Desktop.Xr;
 using Kiln.Physics;
+using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Snapping;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 public sealed partial class DeskBot
 {
     /// <summary>Degrees of the turn keys, about the room's axes as the controls turn a holding hand.</summary>
     static readonly (DesktopKeys Keys, Vector3 Axis, float Degrees)[] Turns =
     [
-        (DesktopKeys.X, Vector3.UnitY, DesktopControls.STEP_DEGREES), (DesktopKeys.Z, Vector3.UnitY, -DesktopControls.STEP_DEGREES),
-        (DesktopKeys.T, Vector3.UnitX, DesktopControls.STEP_DEGREES), (DesktopKeys.G, Vector3.UnitX, -DesktopControls.STEP_DEGREES),
-        (DesktopKeys.V, Vector3.UnitZ, DesktopControls.STEP_DEGREES), (DesktopKeys.B, Vector3.UnitZ, -DesktopControls.STEP_DEGREES),
+        (DesktopKeys.X, Vector3.UnitY, DeskSteps.STEP_DEGREES), (DesktopKeys.Z, Vector3.UnitY, -DeskSteps.STEP_DEGREES),
+        (DesktopKeys.T, Vector3.UnitX, DeskSteps.STEP_DEGREES), (DesktopKeys.G, Vector3.UnitX, -DeskSteps.STEP_DEGREES),
+        (DesktopKeys.V, Vector3.UnitZ, DeskSteps.STEP_DEGREES), (DesktopKeys.B, Vector3.UnitZ, -DeskSteps.STEP_DEGREES),
     ];
 
-    InputSource SourceOf(DesktopHand hand) => hand == DesktopHand.Left ? _leftSource : _rightSource;
+    InputSource SourceOf(Handedness hand) => hand == Handedness.Left ? _leftSource : _rightSource;
 
-    Handedness Hand(DesktopHand hand) => hand == DesktopHand.Left ? Handedness.Left : Handedness.Right;
-
-    Vector3 HandPosition(DesktopHand hand) => SourceOf(hand).CurrentPosition;
+    Vector3 HandPosition(Handedness hand) => SourceOf(hand).CurrentPosition;
 
     /// <summary>Where a world point shows in the window, in pixels, or none when it is behind the eye or off the screen.</summary>
     Vector2? OnScreen(Vector3 world)
@@ -70,7 +68,7 @@ public sealed partial class DeskBot
     HandheldManipulator? HeldBy(Handedness hand) => _grab!.AllHeld.FirstOrDefault(p => (_grab.HandsOn(p) & hand) != 0);
 
     /// <summary>What the highlight shows the hand would take, as the player sees it lit.</summary>
-    bool Lit(DesktopHand hand, HandheldManipulator pivot) => _materials?.GrabTarget(Hand(hand)) == pivot.SceneObject;
+    bool Lit(Handedness hand, HandheldManipulator pivot) => _materials?.GrabTarget(hand) == pivot.SceneObject;
 
     /// <summary>
     /// The step key (with Shift for a quarter turn) that brings a held piece's turn closest to
@@ -86,7 +84,7 @@ public sealed partial class DeskBot
         {
             foreach (var big in (ReadOnlySpan<bool>)[false, true])
             {
-                var turn = big ? MathF.Sign(degrees) * DesktopControls.BIG_STEP_DEGREES : degrees;
+                var turn = big ? MathF.Sign(degrees) * DeskSteps.BIG_STEP_DEGREES : degrees;
                 var step = Quaternion.CreateFromAxisAngle(Vector3.Transform(axis, level), turn * MathF.PI / 180f);
                 var after = AngleDeg(Quaternion.Normalize(step * current), goal);
                 if (after < bestAngle)

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Kiln;
-using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 public sealed partial class DeskBot
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Kiln.Desktop.Xr;
+using Kiln.Xr;
 
-namespace Quarn.App.Deskbot;
+namespace Quarn.Content.Bot;
 
 /// <summary>
 /// The bot's hand on the mouse and keyboard, with a person's limits: the cursor glides toward its goal no
@@ -60,7 +60,7 @@ public sealed class DeskMotor(DeskBotInput input)
         if (_notchTimer > 0f || Busy)
             return;
         var fine = MathF.Abs(ReachError) < FINE_BELOW;
-        var notch = fine ? DesktopControls.WHEEL_FINE_STEP : DesktopControls.WHEEL_REACH_STEP;
+        var notch = fine ? DeskSteps.WHEEL_FINE_STEP : DeskSteps.WHEEL_REACH_STEP;
         if (MathF.Abs(ReachError) < notch * 0.6f)
         {
             input.Release(DesktopKeys.Shift);

@@ -1,0 +1,28 @@
+namespace Quarn.Content.Bot;
+
+/// <summary>
+/// The way through the whole game as the save tells it: from the hub, the first unlocked chapter that is not
+/// complete, in order; once chapter 5 is complete, the mini chapter that belongs to it; then nothing is left.
+/// </summary>
+public static class Journey
+{
+    static readonly ChapterIndex[] Numbered = [ChapterIndex.Chapter1, ChapterIndex.Chapter2, ChapterIndex.Chapter3, ChapterIndex.Chapter4, ChapterIndex.Chapter5];
+
+    /// <summary>The mini chapter, reached once the last numbered chapter is complete.</summary>
+    public static ChapterIndex MiniChapter => ChapterMath.AssociatedMiniPuzzle(ChapterIndex.Chapter5);
+
+    /// <summary>Where to go from the hub of <paramref name="current"/> (whose own geode cannot be taken); none when nothing is left.</summary>
+    public static ChapterIndex? Next(SaveService save, ChapterIndex current)
+    {
+        foreach (var chapter in Numbered)
+        {
+            if (chapter != current && save.IsChapterUnlocked(chapter) && !save.IsChapterComplete(chapter))
+                return chapter;
+        }
+        if (save.IsChapterComplete(ChapterIndex.Chapter5) && MiniChapter != current && !save.IsChapterComplete(MiniChapter))
+            return MiniChapter;
+        return null;
+    }
+
+    public static bool NothingLeft(SaveService save) => Next(save, ChapterIndex.None) is null;
+}
