@@ -177,11 +177,14 @@ public sealed class ChapterBot : InjectableComponent
             yield return _hands.Press(primary: true);
         yield return Wait.Until(() => option.Default?.ActiveInHierarchy == true || Time.GameTime > until);
         yield return _hands.Tap(choose, until);
+        if (_hands.GaveUp)
+            yield break;
         yield return Wait.Until(() => option.Confirm?.ActiveInHierarchy == true || Time.GameTime > until);
-        if (!_hands.GaveUp)
-            yield return _hands.Tap(confirm, until);
-        if (!_hands.GaveUp)
-            yield return Wait.Until(() => _save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET) == true || Time.GameTime > until);
+        yield return _hands.Tap(confirm, until);
+        if (_hands.GaveUp)
+            yield break;
+        // The platform closes first; the reset comes once it has.
+        yield return Wait.Until(() => _save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET) == true || Time.GameTime > until);
         if (_save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET) != true)
             GiveUp("the level reset was not confirmed");
     }
