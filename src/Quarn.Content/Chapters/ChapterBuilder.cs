@@ -2,6 +2,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
 using Quarn.Content.Bot;
+using Quarn.Content.Life;
 using Quarn.Content.Puzzles;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
@@ -94,7 +95,14 @@ public static class ChapterBuilder
         return pending.AddComponent<PendingPuzzle>(p =>
         {
             p.Request = PuzzleSource.Request(entry);
-            p.Ready = generated => built(BuildPuzzle(generated, entry, index));
+            p.Ready = generated =>
+            {
+                var puzzle = BuildPuzzle(generated, entry, index);
+                // The chapter adds its puzzles' walk graphs when it is wired, once every puzzle is ready.
+                if (controller.GetComponent<Chapter>() is { } chapter)
+                    chapter.NavMeshes = [.. chapter.NavMeshes, .. Townsfolk.Settle(puzzle, generated)];
+                built(puzzle);
+            };
         });
     }
 

@@ -151,6 +151,7 @@ public static class TempleIslet
             Props.Islet(land, $"Far Islet {i}", new Vector3(MathF.Sin(rad) * distance, 0f, MathF.Cos(rad) * distance), radius, height, 200 + i, palette);
         }
         Props.Rocks(land, Vector3.Zero, 18f, 30f, 10, 77, 0.5f);
+        IsletLife.Build(land, description.Puzzles[TempleFerry.TEMPLE_INDEX].Place);
     }
 
     /// <summary>One timeline from night (0) to day (its end); the chapter sets it to night or day on load and plays the dawn.</summary>

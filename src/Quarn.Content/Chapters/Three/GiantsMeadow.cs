@@ -37,6 +37,7 @@ public static class GiantsMeadow
         Props.Place(land.Transform, "Meadow", terrain.Build(3301), Vector3.Zero);
         BuildPond(land.Transform, look);
         MeadowProps.StandingStones(land.Transform, terrain);
+        MeadowLife.Build(land.Transform, terrain, Pond);
         MeadowProps.Trees(land.Transform, terrain, description);
         MeadowProps.Grass(land.Transform, terrain, description, Pond);
         Pollen(land.Transform);
