@@ -23,9 +23,10 @@ public sealed partial class DesktopRenderer
         GlShader.SetVec3(shader.Location("uLightDir"), sun is null ? DefaultLightDirection : Vector3.Normalize(sun.Direction));
         GlShader.SetVec3(shader.Location("uLightColor"), sun is null ? Vector3.Zero : ColorSpace.ToLinear(sun.Color) * sun.Intensity);
         var ambient = settings.AmbientIntensity;
-        GlShader.SetVec3(shader.Location("uAmbientSky"), ColorSpace.ToLinear(settings.AmbientProbe.Sky) * ambient);
-        GlShader.SetVec3(shader.Location("uAmbientEquator"), ColorSpace.ToLinear(settings.AmbientProbe.Equator) * ambient);
-        GlShader.SetVec3(shader.Location("uAmbientGround"), ColorSpace.ToLinear(settings.AmbientProbe.Ground) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientSky"), ColorSpace.ToLinear(settings.AmbientAt(Vector3.UnitY)) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientEquator"), ColorSpace.ToLinear(HorizonAmbient(settings)) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientGround"), ColorSpace.ToLinear(settings.AmbientAt(-Vector3.UnitY)) * ambient);
+        SetAmbientHarmonics(shader, settings.AmbientHarmonics, ambient);
         GlShader.SetFloat(shader.Location("uReflectionIntensity"), settings.ReflectionIntensity);
         GlShader.SetVec4(shader.Location("uFogColor"), settings.FogColor);
         var mode = settings.Fog ? settings.FogMode switch
@@ -36,6 +37,23 @@ public sealed partial class DesktopRenderer
         } : 0f;
         GlShader.SetVec4(shader.Location("uFogParams"), new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd));
         SetShadowValues(shader);
+    }
+
+    static Vector4 HorizonAmbient(RenderSettings settings) => settings.AmbientHarmonics is null
+        ? settings.AmbientProbe.Equator
+        : (settings.AmbientAt(Vector3.UnitX) + settings.AmbientAt(-Vector3.UnitX) + settings.AmbientAt(Vector3.UnitZ) + settings.AmbientAt(-Vector3.UnitZ)) * 0.25f;
+
+    /// <summary>The lit shader evaluates the harmonics per pixel where a scene gives them; the others keep the three colours.</summary>
+    static void SetAmbientHarmonics(GlShader shader, SphericalHarmonicsL2? harmonics, float intensity)
+    {
+        GlShader.SetInt(shader.Location("uHasAmbientSH"), harmonics is null ? 0 : 1);
+        if (harmonics is null)
+            return;
+        Span<Vector3> coefficients = stackalloc Vector3[SphericalHarmonicsL2.COEFFICIENTS];
+        for (var i = 0; i < coefficients.Length; i++)
+            coefficients[i] = new Vector3(harmonics[0, i], harmonics[1, i], harmonics[2, i]);
+        GlShader.SetVec3Array(shader.Location("uAmbientSH[0]"), coefficients);
+        GlShader.SetFloat(shader.Location("uAmbientIntensity"), intensity);
     }
 
     /// <summary>Each property the program reads: the material's value, else the global one, else the source's default.</summary>

@@ -72,7 +72,13 @@ public sealed unsafe class GlShader : IDisposable
         return new GlShader(name, shader, declarations);
     }
 
-    public int Location(string name) => _locations.GetValueOrDefault(name, -1);
+    /// <summary>A declared uniform's location; others (array elements such as "uName[0]") are looked up once.</summary>
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var location))
+            _locations[name] = location = Raylib.GetShaderLocation(Shader, name);
+        return location;
+    }
 
     public void Forget() => BoundMaterial = null;
 
@@ -98,6 +104,14 @@ public sealed unsafe class GlShader : IDisposable
     {
         if (location >= 0)
             Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static void SetVec3Array(int location, ReadOnlySpan<Vector3> values)
+    {
+        if (location < 0)
+            return;
+        fixed (Vector3* first = values)
+            Rlgl.SetUniform(location, first, (int)ShaderUniformDataType.Vec3, values.Length);
     }
 
     public static void SetVec4(int location, Vector4 value)

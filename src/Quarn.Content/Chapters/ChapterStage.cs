@@ -1,14 +1,15 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
+using Quarn.Effects;
 
 namespace Quarn.Content.Chapters;
 
 /// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon, and its play table's look.</summary>
 public static class ChapterStage
 {
-    /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
-    public sealed record Parts(Material Sky, Light Sun, Material Sea);
+    /// <summary>What a scene may animate further: the sky's material, the sun, the sea's material and the ambient light.</summary>
+    public sealed record Parts(Material Sky, Light Sun, Material Sea, AmbientProbeController Ambient);
 
     /// <summary>Without <paramref name="sea"/> the scene brings its own floor; the sea's material is made all the same.</summary>
     public static Parts Build(ChapterLook look, ChapterIndex chapter, bool sea = true)
@@ -34,6 +35,7 @@ public static class ChapterStage
             l.Color = look.SunColor;
             l.Intensity = look.SunIntensity;
         });
+        var ambient = sun.AddComponent<AmbientProbeController>(a => a.AmbientProbe = ChapterLight.Probe(look));
 
         var water = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
         TintSea(water, look.Floor);
@@ -49,7 +51,7 @@ public static class ChapterStage
         }
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
-        return new Parts(sky, light, water);
+        return new Parts(sky, light, water, ambient);
     }
 
     /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>
