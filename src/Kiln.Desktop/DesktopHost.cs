@@ -3,6 +3,7 @@ using Kiln.Desktop.Audio;
 using Kiln.Desktop.Overlays;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
+using Kiln.Rendering;
 using Raylib_cs;
 
 namespace Kiln.Desktop;
@@ -121,6 +122,9 @@ public static class DesktopHost
             Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
             var (median, mean, max, kept, allocating) = drawing.Summary();
             Log.Info($"Drawing allocated {median} bytes a frame (median; mean {mean}, most {max}) over the last {kept} frames, {allocating} of which allocated.");
+            var mirror = ReflectionPass.Of(engine).Totals;
+            if (mirror.Frames > 0)
+                Log.Info($"The water's mirror drew {mirror.Objects / mirror.Frames} twins, {mirror.Triangles / mirror.Frames} triangles a frame (mean of {mirror.Frames} frames; most {mirror.Most.Objects} twins, {mirror.Most.Triangles} triangles; up to {mirror.Most.Skipped} left out a frame, above the water or too small).");
         }
     }
 

@@ -37,7 +37,7 @@ public sealed class DesktopRenderer : IFrameSystem, IDisposable
         _fonts = new FontLibrary();
         _shadows = new ShadowPass(engine, _shaders, _meshes, shadowMapSize);
         _pass = new GlPass(engine, _view, new ShaderValues(engine, _view, _shadows, _textures), _shaders, _meshes);
-        _queue = new DrawQueue(_shaders, _meshes);
+        _queue = new DrawQueue(engine, _shaders, _meshes);
         _reflection = new WaterReflection(engine, _textures, _view);
         _labels = new LabelPass(_shaders, _fonts, _view);
         _particles = new ParticlePass(engine, _shaders, _view);
@@ -89,6 +89,7 @@ public sealed class DesktopRenderer : IFrameSystem, IDisposable
 
     RenderFrameStats DrawWorld(Camera camera, RenderRegistry registry)
     {
+        _queue.RaiseWillRender(camera, registry, ReflectionPass.Of(_engine), _view);
         _shadows.Draw(camera, registry, _view);
         _reflection.Draw(camera, registry, _queue, _pass);
 

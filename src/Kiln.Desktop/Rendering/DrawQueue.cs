@@ -23,7 +23,7 @@ struct DrawItem
 /// (near ones first within a material), water and transparent ones back to front, and those that are also drawn
 /// see-through, x-rayed or rimmed.
 /// </summary>
-sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
+sealed class DrawQueue(Engine engine, ShaderLibrary shaders, GpuMeshCache meshes)
 {
     readonly List<DrawItem> _opaque = [];
     readonly List<DrawItem> _water = [];
@@ -31,6 +31,7 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
     readonly List<DrawItem> _seeThrough = [];
     readonly List<(DrawItem Item, Vector4 Color)> _xray = [];
     readonly List<(DrawItem Item, Vector4 Color)> _rims = [];
+    readonly List<MeshRenderer> _willRender = [];
 
     public ReadOnlySpan<DrawItem> Opaque => CollectionsMarshal.AsSpan(_opaque);
 
@@ -44,6 +45,35 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
 
     public ReadOnlySpan<(DrawItem Item, Vector4 Color)> Rims => CollectionsMarshal.AsSpan(_rims);
 
+    /// <summary>Triangles of what the last <see cref="Collect"/> gathered.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Twins the last gathering of the reflection layers left out: above the water, or too small to see.</summary>
+    public int Skipped { get; private set; }
+
+    /// <summary>
+    /// Tells the renderers <paramref name="camera"/> will draw that care, before any pass of the frame: what they
+    /// change (the water re-posing its twins) must reach the reflection, drawn first, in the same frame. They are
+    /// told after the walk, since what they change may add or remove renderers.
+    /// </summary>
+    public void RaiseWillRender(Camera camera, RenderRegistry registry, ReflectionPass reflection, FrameView view)
+    {
+        _willRender.Clear();
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.HasWillRenderListeners || renderer.Mesh is not { } mesh)
+                continue;
+            var layer = renderer.SceneObject.Layer;
+            if (camera.DrawsLayer(layer) && !reflection.IsReflectionLayer(layer) && view.MayBeVisible(mesh.Bounds.Transform(renderer.Transform.LocalToWorld)))
+                _willRender.Add(renderer);
+        }
+        foreach (var renderer in CollectionsMarshal.AsSpan(_willRender))
+            renderer.RaiseWillRender();
+        _willRender.Clear();
+    }
+
     /// <summary>Gathers the renderers <paramref name="camera"/> sees, on the reflection layers or off them; returns how many.</summary>
     public int Collect(Camera camera, RenderRegistry registry, ReflectionPass reflection, FrameView view, bool reflectionLayers)
     {
@@ -55,6 +85,9 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
         _rims.Clear();
         var renderers = registry.Renderers;
         var count = 0;
+        var triangles = 0L;
+        var skipped = 0;
+        var waterLevel = Kiln.Rendering.Shader.Of(engine).GetFloat(ReflectionPass.WATER_LEVEL);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -65,8 +98,11 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
             var bounds = mesh.Bounds.Transform(model);
             if (!view.MayBeVisible(bounds))
                 continue;
-            if (!reflectionLayers && renderer.HasWillRenderListeners)
-                renderer.RaiseWillRender();
+            if (reflectionLayers && !reflection.WorthDrawing(bounds, view.Position, view.Projection.M22, waterLevel))
+            {
+                skipped++;
+                continue;
+            }
             count++;
             var gpu = meshes.Get(mesh);
             var distance = view.DistanceSquared(bounds.Center);
@@ -84,6 +120,8 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
                     Distance = distance,
                     Mirrored = mirrored,
                 };
+                foreach (var chunk in item.Chunks)
+                    triangles += chunk.IndexCount / 3;
                 var list = item.Shader == shaders.Water ? _water : material.IsTransparent ? _transparent : _opaque;
                 list.Add(item);
                 if (material.SeeThrough > 0f && !reflectionLayers)
@@ -98,6 +136,8 @@ sealed class DrawQueue(ShaderLibrary shaders, GpuMeshCache meshes)
         CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder);
         CollectionsMarshal.AsSpan(_water).Sort(BackToFront);
         CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
+        Triangles = triangles;
+        Skipped = skipped;
         return count;
     }
 

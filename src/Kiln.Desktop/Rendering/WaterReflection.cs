@@ -7,7 +7,8 @@ namespace Kiln.Desktop.Rendering;
 
 /// <summary>
 /// The reflection layers seen through the frame's camera, drawn into "_WaterReflection" before the world for
-/// the water to sample: opaque, sky, then transparent, as the world pass does.
+/// the water to sample: opaque, sky, then transparent, as the world pass does. Only twins worth drawing are
+/// drawn: those below the water and big enough to see at the pass's quality.
 /// </summary>
 sealed class WaterReflection(Engine engine, GpuTextureCache textures, FrameView view)
 {
@@ -16,7 +17,7 @@ sealed class WaterReflection(Engine engine, GpuTextureCache textures, FrameView 
     public void Draw(Camera camera, RenderRegistry registry, DrawQueue queue, GlPass pass)
     {
         var reflection = ReflectionPass.Of(engine);
-        if (!reflection.Enabled)
+        if (!reflection.Active)
         {
             Clear(reflection);
             return;
@@ -28,7 +29,8 @@ sealed class WaterReflection(Engine engine, GpuTextureCache textures, FrameView 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ColorSpace.ToBytes(reflection.ClearColor));
         pass.Begin3D(underwater: true);
-        queue.Collect(camera, registry, reflection, view, reflectionLayers: true);
+        var twins = queue.Collect(camera, registry, reflection, view, reflectionLayers: true);
+        reflection.Record(new ReflectionStats(twins, queue.Triangles, queue.Skipped));
         pass.DrawOpaque(queue.Opaque);
         if (camera.Clear == CameraClear.Sky)
             pass.DrawSky(RenderSettings.Of(engine).SkyMaterial);
