@@ -99,7 +99,10 @@ public sealed class ChapterRunnerTests : IDisposable
         DI.Build<ChapterRunner>().LoadChapter(ChapterIndex.Chapter2, false);
         game.Kiln.StepUntil(() => game.Log.Count("Scene load done.") == 2, 90 * 60);
         Assert.True(ReflectionPass.Of(game.Engine).Enabled);
-        Assert.Contains(WaterReflectable.AllActive, t => t.Name.StartsWith("[Water] ", StringComparison.Ordinal));
+        // The harbour, its giant and the platform the player stands on are all mirrored.
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.GetComponentInParent<Giant>() is not null);
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.GetComponentInParent<SymbolPlatform>() is not null);
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.Scene == game.Engine.Scenes.ActiveScene);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
