@@ -92,7 +92,7 @@ public static class DesktopHost
         try
         {
             boot();
-            return Loop(engine, options, screenshot);
+            return Loop(engine, options, screenshot, renderer.Allocations);
         }
         finally
         {
@@ -100,7 +100,7 @@ public static class DesktopHost
         }
     }
 
-    static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot)
+    static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot, RenderAllocations drawing)
     {
         long frames = 0;
         var start = engine.Clock.GameTime;
@@ -119,6 +119,8 @@ public static class DesktopHost
 #pragma warning restore RS0030
             var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
             Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
+            var (median, mean, max, kept, allocating) = drawing.Summary();
+            Log.Info($"Drawing allocated {median} bytes a frame (median; mean {mean}, most {max}) over the last {kept} frames, {allocating} of which allocated.");
         }
     }
 
@@ -177,7 +179,7 @@ public static class DesktopHost
             _engine = engine;
             _renderer = renderer;
             _options = options;
-            _renderer.Captured += path =>
+            _renderer.Capture.Captured += path =>
             {
                 Done = true;
                 Succeeded = path is not null;
@@ -195,7 +197,7 @@ public static class DesktopHost
             if (_asked || _options.ScreenshotPath is not { } path || _engine.Clock.GameTime < _options.ScreenshotAt - 1e-9)
                 return;
             _asked = true;
-            _renderer.CapturePath = path;
+            _renderer.Capture.Path = path;
         }
     }
 }

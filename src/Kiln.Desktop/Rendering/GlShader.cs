@@ -11,7 +11,8 @@ public sealed record ShaderUniform(UniformDeclaration Declaration, int Location,
 
     public UniformKind Kind => Declaration.Kind;
 
-    public bool IsKeyword => Kind == UniformKind.Int && ShaderSource.IsKeyword(Name);
+    /// <summary>Worked out once: materials are sent on most frames, and the test walks the name.</summary>
+    public bool IsKeyword { get; } = Declaration.Kind == UniformKind.Int && ShaderSource.IsKeyword(Declaration.Name);
 }
 
 /// <summary>

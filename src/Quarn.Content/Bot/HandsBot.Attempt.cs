@@ -40,6 +40,11 @@ public sealed partial class HandsBot
 
     private protected override IEnumerator Attempt(BotPair pair, int number)
     {
+        if (ThrowsOnce && !_thrown)
+        {
+            _thrown = true;
+            yield return Throw(pair.Moving);
+        }
         Log.Info($"Autoplay: attempt {number}, {pair}.");
         var snapsBefore = ThePuzzle.SnapHistory.Count;
         var madeBefore = ThePuzzle.SnapsMade;

@@ -230,5 +230,6 @@ public sealed class PuzzleManagerTests : IDisposable
         Assert.Equal(PuzzleManager.HelperState.Active, manager.HintState);
         Quarn.Util.DI.Build<MessageBus>().Broadcast(new HintShow());
         Assert.Equal(2, Game.Log.Count("Showing snap hint"));
+        Assert.Equal(2, Quarn.Util.DI.Build<SaveService>().GetHints());
     }
 }
