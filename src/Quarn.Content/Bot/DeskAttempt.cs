@@ -8,7 +8,11 @@ using Quarn.Snapping;
 
 namespace Quarn.Content.Bot;
 
-public sealed partial class DeskBot
+/// <summary>
+/// One try of the desk bot at a join: the right hand takes or stands up the assembly, the left hand takes the
+/// loose piece and carries it round the assembly into its seam. Says why, when it fails.
+/// </summary>
+public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager puzzle, Func<bool> isComplete, int triedBefore)
 {
     /// <summary>Where the right hand leaves the assembly: in front, above the loose pieces, in plain view.</summary>
     public static readonly Vector3 WorkPoint = new(0f, 1.42f, 0.62f);
@@ -22,9 +26,6 @@ public sealed partial class DeskBot
     public const float SLOW_FROM_VOXELS = 2f;
     /// <summary>Steps of 15 degrees leave up to half a step in each axis; the snap allows more.</summary>
     public const float ALIGNED_DEG = 12f;
-    /// <summary>Seconds after a turn key before the held piece is looked at again: it turns behind the hand.</summary>
-    public const float TURN_SETTLE_SEC = 0.35f;
-    public const float TURN_TIMEOUT_SEC = 5f;
     public const float LEVEL_DEG = 4f;
     /// <summary>Voxels from its seat within which a let-go piece is drawn in by the fit.</summary>
     public const float ASSIST_VOXELS = 4f;
@@ -33,7 +34,6 @@ public sealed partial class DeskBot
     public const float WIGGLE_HZ = 1.2f;
     public const float WIGGLE_VOXELS = 0.6f;
     public const float WIGGLE_PRESS_VOXELS = 0.6f;
-    public const float FINE_DEG = 1.5f;
     /// <summary>Metres a piece is lifted after it is taken, before it turns.</summary>
     public const float LIFT = 0.08f;
     /// <summary>Seconds the hand tries one part of a piece before the next.</summary>
@@ -46,78 +46,31 @@ public sealed partial class DeskBot
     /// <summary>Voxels out from the seat along the way in: inside the fit's reach, clear of the seat's walls.</summary>
     const float LINE_UP_VOXELS = 3f;
 
+    readonly int _snapsBefore = puzzle.SnapHistory.Count;
     string? _failure;
 
-    /// <summary>Whether the right hand is latched, as its indicator shows; a snap that takes its hold away unlatches it.</summary>
-    static bool RightLatched => (Engine.Current.Xr as IXrPlacedHands)?.IsLatched(XrController.Right) == true;
-    int _snapsBefore;
-    double _lastTurn;
+    /// <summary>Why the attempt failed, or none while it has not.</summary>
+    public string? Failure => _failure;
 
-    bool Snapped => ThePuzzle.SnapHistory.Count > _snapsBefore;
-
-    private protected override IEnumerator Attempt(BotPair pair, int number)
-    {
-        var (moving, reference) = pair;
-        Log.Info($"Autoplay: attempt {number}, {moving.Name} to {reference.Name}.");
-        _failure = null;
-        _snapsBefore = ThePuzzle.SnapHistory.Count;
-        if (HeldBy(Handedness.Right) is not { } assembly)
-            yield return TakeAssembly(reference);
-        else if (Tilt(assembly.Transform.Rotation) > LEVEL_DEG)
-            yield return Relevel(assembly.Transform);
-        if (_failure is null && !IsComplete)
-            yield return TakeWithLeftHand(moving);
-        if (_failure is null && !IsComplete)
-            yield return Carry(moving, reference);
-        Input.Buttons &= ~MouseButtons.Left;
-        HoldStill();
-        yield return Wait.Frames(3);
-        yield return LookBack();
-        if (_failure is null || IsComplete)
-            yield break;
-        _failures[(moving.PieceId, reference.PieceId)] = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)) + 1;
-        Log.Info($"Autoplay: attempt {number} failed: {_failure}.");
-    }
-
-    IEnumerator ToggleLatch()
-    {
-        _motor.Tap(DesktopKeys.Space);
-        while (_motor.Busy)
-            yield return null;
-        yield return Wait.Frames(2);
-    }
-
-    IEnumerator MakeActive(Handedness hand)
-    {
-        if (_active == hand)
-            yield break;
-        Input.Buttons &= ~MouseButtons.Left;
-        HoldStill();
-        yield return Wait.Frames(2);
-        _motor.Tap(DesktopKeys.Tab);
-        while (_motor.Busy)
-            yield return null;
-        _active = hand;
-        yield return Wait.Frames(2);
-    }
+    bool Snapped => puzzle.SnapHistory.Count > _snapsBefore;
 
     /// <summary>The right hand takes the reference's group, latches it with Space and lifts it to the work point.</summary>
-    IEnumerator TakeAssembly(PrefixedPuzzleChunk reference)
+    public IEnumerator TakeAssembly(PrefixedPuzzleChunk reference)
     {
-        yield return MakeActive(Handedness.Right);
+        yield return hands.MakeActive(Handedness.Right);
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
-        if (RightLatched)
-            yield return ToggleLatch();
-        yield return LookToward(() => reference.Transform.Position);
+        if (DeskHands.RightLatched)
+            yield return hands.ToggleLatch();
+        yield return hands.LookToward(() => reference.Transform.Position);
         yield return PointAt(reference);
         if (_failure is not null)
             yield break;
-        yield return ToggleLatch();
-        yield return Until(() => HeldBy(Handedness.Right) == reference.PivotManipulator, 1f);
-        if (HeldBy(Handedness.Right) != reference.PivotManipulator)
+        yield return hands.ToggleLatch();
+        yield return DeskHands.Until(() => hands.HeldBy(Handedness.Right) == reference.PivotManipulator, 1f);
+        if (hands.HeldBy(Handedness.Right) != reference.PivotManipulator)
         {
             _failure = "the right hand did not take the assembly";
-            yield return ToggleLatch();
+            yield return hands.ToggleLatch();
             yield break;
         }
         // Up first, clear of the loose pieces, then over to the work point.
@@ -128,67 +81,23 @@ public sealed partial class DeskBot
             var until = Time.GameTime + LEG_TIMEOUT_SEC;
             while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, point) > 0.03f)
             {
-                AimActiveHandAt(HandPosition(Handedness.Right) + point - assembly.WorldCenter);
+                hands.AimActiveHandAt(hands.HandPosition(Handedness.Right) + point - assembly.WorldCenter);
                 yield return null;
             }
         }
-        HoldStill();
+        hands.HoldStill();
         yield return Relevel(assembly.Transform);
     }
 
     /// <summary>Joins leave the assembly a few degrees off upright; the right hand stands it up again.</summary>
-    IEnumerator Relevel(Transform assembly)
+    public IEnumerator Relevel(Transform assembly)
     {
-        yield return MakeActive(Handedness.Right);
-        yield return TurnUntil(assembly, () => Level(assembly.Rotation), LEVEL_DEG);
-        yield return FineTurn(assembly, () => Level(assembly.Rotation));
+        yield return hands.MakeActive(Handedness.Right);
+        yield return hands.TurnUntil(assembly, () => Level(assembly.Rotation), LEVEL_DEG);
+        yield return hands.FineTurn(assembly, () => Level(assembly.Rotation));
     }
 
-    static float Tilt(Quaternion rotation) => AngleDeg(rotation, Level(rotation));
-
-    /// <summary>
-    /// The last few degrees, with a short right-drag: sideways turns about the vertical, up and down tips
-    /// about the view's level axis, as finely as the mouse moves.
-    /// </summary>
-    IEnumerator FineTurn(Transform held, Func<Quaternion> goal)
-    {
-        for (var pass = 0; pass < 2 && AngleDeg(held.Rotation, goal()) > FINE_DEG; pass++)
-        {
-            var needed = Quaternion.Normalize(goal() * Quaternion.Inverse(held.Rotation));
-            var yaw = 2f * MathF.Atan2(needed.Y, needed.W) * 180f / MathF.PI;
-            var rest = Quaternion.Normalize(Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)) * needed);
-            var heading = _camera.Transform.Forward with { Y = 0f };
-            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
-            var pitch = 2f * MathF.Atan2(Vector3.Dot(new Vector3(rest.X, rest.Y, rest.Z), right), rest.W) * 180f / MathF.PI;
-            var drag = new Vector2(yaw, pitch) / DeskSteps.TURN_DEGREES_PER_PIXEL;
-            if (drag.Length() < 1f)
-                yield break;
-            HoldStill();
-            Input.Buttons |= MouseButtons.Right;
-            yield return Wait.Frames(2);
-            _motor.CursorGoal = Input.Cursor + drag;
-            yield return Until(() => Vector2.Distance(_motor.CursorGoal!.Value, Input.Cursor) < 0.6f, 2f);
-            yield return Wait.Frames(2);
-            Input.Buttons &= ~MouseButtons.Right;
-            HoldStill();
-            yield return Wait.Seconds(TURN_SETTLE_SEC);
-        }
-    }
-
-    /// <summary>Taps turn keys for the held thing to take up <paramref name="goal"/>, a step at a time, looking again after each.</summary>
-    IEnumerator TurnUntil(Transform held, Func<Quaternion> goal, float within)
-    {
-        var until = Time.GameTime + TURN_TIMEOUT_SEC;
-        while (Time.GameTime < until && AngleDeg(held.Rotation, goal()) > within)
-        {
-            if (TurnToward(held.Rotation, goal()) is not { } keys)
-                yield break;
-            _motor.Tap(keys);
-            while (_motor.Busy)
-                yield return null;
-            yield return Wait.Seconds(DeskSteps.STEP_SECONDS + TURN_SETTLE_SEC);
-        }
-    }
+    public static float Tilt(Quaternion rotation) => DeskHands.AngleDeg(rotation, Level(rotation));
 
     /// <summary>The same heading, upright.</summary>
     static Quaternion Level(Quaternion rotation)
@@ -197,18 +106,18 @@ public sealed partial class DeskBot
         return forward.LengthSquared() < 1e-6f ? Quaternion.Identity : LookRotation.Create(forward, Vector3.UnitY);
     }
 
-    IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
+    public IEnumerator TakeWithLeftHand(PrefixedPuzzleChunk moving)
     {
-        yield return LookToward(() => moving.Transform.Position);
+        yield return hands.LookToward(() => moving.Transform.Position);
         yield return ClearSightOf(moving);
-        yield return MakeActive(Handedness.Left);
-        yield return LookToward(() => moving.Transform.Position);
+        yield return hands.MakeActive(Handedness.Left);
+        yield return hands.LookToward(() => moving.Transform.Position);
         yield return PointAt(moving);
         if (_failure is not null)
             yield break;
-        Input.Buttons |= MouseButtons.Left;
-        yield return Until(() => HeldBy(Handedness.Left) is not null, 0.6f);
-        if (HeldBy(Handedness.Left) != moving.PivotManipulator)
+        hands.Input.Buttons |= MouseButtons.Left;
+        yield return DeskHands.Until(() => hands.HeldBy(Handedness.Left) is not null, 0.6f);
+        if (hands.HeldBy(Handedness.Left) != moving.PivotManipulator)
             _failure = "the left hand took something else";
     }
 
@@ -220,7 +129,7 @@ public sealed partial class DeskBot
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        var parts = InSight(piece) is { Length: > 0 } seen ? seen : GrabPoints(piece);
+        var parts = view.InSight(piece) is { Length: > 0 } seen ? seen : DeskView.GrabPoints(piece);
         var part = 0;
         var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
@@ -228,55 +137,29 @@ public sealed partial class DeskBot
             if (Time.GameTime > partUntil)
             {
                 // The piece may have moved, or something in front of it: look again.
-                parts = InSight(piece) is { Length: > 0 } again ? again : GrabPoints(piece);
+                parts = view.InSight(piece) is { Length: > 0 } again ? again : DeskView.GrabPoints(piece);
                 (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
             }
             var point = piece.Transform.TransformPoint(parts[part % parts.Length]);
             // Something came in front of that part (the assembly in the other hand sways): another part, at once.
-            if (!SeenAround(piece, _camera.Transform.Position, point) && InSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
+            if (!DeskView.SeenAround(piece, view.Eye.Position, point) && view.InSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
             {
                 (parts, part) = (now, 0);
                 point = piece.Transform.TransformPoint(parts[0]);
             }
-            if (!AimActiveHandAt(point))
+            if (!hands.AimActiveHandAt(point))
             {
                 _failure = $"{piece.Name} is out of sight";
                 yield break;
             }
             // A click takes what is lit under the cursor, at whatever distance: the reach needs no wheel.
-            _motor.ReachError = 0f;
-            var lit = Lit(_active, piece.PivotManipulator) && !_motor.Busy;
-            if (lit && _motor.CursorGoal is { } goal && Vector2.Distance(goal, Input.Cursor) < 2f)
+            hands.Motor.ReachError = 0f;
+            var lit = hands.Lit(hands.Active, piece.PivotManipulator) && !hands.Motor.Busy;
+            if (lit && hands.Motor.CursorGoal is { } goal && Vector2.Distance(goal, hands.Input.Cursor) < 2f)
                 yield break;
             yield return null;
         }
         _failure = $"could not point at {piece.Name}";
-    }
-
-    /// <summary>
-    /// Points of the piece (its own frame) that the eye sees, the centres of its boxes first, then the middles of
-    /// their faces and their corners a little inside; all its box centres when none is in sight.
-    /// </summary>
-    Vector3[] InSight(PrefixedPuzzleChunk piece)
-    {
-        var eye = _camera.Transform.Position;
-        var seen = new List<Vector3>();
-        var boxes = piece.SceneObject.GetComponents<BoxCollider>().OrderByDescending(b => b.Size.X * b.Size.Y * b.Size.Z).ToArray();
-        foreach (var ring in (ReadOnlySpan<int>)[0, 1, 2])
-        {
-            foreach (var box in boxes)
-            {
-                foreach (var local in PointsOf(box, ring))
-                {
-                    var world = piece.Transform.TransformPoint(local);
-                    if (OnScreen(world) is not null && SeenAround(piece, eye, world))
-                        seen.Add(local);
-                }
-            }
-            if (seen.Count > 0)
-                return [.. seen];
-        }
-        return [];
     }
 
     /// <summary>Metres the assembly is moved sideways when it hides the next piece from the eye.</summary>
@@ -290,67 +173,18 @@ public sealed partial class DeskBot
     /// </summary>
     IEnumerator ClearSightOf(PrefixedPuzzleChunk piece)
     {
-        if (HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || InSight(piece).Length >= CLEAR_VIEW_POINTS)
+        if (hands.HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || view.InSight(piece).Length >= CLEAR_VIEW_POINTS)
             yield break;
-        yield return MakeActive(Handedness.Right);
+        yield return hands.MakeActive(Handedness.Right);
         var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;
         var goal = assembly.WorldCenter + new Vector3(side * CLEAR_SIDE, 0.05f, 0f);
         var until = Time.GameTime + LEG_TIMEOUT_SEC;
         while (Time.GameTime < until && Vector3.Distance(assembly.WorldCenter, goal) > 0.03f)
         {
-            AimActiveHandAt(HandPosition(Handedness.Right) + goal - assembly.WorldCenter);
+            hands.AimActiveHandAt(hands.HandPosition(Handedness.Right) + goal - assembly.WorldCenter);
             yield return null;
         }
-        HoldStill();
-    }
-
-    static readonly Vector3[] Axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-
-    /// <summary>Metres across, a metre from the eye, round a point that must show the piece too: a few pixels, as the cursor lands only so near.</summary>
-    const float SIGHT_MARGIN = 0.008f;
-
-    /// <summary>Whether the eye sees the piece at the point and a few pixels round it.</summary>
-    static bool SeenAround(PrefixedPuzzleChunk piece, Vector3 eye, Vector3 point)
-    {
-        var line = point - eye;
-        var distance = line.Length();
-        if (distance < 1e-3f)
-            return false;
-        var along = line / distance;
-        var side = Vector3.Normalize(Vector3.Cross(along, MathF.Abs(along.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX));
-        var up = Vector3.Cross(side, along);
-        var margin = SIGHT_MARGIN * distance;
-        foreach (var offset in (ReadOnlySpan<Vector3>)[Vector3.Zero, side * margin, -side * margin, up * margin, -up * margin])
-        {
-            var target = point + offset;
-            if (!Physics.RayCast(eye, Vector3.Normalize(target - eye), out var hit, distance + 0.05f, BaseGrabHandler.LAYER_MASK)
-                || hit.Collider.SceneObject.GetComponent<HandheldManipulator>()?.PivotManipulator != piece.PivotManipulator)
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>A box's centre (ring 0), the middles of its faces (1) or its corners (2), drawn a little inside it.</summary>
-    static IEnumerable<Vector3> PointsOf(BoxCollider box, int ring)
-    {
-        var half = box.Size * 0.4f;
-        switch (ring)
-        {
-            case 0:
-                yield return box.Center;
-                break;
-            case 1:
-                foreach (var axis in Axes)
-                {
-                    yield return box.Center + axis * half;
-                    yield return box.Center - axis * half;
-                }
-                break;
-            default:
-                for (var corner = 0; corner < 8; corner++)
-                    yield return box.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-                break;
-        }
+        hands.HoldStill();
     }
 
     /// <summary>
@@ -358,22 +192,22 @@ public sealed partial class DeskBot
     /// will be once the piece is at its goal. The piece goes round the assembly, lines up outside its seam,
     /// slides in, and is let go once it has snapped (or, at its seat, to let the fit draw it in).
     /// </summary>
-    IEnumerator Carry(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
+    public IEnumerator Carry(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
     {
         // Turned first, lifted clear of the loose pieces and away from the assembly, so the turn knocks nothing.
-        var lift = HandPosition(Handedness.Left) + new Vector3(0f, LIFT, 0f);
+        var lift = hands.HandPosition(Handedness.Left) + new Vector3(0f, LIFT, 0f);
         var until = Time.GameTime + 1f;
-        while (Time.GameTime < until && Vector3.Distance(HandPosition(Handedness.Left), lift) > 0.02f)
+        while (Time.GameTime < until && Vector3.Distance(hands.HandPosition(Handedness.Left), lift) > 0.02f)
         {
-            AimActiveHandAt(lift);
+            hands.AimActiveHandAt(lift);
             yield return null;
         }
-        HoldStill();
-        yield return TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
-        yield return FineTurn(moving.Transform, () => reference.Transform.Rotation);
+        hands.HoldStill();
+        yield return hands.TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
+        yield return hands.FineTurn(moving.Transform, () => reference.Transform.Rotation);
         // The piece trails the hand while it moves: where the hand holds it is read once it has come to rest.
-        yield return Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
-        var held = moving.Transform.InverseTransformPoint(HandPosition(Handedness.Left));
+        yield return DeskHands.Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
+        var held = moving.Transform.InverseTransformPoint(hands.HandPosition(Handedness.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
         var routes = ApproachPlanner.Routes(new BotPair(moving, reference))
@@ -381,7 +215,7 @@ public sealed partial class DeskBot
             .Select(r => r with { Waypoints = [.. r.Waypoints.SkipLast(1).Where(p => Reachable(p, reference, grab))] })
             .ToArray();
         // Each new try of the same pair comes in from the next side.
-        var tried = _failures.GetValueOrDefault((moving.PieceId, reference.PieceId));
+        var tried = triedBefore;
         routes = [.. routes.Skip(tried % Math.Max(1, routes.Length)).Take(1)];
         if (routes.Length == 0)
         {
@@ -394,7 +228,7 @@ public sealed partial class DeskBot
             var points = route.Waypoints;
             var index = Array.IndexOf(reference.Neighbors, moving);
             var lineUp = reference.NeighborOffsets[index] + route.Side * LINE_UP_VOXELS;
-            yield return LookToward(() => reference.Transform.TransformPoint(lineUp));
+            yield return hands.LookToward(() => reference.Transform.TransformPoint(lineUp));
             for (var i = 0; i < points.Length && !Done; i++)
             {
                 var local = points[i];
@@ -407,9 +241,9 @@ public sealed partial class DeskBot
         }
         if (Snapped)
         {
-            Input.Buttons &= ~MouseButtons.Left;
-            HoldStill();
-            yield return Until(() => ThePuzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
+            hands.Input.Buttons &= ~MouseButtons.Left;
+            hands.HoldStill();
+            yield return DeskHands.Until(() => puzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
             yield break;
         }
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
@@ -432,11 +266,11 @@ public sealed partial class DeskBot
     bool Reachable(Vector3 local, PrefixedPuzzleChunk reference, Vector3 grab)
     {
         var hand = reference.Transform.TransformPoint(local) + grab;
-        var eye = _camera.Transform.Position;
-        return Vector3.Distance(hand, eye) is > DeskSteps.MIN_REACH + 0.05f and < DeskSteps.MAX_REACH - 0.05f && InFront(hand);
+        var eye = view.Eye.Position;
+        return Vector3.Distance(hand, eye) is > DeskSteps.MIN_REACH + 0.05f and < DeskSteps.MAX_REACH - 0.05f && view.InFront(hand);
     }
 
-    bool Done => Snapped || _failure is not null || IsComplete;
+    bool Done => Snapped || _failure is not null || isComplete();
 
     IEnumerator Leg(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Func<Vector3> goal, float tolerance, bool aligned)
     {
@@ -449,7 +283,7 @@ public sealed partial class DeskBot
             var target = goal();
             Steer(moving, reference, held, target);
             var close = Vector3.Distance(moving.Transform.Position, target) < tolerance * scale;
-            if (close && (!aligned || AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
+            if (close && (!aligned || DeskHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
                 break;
             yield return null;
         }
@@ -500,9 +334,9 @@ public sealed partial class DeskBot
         if (Done)
             yield break;
         var before = Miss(moving, reference);
-        Input.Buttons &= ~MouseButtons.Left;
-        HoldStill();
-        yield return Until(() => Snapped, SETTLE_SEC + 0.3f);
+        hands.Input.Buttons &= ~MouseButtons.Left;
+        hands.HoldStill();
+        yield return DeskHands.Until(() => Snapped, SETTLE_SEC + 0.3f);
         if (!Snapped)
             _failure = $"let go at the seat without a snap, {before} (then {Miss(moving, reference)})";
     }
@@ -511,37 +345,22 @@ public sealed partial class DeskBot
     void Steer(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference, Vector3 held, Vector3 target)
     {
         var grip = moving.Transform.TransformPoint(held);
-        AimActiveHandAt(grip + target - moving.Transform.Position);
-        if (_motor.Busy || Time.GameTime - _lastTurn < DeskSteps.STEP_SECONDS + TURN_SETTLE_SEC)
-            return;
-        if (AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG * 0.6f)
-            return;
-        if (TurnToward(moving.Transform.Rotation, reference.Transform.Rotation) is { } keys)
-        {
-            _motor.Tap(keys);
-            _lastTurn = Time.GameTime;
-        }
+        hands.AimActiveHandAt(grip + target - moving.Transform.Position);
+        hands.StepTurnToward(moving.Transform.Rotation, reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
     }
 
     bool Carrying(PrefixedPuzzleChunk moving)
     {
-        if (HeldBy(Handedness.Left) == moving.PivotManipulator || Snapped)
+        if (hands.HeldBy(Handedness.Left) == moving.PivotManipulator || Snapped)
             return true;
         _failure = "the carried piece slipped away";
         return false;
     }
 
-    IEnumerator Until(Func<bool> condition, float seconds)
-    {
-        var until = Time.GameTime + seconds;
-        while (!condition() && Time.GameTime < until)
-            yield return null;
-    }
-
     static string Miss(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
     {
         var off = Vector3.Distance(moving.Transform.Position, reference.GetIdealPiecePosition(moving)) / reference.Transform.LossyScale.X;
-        var turn = AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation);
+        var turn = DeskHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation);
         return FormattableString.Invariant($"{off:F2} voxels and {turn:F0} degrees off");
     }
 }
