@@ -129,7 +129,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        var parts = view.InSight(piece) is { Length: > 0 } seen ? seen : DeskView.GrabPoints(piece);
+        var parts = view.PointsInSight(piece) is { Length: > 0 } seen ? seen : DeskView.GrabPoints(piece);
         var part = 0;
         var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
@@ -137,12 +137,12 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
             if (Time.GameTime > partUntil)
             {
                 // The piece may have moved, or something in front of it: look again.
-                parts = view.InSight(piece) is { Length: > 0 } again ? again : DeskView.GrabPoints(piece);
+                parts = view.PointsInSight(piece) is { Length: > 0 } again ? again : DeskView.GrabPoints(piece);
                 (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
             }
             var point = piece.Transform.TransformPoint(parts[part % parts.Length]);
             // Something came in front of that part (the assembly in the other hand sways): another part, at once.
-            if (!DeskView.SeenAround(piece, view.Eye.Position, point) && view.InSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
+            if (!DeskView.SeenAround(piece, view.Eye.Position, point) && view.PointsInSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
             {
                 (parts, part) = (now, 0);
                 point = piece.Transform.TransformPoint(parts[0]);
@@ -173,7 +173,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
     /// </summary>
     IEnumerator ClearSightOf(PrefixedPuzzleChunk piece)
     {
-        if (hands.HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || view.InSight(piece).Length >= CLEAR_VIEW_POINTS)
+        if (hands.HeldBy(Handedness.Right) is not { } assembly || piece.PivotManipulator == assembly || view.PointsInSight(piece).Length >= CLEAR_VIEW_POINTS)
             yield break;
         yield return hands.MakeActive(Handedness.Right);
         var side = piece.PivotManipulator.WorldCenter.X > assembly.WorldCenter.X ? -1f : 1f;

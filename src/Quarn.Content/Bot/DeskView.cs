@@ -48,7 +48,7 @@ public sealed class DeskView(Camera camera)
     /// Points of the piece (its own frame) that the eye sees, the centres of its boxes first, then the middles of
     /// their faces and their corners a little inside; all its box centres when none is in sight.
     /// </summary>
-    public Vector3[] InSight(PrefixedPuzzleChunk piece)
+    public Vector3[] PointsInSight(PrefixedPuzzleChunk piece)
     {
         var eye = camera.Transform.Position;
         var seen = new List<Vector3>();
