@@ -69,7 +69,7 @@ public static class DeliveryPlaces
 
     /// <summary>
     /// Middles for boxes of the given half sizes laid out side by side on the floor of <paramref name="area"/>,
-    /// wholly inside it seen from above, one layer, so that no piece hides another: each clear of everything taken
+    /// inside it seen from above (but for <see cref="OVERHANG"/>), one layer, so that no piece hides another: each clear of everything taken
     /// by a gap, as close to the work (or, with none yet, the middle) as that allows; the largest choose first. A
     /// batch too large for one layer lays the rest a layer higher, over the first; past the area's top, the spot
     /// that overlaps least.
@@ -92,7 +92,7 @@ public static class DeliveryPlaces
                 var blockers = layer == floor ? taken : [.. taken.Where(t => t.Max.Y > layer - BESIDE_GAP)];
                 spot = ClosestClear(area, e, layer, blockers, focus, ignoreHeight: layer == floor);
                 if (spot is null)
-                    layer = placed.Where(p => p.Min.Y <= layer + BESIDE_GAP).Select(p => p.Max.Y).DefaultIfEmpty(layer).Max() + BESIDE_GAP;
+                    layer = placed.Where(p => p.Min.Y <= layer + LAYER_GAP).Select(p => p.Max.Y).DefaultIfEmpty(layer).Max() + LAYER_GAP;
             }
             var middle = spot ?? LeastOverlap(area, e, floor, taken);
             middles[i] = middle;
@@ -105,6 +105,10 @@ public static class DeliveryPlaces
 
     /// <summary>Steps of the search across the floor.</summary>
     const float LAY_STEP = 0.01f;
+    /// <summary>Depth of the bands the search fills one after another.</summary>
+    const float ROW = 0.05f;
+    /// <summary>Metres between a layer and the one over it.</summary>
+    const float LAYER_GAP = 0.02f;
 
     /// <summary>The spot on a grid over the area, box inside it, clear of every blocker, nearest the focus; null when there is none.</summary>
     static Vector3? ClosestClear(Bounds area, Vector3 e, float layer, IReadOnlyList<Bounds> blockers, Vector3 focus, bool ignoreHeight)
@@ -125,7 +129,8 @@ public static class DeliveryPlaces
             }
             if (!clear)
                 continue;
-            var score = Across(focus, middle);
+            // Row by row from the player's side, each row as near the work as it goes: the rows pack close.
+            var score = MathF.Round((middle.Z - area.Min.Z) / ROW) * 10f + MathF.Abs(middle.X - focus.X);
             if (score < bestScore)
                 (best, bestScore) = (middle, score);
         }
@@ -147,11 +152,17 @@ public static class DeliveryPlaces
         return best;
     }
 
-    /// <summary>Points across the floor where a box of half size <paramref name="e"/> lies wholly inside the area; the middle when it is wider than the area.</summary>
+    /// <summary>
+    /// Metres a resting box may reach past the play area's edge (its middle stays inside): still over the table,
+    /// which is larger, and room enough for the largest batch in two layers.
+    /// </summary>
+    public const float OVERHANG = 0.05f;
+
+    /// <summary>Points across the floor where a box of half size <paramref name="e"/> lies inside the area but for the overhang; the middle when it is wider than that.</summary>
     static IEnumerable<Vector2> Grid(Bounds area, Vector3 e)
     {
-        var (x0, x1) = Span(area.Min.X + e.X, area.Max.X - e.X, area.Center.X);
-        var (z0, z1) = Span(area.Min.Z + e.Z, area.Max.Z - e.Z, area.Center.Z);
+        var (x0, x1) = Span(area.Min.X + MathF.Max(0f, e.X - OVERHANG), area.Max.X - MathF.Max(0f, e.X - OVERHANG), area.Center.X);
+        var (z0, z1) = Span(area.Min.Z + MathF.Max(0f, e.Z - OVERHANG), area.Max.Z - MathF.Max(0f, e.Z - OVERHANG), area.Center.Z);
         for (var z = z0; z <= z1 + 1e-5f; z += LAY_STEP)
         {
             for (var x = x0; x <= x1 + 1e-5f; x += LAY_STEP)

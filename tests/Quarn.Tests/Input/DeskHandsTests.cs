@@ -520,7 +520,7 @@ public sealed class DeskHandsTests : IDisposable
         Assert.NotEqual(string.Empty, keys);
         Assert.Equal(Say(TextKey.DeskTurnToSeat, keys), hud.Lines.Status);
         var batches = _puzzle.Manager.Batches.Length;
-        Assert.Equal(Say(TextKey.DeskJoined, 1, _puzzle.Pieces.Count) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
+        Assert.Equal(Say(TextKey.DeskJoined, 0, _puzzle.Pieces.Count - 1) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
 
         _devices.Tap(DesktopKeys.Space);
         _devices.Buttons &= ~MouseButtons.Left;
