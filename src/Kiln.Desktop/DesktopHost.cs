@@ -3,6 +3,7 @@ using Kiln.Desktop.Audio;
 using Kiln.Desktop.Overlays;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
+using Kiln.Rendering;
 using Raylib_cs;
 
 namespace Kiln.Desktop;
@@ -92,7 +93,7 @@ public static class DesktopHost
         try
         {
             boot();
-            return Loop(engine, options, screenshot);
+            return Loop(engine, options, screenshot, renderer.Allocations);
         }
         finally
         {
@@ -100,7 +101,7 @@ public static class DesktopHost
         }
     }
 
-    static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot)
+    static int Loop(Engine engine, DesktopOptions options, ScreenshotTrigger screenshot, RenderAllocations drawing)
     {
         long frames = 0;
         var start = engine.Clock.GameTime;
@@ -119,6 +120,11 @@ public static class DesktopHost
 #pragma warning restore RS0030
             var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - allocated) / frames : 0;
             Log.Info($"Window closed after {frames} frames in {seconds:0.0} s ({(seconds > 0 ? frames / seconds : 0):0} frames per second, {perFrame} bytes allocated per frame).");
+            var (median, mean, max, kept, allocating) = drawing.Summary();
+            Log.Info($"Drawing allocated {median} bytes a frame (median; mean {mean}, most {max}) over the last {kept} frames, {allocating} of which allocated.");
+            var mirror = ReflectionPass.Of(engine).Totals;
+            if (mirror.Frames > 0)
+                Log.Info($"The water's mirror drew {mirror.Objects / mirror.Frames} twins, {mirror.Triangles / mirror.Frames} triangles a frame (mean of {mirror.Frames} frames; most {mirror.Most.Objects} twins, {mirror.Most.Triangles} triangles; up to {mirror.Most.Skipped} left out a frame, above the water or too small).");
         }
     }
 
@@ -177,7 +183,7 @@ public static class DesktopHost
             _engine = engine;
             _renderer = renderer;
             _options = options;
-            _renderer.Captured += path =>
+            _renderer.Capture.Captured += path =>
             {
                 Done = true;
                 Succeeded = path is not null;
@@ -195,7 +201,7 @@ public static class DesktopHost
             if (_asked || _options.ScreenshotPath is not { } path || _engine.Clock.GameTime < _options.ScreenshotAt - 1e-9)
                 return;
             _asked = true;
-            _renderer.CapturePath = path;
+            _renderer.Capture.Path = path;
         }
     }
 }

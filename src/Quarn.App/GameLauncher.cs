@@ -182,6 +182,7 @@ public static class GameLauncher
     static int RunWindow(Engine engine, LaunchOptions options)
     {
         var deskInput = DeskBotDevices(options);
+        ReflectionPass.Of(engine).Quality = options.Reflections;
         var desktop = new DesktopOptions
         {
             Width = options.Width,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kiln;
+using Kiln.Rendering;
 using Quarn.Content.Puzzles;
 using Quarn.Content.Scenes.Dev;
 
@@ -32,6 +33,7 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public int ShadowMapSize { get; init; } = 1024;
+    public ReflectionQuality Reflections { get; init; } = ReflectionQuality.High;
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAt { get; init; } = 1.0;
     public bool ShowHelp { get; init; }
@@ -57,6 +59,7 @@ public sealed record LaunchOptions
           --seed N            which cut of it (default 11)
           --width W --height H --fullscreen   window size and mode
           --shadows QUALITY   sun shadows: off, low, high (default low)
+          --reflections QUALITY  the water's mirror: off, low, high (default high)
           --screenshot FILE --at S            save a PNG after S game seconds, then exit
           --language NAME     the language labels show (English, Japanese, ja, pt_BR, ...; default: the system's)
           --help              show this text
@@ -98,6 +101,7 @@ public sealed record LaunchOptions
                 "--height" => options with { Height = WindowSide(arg, Value(), ref problem) },
                 "--fullscreen" => options with { Fullscreen = true },
                 "--shadows" => options with { ShadowMapSize = ShadowQuality(Value(), ref problem) },
+                "--reflections" => options with { Reflections = MirrorQuality(Value(), ref problem) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--at" => options with { ScreenshotAt = PositiveDouble(arg, Value(), ref problem) ?? 0 },
                 "--language" => options with { Language = LanguageName(Value(), ref problem) },
@@ -171,6 +175,16 @@ public sealed record LaunchOptions
             return language;
         error = $"Option --language takes one of {string.Join(", ", TextLookup.Languages)}, not \"{text}\".";
         return null;
+    }
+
+    static ReflectionQuality MirrorQuality(string text, ref string? error)
+    {
+        if (error is not null)
+            return ReflectionQuality.High;
+        if (Enum.TryParse<ReflectionQuality>(text, ignoreCase: true, out var quality) && Enum.IsDefined(quality) && !int.TryParse(text, out _))
+            return quality;
+        error = $"Option --reflections takes off, low or high, not \"{text}\".";
+        return ReflectionQuality.High;
     }
 
     static int ShadowQuality(string text, ref string? error)

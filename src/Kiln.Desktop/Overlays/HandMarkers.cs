@@ -16,12 +16,17 @@ sealed class HandMarkers(DesktopControls controls, DeskWordsSource words) : IScr
     static readonly Vector4 Parked = new(0.75f, 0.75f, 0.8f, 0.55f);
     static readonly Vector4 Latched = new(1f, 0.78f, 0.35f, 0.95f);
     static readonly Vector4 Shade = new(0.05f, 0.06f, 0.08f, 0.7f);
+    // In a debug build (what `dotnet run` plays) a span of enum constants is made on the heap at every use.
+    static readonly DesktopHand[] BothHands = [DesktopHand.Left, DesktopHand.Right];
+
+    // The "latched" tag of each hand, made again only when the words or the letter change.
+    readonly (string Template, string Letter, string Tag)?[] _tags = new (string, string, string)?[2];
 
     public void Draw(ScreenPainter painter)
     {
         var scale = painter.Height / 720f;
         var said = words.Current;
-        foreach (var hand in (ReadOnlySpan<DesktopHand>)[DesktopHand.Left, DesktopHand.Right])
+        foreach (var hand in BothHands)
         {
             if (controls.HandOnScreen(hand, painter.Width, painter.Height) is not { } at)
                 continue;
@@ -35,12 +40,19 @@ sealed class HandMarkers(DesktopControls controls, DeskWordsSource words) : IScr
                 painter.Panel(at.X - inner, at.Y - inner, inner * 2f, inner * 2f, Shade, 1f);
             var letter = hand == DesktopHand.Left ? said.LeftLetter : said.RightLetter;
             var size = 14f * scale;
-            var label = latched ? said.Latched.Replace("{0}", letter, StringComparison.Ordinal) : letter;
+            var label = latched ? Tag(hand == DesktopHand.Left ? 0 : 1, said.Latched, letter) : letter;
             var x = at.X + radius + 4f * scale;
             var y = at.Y - size * 0.5f;
             var measured = painter.Measure(label, size, said.Font);
             painter.Panel(x - 3f * scale, y - 2f * scale, measured.X + 6f * scale, size + 4f * scale, Shade, 0.4f);
             painter.Text(label, x, y, size, colour with { W = 1f }, said.Font);
         }
+    }
+
+    string Tag(int side, string template, string letter)
+    {
+        if (_tags[side] is not { } known || !ReferenceEquals(known.Template, template) || !ReferenceEquals(known.Letter, letter))
+            _tags[side] = known = (template, letter, template.Replace("{0}", letter, StringComparison.Ordinal));
+        return known.Tag;
     }
 }

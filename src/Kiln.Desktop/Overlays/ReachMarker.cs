@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kiln.Desktop.Rendering;
 using Kiln.Desktop.Xr;
@@ -26,6 +27,10 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
     const float MARGIN = 8f;
     /// <summary>How much lower the gauge sits below a hand that wears its "latched" tag, so the tag does not cover its words.</summary>
     const float BELOW_TAG = 22f;
+
+    // The words for each reach shown so far, by its metres as printed, so turning the wheel makes no new text.
+    readonly Dictionary<string, string> _byMetres = new(StringComparer.Ordinal);
+    string? _template;
 
     /// <summary>
     /// Where the bar starts for a hand at <paramref name="hand"/> (pixels, 720p sizes times <paramref name="scale"/>):
@@ -60,11 +65,28 @@ sealed class ReachMarker(DesktopControls controls, DeskWordsSource words) : IScr
         var width = WIDTH * scale;
         var height = BAR * scale;
         var said = words.Current;
-        var label = said.Reach.Replace("{0}", reach.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        var label = Words(said.Reach, reach);
         var wordsWidth = painter.Measure(label, 15f * scale, said.Font).X;
         painter.Panel(x - PAD * scale, y - TOP * scale, MathF.Max(width, wordsWidth) + 2f * PAD * scale, height + (TOP + PAD) * scale, Track with { W = Track.W * fade }, 0.3f);
         painter.Text(label, x, y - 22f * scale, 15f * scale, Label with { W = fade }, said.Font);
         painter.Panel(x, y, width, height, new Vector4(1f, 1f, 1f, 0.25f * fade), 1f);
         painter.Panel(x, y, MathF.Max(height, width * share), height, Fill with { W = Fill.W * fade }, 1f);
+    }
+
+    internal string Words(string template, float reach)
+    {
+        if (!ReferenceEquals(template, _template))
+        {
+            _byMetres.Clear();
+            _template = template;
+        }
+        // Room for any float with two decimals, so the format cannot fall short.
+        Span<char> printed = stackalloc char[64];
+        reach.TryFormat(printed, out var length, "0.00", CultureInfo.InvariantCulture);
+        var metres = printed[..length];
+        var byMetres = _byMetres.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!byMetres.TryGetValue(metres, out var words))
+            byMetres[metres] = words = template.Replace("{0}", new string(metres), StringComparison.Ordinal);
+        return words;
     }
 }

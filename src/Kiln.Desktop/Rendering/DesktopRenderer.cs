@@ -1,23 +1,16 @@
-using System.Numerics;
 using Kiln.Rendering;
 using Raylib_cs;
 using Camera = Kiln.Rendering.Camera;
-using KilnMesh = Kiln.Rendering.Mesh;
 
 namespace Kiln.Desktop.Rendering;
 
-/// <summary>Something the host draws over everything (the help card, toasts), in screen pixels.</summary>
-public interface IScreenLayer
-{
-    void Draw(ScreenPainter painter);
-}
-
 /// <summary>
-/// Draws the engine's scene into the window once a frame, in this order: the reflection layers into
-/// "_WaterReflection", the sky, opaque geometry, water, transparent geometry with labels and lines,
-/// particles, then the overlays (render blocks, tints, overlay text, the host's layers).
+/// Draws the engine's scene into the window once a frame, in this order: the sun's shadow maps, the reflection
+/// layers into "_WaterReflection", opaque geometry, the sky, water, transparent geometry, see-through surfaces,
+/// labels and lines, particles, x-rays and rims, then the overlays (render blocks, tints, overlay text, the
+/// host's layers).
 /// </summary>
-public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
+public sealed class DesktopRenderer : IFrameSystem, IDisposable
 {
     readonly Engine _engine;
     readonly ShaderLibrary _shaders;
@@ -25,38 +18,49 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
     readonly GpuTextureCache _textures = new();
     readonly FontLibrary _fonts;
     readonly FrameView _view = new();
-    readonly KilnMesh _screenTriangle;
-    readonly List<IScreenLayer> _layers = [];
-    readonly ScreenPainter _painter;
+    readonly ShadowPass _shadows;
+    readonly GlPass _pass;
+    readonly DrawQueue _queue;
+    readonly WaterReflection _reflection;
+    readonly LabelPass _labels;
+    readonly ParticlePass _particles;
+    readonly XRayPass _xray;
+    readonly OverlayPass _overlays;
     long _frame;
     bool _disposed;
 
     public DesktopRenderer(Engine engine, int shadowMapSize = 1024)
     {
         _engine = engine;
-        _shadowMapSize = shadowMapSize;
         _shaders = new ShaderLibrary();
         Log.Info("Shaders compiled.");
         _fonts = new FontLibrary();
-        _painter = new ScreenPainter(_fonts);
-        _screenTriangle = new KilnMesh("Screen");
-        _screenTriangle.Set([new Vector3(-1f, -1f, 0f), new Vector3(3f, -1f, 0f), new Vector3(-1f, 3f, 0f)], [0, 1, 2], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+        _shadows = new ShadowPass(engine, _shaders, _meshes, shadowMapSize);
+        _pass = new GlPass(engine, _view, new ShaderValues(engine, _view, _shadows, _textures), _shaders, _meshes);
+        _queue = new DrawQueue(engine, _shaders, _meshes);
+        _reflection = new WaterReflection(engine, _textures, _view);
+        _labels = new LabelPass(_shaders, _fonts, _view);
+        _particles = new ParticlePass(engine, _shaders, _view);
+        _xray = new XRayPass(_shaders, _view);
+        _overlays = new OverlayPass(new ScreenPainter(_fonts), _textures);
         Log.Info($"Renderer ready: GL {Rlgl.GetVersion()}, font {_fonts.Game.Source}.");
     }
 
     public RenderFrameStats LastFrame { get; private set; }
 
-    /// <summary>When set, the next frame is written to this PNG before it is shown.</summary>
-    public string? CapturePath { get; set; }
+    /// <summary>What each frame's drawing allocated.</summary>
+    public RenderAllocations Allocations { get; } = new();
 
-    /// <summary>Raised after a capture with the path written, or null when writing failed.</summary>
-    public event Action<string?>? Captured;
+    /// <summary>Writes a frame to a PNG when asked.</summary>
+    public FrameCapture Capture { get; } = new();
 
-    public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
+    public void AddLayer(IScreenLayer layer) => _overlays.AddLayer(layer);
 
     public void Render()
     {
+        Allocations.Begin();
         _frame++;
+        _meshes.Frame = _frame;
         _textures.Frame = _frame;
         var registry = RenderRegistry.Of(_engine);
         var width = Raylib.GetRenderWidth();
@@ -73,40 +77,38 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         {
             registry.RaiseCameraRenderStarting(camera);
             _view.Set(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, width, height);
-            DrawWorld(camera, registry);
+            LastFrame = DrawWorld(camera, registry);
         }
-        DrawOverlays(registry, width, height);
-        CaptureIfAsked();
+        _overlays.Draw(registry, width, height);
+        Capture.CaptureIfAsked();
         Raylib.EndDrawing();
-        _meshes.FreeUnused(_frame);
+        _meshes.FreeUnused();
         _textures.FreeUnused();
+        Allocations.End();
     }
 
-    void CaptureIfAsked()
+    RenderFrameStats DrawWorld(Camera camera, RenderRegistry registry)
     {
-        if (CapturePath is not { } path)
-            return;
-        CapturePath = null;
-        Rlgl.DrawRenderBatchActive();
-        string? written = null;
-        try
-        {
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory))
-                Directory.CreateDirectory(directory);
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, Path.GetFullPath(path));
-            Raylib.UnloadImage(image);
-            if (ok)
-                written = path;
-            else
-                Log.Error($"Screenshot not written to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot not written to {path}: {e.Message}");
-        }
-        Captured?.Invoke(written);
+        _queue.RaiseWillRender(camera, registry, ReflectionPass.Of(_engine), _view);
+        _shadows.Draw(camera, registry, _view);
+        _reflection.Draw(camera, registry, _queue, _pass);
+
+        Raylib.ClearBackground(ColorSpace.ToBytes(camera.ClearColor));
+        _pass.Begin3D(underwater: false);
+        var rendererCount = _queue.Collect(camera, registry, ReflectionPass.Of(_engine), _view, reflectionLayers: false);
+        _pass.DrawOpaque(_queue.Opaque);
+        // The sky comes right after the opaque geometry rather than before it: it sits at the far plane, so
+        // the depth test spares every pixel the world already covers.
+        if (camera.Clear == CameraClear.Sky)
+            _pass.DrawSky(RenderSettings.Of(_engine).SkyMaterial);
+        _pass.DrawSorted(_queue.Water, depthWrite: true);
+        _pass.DrawSorted(_queue.Transparent, depthWrite: false);
+        _pass.DrawSeeThrough(_queue.SeeThrough);
+        var labels = _labels.Draw(camera, registry, _pass);
+        var particles = _particles.Draw(camera, _pass);
+        _xray.Draw(_pass, _queue.XRay, _queue.Rims);
+        _pass.End3D();
+        return new RenderFrameStats(rendererCount, labels, registry.Lines.Count, particles);
     }
 
     /// <summary>Frees the GPU resources; safe to call again (the engine disposes its systems too).</summary>
@@ -118,7 +120,7 @@ public sealed partial class DesktopRenderer : IFrameSystem, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
-        _shadows?.Dispose();
+        _shadows.Dispose();
         _fonts.Dispose();
     }
 }

@@ -11,7 +11,8 @@ public sealed record ShaderUniform(UniformDeclaration Declaration, int Location,
 
     public UniformKind Kind => Declaration.Kind;
 
-    public bool IsKeyword => Kind == UniformKind.Int && ShaderSource.IsKeyword(Name);
+    /// <summary>Worked out once: materials are sent on most frames, and the test walks the name.</summary>
+    public bool IsKeyword { get; } = Declaration.Kind == UniformKind.Int && ShaderSource.IsKeyword(Declaration.Name);
 }
 
 /// <summary>
@@ -72,7 +73,13 @@ public sealed unsafe class GlShader : IDisposable
         return new GlShader(name, shader, declarations);
     }
 
-    public int Location(string name) => _locations.GetValueOrDefault(name, -1);
+    /// <summary>A declared uniform's location; others (array elements such as "uName[0]") are looked up once.</summary>
+    public int Location(string name)
+    {
+        if (!_locations.TryGetValue(name, out var location))
+            _locations[name] = location = Raylib.GetShaderLocation(Shader, name);
+        return location;
+    }
 
     public void Forget() => BoundMaterial = null;
 
@@ -98,6 +105,14 @@ public sealed unsafe class GlShader : IDisposable
     {
         if (location >= 0)
             Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public static void SetVec3Array(int location, ReadOnlySpan<Vector3> values)
+    {
+        if (location < 0)
+            return;
+        fixed (Vector3* first = values)
+            Rlgl.SetUniform(location, first, (int)ShaderUniformDataType.Vec3, values.Length);
     }
 
     public static void SetVec4(int location, Vector4 value)

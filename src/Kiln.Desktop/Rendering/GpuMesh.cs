@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -36,9 +37,20 @@ sealed unsafe class GpuMesh : IDisposable
     {
         Version = mesh.Version;
         _subMeshes = new GpuChunk[mesh.SubMeshCount][];
-        var vertices = BuildVertices(mesh);
-        for (var s = 0; s < _subMeshes.Length; s++)
-            _subMeshes[s] = UploadSubMesh(mesh, mesh.GetSubMesh(s), vertices);
+        // The vertices and indices only pass through on their way to the GPU, so they are borrowed, not made:
+        // a piece that changes shape does not leave its copies to the collector.
+        var count = mesh.Positions.Length;
+        var vertices = ArrayPool<GpuVertex>.Shared.Rent(count);
+        try
+        {
+            BuildVertices(mesh, vertices.AsSpan(0, count));
+            for (var s = 0; s < _subMeshes.Length; s++)
+                _subMeshes[s] = UploadSubMesh(mesh, mesh.GetSubMesh(s), vertices.AsSpan(0, count));
+        }
+        finally
+        {
+            ArrayPool<GpuVertex>.Shared.Return(vertices);
+        }
     }
 
     public int Version { get; }
@@ -47,13 +59,12 @@ sealed unsafe class GpuMesh : IDisposable
 
     public GpuChunk[] SubMesh(int slot) => _subMeshes[Math.Min(slot, _subMeshes.Length - 1)];
 
-    static GpuVertex[] BuildVertices(KilnMesh mesh)
+    static void BuildVertices(KilnMesh mesh, Span<GpuVertex> result)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var colors = mesh.Colors;
-        var result = new GpuVertex[positions.Length];
         for (var i = 0; i < result.Length; i++)
         {
             result[i] = new GpuVertex
@@ -64,7 +75,6 @@ sealed unsafe class GpuMesh : IDisposable
                 Color = colors.IsEmpty ? 0xFFFFFFFFu : Pack(colors[i]),
             };
         }
-        return result;
     }
 
     static uint Pack(Vector4 c)
@@ -73,22 +83,29 @@ sealed unsafe class GpuMesh : IDisposable
         return B(c.X) | (B(c.Y) << 8) | (B(c.Z) << 16) | (B(c.W) << 24);
     }
 
-    static GpuChunk[] UploadSubMesh(KilnMesh mesh, Kiln.Rendering.SubMesh range, GpuVertex[] vertices)
+    static GpuChunk[] UploadSubMesh(KilnMesh mesh, Kiln.Rendering.SubMesh range, ReadOnlySpan<GpuVertex> vertices)
     {
         var indices = mesh.Indices.Slice(range.IndexStart, range.IndexCount);
         if (indices.IsEmpty)
             return [];
         if (vertices.Length <= MAX_CHUNK_VERTICES)
         {
-            var shorts = new ushort[indices.Length];
-            for (var i = 0; i < shorts.Length; i++)
-                shorts[i] = (ushort)indices[i];
-            return [Upload(vertices, shorts)];
+            var shorts = ArrayPool<ushort>.Shared.Rent(indices.Length);
+            try
+            {
+                for (var i = 0; i < indices.Length; i++)
+                    shorts[i] = (ushort)indices[i];
+                return [Upload(vertices, shorts.AsSpan(0, indices.Length))];
+            }
+            finally
+            {
+                ArrayPool<ushort>.Shared.Return(shorts);
+            }
         }
         return SplitAndUpload(indices, vertices);
     }
 
-    static GpuChunk[] SplitAndUpload(ReadOnlySpan<int> indices, GpuVertex[] vertices)
+    static GpuChunk[] SplitAndUpload(ReadOnlySpan<int> indices, ReadOnlySpan<GpuVertex> vertices)
     {
         var parts = IndexSplitter.Split(indices, MAX_CHUNK_VERTICES);
         var chunks = new GpuChunk[parts.Count];
@@ -103,7 +120,7 @@ sealed unsafe class GpuMesh : IDisposable
         return chunks;
     }
 
-    static GpuChunk Upload(GpuVertex[] vertices, ushort[] indices)
+    static GpuChunk Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
         var vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
@@ -150,7 +167,10 @@ sealed class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
-    public GpuMesh Get(KilnMesh mesh, long frame)
+    /// <summary>The frame being drawn, for freeing what has not been drawn for a while.</summary>
+    public long Frame { get; set; }
+
+    public GpuMesh Get(KilnMesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
@@ -158,18 +178,18 @@ sealed class GpuMeshCache : IDisposable
             gpu = new GpuMesh(mesh);
             _meshes[mesh] = gpu;
         }
-        gpu.LastUsedFrame = frame;
+        gpu.LastUsedFrame = Frame;
         return gpu;
     }
 
-    public void FreeUnused(long frame)
+    public void FreeUnused()
     {
-        if (frame % 120 != 0)
+        if (Frame % 120 != 0)
             return;
         _stale.Clear();
         foreach (var (mesh, gpu) in _meshes)
         {
-            if (frame - gpu.LastUsedFrame > UNUSED_FRAMES_BEFORE_FREE)
+            if (Frame - gpu.LastUsedFrame > UNUSED_FRAMES_BEFORE_FREE)
                 _stale.Add(mesh);
         }
         foreach (var mesh in _stale)

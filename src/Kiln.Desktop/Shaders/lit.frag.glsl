@@ -16,6 +16,9 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientEquator;
 uniform vec3 uAmbientGround;
 uniform float uReflectionIntensity;
+uniform int uHasAmbientSH = 0;
+uniform vec3 uAmbientSH[9]; // display colours, channel per component, in the order 1; y, z, x; xy, yz, 3z²-1, xz, x²-y²
+uniform float uAmbientIntensity = 1.0;
 uniform float uOpacity = 1.0;
 
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
@@ -25,6 +28,9 @@ uniform vec4 _EmissionColor = vec4(0.0, 0.0, 0.0, 0.0);
 uniform vec4 _RimColor = vec4(1.0, 1.0, 1.0, 0.0);
 uniform float _RimPower = 3.0;
 uniform float _Glossiness = 0.2;
+uniform float _Smoothness = -1.0; // when given, replaces _Glossiness (driven from timelines)
+uniform float _Metallic = 0.0;    // metal reflects in its own colour and scatters little
+uniform float _VertexEmit = 0.0;  // how much the vertex colours glow by themselves (painted-in lights)
 uniform float _Specular = 0.25;
 uniform float _Wrap = 0.35;
 uniform float _Alpha = 1.0;   // a whole-object fade (hands, guides, the portal, the giant)
@@ -45,6 +51,16 @@ uniform vec4 _HandGlowColor = vec4(1.0, 0.9, 0.7, 1.0);
 uniform float _WaterLevel = 0.0;
 uniform int UNDERWATER = 0;
 uniform int GLOBAL_UNDERWATER = 0;
+
+vec3 ambientHarmonics(vec3 n)
+{
+    vec3 c = uAmbientSH[0] * 0.282095
+        + (uAmbientSH[1] * n.y + uAmbientSH[2] * n.z + uAmbientSH[3] * n.x) * 0.488603
+        + (uAmbientSH[4] * n.x * n.y + uAmbientSH[5] * n.y * n.z + uAmbientSH[7] * n.x * n.z) * 1.092548
+        + uAmbientSH[6] * 0.315392 * (3.0 * n.z * n.z - 1.0)
+        + uAmbientSH[8] * 0.546274 * (n.x * n.x - n.y * n.y);
+    return toLinear(max(c, vec3(0.0))) * uAmbientIntensity;
+}
 
 float handGlow(vec4 handPos, vec4 handDir, vec3 n)
 {
@@ -73,10 +89,14 @@ void main()
     float diffuse = clamp((ndl + _Wrap) / (1.0 + _Wrap), 0.0, 1.0);
     diffuse *= 0.5 + 0.5 * diffuse;
 
-    vec3 ambient = n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
+    vec3 ambient = uHasAmbientSH != 0 ? ambientHarmonics(n)
+        : n.y >= 0.0 ? mix(uAmbientEquator, uAmbientSky, n.y) : mix(uAmbientEquator, uAmbientGround, -n.y);
 
     vec3 h = normalize(l + v);
-    float shininess = exp2(10.0 * _Glossiness + 1.0);
+    float gloss = _Smoothness >= 0.0 ? _Smoothness : _Glossiness;
+    float metal = clamp(_Metallic, 0.0, 1.0);
+    vec3 specularTint = mix(vec3(1.0), albedo * 2.0, metal);
+    float shininess = exp2(10.0 * gloss + 1.0);
     float highlight = pow(max(dot(n, h), 0.0), shininess) * _Specular * (shininess + 8.0) / 32.0 * step(0.0, ndl);
 
     float ndv = clamp(dot(n, v), 0.0, 1.0);
@@ -90,13 +110,14 @@ void main()
         vec2 longLat = vec2(atan(r.x, r.z) * 0.1591549 + 0.5, acos(clamp(r.y, -1.0, 1.0)) * 0.3183099);
         reflected = toLinear(texture(_Cubemap, longLat).rgb);
     }
-    vec3 skyReflection = reflected * fresnel * _Glossiness * uReflectionIntensity;
+    vec3 skyReflection = reflected * specularTint * mix(fresnel, 0.5 + 0.5 * fresnel, metal) * gloss * uReflectionIntensity;
     float rimStrength = max(_RimColor.a, _ShowRim);
     vec3 rim = rimStrength > 0.0 ? toLinear(_RimColor.rgb) * pow(edge, _RimPower) * rimStrength : vec3(0.0);
 
     float shadow = GLOBAL_UNDERWATER != 0 ? 1.0 : sunShadow(vWorldPos, n, ndl);
-    vec3 color = albedo * (ambient + uLightColor * diffuse * shadow) + uLightColor * highlight * shadow + skyReflection + rim;
+    vec3 color = albedo * (1.0 - 0.7 * metal) * (ambient + uLightColor * diffuse * shadow) + specularTint * uLightColor * highlight * shadow + skyReflection + rim;
     color += toLinear(_EmissionColor.rgb) * max(_EmissionColor.a, 0.0);
+    color += toLinear(vColor.rgb) * max(_VertexEmit, 0.0);
     float forming = clamp(1.0 - _Materialize, 0.0, 1.0);
     color = mix(color, color * 0.6 + toLinear(_MaterializeColor.rgb) * (0.5 + edge), forming);
 

@@ -12,16 +12,16 @@ sealed class ArcLengthTable
     readonly int _samplesPerSegment;
     readonly int _segments;
 
-    public ArcLengthTable(SplineType type, Vector3[] points, int samplesPerSegment)
+    public ArcLengthTable(SplineType type, Vector3[] points, int samplesPerSegment, bool closed = false)
     {
         _samplesPerSegment = samplesPerSegment;
-        _segments = SplineSegments.Count(type, points.Length);
+        _segments = SplineSegments.Count(type, points.Length, closed);
         _lengths = new float[_segments * samplesPerSegment + 1];
-        var previous = _segments > 0 ? SplineSegments.Position(type, points, 0, 0f) : Vector3.Zero;
+        var previous = _segments > 0 ? SplineSegments.Position(type, points, 0, 0f, closed) : Vector3.Zero;
         for (var i = 1; i < _lengths.Length; i++)
         {
             var (segment, u) = SampleAt(i);
-            var position = SplineSegments.Position(type, points, segment, u);
+            var position = SplineSegments.Position(type, points, segment, u, closed);
             _lengths[i] = _lengths[i - 1] + Vector3.Distance(previous, position);
             previous = position;
         }

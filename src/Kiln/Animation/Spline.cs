@@ -14,13 +14,15 @@ public enum SplineType
 /// <summary>
 /// A smooth path through (Catmull-Rom) or over (B-spline) points given in the object's local space. A parameter
 /// of 0 is the start of the path and 1 its end, spread evenly by length along the whole path; the length is
-/// measured on <see cref="SamplesPerSegment"/> samples of each segment.
+/// measured on <see cref="SamplesPerSegment"/> samples of each segment. A <see cref="Closed"/> Catmull-Rom path
+/// runs from the first point round through the others and back to the first, so 0 and 1 are the same place.
 /// </summary>
 public sealed class Spline : Component
 {
     Vector3[] _points = [];
     SplineType _type = SplineType.CatmullRom;
     int _samplesPerSegment = 10;
+    bool _closed;
     ArcLengthTable? _table;
 
     public SplineType Type
@@ -34,6 +36,15 @@ public sealed class Spline : Component
         get => _samplesPerSegment;
         set => Change(ref _samplesPerSegment, Math.Max(1, value));
     }
+
+    /// <summary>Loops back to the first point (Catmull-Rom only; a B-spline ignores it).</summary>
+    public bool Closed
+    {
+        get => _closed;
+        set => Change(ref _closed, value);
+    }
+
+    bool Wraps => _closed && _type == SplineType.CatmullRom && _points.Length > 2;
 
     public IReadOnlyList<Vector3> Points => _points;
 
@@ -65,9 +76,9 @@ public sealed class Spline : Component
         if (t <= 0f || _points.Length == 1)
             return _points[0];
         if (t >= 1f)
-            return _points[^1];
+            return Wraps ? _points[0] : _points[^1];
         var (segment, u) = Table.Locate(t);
-        return SplineSegments.Position(_type, _points, segment, u);
+        return SplineSegments.Position(_type, _points, segment, u, Wraps);
     }
 
     Vector3 GetLocalDerivative(float t)
@@ -75,10 +86,10 @@ public sealed class Spline : Component
         if (_points.Length < 2)
             return Vector3.Zero;
         var (segment, u) = Table.Locate(t);
-        return SplineSegments.Derivative(_type, _points, segment, u);
+        return SplineSegments.Derivative(_type, _points, segment, u, Wraps);
     }
 
-    ArcLengthTable Table => _table ??= new ArcLengthTable(_type, _points, _samplesPerSegment);
+    ArcLengthTable Table => _table ??= new ArcLengthTable(_type, _points, _samplesPerSegment, Wraps);
 
     void Change<T>(ref T field, T value)
     {

@@ -48,6 +48,16 @@ public sealed class RenderSettings
 
     public AmbientProbe AmbientProbe { get; set; } = AmbientProbe.Neutral;
 
+    /// <summary>
+    /// When set, the ambient light comes from these harmonics (in display colours, like every Kiln colour)
+    /// instead of <see cref="AmbientProbe"/>'s three colours, so it may vary round the horizon too.
+    /// </summary>
+    public SphericalHarmonicsL2? AmbientHarmonics { get; set; }
+
+    /// <summary>The ambient light on a surface facing <paramref name="normal"/>, from whichever source is in use.</summary>
+    public Vector4 AmbientAt(Vector3 normal) =>
+        AmbientHarmonics is { } sh ? new Vector4(Vector3.Max(sh.Evaluate(normal), Vector3.Zero), 1f) : AmbientProbe.Evaluate(normal);
+
     /// <summary>Strength of sky reflections on glossy surfaces.</summary>
     public float ReflectionIntensity { get; set; } = 1f;
 
@@ -64,6 +74,7 @@ public sealed class RenderSettings
         SkyMaterial = null;
         AmbientIntensity = fresh.AmbientIntensity;
         AmbientProbe = fresh.AmbientProbe;
+        AmbientHarmonics = null;
         ReflectionIntensity = fresh.ReflectionIntensity;
     }
 }

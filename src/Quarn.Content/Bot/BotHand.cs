@@ -19,6 +19,7 @@ internal sealed class BotHand(XrNode node, XrController controller, Vector3 rest
     const float DEG = 180f / MathF.PI;
 
     float _ramp;
+    float _rampSec = RAMP_SEC;
 
     public Vector3 Rest { get; } = rest;
 
@@ -49,10 +50,11 @@ internal sealed class BotHand(XrNode node, XrController controller, Vector3 rest
 
     public void Aim(Vector3 position) => Aim(position, AimRotation);
 
-    /// <summary>The next motion starts gently again, at most this fast.</summary>
-    public void NewLeg(float maxSpeed = REACH_SPEED)
+    /// <summary>The next motion starts gently again (over <paramref name="rampSec"/>: short for a swing), at most this fast.</summary>
+    public void NewLeg(float maxSpeed = REACH_SPEED, float rampSec = RAMP_SEC)
     {
         _ramp = 0f;
+        _rampSec = rampSec;
         MaxSpeed = maxSpeed;
     }
 
@@ -61,7 +63,7 @@ internal sealed class BotHand(XrNode node, XrController controller, Vector3 rest
 
     public void Step(float dt)
     {
-        _ramp = MathF.Min(1f, _ramp + dt / RAMP_SEC);
+        _ramp = MathF.Min(1f, _ramp + dt / _rampSec);
         var ease = _ramp * _ramp * (3f - 2f * _ramp);
 
         var offset = AimPosition - Position;

@@ -43,6 +43,12 @@ public sealed class ChapterBot : InjectableComponent
     {
         // Started: a puzzle is on its way, or a finished chapter has handed the hub to the player.
         yield return Wait.Until(() => _chapter.CurrentPuzzleInstance is not null || _chapter.CurrentState == Chapter.State.Complete && _platform?.AllowUsage == true);
+        if (ChapterLaunch.Current.PlayToEnd && _save is not null && Journey.ResetsLevel(_save, _chapter.ChapterNumber))
+        {
+            yield return ResetLevel();
+            yield break;
+        }
+        var throwsAPiece = ChapterLaunch.Current.PlayToEnd && _save is not null && Journey.ThrowsAPiece(_save, _chapter.ChapterNumber);
         var played = false;
         while (_chapter.CurrentState != Chapter.State.Complete && _chapter.Puzzles.Length > 0)
         {
@@ -57,7 +63,9 @@ public sealed class ChapterBot : InjectableComponent
                     b.Puzzle = puzzle;
                     b.Delivering = delivering;
                     b.Finished = finished;
+                    b.ThrowsOnce = throwsAPiece;
                 });
+            throwsAPiece = false;
             yield return Wait.Until(() => solved is not null);
             SceneObject.Destroy(bot);
             if (solved == false)
@@ -147,6 +155,38 @@ public sealed class ChapterBot : InjectableComponent
         yield return _hands.TakeHalves(geode, until);
         if (!_hands.GaveUp)
             yield return _hands.Join(geode, until);
+    }
+
+    /// <summary>
+    /// Opens the hub, presses the level reset and confirms it; the chapter starts again from its beginning, with a
+    /// bot of its own. Pieces on their way meanwhile shrink away with the open hub, as for a player.
+    /// </summary>
+    IEnumerator ResetLevel()
+    {
+        _hands ??= new GeodeHands(GiveUp);
+        _hands.Owned = true;
+        var until = Time.GameTime + HUB_TIMEOUT_SEC;
+        yield return Wait.Until(() => _platform?.AllowUsage == true && !_platform.IsTweening || Time.GameTime > until);
+        if (_platform?.ResetLevelCapstone is not { MenuButton: { } choose, ConfirmButton: { } confirm } option || !_platform.AllowUsage)
+        {
+            GiveUp("the level reset was never within reach");
+            yield break;
+        }
+        Log.Info("Autoplay: resetting the level.");
+        if (!_platform.IsOpen)
+            yield return _hands.Press(primary: true);
+        yield return Wait.Until(() => option.Default?.ActiveInHierarchy == true || Time.GameTime > until);
+        yield return _hands.Tap(choose, until);
+        if (_hands.GaveUp)
+            yield break;
+        yield return Wait.Until(() => option.Confirm?.ActiveInHierarchy == true || Time.GameTime > until);
+        yield return _hands.Tap(confirm, until);
+        if (_hands.GaveUp)
+            yield break;
+        // The platform closes first; the reset comes once it has.
+        yield return Wait.Until(() => _save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET) == true || Time.GameTime > until);
+        if (_save?.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET) != true)
+            GiveUp("the level reset was not confirmed");
     }
 
     ChapterIndex? Next() => _save is null ? null : Journey.Next(_save, _chapter.ChapterNumber);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kiln;
 using Kiln.Xr;
 using Quarn.Input;
+using Quarn.Prototyping;
 
 namespace Quarn.Content.Bot;
 
@@ -69,6 +70,28 @@ public sealed class GeodeHands
         _right.Secondary = !primary;
         yield return Wait.Frames(3);
         _right.Primary = _right.Secondary = false;
+        yield return Wait.Frames(3);
+    }
+
+    /// <summary>The right hand goes to <paramref name="knob"/> and closes on it for a moment: a press.</summary>
+    public IEnumerator Tap(MorphButton knob, double until)
+    {
+        _right.NewLeg();
+        while (true)
+        {
+            _right.Aim(knob.Transform.Position, Quaternion.Identity);
+            if (_right.Arrived(HALF_TOLERANCE))
+                break;
+            if (Time.GameTime > until)
+            {
+                GiveUp($"the knob {knob.Name} was out of reach");
+                yield break;
+            }
+            yield return null;
+        }
+        _right.Trigger = true;
+        yield return Wait.Frames(3);
+        _right.Trigger = false;
         yield return Wait.Frames(3);
     }
 

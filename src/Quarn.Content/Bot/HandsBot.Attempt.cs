@@ -40,6 +40,11 @@ public sealed partial class HandsBot
 
     private protected override IEnumerator Attempt(BotPair pair, int number)
     {
+        if (ThrowsOnce && !_thrown)
+        {
+            _thrown = true;
+            yield return Throw(pair.Moving);
+        }
         Log.Info($"Autoplay: attempt {number}, {pair}.");
         var snapsBefore = ThePuzzle.SnapHistory.Count;
         var madeBefore = ThePuzzle.SnapsMade;
@@ -221,17 +226,23 @@ public sealed partial class HandsBot
             yield return null;
     }
 
-    /// <summary>The centre of the piece's largest collider box: a near grab there takes this piece and no other.</summary>
-    static Vector3 GrabPoint(PrefixedPuzzleChunk piece)
+    /// <summary>
+    /// The centre of the piece's largest collider box: a near grab there takes this piece and no other. Boxes are
+    /// ranked by their own size, not the room's view of them: two boxes alike but for a quarter turn look the same
+    /// size from the room at every heading, and the physics' last-bit nudges to a floating piece's turn would
+    /// swap them frame by frame, sending the hand back and forth between the two.
+    /// </summary>
+    static Vector3 GrabPoint(PrefixedPuzzleChunk piece) => GrabPoint(piece.SceneObject);
+
+    internal static Vector3 GrabPoint(SceneObject piece)
     {
         var best = piece.Transform.Position;
         var bestVolume = -1f;
-        foreach (var collider in piece.SceneObject.GetComponents<Collider>())
+        foreach (var box in piece.GetComponents<BoxCollider>())
         {
-            var bounds = collider.WorldBounds;
-            var volume = bounds.Size.X * bounds.Size.Y * bounds.Size.Z;
+            var volume = box.Size.X * box.Size.Y * box.Size.Z;
             if (volume > bestVolume)
-                (best, bestVolume) = (bounds.Center, volume);
+                (best, bestVolume) = (piece.Transform.TransformPoint(box.Center), volume);
         }
         return best;
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
+using Quarn.Effects;
 using Quarn.Snapping;
 using Quarn.Util;
 
@@ -40,6 +41,8 @@ public sealed class BoatModel
         Part(boat, "Mast", MeshPrimitives.Cylinder(0.06f, 3f, 8), wood, new Vector3(0f, 1.9f, -0.6f));
         Part(boat, "Sail", MeshPrimitives.Box(new Vector3(0.04f, 2f, 1.4f)), sailcloth, new Vector3(0.05f, 2.1f, -0.05f));
 
+        Wake(boat.Transform);
+
         var roots = new Transform[puzzles];
         for (var i = 0; i < puzzles; i++)
             roots[i] = Deck(boat.Transform, i);
@@ -50,6 +53,21 @@ public sealed class BoatModel
             f.LiftHeight = [.. Enumerable.Repeat(1.6f, puzzles)];
         });
         return new BoatModel(ferry, boat.Transform);
+    }
+
+    /// <summary>Where the bow cuts the water it leaves foam, a patch every metre and a half of the way.</summary>
+    static void Wake(Transform boat)
+    {
+        var bow = new SceneObject("Bow Wake", boat);
+        bow.Transform.LocalPosition = new Vector3(0f, 0.4f, 2.3f);
+        var keel = new SceneObject("Keel", bow.Transform);
+        keel.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        bow.AddComponent<WaterlineBreach>(w =>
+        {
+            w.SubmergedPoint = keel.Transform;
+            w.Type = VFXType.WaterTrail;
+            w.Scale = 6f;
+        });
     }
 
     static Transform Deck(Transform boat, int index)

@@ -2,9 +2,11 @@ using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
 using Quarn.Content.Bot;
+using Quarn.Content.Life;
 using Quarn.Content.Puzzles;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
+using Velmor.Water;
 
 namespace Quarn.Content.Chapters;
 
@@ -94,7 +96,14 @@ public static class ChapterBuilder
         return pending.AddComponent<PendingPuzzle>(p =>
         {
             p.Request = PuzzleSource.Request(entry);
-            p.Ready = generated => built(BuildPuzzle(generated, entry, index));
+            p.Ready = generated =>
+            {
+                var puzzle = BuildPuzzle(generated, entry, index);
+                // The chapter adds its puzzles' walk graphs when it is wired, once every puzzle is ready.
+                if (controller.GetComponent<Chapter>() is { } chapter)
+                    chapter.NavMeshes = [.. chapter.NavMeshes, .. Townsfolk.Settle(puzzle, generated)];
+                built(puzzle);
+            };
         });
     }
 
@@ -123,6 +132,7 @@ public static class ChapterBuilder
         _ = puzzle.Chunks;
         if (puzzle.Ground is { } ground)
             ground.Transform.LocalPosition = new Vector3(0f, -GROUND_DROP, 0f);
+        WaterSurface.Reflect(root);
         root.SetActive(false);
         return puzzle;
     }

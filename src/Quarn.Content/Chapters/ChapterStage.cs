@@ -1,14 +1,16 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
+using Quarn.Effects;
+using Velmor.Water;
 
 namespace Quarn.Content.Chapters;
 
 /// <summary>A chapter's sky, sun, fog and the sea (or cloud floor) stretching to the horizon, and its play table's look.</summary>
 public static class ChapterStage
 {
-    /// <summary>What a scene may animate further: the sky's material, the sun and the sea's material.</summary>
-    public sealed record Parts(Material Sky, Light Sun, Material Sea);
+    /// <summary>What a scene may animate further: the sky's material, the sun, the sea's material and the ambient light.</summary>
+    public sealed record Parts(Material Sky, Light Sun, Material Sea, AmbientProbeController Ambient);
 
     /// <summary>Without <paramref name="sea"/> the scene brings its own floor; the sea's material is made all the same.</summary>
     public static Parts Build(ChapterLook look, ChapterIndex chapter, bool sea = true)
@@ -34,6 +36,7 @@ public static class ChapterStage
             l.Color = look.SunColor;
             l.Intensity = look.SunIntensity;
         });
+        var ambient = sun.AddComponent<AmbientProbeController>(a => a.AmbientProbe = ChapterLight.Probe(look));
 
         var water = new Material("water", "Sea") { RenderQueue = Material.QUEUE_TRANSPARENT };
         TintSea(water, look.Floor);
@@ -46,10 +49,13 @@ public static class ChapterStage
                 r.SharedMaterial = water;
             });
             surface.Transform.Position = new Vector3(0f, ChapterBuilder.SEA_LEVEL, 0f);
+            // The sky chapter's sea lies far below the clouds: nothing there is seen mirrored.
+            if (chapter != ChapterIndex.Chapter5)
+                surface.AddComponent<WaterSurface>();
         }
         Shader.SetGlobalFloat("_WaterLevel", ChapterBuilder.SEA_LEVEL);
         Scenes.PlayTable.DressFor(PlatformLooks.Of(chapter));
-        return new Parts(sky, light, water);
+        return new Parts(sky, light, water, ambient);
     }
 
     /// <summary>The sea's lit water is the chapter's floor colour; the troughs and the water seen steeply from above are darker.</summary>

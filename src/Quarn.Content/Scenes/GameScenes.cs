@@ -21,6 +21,8 @@ public static class GameScenes
         PuzzlesScene.Register(scenes);
         PuzzleScene.Register(scenes);
         GiantScene.Register(scenes);
+        LifeScene.Register(scenes);
         LanguagesScene.Register(scenes);
+        WaterScene.Register(scenes);
     }
 }

@@ -102,8 +102,12 @@ public abstract partial class Chapter : InjectableComponent
         }
     }
 
-    /// <summary>A mesh named B12 gives the graph B.12, as the miniatures look graphs up.</summary>
-    static string GraphName(string meshName) => meshName.Length == 0 ? meshName : $"{meshName[0]}.{meshName[1..]}";
+    /// <summary>
+    /// A mesh named B12 gives the graph B.12, as the miniatures look graphs up; a name that already has its dot
+    /// (a puzzle's designation longer than a letter, then the piece) is the graph's name as it stands.
+    /// </summary>
+    static string GraphName(string meshName) =>
+        meshName.Length == 0 || meshName.Contains('.') ? meshName : $"{meshName[0]}.{meshName[1..]}";
 
     public virtual void Cleanup()
     {

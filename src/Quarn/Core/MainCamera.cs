@@ -3,7 +3,7 @@ using Kiln.Rendering;
 
 namespace Quarn;
 
-/// <summary>The player's head camera: its render blocker and the recentre notification.</summary>
+/// <summary>The player's head camera: its render blocker, the recentre notification, and the eye the water mirrors for.</summary>
 public sealed class MainCamera : Component
 {
     /// <summary>An object in front of the camera that hides the world while shown.</summary>
@@ -22,6 +22,7 @@ public sealed class MainCamera : Component
         Camera = GetComponent<Camera>();
         if (Camera is not null)
             Camera.FarClip = FAR_CLIP;
+        ReflectionPass.Of(Engine.Current).Camera = Camera;
         Recenter += () => Log.Warning("Recenter happened/required.");
         var xr = Engine.Current.Xr;
         if (!xr.HasDisplay)

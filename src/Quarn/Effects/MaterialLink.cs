@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kiln;
 using Kiln.Rendering;
+using Quarn.Effects;
 
 namespace Quarn;
 
@@ -60,16 +61,22 @@ public sealed class MaterialLink : Component
 
     protected override void OnDestroy() => ActiveList.Remove(this);
 
-    /// <summary>Drives <paramref name="material"/> from now on and brings it up to date at once.</summary>
+    /// <summary>
+    /// Drives <paramref name="material"/> from now on, with its reflected twin in the water as the alternate
+    /// material, and brings both up to date at once.
+    /// </summary>
     public void ForceUpdateMaterial(Material? material)
     {
+        var same = ReferenceEquals(material, Material);
         Material = material;
         if (material is null)
             return;
+        // A twin the scene gave stays until the water reflects the material itself, or another is driven.
+        var twin = ReflectedMaterials.Current.Of(material);
+        if (twin is not null || !same)
+            _altMaterial = twin;
         PushAll(material);
         PushAll(_altMaterial);
-        _lastColor = ColorValue;
-        _lastFloat = FloatValue;
     }
 
     // Late, so values that tweens and timelines set this frame reach the frame's picture.

@@ -34,6 +34,9 @@ public partial class HandheldManipulator
         _achievementService?.Unlock(AchievementService.Achievement.GAME_ANGER);
         var target = NearestOf(volume.GeneratePositions(RELOCATION_CANDIDATES), p);
         var stopEffect = _vfxManager?.PersistentEffect(VFXType.ObjectRelocate, pivot.Transform, p, RELOCATE_EFFECT_SCALE);
+        // The path carries it; what is left of a throw would fight the path and carry it off again at the end.
+        pivot.ZeroKinematics();
+        pivot._coasting = false;
         var tween = SplineUtil.RelocationTween(p, target, position => pivot.Transform.Position = position);
         _relocateTween = tween;
         void Finish()

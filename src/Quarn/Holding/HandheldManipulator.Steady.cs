@@ -17,6 +17,8 @@ public partial class HandheldManipulator
     public const float PUSH_CALM_SEC = 0.3f;
     /// <summary>A piece pushed for longer than this has been moved aside by something that stays: it rests there instead.</summary>
     public const float PUSH_ACCEPT_SEC = 0.6f;
+    /// <summary>Metres a second: let go faster than this, a handheld was thrown, and flies on until it has slowed to a calm pace.</summary>
+    public const float THROW_SPEED = 1.5f;
     /// <summary>Per second: how quickly the bob's height forgets itself, so a bob cut short by its offset never drifts off.</summary>
     const float BOB_LEAK = 0.15f;
 
@@ -29,6 +31,7 @@ public partial class HandheldManipulator
     double _pushSince;
     float _bobHeight;
     Vector3 _steeredVelocity;
+    bool _coasting;
 
     /// <summary>
     /// Where a loose handheld floats still: taken, upright with its heading kept, where it is first left free
@@ -58,6 +61,14 @@ public partial class HandheldManipulator
         {
             _rest = null;
             return;
+        }
+        // A thrown handheld is not steered back to where it left the hand: it flies on, slowed by its drag, and
+        // rests where it has slowed down (or, out of the field, is brought back).
+        if (_coasting)
+        {
+            if (Rigidbody!.Velocity.Length() > MAX_SETTLE_SPEED)
+                return;
+            _coasting = false;
         }
         if (_rest is not { } rest)
         {
@@ -98,6 +109,9 @@ public partial class HandheldManipulator
         var spin = Cap(turn / SETTLE_SEC, MAX_SETTLE_TURN_RAD);
         body.AngularVelocity += (spin - body.AngularVelocity) * steer;
     }
+
+    /// <summary>Let go: a throw when the body leaves the hand faster than <see cref="THROW_SPEED"/>.</summary>
+    void Thrown(Kiln.Physics.RigidBody body) => _coasting = body.Velocity.Length() > THROW_SPEED;
 
     /// <summary>The bob as a height above the rest pose: integrated from the curve's rise speed, slowly forgotten.</summary>
     void AdvanceBob(float speed, float dt)

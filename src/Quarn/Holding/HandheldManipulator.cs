@@ -121,6 +121,7 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
         if (Rigidbody is not null)
             Rigidbody.Interpolation = RigidBodyInterpolation.Extrapolate;
         _relocateTween?.Abort();
+        PivotManipulator._coasting = false;
         OnGrab?.Invoke(this);
     }
 
@@ -141,7 +142,10 @@ public partial class HandheldManipulator : InjectableComponent, IInputTarget
             _joint = null;
         }
         if (Rigidbody is not null)
+        {
             Rigidbody.AngularDrag = 1f;
+            PivotManipulator.Thrown(Rigidbody);
+        }
         OnRelease?.Invoke(this);
     }
 

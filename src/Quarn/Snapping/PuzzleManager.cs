@@ -6,6 +6,7 @@ using Kiln.Rendering;
 using Quarn.Effects;
 using Quarn.Input;
 using Quarn.Util;
+using Velmor.Water;
 
 namespace Quarn.Snapping;
 
@@ -224,6 +225,9 @@ public sealed class PuzzleManager : InjectableComponent
                 piece.Rigidbody.IsKinematic = false;
             piece.PivotManipulator.RelocateToUser = true;
             _materialManager?.ReplaceMaterials(piece.SceneObject);
+            // A piece in the hands, up close, mirrored far below in the sea reads as a stray copy of itself.
+            if (HIDE_REFLECTION_WHILE_PUZZLING)
+                WaterLink.HideUnder(piece.SceneObject);
         }
         _inPlay.Add(batch);
         _awaitingMore = false;
@@ -451,6 +455,11 @@ public sealed class PuzzleManager : InjectableComponent
             _audio?.PuzzleComplete();
         if (_paused.Any)
             OnGamePaused(new GamePause { PauseState = false });
+        if (HIDE_REFLECTION_WHILE_PUZZLING)
+        {
+            foreach (var piece in _chunks)
+                WaterLink.ShowUnder(piece.SceneObject);
+        }
         PuzzleComplete?.Invoke();
         PuzzleComplete_Scene?.Invoke();
     }

@@ -83,4 +83,20 @@ public sealed class SplineTests : IDisposable
 
         Assert.Equal(2f, spline.GetPosition(0.5f).Z, 1e-3f);
     }
+    [Fact]
+    public void AClosedPathLoopsBackToItsStartThroughEveryPointWithNoKinkAtTheJoin()
+    {
+        Vector3[] square = [new(0f, 0f, 0f), new(6f, 0f, 0f), new(6f, 1f, 6f), new(0f, 0f, 6f)];
+        var spline = Make(SplineType.CatmullRom, square);
+        spline.Closed = true;
+
+        Assert.Equal(spline.GetPosition(0f), spline.GetPosition(1f));
+        Assert.All(square, p => Assert.True(DistanceToPath(spline, p) < 0.01f, $"{p} is off the loop"));
+        var beforeJoin = spline.GetDirection(0.999f);
+        var afterJoin = spline.GetDirection(0.001f);
+        Assert.True(Vector3.Dot(beforeJoin, afterJoin) > 0.99f, $"the heading turns from {beforeJoin} to {afterJoin} at the join");
+        // The way back to the start is as long as the other sides, not missing: evenly spread by length all round.
+        var lastSide = Vector3.Distance(spline.GetPosition(0.75f), spline.GetPosition(1f));
+        Assert.InRange(lastSide, 5.5f, 7.5f);
+    }
 }

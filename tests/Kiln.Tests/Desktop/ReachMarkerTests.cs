@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kiln.Desktop.Overlays;
+using Kiln.Desktop.Xr;
 
 namespace Kiln.Tests.Desktop;
 
@@ -41,5 +42,25 @@ public sealed class ReachMarkerTests
             Assert.Equal(x + 28f * scale, barX, 0.01f);
             Assert.Equal(y + 14f * scale, barY, 0.01f);
         }
+    }
+
+    [Fact]
+    public void TheGaugesWordsFollowTheReachAndTheLanguageThoughTheyAreKept()
+    {
+        var marker = new ReachMarker(new DesktopControls(), new Kiln.Xr.DeskWordsSource());
+        const string english = "reach {0} m";
+        const string german = "Reichweite {0} m";
+        (string Template, float Reach, string Shown)[] steps =
+        [
+            (english, 0.6f, "reach 0.60 m"),
+            (english, 0.6f, "reach 0.60 m"),
+            (english, 0.604f, "reach 0.60 m"),
+            (english, 1.2345f, "reach 1.23 m"),
+            (german, 1.2345f, "Reichweite 1.23 m"),
+            (english, 0.6f, "reach 0.60 m"),
+            (english, 0.996f, "reach 1.00 m"),
+        ];
+        foreach (var (template, reach, shown) in steps)
+            Assert.Equal(shown, marker.Words(template, reach));
     }
 }

@@ -18,6 +18,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--scene Dev/Puzzle --bot desk", "Option --bot needs --autoplay.")]
     [InlineData("--width 100000 --height 100000", "Option --width takes a whole number from 1 to 16384, not \"100000\".")]
     [InlineData("--height 0", "Option --height takes a whole number from 1 to 16384, not \"0\".")]
+    [InlineData("--reflections 1", "Option --reflections takes off, low or high, not \"1\".")]
+    [InlineData("--reflections mirror", "Option --reflections takes off, low or high, not \"mirror\".")]
     public void BadPuzzleOptionsGetOneLine(string line, string error)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var problem));
@@ -43,4 +45,11 @@ public sealed class LaunchOptionsTests
     [InlineData("pt_BR.UTF-8", Kiln.Language.Portuguese)]
     public void TheLanguageIsNamedOrALocale(string name, Kiln.Language expected) =>
         Assert.Equal(expected, LaunchOptions.Parse(["--language", name], out _)!.Language);
+
+    [Theory]
+    [InlineData("", Kiln.Rendering.ReflectionQuality.High)]
+    [InlineData("--reflections off", Kiln.Rendering.ReflectionQuality.Off)]
+    [InlineData("--reflections Low", Kiln.Rendering.ReflectionQuality.Low)]
+    public void TheMirrorsQualityIsNamed(string line, Kiln.Rendering.ReflectionQuality expected) =>
+        Assert.Equal(expected, LaunchOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!.Reflections);
 }

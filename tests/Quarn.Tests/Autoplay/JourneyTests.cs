@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kiln;
 using Quarn.App;
 using Quarn.Content.Bot;
+using Quarn.Util;
 
 namespace Quarn.Tests.Autoplay;
 
@@ -44,6 +45,57 @@ public sealed class JourneyTests : IDisposable
         var service = SaveWith(unlocked, complete);
         Assert.True((Journey.Next(service, current) ?? None) == expected, $"{save}: {Journey.Next(service, current)?.ToString() ?? "nothing"}, not {expected}");
         Assert.Equal(expected == None && current != Mini, Journey.NothingLeft(service));
+    }
+
+    public static TheoryData<string, ChapterIndex, int, AchievementService.Achievement[], bool, bool> Detours => new()
+    {
+        { "chapter 1 fresh", C1, 0, [], true, true },
+        { "chapter 1 with a join made", C1, 1, [], false, true },
+        { "chapter 1 again after the reset", C1, 0, [AchievementService.Achievement.GAME_RESET], false, true },
+        { "chapter 1 after both", C1, 0, [AchievementService.Achievement.GAME_RESET, AchievementService.Achievement.GAME_ANGER], false, false },
+        { "another chapter", C2, 0, [], false, false },
+    };
+
+    /// <summary>Once each, where it costs the journey least, and never again once the save has the achievement.</summary>
+    [Theory]
+    [MemberData(nameof(Detours))]
+    public void TheJourneyResetsALevelAndThrowsAPieceOnceEachInChapterOneBeforeAnyJoin(string save, ChapterIndex chapter, int snapsMade, AchievementService.Achievement[] earned, bool resets, bool throws)
+    {
+        using var game = new GameHarness();
+        var service = SaveWith([C1, C2], []);
+        service.GetData(chapter).Puzzles = [new PuzzleData { SnapsMade = snapsMade }];
+        foreach (var achievement in earned)
+            service.SetAchievementUnlocked(achievement);
+        Assert.True((Journey.ResetsLevel(service, chapter), Journey.ThrowsAPiece(service, chapter)) == (resets, throws), save);
+    }
+
+    /// <summary>
+    /// Chapter 1 of a journey, fresh: the bot resets the level through the hub's knob and its question, the chapter
+    /// starts again, and in its first puzzle the bot throws a piece out of the play area and it comes back. Both
+    /// achievements are earned, once, without a hint, and the bot plays on.
+    /// </summary>
+    [Fact]
+    public void ChapterOneOfAJourneyIsResetOnceAndAThrownPieceComesBack()
+    {
+        using var game = new GameHarness(_folder);
+        var save = SaveWith([C1], []);
+        save.SetTutorialComplete(true);
+        game.Engine.SetService(new ChapterLaunch { FirstChapter = C1, Autoplay = true, PlayToEnd = true });
+        Quarn.Content.Scenes.GameScenes.RegisterAll(game.Engine.Scenes);
+        game.Kiln.Load(Quarn.Content.Scenes.SceneIds.MAIN);
+
+        game.Kiln.StepUntil(() => game.Log.Contains("Autoplay: attempt 2,"), 90 * 200);
+
+        var log = game.Log;
+        save = DI.Build<SaveService>();
+        Assert.Equal(1, log.Count("Reset chapter called: Chapter1"));
+        Assert.Equal(2, log.Count("Starting chapter load: Chapter1"));
+        Assert.Equal(1, log.Count("Relocating!"));
+        Assert.True(log.Contains("Autoplay: the thrown piece is back."));
+        Assert.True(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_RESET));
+        Assert.True(save.GetAchievementUnlocked(AchievementService.Achievement.GAME_ANGER));
+        Assert.Equal(0, save.GetHints());
+        Assert.False(log.Contains("ERROR"));
     }
 
     /// <summary>

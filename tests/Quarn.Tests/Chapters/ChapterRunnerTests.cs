@@ -3,6 +3,7 @@ using Kiln.Rendering;
 using Kiln.Xr;
 using Quarn.Content.Scenes;
 using Quarn.Util;
+using Velmor.Water;
 
 namespace Quarn.Tests.Chapters;
 
@@ -83,6 +84,25 @@ public sealed class ChapterRunnerTests : IDisposable
         game.Kiln.StepUntil(() => game.Log.Contains("[Chapter Chapter3] Start"), 90 * 60);
         game.StepSeconds(3);
         Assert.False(DI.Build<SymbolPlatform>().IsOpen);
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheSkyChapterMakesNoTwinsAndTheNextChapterMakesItsOwn()
+    {
+        using var game = Start(new ChapterLaunch { FirstChapter = ChapterIndex.Chapter5 });
+        game.Kiln.StepUntil(() => game.Log.Contains("Scene load done."), 90 * 30);
+        Assert.False(ReflectionPass.Of(game.Engine).Enabled);
+        Assert.Empty(WaterReflectable.AllActive);
+        Assert.Equal(ChapterRunner.SKY_CHAPTER_WATER_LEVEL, Shader.GetGlobalFloat(ChapterRunner.WATER_LEVEL));
+
+        DI.Build<ChapterRunner>().LoadChapter(ChapterIndex.Chapter2, false);
+        game.Kiln.StepUntil(() => game.Log.Count("Scene load done.") == 2, 90 * 60);
+        Assert.True(ReflectionPass.Of(game.Engine).Enabled);
+        // The harbour, its giant and the platform the player stands on are all mirrored.
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.GetComponentInParent<Giant>() is not null);
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.GetComponentInParent<SymbolPlatform>() is not null);
+        Assert.Contains(WaterReflectable.AllActive, t => t.Target!.SceneObject.Scene == game.Engine.Scenes.ActiveScene);
         Assert.DoesNotContain(game.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 

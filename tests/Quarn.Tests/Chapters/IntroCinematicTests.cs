@@ -87,6 +87,8 @@ public sealed class IntroCinematicTests : IDisposable
 
         geode.Pieces[1].StartInput();
         Assert.True(HintLightsTheSeams(geode));
+        // The tutorial teaches the button; only a puzzle's hint counts against the game's hint tally.
+        Assert.Equal(0, DI.Build<SaveService>().GetHints());
     }
 
     [Fact]

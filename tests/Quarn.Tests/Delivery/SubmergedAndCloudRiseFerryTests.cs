@@ -97,13 +97,14 @@ public sealed class SubmergedAndCloudRiseFerryTests : IDisposable
         var puzzle = Puzzle();
         var ferry = Submerged(3, effectScale: 3f);
         ferry.StartRoutine(ferry.SpawnPieces(puzzle)!);
-        _fixture.Game.StepSeconds(SubmergedFerryV2.SPAWN_DELAY_SEC + Buoyancy.SWING_PERIOD_SEC);
+        // The slowest first swing ends with the first splash.
+        _fixture.Game.StepSeconds(SubmergedFerryV2.SPAWN_DELAY_SEC + Buoyancy.INITIAL_DURATION * 1.1 + 0.1);
 
         var splashes = Scenes.FindAll<ParticleSystem>().Where(p => p.SceneObject.Name == "WaterImpact").ToArray();
         Assert.NotEmpty(splashes);
         Assert.All(splashes, s =>
         {
-            Assert.Equal(WATER + SubmergedFerryV2.SPLASH_RISE, s.Transform.Position.Y, 4);
+            Assert.Equal(WATER + Buoyancy.SPLASH_LIFT + SubmergedFerryV2.SPLASH_RISE, s.Transform.Position.Y, 4);
             Assert.Equal(3f, s.Transform.LocalScale.X, 4);
         });
     }

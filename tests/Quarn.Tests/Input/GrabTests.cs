@@ -183,6 +183,49 @@ public sealed class GrabTests : IDisposable
         Assert.False(stray.IsRelocating);
     }
 
+    /// <summary>
+    /// Let go while the hand swings forward: slowly, it floats still near where it left the hand; thrown, it flies
+    /// on out of the field and is brought back, once, and the throw earns its achievement.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, 0f, 0.1f, false)]
+    [InlineData(3f, 1f, 3f, false)]
+    [InlineData(7f, 2f, 10f, true)]
+    public void AThrownHandheldFliesOnAndOnlyOneThrownOutOfTheFieldIsBroughtBack(float handSpeed, float flightMin, float flightMax, bool outOfTheField)
+    {
+        var start = new Vector3(0.3f, 1.2f, 0.4f);
+        var thrown = Handheld("thrown", start);
+        thrown.RelocateToUser = true;
+        Hand(XrNode.RightHand, start);
+        _game.Step(2);
+        Trigger(XrController.Right, true);
+        _game.StepSeconds(0.3);
+        Assert.Same(thrown, _grab.RightHeld);
+        var hand = start;
+        for (var i = 0; i < 20; i++)
+        {
+            hand.Z += handSpeed / 90f;
+            Hand(XrNode.RightHand, hand);
+            _game.Step();
+        }
+        var released = thrown.Transform.Position.Z;
+        Trigger(XrController.Right, false);
+        var furthest = released;
+        for (var i = 0; i < 5 * 90; i++)
+        {
+            _game.Step();
+            furthest = MathF.Max(furthest, thrown.Transform.Position.Z);
+        }
+
+        Assert.Equal(outOfTheField ? 1 : 0, _game.Log.Count("Relocating!"));
+        Assert.Equal(outOfTheField, _game.Log.Contains("Unlocking achievement: GAME_ANGER"));
+        Assert.InRange(furthest - released, flightMin, flightMax);
+        if (outOfTheField)
+            Assert.InRange(thrown.Transform.Position.Z, 0.3f, 1.1f);
+        _game.StepSeconds(1);
+        Assert.InRange(thrown.Rigidbody!.Velocity.Length(), 0f, 0.05f);
+    }
+
     [Fact]
     public void WhatAClickWouldTakeIsLitInThatHandsTintNearBeforeFarUntilItIsHeld()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kiln;
+using Kiln.Rendering;
 using Quarn.Snapping;
+using Velmor.Water;
 
 namespace Quarn.Tests.Snapping;
 
@@ -124,6 +126,41 @@ public sealed class PuzzleManagerTests : IDisposable
         Assert.False(manager.ForceRandomSnap());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTwinsOfPiecesInPlayStayOutOfTheWaterUntilThePuzzleIsFinished(bool hide)
+    {
+        var manager = _puzzle.Manager;
+        manager.HIDE_REFLECTION_WHILE_PUZZLING = hide;
+        WaterSurface.CreateReflectables([.. manager.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)]);
+        static WaterReflectable[] TwinsOf(IEnumerable<PrefixedPuzzleChunk> pieces) =>
+            [.. pieces.SelectMany(p => p.SceneObject.GetComponentsInChildren<WaterLink>(includeInactive: true)).Select(l => l.Reflectable!)];
+        var twins = TwinsOf(_puzzle.Pieces);
+        Assert.NotEmpty(twins);
+        bool Shown(WaterReflectable twin) => twin.SceneObject.ActiveSelf;
+        // Some parts of a piece are drawn only now and then; their twins show as they do.
+        var before = twins.ToDictionary(t => t, Shown);
+        manager.NeedMoarPieces += () => manager.AddBatch(manager.Batches[manager.CurrentBatch].Pieces);
+        manager.EnablePuzzle();
+        manager.AddBatch(manager.Batches[0].Pieces);
+        var first = TwinsOf(manager.Batches[0].Pieces);
+        Assert.All(first, t => Assert.Equal(hide, t.IsForcedHidden));
+        Assert.All(first, t => Assert.Equal(!hide && before[t], Shown(t)));
+
+        while (manager.ForceRandomSnap())
+        {
+            Game.StepSeconds(0.7);
+            if (hide)
+                Assert.All(TwinsOf(manager.PiecesInPlay), t => Assert.True(t.IsForcedHidden));
+        }
+        Game.StepSeconds(1 + 10 * 1.5 + 3.5);
+        Assert.True(Game.Log.Contains("Notifying puzzle complete."));
+        Assert.All(twins, t => Assert.False(t.IsForcedHidden));
+        Assert.All(twins, t => Assert.Equal(before[t], Shown(t)));
+        Assert.Contains(twins, Shown);
+    }
+
     /// <summary>
     /// The desk's count of joins reads none before the first join, moves by one with every join, a group joining
     /// a group as much as a loose piece joining one, and shows all of them only once the puzzle is one group: the
@@ -233,5 +270,6 @@ public sealed class PuzzleManagerTests : IDisposable
         Assert.Equal(PuzzleManager.HelperState.Active, manager.HintState);
         Quarn.Util.DI.Build<MessageBus>().Broadcast(new HintShow());
         Assert.Equal(2, Game.Log.Count("Showing snap hint"));
+        Assert.Equal(2, Quarn.Util.DI.Build<SaveService>().GetHints());
     }
 }

@@ -94,6 +94,7 @@ public static class ArcticShore
         Coast(land);
         Mountains(land);
         HerdPlaces(land);
+        ShoreLife.Build(land);
         SeaIce(land, description);
         Icebergs(land);
         Glacier(land);

@@ -7,6 +7,7 @@ using Quarn.Content.Chapters.Scenery;
 using Quarn.Content.Giants;
 using Quarn.Content.Scenes;
 using Quarn.Content.Sound;
+using Quarn.Effects;
 using Quarn.Snapping;
 
 namespace Quarn.Content.Chapters.One;
@@ -151,6 +152,7 @@ public static class TempleIslet
             Props.Islet(land, $"Far Islet {i}", new Vector3(MathF.Sin(rad) * distance, 0f, MathF.Cos(rad) * distance), radius, height, 200 + i, palette);
         }
         Props.Rocks(land, Vector3.Zero, 18f, 30f, 10, 77, 0.5f);
+        IsletLife.Build(land, description.Puzzles[TempleFerry.TEMPLE_INDEX].Place);
     }
 
     /// <summary>One timeline from night (0) to day (its end); the chapter sets it to night or day on load and plays the dawn.</summary>
@@ -174,6 +176,10 @@ public static class TempleIslet
         stage.Sky.SetFloat("_Stars2", 0f);
         var fog = new SceneObject("Fog", root.Transform).AddComponent<FogController>();
         var blend = Curve.EaseInOut(DAWN_SEC);
+        var nightLight = ChapterLight.Probe(night);
+        var dayLight = ChapterLight.Probe(day);
+        var ambient = nightLight.Clone();
+        stage.Ambient.AmbientProbe = ambient;
         var nightSun = Euler.ToRotation(night.SunAngles);
         var daySun = Euler.ToRotation(day.SunAngles);
         var timeline = root.AddComponent<TimelinePlayer>(t =>
@@ -191,6 +197,7 @@ public static class TempleIslet
                 stage.Sun.Transform.Rotation = Quaternion.Slerp(nightSun, daySun, a);
                 ChapterStage.TintSea(stage.Sea, Vector4.Lerp(night.Floor, day.Floor, a));
                 RenderSettings.Current.AmbientIntensity = float.Lerp(night.AmbientIntensity, day.AmbientIntensity, a);
+                ambient.CopyFrom(SH_Util.Lerp(nightLight, dayLight, a));
                 Engine.Current.Scenes.FindFirst<Quarn.Environment>()?.HandMaterial?.SetFloat(TutorialEnvironment.TRANSITION, 1f - a);
             }, blend));
         });

@@ -9,6 +9,7 @@ using Quarn.Content.Giants;
 using Quarn.Content.Puzzles;
 using Quarn.Content.Sound;
 using Quarn.Snapping;
+using Velmor.Water;
 
 namespace Quarn.Content.Chapters.Three;
 
@@ -37,6 +38,7 @@ public static class GiantsMeadow
         Props.Place(land.Transform, "Meadow", terrain.Build(3301), Vector3.Zero);
         BuildPond(land.Transform, look);
         MeadowProps.StandingStones(land.Transform, terrain);
+        MeadowLife.Build(land.Transform, terrain, Pond);
         MeadowProps.Trees(land.Transform, terrain, description);
         MeadowProps.Grass(land.Transform, terrain, description, Pond);
         Pollen(land.Transform);
@@ -98,7 +100,8 @@ public static class GiantsMeadow
         ChapterStage.TintSea(water, new Vector4(0.22f, 0.4f, 0.42f, 1f) * 0.5f + look.SkyTop * 0.5f);
         var pond = Props.Place(land, "Pond", MeshPrimitives.Cylinder(MeadowTerrain.POND_RADIUS * 1.3f, 0.02f, 40, "Pond"),
             Pond with { Y = ChapterBuilder.SEA_LEVEL - 0.02f }, 0f, water);
-        pond.Layer = 3;
+        pond.Layer = WaterSurface.WATER_SURFACE;
+        pond.AddComponent<WaterSurface>();
         // Stones and rushes along the bank soften the water's edge.
         var random = new SeededRandom(3811);
         var reeds = new MeshBuilder();

@@ -128,12 +128,13 @@ public static class WinterHarbour
             var rad = bearing * MathF.PI / 180f;
             Props.Islet(land, $"Winter Hill {i}", new Vector3(MathF.Sin(rad) * distance, 0f, MathF.Cos(rad) * distance), radius, height, 600 + i, palette);
         }
-        Village(land);
+        var quay = Village(land);
         IceFloes(land);
+        HarbourLife.Build(land, quay, description.Puzzles[0].Place, description.Puzzles[1].Place);
     }
 
     /// <summary>A stone quay across the water with a row of snow-roofed houses and fishing boats tied up along it.</summary>
-    static void Village(Transform land)
+    static Transform Village(Transform land)
     {
         var stone = Props.Coloured("Quay Stone", new Vector4(0.52f, 0.5f, 0.48f, 1f));
         var snow = Props.Coloured("Snow", new Vector4(0.95f, 0.96f, 1f, 1f));
@@ -163,6 +164,7 @@ public static class WinterHarbour
             Props.Place(village, $"Mast {i}", MeshPrimitives.Cylinder(0.08f, 4f, 6, "Mast"), at + new Vector3(0f, 2.3f, 0f), 0f, hull);
         }
         Props.Place(village, "Bollards", MeshPrimitives.Cylinder(0.3f, 0.8f, 8, "Bollard"), new Vector3(18f, 1.5f, 3.8f), 0f, stone);
+        return village;
     }
 
     /// <summary>Flat plates of ice drifting near the quay and the shores, white on the dark water.</summary>

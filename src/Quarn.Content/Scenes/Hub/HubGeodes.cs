@@ -18,8 +18,9 @@ public static class HubGeodes
     public const float RADIUS = 0.045f;
     /// <summary>How far each half sits from the geode's centre while split.</summary>
     public const float SPLIT = 0.08f;
-    const float LIFT_HEIGHT = 1.12f;
-    const float LIFT_DISTANCE = 0.5f;
+    // Over the table, below the tablets: at the tablets' height a geode stood in front of the option tablets, dark on dark.
+    const float LIFT_HEIGHT = 1.02f;
+    const float LIFT_DISTANCE = 0.52f;
     const float SPACING = 0.2f;
 
     static readonly Vector4[] Crystals =

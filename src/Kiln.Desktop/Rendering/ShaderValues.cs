@@ -6,26 +6,31 @@ using Shader = Kiln.Rendering.Shader;
 
 namespace Kiln.Desktop.Rendering;
 
-public sealed partial class DesktopRenderer
+/// <summary>
+/// What a program reads besides its vertices: the frame's camera, light, atmosphere and shadows, and each
+/// property a material sets or leaves to the globals.
+/// </summary>
+sealed class ShaderValues(Engine engine, FrameView view, ShadowPass shadows, GpuTextureCache textures)
 {
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
     /// <summary>The frame's camera, light and atmosphere, once per program per pass.</summary>
-    void SetFrameValues(GlShader shader)
+    public void SetFrame(GlShader shader, bool underwater)
     {
-        var settings = RenderSettings.Of(_engine);
-        var sun = RenderRegistry.Of(_engine).Sun;
-        GlShader.SetMatrix(shader.Location("uViewProj"), _view.ViewProjection);
-        GlShader.SetMatrix(shader.Location("uInvViewProj"), _view.InverseViewProjection);
-        GlShader.SetVec3(shader.Location("uCameraPos"), _view.Position);
+        var settings = RenderSettings.Of(engine);
+        var sun = RenderRegistry.Of(engine).Sun;
+        GlShader.SetMatrix(shader.Location("uViewProj"), view.ViewProjection);
+        GlShader.SetMatrix(shader.Location("uInvViewProj"), view.InverseViewProjection);
+        GlShader.SetVec3(shader.Location("uCameraPos"), view.Position);
         GlShader.SetVec2(shader.Location("uScreenSize"), new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        GlShader.SetFloat(shader.Location("uTime"), (float)(_engine.Clock.RealTime % 3600.0));
+        GlShader.SetFloat(shader.Location("uTime"), (float)(engine.Clock.RealTime % 3600.0));
         GlShader.SetVec3(shader.Location("uLightDir"), sun is null ? DefaultLightDirection : Vector3.Normalize(sun.Direction));
         GlShader.SetVec3(shader.Location("uLightColor"), sun is null ? Vector3.Zero : ColorSpace.ToLinear(sun.Color) * sun.Intensity);
         var ambient = settings.AmbientIntensity;
-        GlShader.SetVec3(shader.Location("uAmbientSky"), ColorSpace.ToLinear(settings.AmbientProbe.Sky) * ambient);
-        GlShader.SetVec3(shader.Location("uAmbientEquator"), ColorSpace.ToLinear(settings.AmbientProbe.Equator) * ambient);
-        GlShader.SetVec3(shader.Location("uAmbientGround"), ColorSpace.ToLinear(settings.AmbientProbe.Ground) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientSky"), ColorSpace.ToLinear(settings.AmbientAt(Vector3.UnitY)) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientEquator"), ColorSpace.ToLinear(HorizonAmbient(settings)) * ambient);
+        GlShader.SetVec3(shader.Location("uAmbientGround"), ColorSpace.ToLinear(settings.AmbientAt(-Vector3.UnitY)) * ambient);
+        SetAmbientHarmonics(shader, settings.AmbientHarmonics, ambient);
         GlShader.SetFloat(shader.Location("uReflectionIntensity"), settings.ReflectionIntensity);
         GlShader.SetVec4(shader.Location("uFogColor"), settings.FogColor);
         var mode = settings.Fog ? settings.FogMode switch
@@ -35,13 +40,30 @@ public sealed partial class DesktopRenderer
             _ => 3f,
         } : 0f;
         GlShader.SetVec4(shader.Location("uFogParams"), new Vector4(mode, settings.FogDensity, settings.FogStart, settings.FogEnd));
-        SetShadowValues(shader);
+        shadows.SetValues(shader, underwater);
+    }
+
+    static Vector4 HorizonAmbient(RenderSettings settings) => settings.AmbientHarmonics is null
+        ? settings.AmbientProbe.Equator
+        : (settings.AmbientAt(Vector3.UnitX) + settings.AmbientAt(-Vector3.UnitX) + settings.AmbientAt(Vector3.UnitZ) + settings.AmbientAt(-Vector3.UnitZ)) * 0.25f;
+
+    /// <summary>The lit shader evaluates the harmonics per pixel where a scene gives them; the others keep the three colours.</summary>
+    static void SetAmbientHarmonics(GlShader shader, SphericalHarmonicsL2? harmonics, float intensity)
+    {
+        GlShader.SetInt(shader.Location("uHasAmbientSH"), harmonics is null ? 0 : 1);
+        if (harmonics is null)
+            return;
+        Span<Vector3> coefficients = stackalloc Vector3[SphericalHarmonicsL2.COEFFICIENTS];
+        for (var i = 0; i < coefficients.Length; i++)
+            coefficients[i] = new Vector3(harmonics[0, i], harmonics[1, i], harmonics[2, i]);
+        GlShader.SetVec3Array(shader.Location("uAmbientSH[0]"), coefficients);
+        GlShader.SetFloat(shader.Location("uAmbientIntensity"), intensity);
     }
 
     /// <summary>Each property the program reads: the material's value, else the global one, else the source's default.</summary>
-    void SetMaterialValues(GlShader shader, Material material)
+    public void SetMaterial(GlShader shader, Material material, bool underwater)
     {
-        var globals = Shader.Of(_engine);
+        var globals = Shader.Of(engine);
         var own = material.Properties;
         foreach (var uniform in shader.Properties)
         {
@@ -54,7 +76,7 @@ public sealed partial class DesktopRenderer
                     break;
                 case UniformKind.Int when uniform.IsKeyword:
                     var on = own.IsKeywordEnabled(name) || globals.IsKeywordEnabled(name) ||
-                             (_underwaterPass && name == ReflectionPass.KEYWORD);
+                             (underwater && name == ReflectionPass.KEYWORD);
                     GlShader.SetInt(uniform.Location, on ? 1 : 0);
                     break;
                 case UniformKind.Int:
@@ -82,23 +104,22 @@ public sealed partial class DesktopRenderer
         shader.BoundMaterial = material;
         shader.BoundMaterialVersion = own.Version;
         shader.BoundGlobalsVersion = globals.Version;
-        shader.BoundUnderwater = _underwaterPass;
+        shader.BoundUnderwater = underwater;
     }
 
-    void BindTextures(GlShader shader, Material material)
+    public void BindTextures(GlShader shader, Material material)
     {
-        var globals = Shader.Of(_engine);
+        var globals = Shader.Of(engine);
         foreach (var uniform in shader.Properties)
         {
             if (uniform.Kind != UniformKind.Sampler)
                 continue;
             var texture = material.Properties.Textures.TryGetValue(uniform.Name, out var own) ? own : globals.GetTexture(uniform.Name);
             Rlgl.ActiveTextureSlot(uniform.TextureUnit);
-            Rlgl.EnableTexture(_textures.TextureId(texture));
+            Rlgl.EnableTexture(textures.TextureId(texture));
             GlShader.SetInt(uniform.BoundFlagLocation, texture is null ? 0 : 1);
         }
         Rlgl.ActiveTextureSlot(0);
-        _boundTextures = material;
     }
 
     static T Pick<T>(IReadOnlyDictionary<string, T> own, IReadOnlyDictionary<string, T> globals, string name, T fallback) =>

@@ -5,19 +5,20 @@ using Camera = Kiln.Rendering.Camera;
 
 namespace Kiln.Desktop.Rendering;
 
-public sealed partial class DesktopRenderer
+/// <summary>Labels and lines as camera-facing or placed quads through the immediate batch, fogged like the world.</summary>
+sealed class LabelPass(ShaderLibrary shaders, FontLibrary fonts, FrameView view)
 {
-    RenderParticle[] _particles = new RenderParticle[1024];
+    bool _fogged;
 
-    /// <summary>Labels and lines as camera-space quads through the batch, fogged like the world.</summary>
-    int DrawLabelsAndLines(Camera camera, RenderRegistry registry)
+    /// <summary>Draws them over the world's surfaces; returns how many labels were drawn.</summary>
+    public int Draw(Camera camera, RenderRegistry registry, GlPass pass)
     {
         var labels = registry.Labels;
         var lines = registry.Lines;
         if (labels.Count == 0 && lines.Count == 0)
             return 0;
-        BeginBatch(_shaders.Text);
-        SetLabelFog(true);
+        pass.BeginBatch(shaders.Text);
+        SetFog(true);
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (var i = 0; i < lines.Count; i++)
@@ -27,9 +28,10 @@ public sealed partial class DesktopRenderer
         }
         Rlgl.DrawRenderBatchActive();
         var drawn = 0;
-        for (var pass = 0; pass < 2; pass++)
+        // Labels in the world first, depth-tested; then those always on top, over everything.
+        foreach (var onTop in (ReadOnlySpan<bool>)[false, true])
         {
-            if (pass == 1)
+            if (onTop)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthTest();
@@ -37,13 +39,13 @@ public sealed partial class DesktopRenderer
             for (var i = 0; i < labels.Count; i++)
             {
                 var label = labels[i];
-                if (label.AlwaysOnTop != (pass == 1) || !camera.DrawsLayer(label.SceneObject.Layer) || string.IsNullOrEmpty(label.Text))
+                if (label.AlwaysOnTop != onTop || !camera.DrawsLayer(label.SceneObject.Layer) || string.IsNullOrEmpty(label.Text))
                     continue;
                 DrawLabel(label);
                 drawn++;
             }
         }
-        EndBatch();
+        GlPass.EndBatch();
         return drawn;
     }
 
@@ -60,7 +62,7 @@ public sealed partial class DesktopRenderer
             var a = line.WorldPoint(s);
             var b = line.WorldPoint((s + 1) % count);
             var along = b - a;
-            var toEye = _view.Position - (a + b) * 0.5f;
+            var toEye = view.Position - (a + b) * 0.5f;
             var side = Vector3.Cross(along, toEye);
             if (side.LengthSquared() < 1e-12f)
                 continue;
@@ -71,32 +73,30 @@ public sealed partial class DesktopRenderer
             var cb = Vector4.Lerp(line.StartColor, line.EndColor, t1);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
-            Vertex(a - wa, ca, 0f, 0f);
-            Vertex(b - wb, cb, 1f, 0f);
-            Vertex(b + wb, cb, 1f, 1f);
-            Vertex(a + wa, ca, 0f, 1f);
+            GlPass.Vertex(a - wa, ca, 0f, 0f);
+            GlPass.Vertex(b - wb, cb, 1f, 0f);
+            GlPass.Vertex(b + wb, cb, 1f, 1f);
+            GlPass.Vertex(a + wa, ca, 0f, 1f);
             Rlgl.End();
         }
     }
 
-    bool _labelFog;
-
-    void SetLabelFog(bool fogged)
+    void SetFog(bool fogged)
     {
         Rlgl.DrawRenderBatchActive();
-        GlShader.SetFloat(_shaders.Text.Location("uFogged"), fogged ? 1f : 0f);
-        _labelFog = fogged;
+        GlShader.SetFloat(shaders.Text.Location("uFogged"), fogged ? 1f : 0f);
+        _fogged = fogged;
     }
 
     void DrawLabel(TextLabel label)
     {
-        if (label.Fogged != _labelFog)
-            SetLabelFog(label.Fogged);
+        if (label.Fogged != _fogged)
+            SetFog(label.Fogged);
         var transform = label.Transform;
-        var rotation = label.FaceCamera ? _view.Rotation : transform.Rotation;
+        var rotation = label.FaceCamera ? view.Rotation : transform.Rotation;
         var world = Matrix4x4.CreateScale(transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) *
                     Matrix4x4.CreateTranslation(transform.Position);
-        var font = _fonts.For(label.Font, label.Text);
+        var font = fonts.For(label.Font, label.Text);
         if (label.MaxWidth > 0f && WidestLine(label, font) is var widest && widest > label.MaxWidth)
             world = Matrix4x4.CreateScale(label.MaxWidth / widest) * world;
         Rlgl.SetTexture(font.Font.Texture.Id);
@@ -115,7 +115,7 @@ public sealed partial class DesktopRenderer
         var atlas = font.Font.Texture;
         var scale = label.Size / font.BaseSize * font.Scale;
         // Every face's baseline lands where the game face's would, so mixed scripts line up.
-        var baselineShift = _fonts.Game.Baseline * label.Size / _fonts.Game.BaseSize - font.Baseline * scale;
+        var baselineShift = fonts.Game.Baseline * label.Size / fonts.Game.BaseSize - font.Baseline * scale;
         var text = label.Text.AsSpan();
         var lineCount = text.Count('\n') + 1;
         var lineStep = label.Size * label.LineSpacing;
@@ -187,88 +187,10 @@ public sealed partial class DesktopRenderer
         var v1 = (rect.Y + rect.Height) / atlas.Height;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Vertex(Vector3.Transform(new Vector3(left, top, 0f), world), color, u0, v0);
-        Vertex(Vector3.Transform(new Vector3(left, bottom, 0f), world), color, u0, v1);
-        Vertex(Vector3.Transform(new Vector3(right, bottom, 0f), world), color, u1, v1);
-        Vertex(Vector3.Transform(new Vector3(right, top, 0f), world), color, u1, v0);
+        GlPass.Vertex(Vector3.Transform(new Vector3(left, top, 0f), world), color, u0, v0);
+        GlPass.Vertex(Vector3.Transform(new Vector3(left, bottom, 0f), world), color, u0, v1);
+        GlPass.Vertex(Vector3.Transform(new Vector3(right, bottom, 0f), world), color, u1, v1);
+        GlPass.Vertex(Vector3.Transform(new Vector3(right, top, 0f), world), color, u1, v0);
         Rlgl.End();
-    }
-
-    /// <summary>Every registered particle batch as soft camera-facing sprites.</summary>
-    int DrawParticles(Camera camera)
-    {
-        var batches = ParticleBatchRegistry.Of(_engine).Batches;
-        if (batches.Count == 0)
-            return 0;
-        var right = Vector3.Transform(Vector3.UnitX, _view.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, _view.Rotation);
-        var shader = _shaders.Particles;
-        BeginBatch(shader);
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        var total = 0;
-        for (var b = 0; b < batches.Count; b++)
-        {
-            var batch = batches[b];
-            if (!camera.DrawsLayer(batch.Layer) || batch.ParticleCount == 0)
-                continue;
-            if (_particles.Length < batch.ParticleCount)
-                _particles = new RenderParticle[Math.Max(batch.ParticleCount, _particles.Length * 2)];
-            var count = batch.CopyParticles(_particles);
-            Rlgl.DrawRenderBatchActive();
-            var additive = batch.Blend == ParticleBlend.Additive;
-            Rlgl.SetBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            Rlgl.EnableShader(shader.Id);
-            GlShader.SetFloat(shader.Location("uAdditive"), additive ? 1f : 0f);
-            for (var i = 0; i < count; i++)
-            {
-                var p = _particles[i];
-                var r = right * (p.Size * 0.5f);
-                var u = up * (p.Size * 0.5f);
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Begin(DrawMode.Quads);
-                Vertex(p.Position - r - u, p.Color, 0f, 0f);
-                Vertex(p.Position + r - u, p.Color, 1f, 0f);
-                Vertex(p.Position + r + u, p.Color, 1f, 1f);
-                Vertex(p.Position - r + u, p.Color, 0f, 1f);
-                Rlgl.End();
-            }
-            total += count;
-        }
-        EndBatch();
-        return total;
-    }
-
-    readonly Kiln.Rendering.Material _batchMaterial = new("particles", "Batch Globals");
-
-    unsafe void BeginBatch(GlShader shader)
-    {
-        Rlgl.DrawRenderBatchActive();
-        _boundShader = null;
-        Rlgl.EnableShader(shader.Id);
-        SetFrameValues(shader);
-        // Batches have no material of their own; the globals (the void among them) still reach them.
-        SetMaterialValues(shader, _batchMaterial);
-        shader.FrameStamp = _passStamp;
-        Raylib.BeginShaderMode(shader.Shader);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthTest();
-    }
-
-    void EndBatch()
-    {
-        Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    static void Vertex(Vector3 p, Vector4 c, float u, float v)
-    {
-        Rlgl.Color4f(c.X, c.Y, c.Z, c.W);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -1,26 +1,34 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kiln.Rendering;
 
 namespace Kiln.Desktop.Rendering;
 
-public sealed partial class DesktopRenderer
+/// <summary>
+/// What is drawn over the world, in window pixels: the engine's overlays in their order (render blocks, tints,
+/// images, text, menus, bars), then the host's layers in the order they were added.
+/// </summary>
+sealed class OverlayPass(ScreenPainter painter, GpuTextureCache textures)
 {
-    readonly List<ScreenOverlay> _overlayOrder = [];
+    readonly List<ScreenOverlay> _order = [];
+    readonly List<IScreenLayer> _layers = [];
 
-    void DrawOverlays(RenderRegistry registry, int width, int height)
+    public void AddLayer(IScreenLayer layer) => _layers.Add(layer);
+
+    public void Draw(RenderRegistry registry, int width, int height)
     {
-        _overlayOrder.Clear();
-        _overlayOrder.AddRange(registry.Overlays);
-        _overlayOrder.Sort(OverlayOrder.Instance);
-        foreach (var overlay in _overlayOrder)
+        _order.Clear();
+        _order.AddRange(registry.Overlays);
+        SortByOrder(CollectionsMarshal.AsSpan(_order));
+        foreach (var overlay in _order)
         {
             switch (overlay)
             {
                 case RenderBlock block:
-                    _painter.Fill(block.Color);
+                    painter.Fill(block.Color);
                     break;
                 case ScreenTint tint:
-                    _painter.Fill(tint.Color);
+                    painter.Fill(tint.Color);
                     break;
                 case ScreenImage image when image.Color.W > 0f:
                     DrawImage(image, height);
@@ -37,7 +45,7 @@ public sealed partial class DesktopRenderer
             }
         }
         foreach (var layer in _layers)
-            layer.Draw(_painter);
+            layer.Draw(painter);
     }
 
     /// <summary>The share of the screen's width a centred line may take, its panel included.</summary>
@@ -48,23 +56,23 @@ public sealed partial class DesktopRenderer
         var size = MathF.Max(text.Size * height, 8f);
         var x = text.Position.X * width;
         var y = text.Position.Y * height;
-        var measured = _painter.Measure(text.Text, size, text.Font);
+        var measured = painter.Measure(text.Text, size, text.Font);
         // A centred line is a prompt the player must read whole: a long one (a longer language, a narrow window)
         // gets smaller letters rather than losing its ends off the screen.
         var room = width * CENTRED_ROOM - size * 1.2f;
         if (text.Centered && measured.X > room && measured.X > 0f)
         {
             size = MathF.Max(size * room / measured.X, 8f);
-            measured = _painter.Measure(text.Text, size, text.Font);
+            measured = painter.Measure(text.Text, size, text.Font);
         }
         if (text.Centered)
             x -= measured.X * 0.5f;
         if (text.Backed)
         {
             var pad = size * 0.6f;
-            _painter.Panel(x - pad, y - pad * 0.5f, measured.X + pad * 2f, measured.Y + pad, new Vector4(0.05f, 0.06f, 0.08f, 0.62f * text.Color.W), 0.45f);
+            painter.Panel(x - pad, y - pad * 0.5f, measured.X + pad * 2f, measured.Y + pad, new Vector4(0.05f, 0.06f, 0.08f, 0.62f * text.Color.W), 0.45f);
         }
-        _painter.Text(text.Text, x, y, size, text.Color, text.Font);
+        painter.Text(text.Text, x, y, size, text.Color, text.Font);
     }
 
     static readonly Vector4 BarTrack = new(0.05f, 0.06f, 0.08f, 0.7f);
@@ -76,11 +84,11 @@ public sealed partial class DesktopRenderer
         var x = bar.Center.X * width - size.X * 0.5f;
         var y = bar.Center.Y * height - size.Y * 0.5f;
         var rim = MathF.Max(2f, size.Y * 0.3f);
-        _painter.Panel(x - rim, y - rim, size.X + rim * 2f, size.Y + rim * 2f, BarTrack, 1f);
-        _painter.Panel(x, y, size.X, size.Y, new Vector4(1f, 1f, 1f, 0.2f), 1f);
+        painter.Panel(x - rim, y - rim, size.X + rim * 2f, size.Y + rim * 2f, BarTrack, 1f);
+        painter.Panel(x, y, size.X, size.Y, new Vector4(1f, 1f, 1f, 0.2f), 1f);
         var fill = Math.Clamp(bar.Fill, 0f, 1f);
         if (fill > 0f)
-            _painter.Panel(x, y, MathF.Max(size.Y, size.X * fill), size.Y, bar.Color, 1f);
+            painter.Panel(x, y, MathF.Max(size.Y, size.X * fill), size.Y, bar.Color, 1f);
     }
 
     static readonly Vector4 MenuPanel = new(0.06f, 0.07f, 0.09f, 0.9f);
@@ -93,7 +101,7 @@ public sealed partial class DesktopRenderer
     {
         var aspect = width / (float)Math.Max(1, height);
         var (corner, size) = menu.Panel(aspect);
-        _painter.Panel(corner.X * height, corner.Y * height, size.X * height, size.Y * height, MenuPanel, 0.08f);
+        painter.Panel(corner.X * height, corner.Y * height, size.X * height, size.Y * height, MenuPanel, 0.08f);
         var pad = ScreenMenu.PADDING * height;
         var titleSize = ScreenMenu.TITLE_HEIGHT * 0.55f * height;
         Centered(menu.Title, corner.Y * height + pad + ScreenMenu.TITLE_HEIGHT * 0.15f * height, titleSize, MenuTitle, menu.Font);
@@ -102,10 +110,10 @@ public sealed partial class DesktopRenderer
         {
             var top = menu.RowTop(i, aspect) * height;
             if (!menu.ReadOnly && i == menu.Selected)
-                _painter.Panel(corner.X * height + pad, top + 2f, size.X * height - pad * 2f, ScreenMenu.ROW_HEIGHT * height - 4f, MenuRow, 0.4f);
+                painter.Panel(corner.X * height + pad, top + 2f, size.X * height - pad * 2f, ScreenMenu.ROW_HEIGHT * height - 4f, MenuRow, 0.4f);
             var y = top + (ScreenMenu.ROW_HEIGHT * height - rowText) * 0.5f;
             if (menu.ReadOnly)
-                _painter.Text(menu.Rows[i], corner.X * height + pad * 1.5f, y, rowText * 0.85f, MenuText, menu.Font);
+                painter.Text(menu.Rows[i], corner.X * height + pad * 1.5f, y, rowText * 0.85f, MenuText, menu.Font);
             else
                 Centered(menu.Rows[i], y, rowText, MenuText, menu.Font);
         }
@@ -115,29 +123,37 @@ public sealed partial class DesktopRenderer
 
         void Centered(string text, float y, float letters, Vector4 color, FontAsset? font)
         {
-            var measured = _painter.Measure(text, letters, font);
-            _painter.Text(text, (width - measured.X) * 0.5f, y, letters, color, font);
+            var measured = painter.Measure(text, letters, font);
+            painter.Text(text, (width - measured.X) * 0.5f, y, letters, color, font);
         }
     }
 
     void DrawImage(ScreenImage image, int height)
     {
-        var centre = image.Center * new Vector2(_painter.Width, height);
+        var centre = image.Center * new Vector2(painter.Width, height);
         var size = image.Size * height;
         if (image.Texture is { } texture)
-            _painter.Image(_textures.Image(texture), centre, size, image.Color);
+            painter.Image(textures.Image(texture), centre, size, image.Color);
         if (string.IsNullOrEmpty(image.Caption))
             return;
         var letters = size.Y * 0.26f;
-        var measured = _painter.Measure(image.Caption, letters);
-        _painter.Text(image.Caption, centre.X - measured.X * 0.5f, centre.Y + size.Y * 0.5f + letters * 0.15f, letters, image.Color);
+        var measured = painter.Measure(image.Caption, letters);
+        painter.Text(image.Caption, centre.X - measured.X * 0.5f, centre.Y + size.Y * 0.5f + letters * 0.15f, letters, image.Color);
     }
 
-    /// <summary>Stable: equal orders keep the order they were enabled in.</summary>
-    sealed class OverlayOrder : IComparer<ScreenOverlay>
+    /// <summary>
+    /// An insertion sort, as there are a handful: stable, so equal orders keep the order they were enabled in
+    /// (a list's own sort is not, past 16), and it allocates nothing.
+    /// </summary>
+    static void SortByOrder(Span<ScreenOverlay> overlays)
     {
-        public static readonly OverlayOrder Instance = new();
-
-        public int Compare(ScreenOverlay? a, ScreenOverlay? b) => a!.Order.CompareTo(b!.Order);
+        for (var i = 1; i < overlays.Length; i++)
+        {
+            var overlay = overlays[i];
+            var j = i - 1;
+            for (; j >= 0 && overlays[j].Order > overlay.Order; j--)
+                overlays[j + 1] = overlays[j];
+            overlays[j + 1] = overlay;
+        }
     }
 }

@@ -3,7 +3,8 @@ using Raylib_cs;
 
 namespace Kiln.Desktop.Rendering;
 
-public sealed partial class DesktopRenderer
+/// <summary>The x-rayed meshes shown through what hides them, and rims round the rimmed ones, over the finished world.</summary>
+sealed class XRayPass(ShaderLibrary shaders, FrameView view)
 {
     /// <summary>Share of an x-ray's strength its hidden parts are filled with; the outline has all of it.</summary>
     const float XRAY_FILL_SHARE = 0.35f;
@@ -19,9 +20,7 @@ public sealed partial class DesktopRenderer
     /// <summary>Pixels a rim reaches beyond the mesh's outline.</summary>
     const float RIM_PX = 3f;
 
-    readonly List<(DrawItem Item, Vector4 Color)> _xray = [];
-    readonly List<(DrawItem Item, Vector4 Color)> _rims = [];
-    bool _warnedNoXRay;
+    bool _warnedNoStencil;
 
     /// <summary>
     /// What is hidden of the x-rayed meshes is drawn over what hides it: a faint fill, ringed by an outline where
@@ -29,20 +28,20 @@ public sealed partial class DesktopRenderer
     /// cover, seen or not; the fill takes the hidden marked pixels once; the outline, the mesh nudged a few
     /// pixels each way, takes the unmarked ones just outside, once.
     /// </summary>
-    void DrawXRay()
+    public void Draw(GlPass pass, ReadOnlySpan<(DrawItem Item, Vector4 Color)> xray, ReadOnlySpan<(DrawItem Item, Vector4 Color)> rims)
     {
-        if (_xray.Count == 0 && _rims.Count == 0)
+        if (xray.IsEmpty && rims.IsEmpty)
             return;
         if (!GlState.Available)
         {
-            if (!_warnedNoXRay)
+            if (!_warnedNoStencil)
                 Log.Warning("No GL stencil calls found: hidden pieces are not drawn through what is in front.");
-            _warnedNoXRay = true;
+            _warnedNoStencil = true;
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        var shader = _shaders.XRay;
-        Use(shader);
+        var shader = shaders.XRay;
+        pass.Use(shader);
         GlState.Enable(GlState.STENCIL_TEST);
         GlState.ClearStencil();
 
@@ -50,7 +49,7 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         GlState.Stencil(GlState.ALWAYS, 1, GlState.REPLACE);
-        DrawXRayItems(shader, Vector2.Zero, 1f);
+        DrawItems(shader, Vector2.Zero, 1f, xray);
 
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableColorBlend();
@@ -58,15 +57,15 @@ public sealed partial class DesktopRenderer
         Rlgl.EnableDepthTest();
         GlState.DepthFunc(GlState.DEPTH_GREATER);
         GlState.Stencil(GlState.EQUAL, 1, GlState.INCR);
-        DrawXRayItems(shader, Vector2.Zero, XRAY_FILL_SHARE);
+        DrawItems(shader, Vector2.Zero, XRAY_FILL_SHARE, xray);
 
         GlState.Stencil(GlState.EQUAL, 0, GlState.INCR);
-        var pixel = new Vector2(2f * XRAY_OUTLINE_PX / _view.Width, 2f * XRAY_OUTLINE_PX / _view.Height);
+        var pixel = new Vector2(2f * XRAY_OUTLINE_PX / view.Width, 2f * XRAY_OUTLINE_PX / view.Height);
         foreach (var direction in OutlineDirections)
-            DrawXRayItems(shader, direction * pixel, 1f);
+            DrawItems(shader, direction * pixel, 1f, xray);
         GlShader.SetVec2(shader.Location("uClipShift"), Vector2.Zero);
         GlState.DepthFunc(GlState.DEPTH_LEQUAL);
-        DrawRims(shader);
+        DrawRims(shader, rims);
 
         GlState.Disable(GlState.STENCIL_TEST);
         Rlgl.EnableDepthMask();
@@ -76,37 +75,35 @@ public sealed partial class DesktopRenderer
     /// A ring round each rimmed mesh, over everything: the stencil marks all the meshes cover, and the meshes
     /// nudged a few pixels each way paint the unmarked pixels just outside, once each.
     /// </summary>
-    void DrawRims(GlShader shader)
+    void DrawRims(GlShader shader, ReadOnlySpan<(DrawItem Item, Vector4 Color)> rims)
     {
-        if (_rims.Count == 0)
+        if (rims.IsEmpty)
             return;
         GlState.ClearStencil();
         Rlgl.DisableDepthTest();
         Rlgl.ColorMask(false, false, false, false);
         GlState.Stencil(GlState.ALWAYS, 1, GlState.REPLACE);
-        DrawXRayItems(shader, Vector2.Zero, 1f, _rims);
+        DrawItems(shader, Vector2.Zero, 1f, rims);
         Rlgl.ColorMask(true, true, true, true);
         GlState.Stencil(GlState.EQUAL, 0, GlState.INCR);
-        var pixel = new Vector2(2f * RIM_PX / _view.Width, 2f * RIM_PX / _view.Height);
+        var pixel = new Vector2(2f * RIM_PX / view.Width, 2f * RIM_PX / view.Height);
         foreach (var direction in OutlineDirections)
-            DrawXRayItems(shader, direction * pixel, 1f, _rims);
+            DrawItems(shader, direction * pixel, 1f, rims);
         GlShader.SetVec2(shader.Location("uClipShift"), Vector2.Zero);
         Rlgl.EnableDepthTest();
     }
 
-    void DrawXRayItems(GlShader shader, Vector2 clipShift, float share) => DrawXRayItems(shader, clipShift, share, _xray);
-
-    void DrawXRayItems(GlShader shader, Vector2 clipShift, float share, List<(DrawItem Item, Vector4 Color)> items)
+    static void DrawItems(GlShader shader, Vector2 clipShift, float share, ReadOnlySpan<(DrawItem Item, Vector4 Color)> items)
     {
         GlShader.SetVec2(shader.Location("uClipShift"), clipShift);
         foreach (var (item, color) in items)
         {
             GlShader.SetVec4(shader.Location("uXRayColor"), color with { W = color.W * share });
             GlShader.SetMatrix(shader.Location("uModel"), item.Model);
-            GlShader.SetMatrix(shader.Location("uNormalMatrix"), NormalMatrix(item.Model));
-            SetCulling(Kiln.Rendering.CullMode.Back, item.Mirrored);
+            GlShader.SetMatrix(shader.Location("uNormalMatrix"), GlPass.NormalMatrix(item.Model));
+            GlPass.SetCulling(Kiln.Rendering.CullMode.Back, item.Mirrored);
             foreach (var chunk in item.Chunks)
-                DrawChunk(chunk);
+                GlPass.DrawChunk(chunk);
         }
     }
 }

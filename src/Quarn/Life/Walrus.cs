@@ -1,0 +1,4 @@
+namespace Quarn.Animals;
+
+/// <summary>A walrus of a herd lolling and shuffling on the ice.</summary>
+public sealed class Walrus : HerdAnimal;
