@@ -69,10 +69,10 @@ public static class DeliveryPlaces
 
     /// <summary>
     /// Middles for boxes of the given half sizes laid out side by side on the floor of <paramref name="area"/>,
-    /// inside it seen from above (but for <see cref="OVERHANG"/>), one layer, so that no piece hides another: each clear of everything taken
-    /// by a gap, as close to the work (or, with none yet, the middle) as that allows; the largest choose first. A
-    /// batch too large for one layer lays the rest a layer higher, over the first; past the area's top, the spot
-    /// that overlaps least.
+    /// inside it seen from above (but for <see cref="OVERHANG"/>), one layer, so that no piece hides another: each
+    /// clear of everything taken by a gap, in rows from the player's side, each as near the work (or, with none yet,
+    /// the middle) as it goes; the largest choose first. A batch too large for one layer lays the rest a layer
+    /// higher, over the first; past the area's top, the spot that overlaps least.
     /// </summary>
     public static Vector3[] Lay(Bounds area, Vector3[] extents, IReadOnlyList<Bounds> occupied)
     {
@@ -110,7 +110,7 @@ public static class DeliveryPlaces
     /// <summary>Metres between a layer and the one over it.</summary>
     const float LAYER_GAP = 0.02f;
 
-    /// <summary>The spot on a grid over the area, box inside it, clear of every blocker, nearest the focus; null when there is none.</summary>
+    /// <summary>The first spot of a grid over the area, row by row from the player's side, clear of every blocker; null when there is none.</summary>
     static Vector3? ClosestClear(Bounds area, Vector3 e, float layer, IReadOnlyList<Bounds> blockers, Vector3 focus, bool ignoreHeight)
     {
         Vector3? best = null;
@@ -175,9 +175,6 @@ public static class DeliveryPlaces
     /// <summary>How far apart two boxes are across the table: the larger of the gaps along X and Z, negative where they cross.</summary>
     static float Gap(Vector3 middle, Vector3 e, Bounds other) =>
         MathF.Max(MathF.Abs(middle.X - other.Center.X) - e.X - other.Extents.X, MathF.Abs(middle.Z - other.Center.Z) - e.Z - other.Extents.Z);
-
-    /// <summary>Distance across the table, height left out.</summary>
-    static float Across(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     /// <summary>The piece's middle (from its origin) and half size as they will be once it is turned and scaled so.</summary>
     static (Vector3 MiddleOffset, Vector3 Extents) MeasureAt(PrefixedPuzzleChunk piece, Quaternion rotation, float scale)
