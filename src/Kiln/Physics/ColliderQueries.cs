@@ -19,7 +19,10 @@ sealed class ColliderQueries
 
     readonly SphereShape _querySphere = new(1f);
 
-    /// <summary>Enabled colliders on the mask that overlap the sphere, in the order they were enabled, into <paramref name="found"/> (cleared first).</summary>
+    /// <summary>
+    /// Enabled colliders on the mask that overlap the sphere, in the order they were enabled, into
+    /// <paramref name="found"/> (cleared first).
+    /// </summary>
     public void OverlapSphere(ISimulatedShapes shapes, Vector3 center, float radius, LayerMask mask, List<Collider> found)
     {
         found.Clear();
