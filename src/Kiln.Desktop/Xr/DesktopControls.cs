@@ -119,7 +119,7 @@ public sealed class DesktopControls
 
     /// <summary>
     /// The hand took hold of something at this point: it jumps there (and the cursor with it), so what was under
-    /// the cursor stays put instead of flying to where the hand happened to be.
+    /// the cursor stays put instead of flying to where the hand happened to be, and turns about that point.
     /// </summary>
     public void TakeHoldAt(DesktopHand which, Vector3 at) =>
         _steering.TakeHoldAt(_hands[(int)which], which == ActiveHand, at, _previous, _time);
