@@ -1,22 +1,9 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Kiln.Physics;
-
-/// <summary>One collider's shape as attached to a simulated body, with the placement it was built for.</summary>
-/// The collider's local pose is kept from then too, to put it back should the scene make it non-finite.
-readonly record struct ShapeEntry(Collider Collider, Matrix4x4 Placement, int ShapeVersion, TransformedShape Shape,
-    Vector3 LocalPosition, Quaternion LocalRotation, Vector3 LocalScale)
-{
-    public ShapeEntry(Collider collider, Matrix4x4 placement, int shapeVersion, TransformedShape shape)
-        : this(collider, placement, shapeVersion, shape, collider.Transform.LocalPosition,
-            collider.Transform.LocalRotation, collider.Transform.LocalScale)
-    {
-    }
-}
 
 /// <summary>
 /// The simulated side of a <see cref="RigidBody"/>, or of a collider that has no body and stands still:
@@ -79,17 +66,15 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
 
     public void SetVelocity(Vector3 velocity)
     {
-        if (IsDynamic && IsFinite(velocity))
+        if (IsDynamic && Finite.Is(velocity))
             Body.Velocity = velocity.ToJ();
     }
 
     public void SetAngularVelocity(Vector3 velocity)
     {
-        if (IsDynamic && IsFinite(velocity))
+        if (IsDynamic && Finite.Is(velocity))
             Body.AngularVelocity = velocity.ToJ();
     }
-
-    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Puts the body where the transform is, forgetting the poses of earlier steps.</summary>
     public void MatchTransform()
@@ -133,6 +118,22 @@ sealed class BodyProxy(JBody body, Transform transform, RigidBody? component)
         data.Position = pose.Position;
         data.Orientation = pose.Orientation;
         _stepPose = null;
+    }
+
+    /// <summary>
+    /// Where the collider's shape sits in this body's frame (the body's position and rotation, without scale):
+    /// the local matrices from the collider up to the body, then the body's own scale. Built from local values only,
+    /// so it stays exactly equal while only the body moves.
+    /// </summary>
+    public Matrix4x4 PlacementOf(Collider collider)
+    {
+        var m = Matrix4x4.CreateTranslation(collider.ShapeOffset);
+        for (var t = collider.Transform; t != Transform && t is not null; t = t.Parent)
+        {
+            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
+                 Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        return m * Matrix4x4.CreateScale(Transform.LossyScale);
     }
 
     public void ApplySettings()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2;
 using Jitter2.LinearMath;
 
@@ -9,21 +10,16 @@ namespace Kiln.Physics;
 /// Each fixed step: place moved and kinematic bodies, apply drag and joint drives, solve, write dynamic poses back
 /// to their transforms, then tell listeners about new contacts.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+public sealed class PhysicsWorld : IFrameSystem, IDisposable
 {
     readonly Engine _engine;
-    readonly World _world;
     readonly BodyPairFilter _pairFilter = new();
-    /// <summary>Pairs of bodies told to pass through each other, each pair once in either order.</summary>
-    readonly HashSet<(RigidBody, RigidBody)> _passing = [];
-    readonly OrderedSet<RigidBody> _bodies = new();
-    readonly OrderedSet<Collider> _colliders = new();
+    readonly ColliderQueries _queries = new();
+    readonly NonFiniteGuard _guard = new();
     readonly OrderedSet<ConfigurableJoint> _joints = new();
-    readonly List<BodyProxy> _proxies = [];
-    readonly Dictionary<RigidBody, BodyProxy> _bodyProxies = [];
-    readonly Dictionary<Collider, BodyProxy> _staticProxies = [];
-    long _nextOrder;
-    bool _topologyDirty;
+    readonly World _world;
+    readonly SimulatedBodies _simulated;
+    readonly ContactDispatcher _contacts;
 
     PhysicsWorld(Engine engine)
     {
@@ -36,6 +32,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             // The default solver's contact order changes from process to process; a run must replay exactly.
             SolveMode = SolveMode.Deterministic,
         };
+        _simulated = new SimulatedBodies(_world, _guard);
+        _contacts = new ContactDispatcher(_world, _simulated);
     }
 
     public static PhysicsWorld Of(Engine engine)
@@ -48,77 +46,87 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         return world;
     }
 
-    public System.Numerics.Vector3 Gravity
+    public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
         set => _world.Gravity = value.ToJ();
     }
 
     /// <summary>Bodies being simulated, static colliders included.</summary>
-    public int SimulatedBodyCount => _proxies.Count;
+    public int SimulatedBodyCount => _simulated.Proxies.Count;
 
-    internal void Add(RigidBody body)
-    {
-        _bodies.Add(body);
-        _topologyDirty = true;
-    }
+    internal void Add(RigidBody body) => _simulated.Add(body);
 
     internal void Remove(RigidBody body)
     {
-        _bodies.Remove(body);
-        _passing.RemoveWhere(pair => pair.Item1 == body || pair.Item2 == body);
-        _topologyDirty = true;
+        _simulated.Remove(body);
+        _pairFilter.Forget(body);
     }
 
-    internal void IgnoreCollision(RigidBody a, RigidBody b, bool ignore)
-    {
-        if (a == b)
-            return;
-        if (!ignore)
-            _passing.Remove((a, b));
-        _passing.Remove((b, a));
-        if (ignore)
-            _passing.Add((a, b));
-    }
+    internal void IgnoreCollision(RigidBody a, RigidBody b, bool ignore) => _pairFilter.SetPassing(a, b, ignore);
 
-    internal void Add(Collider collider)
-    {
-        if (!_colliders.Add(collider))
-            return;
-        collider.Order = _nextOrder++;
-        _topologyDirty = true;
-    }
+    internal void Add(Collider collider) => _simulated.Add(collider);
 
-    internal void Remove(Collider collider)
-    {
-        _colliders.Remove(collider);
-        _topologyDirty = true;
-    }
+    internal void Remove(Collider collider) => _simulated.Remove(collider);
 
-    internal void Add(ConfigurableJoint joint)
-    {
-        _joints.Add(joint);
-    }
+    internal void Add(ConfigurableJoint joint) => _joints.Add(joint);
 
     internal void Remove(ConfigurableJoint joint) => _joints.Remove(joint);
 
-    internal void MarkTopologyDirty() => _topologyDirty = true;
+    internal void MarkTopologyDirty() => _simulated.MarkTopologyDirty();
+
+    /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
+    internal void Synchronize() => _simulated.Synchronize();
+
+    /// <summary>Enabled colliders on the mask that overlap the sphere, in the order they were enabled.</summary>
+    internal List<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
+    {
+        var found = new List<Collider>();
+        OverlapSphere(center, radius, mask, found);
+        return found;
+    }
+
+    /// <summary>As above, into <paramref name="found"/> (cleared first), for callers that ask every frame.</summary>
+    internal void OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> found)
+    {
+        _simulated.Synchronize();
+        _queries.OverlapSphere(_simulated, center, radius, mask, found);
+    }
+
+    /// <summary>
+    /// The first collider a sphere meets when swept from <paramref name="origin"/> along <paramref name="direction"/>.
+    /// Colliders the sphere already overlaps at the start are passed through.
+    /// </summary>
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction,
+        float maxDistance, LayerMask mask, out PhysicsHit hit)
+    {
+        _simulated.Synchronize();
+        return _queries.SphereCast(_simulated, origin, radius, direction, maxDistance, mask, out hit);
+    }
+
+    /// <summary>The first collider a ray meets; colliders the ray starts inside are passed through.</summary>
+    internal bool RayCast(Vector3 origin, Vector3 direction, float maxDistance,
+        LayerMask mask, out PhysicsHit hit)
+    {
+        _simulated.Synchronize();
+        return _queries.RayCast(_simulated, origin, direction, maxDistance, mask, out hit);
+    }
 
     void IFrameSystem.FixedStep(float step)
     {
-        if (_proxies.Count == 0 && _bodies.Count == 0 && _colliders.Count == 0)
+        if (_simulated.IsEmpty)
             return;
-        Synchronize();
-        PrepareBodies(step);
-        _pairFilter.Refresh(_joints, _passing);
+        _simulated.Synchronize();
+        BodyMotion.PrepareStep(_simulated.Proxies, _engine.Clock, step);
+        _pairFilter.Refresh(_joints);
         foreach (var joint in _joints)
             JointSolver.Apply(joint, step);
         _world.Step(step, false);
-        FinishBodies();
-        DispatchContacts();
+        BodyMotion.FinishStep(_simulated.Proxies, _guard);
+        _contacts.Dispatch();
     }
 
-    void IFrameSystem.EndOfFrame() => ShowInterpolatedPoses();
+    void IFrameSystem.EndOfFrame() => BodyMotion.ShowInterpolatedPoses(_simulated.Proxies, _engine.Clock);
 
     public void Dispose() => _world.Dispose();
 }

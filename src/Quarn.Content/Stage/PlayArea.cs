@@ -24,11 +24,11 @@ public static class PlayArea
     public static readonly Vector3 FieldSize = new(10f, 6f, 10f);
 
     /// <summary>
-    /// The low stone table under the play area: just below the pieces, so a shadow shows close under what casts
-    /// it, and wide enough that every shadow of the play area falls on it. It has no collider: delivered pieces
-    /// rise up through it, and nothing held can catch on it.
+    /// The low stone table under the play area: just below its floor, where delivered pieces rest, so a shadow
+    /// shows close under what casts it, and wide enough that every shadow of the play area falls on it. It has no
+    /// collider: delivered pieces rise up through it, and nothing held can catch on it.
     /// </summary>
-    public static readonly Vector3 TableTop = new(0f, 0.9f, 0.72f);
+    public static readonly Vector3 TableTop = new(0f, VolumeCenter.Y - VolumeSize.Y / 2f - 0.04f, 0.72f);
     public static readonly Vector2 TableSize = new(1.3f, 0.8f);
 
     /// <summary>

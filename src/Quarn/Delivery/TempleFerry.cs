@@ -164,16 +164,16 @@ public sealed class TempleFerry : PuzzleFerry
     }
 
     /// <summary>
-    /// The first shape grows at its markers; later pieces grow turned like the pieces in play, beside them (the
-    /// markers may lie under the work by now). They are too small to see yet, so they are simply put there.
+    /// The shapes grow turned like the pieces in play, side by side on the table beside them, as every ferry's do
+    /// at a desk (the markers float higher, and may lie under the work by now). They are too small to see yet, so
+    /// they are simply put there.
     /// </summary>
     void TurnLikeNeighbours(PuzzleManager puzzle, PrefixedPuzzleChunk[] pieces)
     {
         var heading = DeliveryTurns.SharedHeading(puzzle, pieces);
-        var inPlay = puzzle.PiecesInPlay.Any(p => Array.IndexOf(pieces, p) < 0);
-        var places = inPlay ? DeliveryPlaces.Beside(_viewableRegion?.Volume, puzzle, pieces, heading) : null;
+        var places = DeliveryPlaces.Beside(_viewableRegion?.Volume, puzzle, pieces, heading);
         for (var i = 0; i < pieces.Length; i++)
-            pieces[i].Transform.SetPose(places?[i] ?? pieces[i].Transform.Position, heading);
+            pieces[i].Transform.SetPose(places[i], heading);
     }
 
     void AddBuoyancy(PrefixedPuzzleChunk piece)

@@ -116,6 +116,7 @@ public enum TextKey
     DeskLooseHiddenOne = 1221,
     DeskLooseHidden = 1222,
     DeskNotInPlayYet = 1223,
+    DeskPuzzleDone = 1224,
     HelpMoveHand = 1300,
     HelpMoveHandKeys = 1301,
     HelpMoveHandPad = 1302,

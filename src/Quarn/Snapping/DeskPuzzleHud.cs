@@ -6,7 +6,7 @@ using Kiln.Xr;
 namespace Quarn.Snapping;
 
 /// <summary>
-/// What a player at a desk cannot feel, in words on the screen: how many pieces are joined, that a batch has
+/// What a player at a desk cannot feel, in words on the screen: how many joins are made of how many, that a batch has
 /// come, whether a let-go now fits, which turn keys would line the held piece up with its seat, and why a let-go
 /// did not fit. The headset has the hands' feel and the room for these; the desktop shows them as text.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class DeskPuzzleHud : Component
     public const float MESSAGE_SEC = 3.5f;
     /// <summary>Degrees within which the held piece counts as turned like its seat, for the turn keys shown.</summary>
     public const float TURNED_WITHIN_DEG = 10f;
+    /// <summary>Seconds the last count and the finished line stay up after the last join, while the finale plays.</summary>
+    public const float FINISHED_SEC = 5f;
 
     static readonly Vector4 Plain = new(1f, 0.95f, 0.85f, 0.95f);
     static readonly Vector4 Go = new(0.6f, 1f, 0.75f, 1f);
@@ -25,13 +27,14 @@ public sealed class DeskPuzzleHud : Component
     ScreenText? _status;
     ScreenText? _message;
     double _messageUntil = double.NegativeInfinity;
+    double? _finishedUntil;
     XRayMarks? _marks;
     // The lines are formatted again only when what they say changes, not on every frame.
     ProgressState? _progressShown;
     (TextKey Key, string? Value, Language Language)? _statusShown;
     string _statusText = string.Empty;
 
-    readonly record struct ProgressState(int Joined, int Pieces, int Batch, int Batches, int Hidden, Language Language);
+    readonly record struct ProgressState(int Joins, int Of, int Batch, int Batches, int Hidden, Language Language);
 
     public PuzzleManager? Manager { get; set; }
 
@@ -83,6 +86,8 @@ public sealed class DeskPuzzleHud : Component
     {
         if (_message is { Enabled: true } && Time.GameTime > _messageUntil)
             _message.Enabled = false;
+        if (Manager is { IsActive: false } done && Finished(done))
+            return;
         if (Manager is not { IsActive: true } manager)
         {
             SetStatus(string.Empty, Plain);
@@ -107,11 +112,31 @@ public sealed class DeskPuzzleHud : Component
         SetStatus(keys.Length > 0 ? StatusLine(TextKey.DeskTurnToSeat, keys) : StatusLine(TextKey.DeskBringToSeat), Plain);
     }
 
-    void ShowProgress(PuzzleManager manager)
+    /// <summary>
+    /// A puzzle just finished keeps its last count up, with a finished line, for a moment before it flies off;
+    /// false once that moment is over, or when the puzzle was put away unfinished.
+    /// </summary>
+    bool Finished(PuzzleManager manager)
+    {
+        if (_finishedUntil is null)
+        {
+            if (_progressShown is null || JoinsMade(manager) < JoinsToMake(manager))
+                return false;
+            _finishedUntil = Time.GameTime + FINISHED_SEC;
+            ShowProgress(manager, hidden: 0);
+            SetStatus(StatusLine(TextKey.DeskPuzzleDone), Go);
+            Log.Info($"Desk line: {_status?.Text}");
+        }
+        return Time.GameTime <= _finishedUntil;
+    }
+
+    void ShowProgress(PuzzleManager manager) => ShowProgress(manager, HiddenLoose());
+
+    void ShowProgress(PuzzleManager manager, int hidden)
     {
         var batches = manager.Batches.Length;
-        var state = new ProgressState(Joined(manager), manager.Chunks.Count, Math.Min(manager.CurrentBatch + 1, batches),
-            batches, HiddenLoose(), Language);
+        var state = new ProgressState(JoinsMade(manager), JoinsToMake(manager), Math.Min(manager.CurrentBatch + 1, batches),
+            batches, hidden, Language);
         if (state == _progressShown)
             return;
         _progressShown = state;
@@ -127,7 +152,7 @@ public sealed class DeskPuzzleHud : Component
             1 => "   " + Line(TextKey.DeskLooseHiddenOne),
             _ => "   " + Line(TextKey.DeskLooseHidden, state.Hidden),
         };
-        return Line(TextKey.DeskJoined, state.Joined, state.Pieces) + batch + hidden;
+        return Line(TextKey.DeskJoined, state.Joins, state.Of) + batch + hidden;
     }
 
     /// <summary>How many loose pieces are left with none of them in sight: their outlines pulse.</summary>
@@ -150,15 +175,14 @@ public sealed class DeskPuzzleHud : Component
     }
 
     /// <summary>
-    /// The count of joined pieces: every join makes it one more, and it reaches the whole only once the puzzle is
-    /// one group. A piece not yet delivered is a group of its own. Counting pieces inside groups instead would
-    /// not move when two groups join, and would read as done with two groups still apart.
+    /// The joins made so far: none before the first, one more with every join, a group joining a group as much as a
+    /// loose piece joining one, and all of them (<see cref="JoinsToMake"/>) only once the puzzle is one group. It is
+    /// the count the chapter's capstone fills with. A piece not yet delivered is a group of its own.
     /// </summary>
-    public static int Joined(PuzzleManager manager)
-    {
-        var inPlay = manager.PiecesInPlay.Count;
-        return inPlay == 0 ? 0 : inPlay - manager.ActivePuzzleRoots() + 1;
-    }
+    public static int JoinsMade(PuzzleManager manager) => manager.PiecesInPlay.Count - manager.ActivePuzzleRoots();
+
+    /// <summary>A puzzle of n pieces is finished with n - 1 joins.</summary>
+    public static int JoinsToMake(PuzzleManager manager) => Math.Max(0, manager.Chunks.Count - 1);
 
     /// <summary>
     /// What would bring the piece's turn to the seat's with the device in use: the step keys at a keyboard, the

@@ -35,7 +35,7 @@ public sealed class DesktopControlsTests
     /// <summary>Looks up from the resting tilt to the horizon, leaving the cursor in the middle again.</summary>
     void LevelHead()
     {
-        var up = new Vector2(0f, DesktopControls.REST_PITCH / DesktopControls.LOOK_DEGREES_PER_PIXEL);
+        var up = new Vector2(0f, DeskView.REST_PITCH / DeskView.LOOK_DEGREES_PER_PIXEL);
         Frame(Input(cursor: Centre + up));
         Frame(Input(DesktopKeys.Shift, MouseButtons.Middle, Centre + up));
         Frame(Input(DesktopKeys.Shift, MouseButtons.Middle));
@@ -269,10 +269,10 @@ public sealed class DesktopControlsTests
     public void TheRestingViewLooksAtTheMiddleOfThePlayAreaFromAboveAndBehindIt()
     {
         var eye = _controls.HeadPose.Position;
-        var toFocus = Vector3.Normalize(DesktopControls.RestFocus - eye);
+        var toFocus = Vector3.Normalize(DeskView.RestFocus - eye);
         Assert.Equal(1f, Vector3.Dot(Vector3.Transform(Vector3.UnitZ, _controls.HeadRotation), toFocus), 4);
-        Assert.True(eye.Z < 0f && eye.Y > DesktopControls.RestFocus.Y);
-        Assert.Equal(DesktopControls.DESK_FIELD_OF_VIEW, _controls.FieldOfView);
+        Assert.True(eye.Z < 0f && eye.Y > DeskView.RestFocus.Y);
+        Assert.Equal(DeskView.DESK_FIELD_OF_VIEW, _controls.FieldOfView);
     }
 
     public static TheoryData<string, DesktopKeys> ViewMoves => new()
@@ -297,7 +297,7 @@ public sealed class DesktopControlsTests
         Frame(Input(modifier, MouseButtons.Middle));
         Frame(Input(modifier, MouseButtons.Middle, Centre + new Vector2(200f, -100f)));
         Assert.Equal(30f, _controls.HeadYaw, 3);
-        Assert.Equal(DesktopControls.REST_PITCH - 15f, _controls.HeadPitch, 3);
+        Assert.Equal(DeskView.REST_PITCH - 15f, _controls.HeadPitch, 3);
         if (move == "orbit")
         {
             Assert.Equal(Vector3.Distance(eye, work), Vector3.Distance(_controls.HeadPose.Position, work), 3);
@@ -313,7 +313,7 @@ public sealed class DesktopControlsTests
         for (var i = 0; i < 120; i++)
             Frame(Input());
         Assert.Equal(0f, Angle(0f, _controls.HeadYaw), 1);
-        Assert.Equal(DesktopControls.REST_PITCH, _controls.HeadPitch, 1);
+        Assert.Equal(DeskView.REST_PITCH, _controls.HeadPitch, 1);
         Near(eye, _controls.HeadPose.Position);
         Assert.True(_controls.TakeRecenter());
         Assert.False(_controls.TakeRecenter());
@@ -330,15 +330,15 @@ public sealed class DesktopControlsTests
         var reach = _controls.ActiveReach;
         var distance = _controls.ViewDistance;
         Frame(Input(DesktopKeys.Control) with { Wheel = 2f });
-        Assert.Equal(distance * (1f - 2f * DesktopControls.ZOOM_STEP), _controls.ViewDistance, 3);
+        Assert.Equal(distance * (1f - 2f * DeskView.ZOOM_STEP), _controls.ViewDistance, 3);
         Assert.Equal(reach, _controls.ActiveReach);
         for (var i = 0; i < 600; i++)
             Frame(Input(DesktopKeys.ZoomIn));
-        Assert.Equal(DesktopControls.MIN_VIEW_DISTANCE, _controls.ViewDistance, 3);
-        Assert.Equal(DesktopControls.MIN_VIEW_DISTANCE, Vector3.Distance(_controls.HeadPose.Position, DesktopControls.RestFocus), 2);
+        Assert.Equal(DeskView.MIN_VIEW_DISTANCE, _controls.ViewDistance, 3);
+        Assert.Equal(DeskView.MIN_VIEW_DISTANCE, Vector3.Distance(_controls.HeadPose.Position, DeskView.RestFocus), 2);
         for (var i = 0; i < 600; i++)
             Frame(Input(DesktopKeys.ZoomOut));
-        Assert.Equal(DesktopControls.MAX_VIEW_DISTANCE, _controls.ViewDistance, 3);
+        Assert.Equal(DeskView.MAX_VIEW_DISTANCE, _controls.ViewDistance, 3);
     }
 
     [Fact]
@@ -346,9 +346,9 @@ public sealed class DesktopControlsTests
     {
         for (var i = 0; i < 60; i++)
             Frame(Input(DesktopKeys.Right));
-        Assert.Equal(DesktopControls.KEY_LOOK_SPEED, _controls.HeadYaw, 1);
+        Assert.Equal(DeskView.KEY_LOOK_SPEED, _controls.HeadYaw, 1);
         _controls.Update(Input(DesktopKeys.Right), 0.5f);
-        Assert.True(_controls.HeadYaw < DesktopControls.KEY_LOOK_SPEED * 1.1f);
+        Assert.True(_controls.HeadYaw < DeskView.KEY_LOOK_SPEED * 1.1f);
     }
 
     /// <summary>The view turns to what acts unless a hand holds something or the player looks away, and turns back after.</summary>
@@ -374,7 +374,7 @@ public sealed class DesktopControlsTests
         _controls.AttentionPoint = null;
         for (var i = 0; i < 120; i++)
             Frame(Input(mouse: mouse));
-        Assert.Equal(DesktopControls.REST_PITCH, _controls.HeadPitch, 1);
+        Assert.Equal(DeskView.REST_PITCH, _controls.HeadPitch, 1);
     }
 
     [Fact]

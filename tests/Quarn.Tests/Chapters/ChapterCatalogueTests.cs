@@ -47,11 +47,11 @@ public sealed class ChapterCatalogueTests
     [Fact]
     public void TheFirstChaptersFinishedPuzzlesStandClearOfTheRestingViewsEdges()
     {
-        var pitch = DesktopControls.REST_PITCH * MathF.PI / 180f;
-        var eye = DesktopControls.RestEye;
+        var pitch = DeskView.REST_PITCH * MathF.PI / 180f;
+        var eye = DeskView.RestEye;
         var forward = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch));
         var up = new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
-        var tanY = MathF.Tan(DesktopControls.DESK_FIELD_OF_VIEW / 2f * MathF.PI / 180f);
+        var tanY = MathF.Tan(DeskView.DESK_FIELD_OF_VIEW / 2f * MathF.PI / 180f);
         var tanX = tanY * 16f / 9f;
         foreach (var puzzle in ChapterCatalogue.Chapter1.Puzzles[..^1].Concat(ChapterCatalogue.Chapter2.Puzzles[..^1]))
         {

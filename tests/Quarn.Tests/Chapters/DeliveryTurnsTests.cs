@@ -56,6 +56,16 @@ public sealed class DeliveryTurnsTests
         "grown at the tutorial's markers" => new(Temple(pieces), 1, TempleFerry.TUTORIAL_GROW_SEC + 1),
         "surfacing" => new(Temple(pieces), TempleFerry.TEMPLE_INDEX, TempleFerry.FLOAT_SEC + TempleFerry.LIFT_SEC + TempleFerry.FLIGHT_SEC + 1),
         "risen" => new(new SceneObject("Rise Ferry").AddComponent<RiseFerry>(), 0, RiseFerry.DELIVERY_SEC + 2),
+        "submerged" => new(new SceneObject("Submerged Ferry").AddComponent<SubmergedFerryV2>(f =>
+        {
+            f.Group1 = Markers("Float", pieces, i => new Vector3(i - pieces / 2f, -0.6f, 10f), 0.2f);
+            f.WaterHeight = -0.6f;
+        }), 0, SubmergedFerryV2.CONFIG_SEC + SubmergedFerryV2.LIFT_SPREAD_SEC + 1),
+        "cloud-rise" => new(new SceneObject("Cloud Ferry").AddComponent<CloudRiseFerry>(f =>
+        {
+            f.Group1 = Markers("Cloud", pieces, i => new Vector3(i - pieces / 2f, 3f, 9f), 0.2f);
+            f.SpawnHeightOffsets = [-6f];
+        }), 0, CloudRiseFerry.CONFIG_SEC / 2 + 1),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such ferry."),
     };
 
@@ -86,9 +96,10 @@ public sealed class DeliveryTurnsTests
             played[i].Transform.LocalScale = new Vector3(puzzle.NearScale / (played[i].Transform.Parent?.LossyScale.X ?? 1f));
         }
         puzzle.AddBatch(played);
+        puzzle.EnablePuzzle();
         puzzle.CurrentBatch = 1;
         var arriving = puzzle.Chunks.Skip(2).ToArray();
-        var delivery = ferrying.Ferry.StartRoutine(ferrying.Ferry.MoveToPlayer(puzzle, arriving));
+        var delivery = ferrying.Ferry.StartRoutine(Deliver(ferrying.Ferry, puzzle, arriving));
         fixture.Game.StepSeconds(ferrying.Seconds);
 
         Assert.True(delivery.IsDone);
@@ -98,6 +109,75 @@ public sealed class DeliveryTurnsTests
             Assert.All(played, work => Assert.False(BoundsOf(piece).Intersects(BoundsOf(work)), $"{piece.Name} landed on {work.Name}: {BoundsOf(piece)} and {BoundsOf(work)}"));
         }
     }
+
+    /// <summary>
+    /// At a desk a batch comes to rest on the play area's floor, just over the table, every piece wholly inside the
+    /// play area seen from above and clear of every other piece in play, so none hides or sits inside another: the
+    /// same for every ferry, beside a work or onto an empty table, and for the temple's batch of 22.
+    /// </summary>
+    [Theory]
+    [InlineData("boat", "harbour", 10, 2)]
+    [InlineData("grown", "well", 8, 0)]
+    [InlineData("grown", "barn", 10, 2)]
+    [InlineData("grown at the tutorial's markers", "tutorial-5", 5, 0)]
+    [InlineData("surfacing", "temple", 22, 0)]
+    [InlineData("surfacing", "temple", 22, 2)]
+    [InlineData("submerged", "igloo-camp", 10, 2)]
+    [InlineData("cloud-rise", "sky-tree", 17, 0)]
+    [InlineData("risen", "ice-fort", 13, 2)]
+    public void AtADeskABatchRestsOverTheTableInsideThePlayAreaWithNoPieceInAnother(string kind, string diorama, int pieces, int inPlay)
+    {
+        using var fixture = new StandardChapterFixture(0);
+        DeliveryTurns.LikeNeighbours = true;
+        var ferrying = Ferry(kind, pieces);
+        var puzzle = StandardChapterFixture.Build(ferrying.PuzzleIndex, diorama, pieces);
+        fixture.Game.Step();
+        Run(ferrying.Ferry, ferrying.Ferry.SpawnPieces(puzzle));
+        fixture.Game.StepSeconds(kind is "submerged" ? SubmergedFerryV2.SURFACE_SEC + 1 : kind is "cloud-rise" ? CloudRiseFerry.SPAWN_SEC + 1 : 1);
+        var played = puzzle.Chunks.Take(inPlay).ToArray();
+        for (var i = 0; i < played.Length; i++)
+        {
+            played[i].Transform.SetParent(played[i].OriginalParent, keepWorldPose: true);
+            played[i].SceneObject.SetActive(true);
+            played[i].Transform.SetPose(new Vector3(i * 0.5f - 0.25f, 1.25f, 0.7f), Quaternion.Identity);
+            played[i].Transform.LocalScale = new Vector3(puzzle.NearScale / (played[i].Transform.Parent?.LossyScale.X ?? 1f));
+        }
+        if (played.Length > 0)
+        {
+            puzzle.AddBatch(played);
+            puzzle.EnablePuzzle();
+        }
+        // The last batch: no later one surfaces among these pieces meanwhile.
+        puzzle.CurrentBatch = puzzle.Batches.Length - 1;
+        var arriving = puzzle.Chunks.Skip(inPlay).ToArray();
+        var delivery = ferrying.Ferry.StartRoutine(Deliver(ferrying.Ferry, puzzle, arriving));
+        fixture.Game.StepSeconds(ferrying.Seconds + (kind == "surfacing" ? TempleFerry.FLOAT_SEC : 0));
+        Assert.True(delivery.IsDone);
+
+        var area = new Bounds(Quarn.Content.Scenes.PlayArea.VolumeCenter, Quarn.Content.Scenes.PlayArea.VolumeSize);
+        // A centimetre for the bob of a loose piece and the settling of a landing.
+        const float SLACK = 0.01f;
+        foreach (var piece in arriving)
+        {
+            var box = BoundsOf(piece);
+            // Its middle in the play area, and nothing of it much past the area's edge, so all of it is over the table.
+            var reach = SLACK + DeliveryPlaces.OVERHANG;
+            Assert.True(area.Contains(box.Center with { Y = area.Center.Y }) && box.Min.X >= area.Min.X - reach && box.Max.X <= area.Max.X + reach
+                && box.Min.Z >= area.Min.Z - reach && box.Max.Z <= area.Max.Z + reach, $"{piece.Name} rests at {box}, not over the play area {area}");
+            Assert.True(box.Max.X <= Quarn.Content.Scenes.PlayArea.TableSize.X / 2f + SLACK && box.Min.X >= -Quarn.Content.Scenes.PlayArea.TableSize.X / 2f - SLACK,
+                $"{piece.Name} rests at {box}, past the table's side");
+            Assert.True(box.Min.Y >= area.Min.Y - 2 * SLACK && box.Center.Y <= area.Max.Y, $"{piece.Name} rests at {box}, not on the play area's floor");
+        }
+        var all = puzzle.PiecesInPlay.ToArray();
+        foreach (var a in all)
+        {
+            foreach (var b in all.Where(b => b != a && b.PivotManipulator != a.PivotManipulator))
+                Assert.False(Shrunk(BoundsOf(a)).Intersects(Shrunk(BoundsOf(b))), $"{a.Name} is in {b.Name}: {BoundsOf(a)} and {BoundsOf(b)}");
+        }
+    }
+
+    /// <summary>A box a few millimetres smaller all round, so boxes side by side do not count as one in another.</summary>
+    static Bounds Shrunk(Bounds box) => box with { Size = Vector3.Max(box.Size - new Vector3(0.004f), Vector3.Zero) };
 
     /// <summary>
     /// While a batch is on its way the work may lie in its path (left beyond the table) or be carried into its

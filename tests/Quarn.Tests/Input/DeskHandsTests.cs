@@ -425,6 +425,34 @@ public sealed class DeskHandsTests : IDisposable
     }
 
     /// <summary>
+    /// The count starts at no joins, and the last join does not take it away at once: it reads every join made,
+    /// with a finished line, while the finale plays, and both go once that moment is over.
+    /// </summary>
+    [Fact]
+    public void TheCountStartsAtNoJoinsAndOnTheLastJoinStaysUpWithAFinishedLineForAMoment()
+    {
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        var manager = _puzzle.Manager;
+        manager.AddBatch(_late);
+        // The last batch is in: one group is the finished puzzle.
+        manager.CurrentBatch = manager.Batches.Length - 1;
+        Frames();
+        var total = _puzzle.Pieces.Count - 1;
+        Assert.StartsWith(DeskPuzzleHud.Line(TextKey.DeskJoined, 0, total), hud.Lines.Progress);
+        var joins = 0;
+        while (manager.IsActive && joins++ <= total)
+        {
+            Assert.True(manager.ForceRandomSnap(), "no pair left to join");
+            Game.StepSeconds(1);
+        }
+        Assert.False(manager.IsActive, "the puzzle was not finished");
+        Assert.StartsWith(DeskPuzzleHud.Line(TextKey.DeskJoined, total, total), hud.Lines.Progress);
+        Assert.Equal(DeskPuzzleHud.Line(TextKey.DeskPuzzleDone), hud.Lines.Status);
+        Game.StepSeconds(DeskPuzzleHud.FINISHED_SEC);
+        Assert.Equal((string.Empty, string.Empty), (hud.Lines.Progress, hud.Lines.Status));
+    }
+
+    /// <summary>
     /// A piece still waiting for its batch, out over the water at its far size, under the cursor: it is not lit, a
     /// click takes nothing (the hand is free, no seat is shown) and the line says why.
     /// </summary>
@@ -520,7 +548,7 @@ public sealed class DeskHandsTests : IDisposable
         Assert.NotEqual(string.Empty, keys);
         Assert.Equal(Say(TextKey.DeskTurnToSeat, keys), hud.Lines.Status);
         var batches = _puzzle.Manager.Batches.Length;
-        Assert.Equal(Say(TextKey.DeskJoined, 1, _puzzle.Pieces.Count) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
+        Assert.Equal(Say(TextKey.DeskJoined, 0, _puzzle.Pieces.Count - 1) + "   " + Say(TextKey.DeskBatch, 1, batches), hud.Lines.Progress);
 
         _devices.Tap(DesktopKeys.Space);
         _devices.Buttons &= ~MouseButtons.Left;

@@ -162,18 +162,20 @@ public sealed class PuzzleManagerTests : IDisposable
     }
 
     /// <summary>
-    /// The desk's count of joined pieces moves by one with every join, a group joining a group as much as a loose
-    /// piece joining one, and shows the whole only once the puzzle is one group.
+    /// The desk's count of joins reads none before the first join, moves by one with every join, a group joining
+    /// a group as much as a loose piece joining one, and shows all of them only once the puzzle is one group: the
+    /// snaps the capstones count.
     /// </summary>
     [Fact]
-    public void TheJoinedCountRisesByOneWithEveryJoinAndIsWholeOnlyAsOneGroup()
+    public void TheJoinCountRisesByOneWithEveryJoinFromNoneAndIsWholeOnlyAsOneGroup()
     {
         var manager = _puzzle.Manager;
-        Assert.Equal(0, DeskPuzzleHud.Joined(manager));
+        Assert.Equal(0, DeskPuzzleHud.JoinsMade(manager));
         _puzzle.DeliverAll();
-        var total = _puzzle.Pieces.Count;
-        var count = DeskPuzzleHud.Joined(manager);
-        Assert.Equal(1, count);
+        var total = DeskPuzzleHud.JoinsToMake(manager);
+        Assert.Equal(_puzzle.Pieces.Count - 1, total);
+        var count = DeskPuzzleHud.JoinsMade(manager);
+        Assert.Equal(0, count);
         var groupJoins = 0;
         while (manager.ActivePuzzleRoots() > 1)
         {
@@ -186,9 +188,10 @@ public sealed class PuzzleManagerTests : IDisposable
             Game.Step();
             Game.StepSeconds(0.8);
             Assert.Same(moving.PivotManipulator, still.PivotManipulator);
-            Assert.Equal(count + 1, DeskPuzzleHud.Joined(manager));
+            Assert.Equal(count + 1, DeskPuzzleHud.JoinsMade(manager));
             count++;
             Assert.Equal(manager.ActivePuzzleRoots() == 1, count == total);
+            Assert.Equal(manager.SnapsMade, count);
         }
         Assert.True(groupJoins > 0, "no two groups were joined");
         Assert.Equal(total, count);

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Dynamics;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>Tells the contact listeners on both sides of each collider pair that began touching at the last step.</summary>
+sealed class ContactDispatcher(World world, ISimulatedShapes shapes)
 {
     HashSet<(long, long)> _touching = [];
     HashSet<(long, long)> _stillTouching = [];
@@ -11,23 +13,23 @@ public sealed partial class PhysicsWorld
     readonly List<IContactListener> _listeners = [];
 
     /// <summary>Finds the collider pairs that touch now and did not at the last step, and tells both sides.</summary>
-    void DispatchContacts()
+    public void Dispatch()
     {
         _stillTouching.Clear();
         _began.Clear();
-        foreach (ref var data in _world.RawData.Contacts)
+        foreach (ref var data in world.RawData.Contacts)
         {
             var used = data.UsageMask & ContactData.MaskContactAll;
-            if (used == 0 || !_colliderOfShape.TryGetValue(data.Key.Key1, out var a) ||
-                !_colliderOfShape.TryGetValue(data.Key.Key2, out var b))
+            if (used == 0 || !shapes.TryGetCollider(data.Key.Key1, out var a) ||
+                !shapes.TryGetCollider(data.Key.Key2, out var b))
                 continue;
             var key = a.Order < b.Order ? (a.Order, b.Order) : (b.Order, a.Order);
             _stillTouching.Add(key);
             if (_touching.Contains(key))
                 continue;
             var contact = data.Contact0;
-            var bodyA = _shapeOf[a].Proxy;
-            var bodyB = _shapeOf[b].Proxy;
+            var bodyA = shapes.ProxyOf(a);
+            var bodyB = shapes.ProxyOf(b);
             var point = bodyA.Position + contact.RelativePosition1.ToNumerics();
             var speed = (bodyA.VelocityBeforeStep - bodyB.VelocityBeforeStep).Length();
             _began.Add((a, b, point, contact.Normal.ToNumerics(), speed, BitOperations.PopCount(used)));

@@ -2,20 +2,25 @@ using System.Numerics;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Moves the simulated bodies through a step: kinematic bodies steered towards their transforms, dynamic ones
+/// slowed by their drag before the solver runs, their solved poses written back after it; and between steps,
+/// shows dynamic bodies where they would be at the frame's time.
+/// </summary>
+static class BodyMotion
 {
     /// <summary>
     /// Kinematic bodies move towards where their transform is, the share of the way that this step covers of the
     /// time since the last step up to the frame, so a hand written once per frame moves smoothly through the steps
     /// at any frame rate. Dynamic bodies lose their drag.
     /// </summary>
-    void PrepareBodies(float step)
+    public static void PrepareStep(IReadOnlyList<BodyProxy> proxies, Clock clock, float step)
     {
-        var clock = _engine.Clock;
         var sinceLastStep = clock.GameTime - (clock.FixedTime - step);
         var share = sinceLastStep <= step ? 1f : (float)(step / sinceLastStep);
-        foreach (var proxy in _proxies)
+        for (var i = 0; i < proxies.Count; i++)
         {
+            var proxy = proxies[i];
             if (proxy.IsKinematic)
             {
                 proxy.RestoreStepPose();
@@ -33,7 +38,7 @@ public sealed partial class PhysicsWorld
         var position = proxy.Transform.Position;
         var rotation = proxy.Transform.Rotation;
         // A transform that is not finite (one above the body broke) holds the body where it is.
-        if (!IsFinite(position) || !IsFinite(rotation))
+        if (!Finite.Is(position) || !Finite.Is(rotation))
             (position, rotation) = (from, fromRotation);
         if (position == from && rotation == fromRotation)
         {
@@ -98,10 +103,12 @@ public sealed partial class PhysicsWorld
         proxy.VelocityBeforeStep = proxy.Velocity;
     }
 
-    void FinishBodies()
+    /// <summary>After the solver: bodies take the poses it solved, a kinematic one the pose it was steered to.</summary>
+    public static void FinishStep(IReadOnlyList<BodyProxy> proxies, NonFiniteGuard guard)
     {
-        foreach (var proxy in _proxies)
+        for (var i = 0; i < proxies.Count; i++)
         {
+            var proxy = proxies[i];
             if (proxy.IsKinematic)
             {
                 if (proxy.KinematicAtRest)
@@ -113,7 +120,7 @@ public sealed partial class PhysicsWorld
             }
             else if (proxy.IsDynamic)
             {
-                RestoreIfSolvedNonFinite(proxy);
+                guard.RestoreIfSolvedNonFinite(proxy);
                 proxy.KinematicAtRest = false;
                 proxy.StepPosition = proxy.Position;
                 proxy.StepRotation = proxy.Rotation;
@@ -124,14 +131,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Between steps, bodies that ask for it show a pose blended or run ahead to the frame's time.</summary>
-    void ShowInterpolatedPoses()
+    public static void ShowInterpolatedPoses(IReadOnlyList<BodyProxy> proxies, Clock clock)
     {
-        if (_proxies.Count == 0)
+        if (proxies.Count == 0)
             return;
-        var ahead = (float)(_engine.Clock.GameTime - _engine.Clock.FixedTime);
-        var share = Math.Clamp(ahead / _engine.Clock.FixedStep, 0f, 1f);
-        foreach (var proxy in _proxies)
+        var ahead = (float)(clock.GameTime - clock.FixedTime);
+        var share = Math.Clamp(ahead / clock.FixedStep, 0f, 1f);
+        for (var i = 0; i < proxies.Count; i++)
         {
+            var proxy = proxies[i];
             if (!proxy.IsDynamic || proxy.Transform.Version != proxy.SeenVersion)
                 continue;
             switch (proxy.Component!.Interpolation)

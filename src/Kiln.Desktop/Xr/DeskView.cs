@@ -9,8 +9,15 @@ namespace Kiln.Desktop.Xr;
 /// middle-drag and the arrow keys look around, Ctrl + wheel and + / − zoom; R eases all of it back to rest.
 /// While something acts that the game wants watched, the view turns gently toward it and back afterwards.
 /// </summary>
-public sealed partial class DesktopControls
+public sealed class DeskView : IHeadView
 {
+    public const float LOOK_DEGREES_PER_PIXEL = 0.15f;
+    /// <summary>Degrees a second: slow enough to stop where one means to.</summary>
+    public const float KEY_LOOK_SPEED = 40f;
+    public const float PAD_LOOK_SPEED = 120f;
+    /// <summary>Back let go within this many seconds, with no stick moved, recentres.</summary>
+    public const float BACK_TAP_SECONDS = 0.35f;
+    public const float MAX_PITCH = 85f;
     /// <summary>Degrees: how far above the work the resting view looks down on it.</summary>
     public const float REST_PITCH = 20f;
     /// <summary>Metres from the resting eye to the work.</summary>
@@ -38,8 +45,13 @@ public sealed partial class DesktopControls
     ViewPose _target = ViewPose.Rest;
     ViewPose _shown = ViewPose.Rest;
     float _attention;
+    float _attentionLinear;
+    Vector3 _lastAttention;
     bool _attentionDismissed;
     bool _centreWork;
+    bool _recenter;
+    float _backHeld;
+    bool _backLooked;
 
     public static Vector3 RestEye => ViewPose.Rest.Eye;
 
@@ -57,6 +69,14 @@ public sealed partial class DesktopControls
 
     public Vector3 HeadPosition => _shown.Eye;
 
+    public Quaternion HeadRotation =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, Radians(HeadYaw)) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, Radians(HeadPitch));
+
+    public XrPose HeadPose => new(HeadPosition, HeadRotation);
+
+    /// <summary>Vertical field of view of the view the hands are placed in.</summary>
+    public float FieldOfView { get; set; } = DESK_FIELD_OF_VIEW;
+
     /// <summary>Distance from the eye to what it orbits about.</summary>
     public float ViewDistance => Vector3.Distance(_target.Eye, Pivot);
 
@@ -70,17 +90,40 @@ public sealed partial class DesktopControls
         return asked;
     }
 
+    /// <summary>True once after a recentre was asked for.</summary>
+    public bool TakeRecenter()
+    {
+        var asked = _recenter;
+        _recenter = false;
+        return asked;
+    }
+
     /// <summary>Back to the resting view, eased.</summary>
     public void Recenter() => _target = ViewPose.Rest;
 
-    void View(in InputSnapshot input, float delta)
+    public Vector2? OnScreen(Vector3 offset, int width, int height)
     {
+        if (width <= 0 || height <= 0 || offset.Z <= 0.01f)
+            return null;
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var aspect = (float)width / height;
+        var x = offset.X / offset.Z / (tan * aspect);
+        var y = offset.Y / offset.Z / tan;
+        if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
+            return null;
+        return new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+    }
+
+    /// <summary>Moves the view for one reading; while a hand holds something it does not turn to watch.</summary>
+    internal void Update(in DeskReading reading, float delta, bool anyHandHolding)
+    {
+        var input = reading.Now;
         var look = MathF.Min(delta, MAX_LOOK_DELTA);
         var (yaw, pitch) = (0f, 0f);
         var (orbitYaw, orbitPitch) = (0f, 0f);
         if (input.Has(MouseButtons.Middle))
         {
-            var drag = _mouseDelta * LOOK_DEGREES_PER_PIXEL;
+            var drag = reading.MouseDelta * LOOK_DEGREES_PER_PIXEL;
             if (input.Has(DesktopKeys.Shift))
                 (yaw, pitch) = (drag.X, drag.Y);
             else
@@ -91,16 +134,16 @@ public sealed partial class DesktopControls
         if (input.Has(DesktopKeys.Right)) yaw += keys;
         if (input.Has(DesktopKeys.Up)) pitch -= keys;
         if (input.Has(DesktopKeys.Down)) pitch += keys;
-        var (padLook, padOrbit) = PadView(input, delta, out var padRecenter);
+        var (padLook, padOrbit) = PadView(reading, delta, out var padRecenter);
         (yaw, pitch) = (yaw + padLook.X * PAD_LOOK_SPEED * look, pitch - padLook.Y * PAD_LOOK_SPEED * look);
         (orbitYaw, orbitPitch) = (orbitYaw + padOrbit.X * PAD_LOOK_SPEED * look, orbitPitch - padOrbit.Y * PAD_LOOK_SPEED * look);
 
-        if (Pressed(input, DesktopKeys.R) || padRecenter)
+        if (reading.Pressed(DesktopKeys.R) || padRecenter)
         {
             Recenter();
             _recenter = true;
         }
-        if (Pressed(input, DesktopKeys.F))
+        if (reading.Pressed(DesktopKeys.F))
         {
             _target = ViewPose.Rest;
             _centreWork = true;
@@ -111,25 +154,25 @@ public sealed partial class DesktopControls
         Orbit(orbitYaw, orbitPitch);
         Zoom(input, delta);
         Ease(delta);
-        Watch(delta);
+        Watch(delta, anyHandHolding);
     }
 
     /// <summary>
     /// Holding Back, the right stick looks around and the left one orbits; a short tap of Back on its own
     /// recentres.
     /// </summary>
-    (Vector2 Look, Vector2 Orbit) PadView(in InputSnapshot input, float delta, out bool recenter)
+    (Vector2 Look, Vector2 Orbit) PadView(in DeskReading reading, float delta, out bool recenter)
     {
         recenter = false;
-        if (input.Has(PadButtons.Back))
+        if (reading.Now.Has(PadButtons.Back))
         {
             _backHeld += delta;
-            var look = Deadzone(input.RightStick);
-            var orbit = Deadzone(input.LeftStick);
+            var look = reading.Stick(DesktopHand.Right);
+            var orbit = reading.Stick(DesktopHand.Left);
             _backLooked |= look != Vector2.Zero || orbit != Vector2.Zero;
             return (look, orbit);
         }
-        if (_previous.Has(PadButtons.Back))
+        if (reading.Before.Has(PadButtons.Back))
         {
             recenter = _backHeld <= BACK_TAP_SECONDS && !_backLooked;
             _backHeld = 0f;
@@ -186,20 +229,17 @@ public sealed partial class DesktopControls
     /// Turns toward what acts while no hand holds anything and the player has not looked away from it, and back
     /// to the work once it is over.
     /// </summary>
-    void Watch(float delta)
+    void Watch(float delta, bool anyHandHolding)
     {
         if (AttentionPoint is null)
             _attentionDismissed = false;
-        var watching = AttentionPoint.HasValue && !_attentionDismissed && !_hands[0].Holding && !_hands[1].Holding;
+        var watching = AttentionPoint.HasValue && !_attentionDismissed && !anyHandHolding;
         var step = delta / ATTENTION_TURN_SEC;
         _attentionLinear = Math.Clamp(_attentionLinear + (watching ? step : -step), 0f, 1f);
         _attention = _attentionLinear * _attentionLinear * (3f - 2f * _attentionLinear);
         if (AttentionPoint is { } point)
             _lastAttention = point;
     }
-
-    float _attentionLinear;
-    Vector3 _lastAttention;
 
     float AttentionYaw
     {
@@ -222,6 +262,8 @@ public sealed partial class DesktopControls
     /// <summary>Degrees above the horizontal.</summary>
     static float Elevation(Vector3 direction) =>
         MathF.Atan2(direction.Y, MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z)) * 180f / MathF.PI;
+
+    static float Radians(float degrees) => degrees * MathF.PI / 180f;
 
     static float Wrap(float degrees) => ((degrees % 360f) + 360f) % 360f;
 

@@ -5,7 +5,11 @@ using Jitter2.LinearMath;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// Overlap and cast queries against the simulated colliders, as the solver last placed them. The caller brings
+/// the simulation up to date first.
+/// </summary>
+sealed class ColliderQueries
 {
     /// <summary>Hits closer than this to the best one count as ties; the collider enabled first wins them.</summary>
     const float TIE_DISTANCE = 1e-5f;
@@ -15,27 +19,21 @@ public sealed partial class PhysicsWorld
 
     readonly SphereShape _querySphere = new(1f);
 
-    /// <summary>Enabled colliders on the mask that overlap the sphere, in the order they were enabled.</summary>
-    internal List<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
+    /// <summary>
+    /// Enabled colliders on the mask that overlap the sphere, in the order they were enabled, into
+    /// <paramref name="found"/> (cleared first).
+    /// </summary>
+    public void OverlapSphere(ISimulatedShapes shapes, Vector3 center, float radius, LayerMask mask, List<Collider> found)
     {
-        var found = new List<Collider>();
-        OverlapSphere(center, radius, mask, found);
-        return found;
-    }
-
-    /// <summary>As above, into <paramref name="found"/> (cleared first), for callers that ask every frame.</summary>
-    internal void OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> found)
-    {
-        Synchronize();
         found.Clear();
-        if (!IsFinite(center) || !float.IsFinite(radius))
+        if (!Finite.Is(center) || !float.IsFinite(radius))
             return;
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
         var region = new Bounds(center, new Vector3(radius * 2f));
         var position = center.ToJ();
-        foreach (var collider in _colliders)
+        foreach (var collider in shapes.Colliders)
         {
-            if (!Candidate(collider, mask, region, out var shape, out var body))
+            if (!Candidate(shapes, collider, mask, region, out var shape, out var body))
                 continue;
             var orientation = body.Orientation;
             var bodyPosition = body.Position;
@@ -48,11 +46,11 @@ public sealed partial class PhysicsWorld
     /// The first collider a sphere meets when swept from <paramref name="origin"/> along <paramref name="direction"/>.
     /// Colliders the sphere already overlaps at the start are passed through.
     /// </summary>
-    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out PhysicsHit hit)
+    public bool SphereCast(ISimulatedShapes shapes, Vector3 origin, float radius, Vector3 direction, float maxDistance,
+        LayerMask mask, out PhysicsHit hit)
     {
-        Synchronize();
         hit = default;
-        if (!IsFinite(origin) || !float.IsFinite(radius) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
+        if (!Finite.Is(origin) || !float.IsFinite(radius) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
             return false;
         var reach = MathF.Min(maxDistance, FAR_AWAY);
         _querySphere.Radius = MathF.Max(radius, 1e-6f);
@@ -60,9 +58,9 @@ public sealed partial class PhysicsWorld
         var start = origin.ToJ();
         var sweep = unit.ToJ();
         var best = float.PositiveInfinity;
-        foreach (var collider in _colliders)
+        foreach (var collider in shapes.Colliders)
         {
-            if (!Candidate(collider, mask, region, out var shape, out var body))
+            if (!Candidate(shapes, collider, mask, region, out var shape, out var body))
                 continue;
             var orientation = body.Orientation;
             var bodyPosition = body.Position;
@@ -81,18 +79,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The first collider a ray meets; colliders the ray starts inside are passed through.</summary>
-    internal bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, out PhysicsHit hit)
+    public bool RayCast(ISimulatedShapes shapes, Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask,
+        out PhysicsHit hit)
     {
-        Synchronize();
         hit = default;
-        if (!IsFinite(origin) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
+        if (!Finite.Is(origin) || float.IsNaN(maxDistance) || !TryDirection(direction, out var unit))
             return false;
         var reach = MathF.Min(maxDistance, FAR_AWAY);
         var region = Bounds.FromMinMax(Vector3.Min(origin, origin + unit * reach), Vector3.Max(origin, origin + unit * reach));
         var best = float.PositiveInfinity;
-        foreach (var collider in _colliders)
+        foreach (var collider in shapes.Colliders)
         {
-            if (!Candidate(collider, mask, region, out var shape, out var body))
+            if (!Candidate(shapes, collider, mask, region, out var shape, out var body))
                 continue;
             var rotation = body.Orientation.ToNumerics();
             var toBody = Quaternion.Inverse(rotation);
@@ -108,15 +106,16 @@ public sealed partial class PhysicsWorld
         return hit.Collider is not null;
     }
 
-    bool Candidate(Collider collider, LayerMask mask, Bounds region, out RigidBodyShape shape, out Jitter2.Dynamics.RigidBody body)
+    static bool Candidate(ISimulatedShapes shapes, Collider collider, LayerMask mask, Bounds region,
+        out RigidBodyShape shape, out Jitter2.Dynamics.RigidBody body)
     {
         shape = null!;
         body = null!;
         if (!mask.Contains(collider.Layer) || !collider.WorldBounds.Intersects(region) ||
-            !_shapeOf.TryGetValue(collider, out var owner))
+            !shapes.TryGetShape(collider, out var found, out var proxy))
             return false;
-        shape = owner.Shape;
-        body = owner.Proxy.Body;
+        shape = found;
+        body = proxy.Body;
         return true;
     }
 

@@ -1,19 +1,81 @@
-using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
+using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Kiln.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The enabled bodies and colliders and their simulated side: a solver body for each rigid body and for each
+/// collider that stands still on its own, carrying a shape for every collider on it or below it.
+/// Kept up to date with the scene lazily, when a step or a query needs it.
+/// </summary>
+sealed class SimulatedBodies(World world, NonFiniteGuard guard) : ISimulatedShapes
 {
+    readonly OrderedSet<RigidBody> _bodies = new();
+    readonly OrderedSet<Collider> _colliders = new();
+    readonly List<BodyProxy> _proxies = [];
+    readonly Dictionary<RigidBody, BodyProxy> _bodyProxies = [];
+    readonly Dictionary<Collider, BodyProxy> _staticProxies = [];
     readonly Dictionary<Collider, (RigidBodyShape Shape, BodyProxy Proxy)> _shapeOf = [];
     readonly Dictionary<ulong, Collider> _colliderOfShape = [];
     readonly HashSet<ulong> _movedShapes = [];
     readonly List<Jitter2.Dynamics.Arbiter> _staleContacts = [];
     readonly List<ShapeEntry> _previousShapes = [];
+    long _nextOrder;
+    bool _topologyDirty;
+
+    /// <summary>The solver's bodies, static colliders' included, in the order they were made.</summary>
+    public IReadOnlyList<BodyProxy> Proxies => _proxies;
+
+    public OrderedSet<Collider> Colliders => _colliders;
+
+    /// <summary>Nothing enabled and nothing left in the solver: a step has nothing to do.</summary>
+    public bool IsEmpty => _proxies.Count == 0 && _bodies.Count == 0 && _colliders.Count == 0;
+
+    public void Add(RigidBody body)
+    {
+        _bodies.Add(body);
+        _topologyDirty = true;
+    }
+
+    public void Remove(RigidBody body)
+    {
+        _bodies.Remove(body);
+        _topologyDirty = true;
+    }
+
+    public void Add(Collider collider)
+    {
+        if (!_colliders.Add(collider))
+            return;
+        collider.Order = _nextOrder++;
+        _topologyDirty = true;
+    }
+
+    public void Remove(Collider collider)
+    {
+        _colliders.Remove(collider);
+        _topologyDirty = true;
+    }
+
+    public void MarkTopologyDirty() => _topologyDirty = true;
+
+    public bool TryGetShape(Collider collider, [MaybeNullWhen(false)] out RigidBodyShape shape,
+        [MaybeNullWhen(false)] out BodyProxy proxy)
+    {
+        var found = _shapeOf.TryGetValue(collider, out var owner);
+        (shape, proxy) = (owner.Shape, owner.Proxy);
+        return found;
+    }
+
+    public bool TryGetCollider(ulong shapeId, [MaybeNullWhen(false)] out Collider collider) =>
+        _colliderOfShape.TryGetValue(shapeId, out collider);
+
+    public BodyProxy ProxyOf(Collider collider) => _shapeOf[collider].Proxy;
 
     /// <summary>Brings the simulation up to date with the scene: who owns which collider, and moved objects.</summary>
-    internal void Synchronize()
+    public void Synchronize()
     {
         if (_topologyDirty)
             RebuildTopology();
@@ -21,8 +83,8 @@ public sealed partial class PhysicsWorld
         {
             if (proxy.Transform.Version != proxy.SeenVersion)
             {
-                if (!HasFinitePose(proxy.Transform))
-                    RestoreLastFinitePose(proxy);
+                if (!Finite.HasPose(proxy.Transform))
+                    guard.RestoreLastFinitePose(proxy);
                 else if (proxy.IsKinematic)
                     proxy.ShowTransformToQueries();
                 else
@@ -96,15 +158,15 @@ public sealed partial class PhysicsWorld
 
     BodyProxy CreateProxy(Transform transform, RigidBody? component)
     {
-        var body = _world.CreateRigidBody();
+        var body = world.CreateRigidBody();
         body.Damping = (0f, 0f);
         var proxy = new BodyProxy(body, transform, component);
         body.Tag = proxy;
         proxy.ApplySettings();
-        if (HasFinitePose(transform))
+        if (Finite.HasPose(transform))
             proxy.MatchTransform();
         else
-            RestoreLastFinitePose(proxy);
+            guard.RestoreLastFinitePose(proxy);
         if (component is not null)
         {
             var (linear, angular) = component.StoredVelocities;
@@ -122,7 +184,7 @@ public sealed partial class PhysicsWorld
         if (proxy.Component is { } component && component.Proxy == proxy)
             component.Proxy = null;
         _proxies.Remove(proxy);
-        _world.Remove(proxy.Body);
+        world.Remove(proxy.Body);
     }
 
     /// <summary>
@@ -138,7 +200,7 @@ public sealed partial class PhysicsWorld
             var entry = proxy.Shapes[i];
             if (entry.ShapeVersion != entry.Collider.ShapeVersion)
                 return false;
-            var placement = FinitePlacement(entry.Collider, proxy, entry);
+            var placement = guard.FinitePlacement(entry.Collider, proxy, entry);
             if (placement == entry.Placement)
                 continue;
             entry.Shape.Translation = placement.Translation.ToJ();
@@ -169,7 +231,7 @@ public sealed partial class PhysicsWorld
                 _staleContacts.Add(arbiter);
         }
         foreach (var arbiter in _staleContacts)
-            _world.Remove(arbiter);
+            world.Remove(arbiter);
         _staleContacts.Clear();
         _movedShapes.Clear();
     }
@@ -181,7 +243,7 @@ public sealed partial class PhysicsWorld
         ForgetShapes(proxy);
         foreach (var collider in colliders)
         {
-            var placement = FinitePlacement(collider, proxy, PreviousShape(collider));
+            var placement = guard.FinitePlacement(collider, proxy, PreviousShape(collider));
             var shape = new TransformedShape(collider.BaseShape, placement.Translation.ToJ(), JitterMath.LinearPart(placement));
             proxy.Shapes.Add(new ShapeEntry(collider, placement, collider.ShapeVersion, shape));
             _shapeOf[collider] = (shape, proxy);
@@ -217,21 +279,5 @@ public sealed partial class PhysicsWorld
         }
         proxy.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         proxy.Shapes.Clear();
-    }
-
-    /// <summary>
-    /// Where the collider's shape sits in its body's frame (the body's position and rotation, without scale):
-    /// the local matrices from the collider up to the body, then the body's own scale. Built from local values only,
-    /// so it stays exactly equal while only the body moves.
-    /// </summary>
-    static Matrix4x4 Placement(Collider collider, BodyProxy proxy)
-    {
-        var m = Matrix4x4.CreateTranslation(collider.ShapeOffset);
-        for (var t = collider.Transform; t != proxy.Transform && t is not null; t = t.Parent)
-        {
-            m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
-                 Matrix4x4.CreateTranslation(t.LocalPosition);
-        }
-        return m * Matrix4x4.CreateScale(proxy.Transform.LossyScale);
     }
 }

@@ -1,0 +1,7 @@
+namespace Kiln.Desktop.Xr;
+
+public enum DesktopHand
+{
+    Left,
+    Right,
+}
