@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Kiln;
-using Kiln.Physics;
 using Kiln.Xr;
 using Quarn.Input;
 using Quarn.Snapping;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Kiln;
-using Kiln.Rendering;
 using Kiln.Xr;
 using Quarn.Content.Puzzles;
 using Quarn.Input;

@@ -3,8 +3,6 @@ using System.Numerics;
 using Kiln;
 using Kiln.Xr;
 using Quarn.Input;
-using Quarn.Snapping;
-using Quarn.Util;
 
 namespace Quarn.Content.Bot;
 
