@@ -9,8 +9,9 @@ namespace Quarn;
 
 /// <summary>
 /// Tells the player's view what to take in: the middle of the assembly in play, and the giant while it is out
-/// acting (rising, presenting, forging, walking away) and no pieces are in play, not while it stands idle: a giant
-/// that goes on gesturing while the player works (chapter 3 presents the next puzzle mid-work) must not hold the view. Asked to, it brings the assembly to the middle of the
+/// acting (rising, presenting, forging, walking away) and neither pieces nor the opened platform want the player,
+/// not while it stands idle: a giant that goes on gesturing while the player works (chapter 3 presents the next
+/// puzzle mid-work, the credits' giant waves on as the platform opens) must not hold the view. Asked to, it brings the assembly to the middle of the
 /// table, moving aside whatever loose piece it would come to rest on. It looks the scene over a few times a second; between looks the point it names glides.
 /// </summary>
 public sealed class ViewGuide : Component
@@ -30,6 +31,7 @@ public sealed class ViewGuide : Component
     float _sinceLook = LOOK_SEC;
     PuzzleManager? _puzzle;
     Giant? _giant;
+    SymbolPlatform? _platform;
     MeshRenderer[] _giantParts = [];
     Vector3? _workGoal;
     double _watchGiantUntil = double.NegativeInfinity;
@@ -80,7 +82,10 @@ public sealed class ViewGuide : Component
         var now = Time.RealTime;
         if (_giant is { IsActing: true })
             _watchGiantUntil = now + GIANT_LINGER_SEC;
-        Interest.Attention = _puzzle is null && _giant is { IsVisible: true } && now < _watchGiantUntil ? GiantPoint() : null;
+        if (_platform is null or { IsDestroyed: true })
+            _platform = Engine.Current.Scenes.FindFirst<SymbolPlatform>();
+        var platformInUse = _platform is { IsOpen: true } or { IsTweening: true };
+        Interest.Attention = _puzzle is null && !platformInUse && _giant is { IsVisible: true } && now < _watchGiantUntil ? GiantPoint() : null;
     }
 
     Vector3? GiantPoint()

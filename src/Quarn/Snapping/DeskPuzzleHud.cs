@@ -18,6 +18,11 @@ public sealed class DeskPuzzleHud : Component
     public const float TURNED_WITHIN_DEG = 10f;
     /// <summary>Seconds the last count and the finished line stay up after the last join, while the finale plays.</summary>
     public const float FINISHED_SEC = 5f;
+    /// <summary>
+    /// Metres along the line of sight beyond which a seat lying mostly nearer or further is named: on a screen the
+    /// piece can sit exactly over its seat and still be a hand's depth off, and testers took notches to find which way.
+    /// </summary>
+    public const float DEPTH_LINE_M = 0.03f;
 
     static readonly Vector4 Plain = new(1f, 0.95f, 0.85f, 0.95f);
     static readonly Vector4 Go = new(0.6f, 1f, 0.75f, 1f);
@@ -109,7 +114,28 @@ public sealed class DeskPuzzleHud : Component
             return;
         }
         var keys = TurnKeys(piece, ghost.Transform.Rotation);
-        SetStatus(keys.Length > 0 ? StatusLine(TextKey.DeskTurnToSeat, keys) : StatusLine(TextKey.DeskBringToSeat), Plain);
+        SetStatus(keys.Length > 0 ? StatusLine(TextKey.DeskTurnToSeat, keys) : DepthLine(piece, ghost.Transform.Position), Plain);
+    }
+
+    /// <summary>Which way to reach when the seat lies mostly along the line of sight; else the plain "bring it" line.</summary>
+    string DepthLine(PrefixedPuzzleChunk piece, Vector3 seat)
+    {
+        if (Engine.Current.Xr is not { } xr || xr is not IXrPlacedHands)
+            return StatusLine(TextKey.DeskBringToSeat);
+        var sight = piece.Transform.Position - xr.GetPose(XrNode.Head).Position;
+        if (sight.LengthSquared() < 1e-6f)
+            return StatusLine(TextKey.DeskBringToSeat);
+        sight = Vector3.Normalize(sight);
+        var offset = seat - piece.Transform.Position;
+        var along = Vector3.Dot(offset, sight);
+        var across = (offset - sight * along).Length();
+        if (MathF.Abs(along) < DEPTH_LINE_M || MathF.Abs(along) < 2f * across)
+            return StatusLine(TextKey.DeskBringToSeat);
+        var pad = InputPrompts.CurrentDevice == InputDevice.Gamepad;
+        var way = along > 0f
+            ? Line(pad ? TextKey.DeskPadFurther : TextKey.DeskWheelFurther)
+            : Line(pad ? TextKey.DeskPadNearer : TextKey.DeskWheelNearer);
+        return StatusLine(along > 0f ? TextKey.DeskSeatFurther : TextKey.DeskSeatNearer, way);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Kiln.Xr;
 using Quarn.Animation;
 using Quarn.Content.Puzzles;
 using Quarn.Snapping;
+using Quarn.Util;
 
 namespace Quarn.Tests.Giants;
 
@@ -56,6 +57,20 @@ public sealed class GiantInViewTests : IDisposable
         puzzle.Initialize();
         puzzle.EnablePuzzle();
         puzzle.AddBatch(puzzle.Chunks);
+        _f.Game.StepSeconds(2 * ViewGuide.LOOK_SEC);
+        Assert.True(_f.Giant.IsActing);
+        Assert.False(Watched);
+    }
+
+    [Fact]
+    public void TheOpenedPlatformTakesTheViewBackFromAGesturingGiant()
+    {
+        var spot = new SceneObject("spot").Transform;
+        _f.Giant.PlayTrack(GiantAnimationTrack.BendGrabPresent, spot);
+        _f.Game.StepSeconds(1);
+        Assert.True(Watched);
+
+        DI.Build<SymbolPlatform>().Open();
         _f.Game.StepSeconds(2 * ViewGuide.LOOK_SEC);
         Assert.True(_f.Giant.IsActing);
         Assert.False(Watched);

@@ -428,6 +428,36 @@ public sealed class DeskHandsTests : IDisposable
     /// The count starts at no joins, and the last join does not take it away at once: it reads every join made,
     /// with a finished line, while the finale plays, and both go once that moment is over.
     /// </summary>
+    /// <summary>
+    /// A held piece shown its seat by a hint, over it on screen but well off in depth, hears which way to reach;
+    /// one off mostly to the side hears the plain line.
+    /// </summary>
+    [Theory]
+    [InlineData(0.75f, 0f, TextKey.DeskSeatFurther)]
+    [InlineData(0.75f, 0.5f, TextKey.DeskBringToSeat)]
+    public void AHeldPieceOffMostlyInDepthHearsWhichWayToReach(float seatBeyondPiece, float sideways, TextKey expected)
+    {
+        var hud = Game.Engine.Scenes.FindFirst<DeskPuzzleHud>()!;
+        var manager = _puzzle.Manager;
+        manager.HasHints = true;
+        manager.ShowHelpers(new HintShow());
+        var (piece, neighbor) = manager.HintPair!.Value;
+        Take(DesktopHand.Right, piece);
+        var seat = neighbor.GetIdealPiecePosition(piece);
+        var sight = Vector3.Normalize(seat - _xr.GetPose(XrNode.Head).Position);
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, sight));
+        var goal = seat - sight * seatBeyondPiece + side * sideways;
+        var hand = Controls.HandPose(Active).Position;
+        Controls.TakeHoldAt(Active, hand + (goal - piece.Transform.Position));
+        Game.StepSeconds(0.5);
+
+        var line = expected == TextKey.DeskSeatFurther
+            ? DeskPuzzleHud.Line(expected, DeskPuzzleHud.Line(TextKey.DeskWheelFurther))
+            : DeskPuzzleHud.Line(expected);
+        var off = seat - piece.Transform.Position;
+        Assert.True(line == hud.Lines.Status, $"{hud.Lines.Status}; along {Vector3.Dot(off, sight)}, off {off}, reach {Controls.HandPose(Active).Position}");
+    }
+
     [Fact]
     public void TheCountStartsAtNoJoinsAndOnTheLastJoinStaysUpWithAFinishedLineForAMoment()
     {
