@@ -27,8 +27,8 @@ public sealed class DeskBot : PuzzleBot
     /// <summary>Failed attempts by pair (moving, reference): the pairs that failed least are tried first, and from a new side.</summary>
     readonly Dictionary<(int, int), int> _failures = [];
     DeskMotor _motor = null!;
-    DeskView _view = null!;
-    DeskHands _hands = null!;
+    DeskBotView _view = null!;
+    DeskBotHands _hands = null!;
     AssemblyPlan? _plan;
 
     /// <summary>The devices the bot plays with; the desktop stand-in reads them.</summary>
@@ -65,12 +65,12 @@ public sealed class DeskBot : PuzzleBot
         var camera = Engine.Current.Scenes.FindFirst<MainCamera>()?.Camera;
         if (FindPuzzle() is not { IsActive: true } || root is null || camera is null || _grab is null || root.Controllers.Length < 2)
             return false;
-        _view = new DeskView(camera);
+        _view = new DeskBotView(camera);
         // A chapter's earlier puzzle may have left the other hand active.
         var active = Engine.Current.Xr is IXrPlacedHands placed && placed.IsPointing(XrController.Left) ? Handedness.Left : Handedness.Right;
         var left = root.Controllers.First(c => c.Handedness == Handedness.Left);
         var right = root.Controllers.First(c => c.Handedness == Handedness.Right);
-        _hands = new DeskHands(Input, _motor, _view, _grab, _materials, left, right, active);
+        _hands = new DeskBotHands(Input, _motor, _view, _grab, _materials, left, right, active);
         return true;
     }
 
@@ -81,10 +81,10 @@ public sealed class DeskBot : PuzzleBot
     {
         var (moving, reference) = pair;
         Log.Info($"Autoplay: attempt {number}, {moving.Name} to {reference.Name}.");
-        var attempt = new DeskAttempt(_hands, _view, ThePuzzle, () => IsComplete, _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)));
+        var attempt = new DeskBotAttempt(_hands, _view, ThePuzzle, () => IsComplete, _failures.GetValueOrDefault((moving.PieceId, reference.PieceId)));
         if (_hands.HeldBy(Handedness.Right) is not { } assembly)
             yield return attempt.TakeAssembly(reference);
-        else if (DeskAttempt.Tilt(assembly.Transform.Rotation) > DeskAttempt.LEVEL_DEG)
+        else if (DeskBotAttempt.Tilt(assembly.Transform.Rotation) > DeskBotAttempt.LEVEL_DEG)
             yield return attempt.Relevel(assembly.Transform);
         if (attempt.Failure is null && !IsComplete)
             yield return attempt.TakeWithLeftHand(moving);

@@ -11,7 +11,7 @@ namespace Quarn.Content.Bot;
 /// latched with Space, aimed with the cursor and the wheel, turned with the step keys or a right-drag, and the
 /// head turned with the arrow keys. It knows only what the player sees: what a hand holds, what is lit.
 /// </summary>
-public sealed class DeskHands(DeskBotInput input, DeskMotor motor, DeskView view, HandheldGrabHandler grab, MaterialManager? materials,
+public sealed class DeskBotHands(DeskBotInput input, DeskMotor motor, DeskBotView view, HandheldGrabHandler grab, MaterialManager? materials,
     InputSource left, InputSource right, Handedness active)
 {
     public const float LOOK_TIMEOUT_SEC = 4f;

@@ -11,7 +11,7 @@ namespace Quarn.Content.Bot;
 /// One try of the desk bot at a join: the right hand takes or stands up the assembly, the left hand takes the
 /// loose piece and carries it round the assembly into its seam. Says why, when it fails.
 /// </summary>
-public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager puzzle, Func<bool> isComplete, int triedBefore)
+public sealed class DeskBotAttempt(DeskBotHands hands, DeskBotView view, PuzzleManager puzzle, Func<bool> isComplete, int triedBefore)
 {
     /// <summary>Where the right hand leaves the assembly: in front, above the loose pieces, in plain view.</summary>
     public static readonly Vector3 WorkPoint = new(0f, 1.42f, 0.62f);
@@ -58,14 +58,14 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
     {
         yield return hands.MakeActive(Handedness.Right);
         // A snap can take the assembly out of the latched hand into the other's group; the latch must go before the hand can take hold again.
-        if (DeskHands.RightLatched)
+        if (DeskBotHands.RightLatched)
             yield return hands.ToggleLatch();
         yield return hands.LookToward(() => reference.Transform.Position);
         yield return PointAt(reference);
         if (_failure is not null)
             yield break;
         yield return hands.ToggleLatch();
-        yield return DeskHands.Until(() => hands.HeldBy(Handedness.Right) == reference.PivotManipulator, 1f);
+        yield return DeskBotHands.Until(() => hands.HeldBy(Handedness.Right) == reference.PivotManipulator, 1f);
         if (hands.HeldBy(Handedness.Right) != reference.PivotManipulator)
         {
             _failure = "the right hand did not take the assembly";
@@ -96,7 +96,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
         yield return hands.FineTurn(assembly, () => Level(assembly.Rotation));
     }
 
-    public static float Tilt(Quaternion rotation) => DeskHands.AngleDeg(rotation, Level(rotation));
+    public static float Tilt(Quaternion rotation) => DeskBotHands.AngleDeg(rotation, Level(rotation));
 
     /// <summary>The same heading, upright.</summary>
     static Quaternion Level(Quaternion rotation)
@@ -115,7 +115,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
         if (_failure is not null)
             yield break;
         hands.Input.Buttons |= MouseButtons.Left;
-        yield return DeskHands.Until(() => hands.HeldBy(Handedness.Left) is not null, 0.6f);
+        yield return DeskBotHands.Until(() => hands.HeldBy(Handedness.Left) is not null, 0.6f);
         if (hands.HeldBy(Handedness.Left) != moving.PivotManipulator)
             _failure = "the left hand took something else";
     }
@@ -128,7 +128,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
     IEnumerator PointAt(PrefixedPuzzleChunk piece)
     {
         var until = Time.GameTime + REACH_TIMEOUT_SEC;
-        var parts = view.PointsInSight(piece) is { Length: > 0 } seen ? seen : DeskView.GrabPoints(piece);
+        var parts = view.PointsInSight(piece) is { Length: > 0 } seen ? seen : DeskBotView.GrabPoints(piece);
         var part = 0;
         var partUntil = Time.GameTime + PART_SEC;
         while (Time.GameTime < until)
@@ -136,12 +136,12 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
             if (Time.GameTime > partUntil)
             {
                 // The piece may have moved, or something in front of it: look again.
-                parts = view.PointsInSight(piece) is { Length: > 0 } again ? again : DeskView.GrabPoints(piece);
+                parts = view.PointsInSight(piece) is { Length: > 0 } again ? again : DeskBotView.GrabPoints(piece);
                 (part, partUntil) = ((part + 1) % parts.Length, Time.GameTime + PART_SEC);
             }
             var point = piece.Transform.TransformPoint(parts[part % parts.Length]);
             // Something came in front of that part (the assembly in the other hand sways): another part, at once.
-            if (!DeskView.SeenAround(piece, view.Eye.Position, point) && view.PointsInSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
+            if (!DeskBotView.SeenAround(piece, view.Eye.Position, point) && view.PointsInSight(piece) is { Length: > 0 } now && !now.SequenceEqual(parts))
             {
                 (parts, part) = (now, 0);
                 point = piece.Transform.TransformPoint(parts[0]);
@@ -205,7 +205,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
         yield return hands.TurnUntil(moving.Transform, () => reference.Transform.Rotation, ALIGNED_DEG * 0.6f);
         yield return hands.FineTurn(moving.Transform, () => reference.Transform.Rotation);
         // The piece trails the hand while it moves: where the hand holds it is read once it has come to rest.
-        yield return DeskHands.Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
+        yield return DeskBotHands.Until(() => moving.PivotManipulator.Rigidbody is not { } body || body.Velocity.Length() < SETTLED_SPEED, 0.6f);
         var held = moving.Transform.InverseTransformPoint(hands.HandPosition(Handedness.Left));
         var grab = moving.Transform.TransformPoint(held) - moving.Transform.Position;
         // Big pieces go round wide; where the way round leaves the hand's reach, the bot cuts the corner.
@@ -242,7 +242,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
         {
             hands.Input.Buttons &= ~MouseButtons.Left;
             hands.HoldStill();
-            yield return DeskHands.Until(() => puzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
+            yield return DeskBotHands.Until(() => puzzle.PiecesInPlay.All(p => p.AllowPickup), 2f);
             yield break;
         }
         _failure ??= $"no snap at the seam, {Miss(moving, reference)}";
@@ -282,7 +282,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
             var target = goal();
             Steer(moving, reference, held, target);
             var close = Vector3.Distance(moving.Transform.Position, target) < tolerance * scale;
-            if (close && (!aligned || DeskHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
+            if (close && (!aligned || DeskBotHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation) < ALIGNED_DEG))
                 break;
             yield return null;
         }
@@ -335,7 +335,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
         var before = Miss(moving, reference);
         hands.Input.Buttons &= ~MouseButtons.Left;
         hands.HoldStill();
-        yield return DeskHands.Until(() => Snapped, SETTLE_SEC + 0.3f);
+        yield return DeskBotHands.Until(() => Snapped, SETTLE_SEC + 0.3f);
         if (!Snapped)
             _failure = $"let go at the seat without a snap, {before} (then {Miss(moving, reference)})";
     }
@@ -359,7 +359,7 @@ public sealed class DeskAttempt(DeskHands hands, DeskView view, PuzzleManager pu
     static string Miss(PrefixedPuzzleChunk moving, PrefixedPuzzleChunk reference)
     {
         var off = Vector3.Distance(moving.Transform.Position, reference.GetIdealPiecePosition(moving)) / reference.Transform.LossyScale.X;
-        var turn = DeskHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation);
+        var turn = DeskBotHands.AngleDeg(moving.Transform.Rotation, reference.Transform.Rotation);
         return FormattableString.Invariant($"{off:F2} voxels and {turn:F0} degrees off");
     }
 }

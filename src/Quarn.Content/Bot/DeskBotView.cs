@@ -11,7 +11,7 @@ namespace Quarn.Content.Bot;
 /// What the desk bot sees of the scene through the game's camera: where a point shows in the window, whether it
 /// is in sight or in front, and which parts of a piece the eye can see past everything else.
 /// </summary>
-public sealed class DeskView(Camera camera)
+public sealed class DeskBotView(Camera camera)
 {
     /// <summary>Pixels from the window's edge a piece must be inside to count as in sight.</summary>
     const float IN_SIGHT_MARGIN = 80f;
