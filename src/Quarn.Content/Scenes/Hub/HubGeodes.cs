@@ -21,7 +21,9 @@ public static class HubGeodes
     // Over the table, below the tablets: at the tablets' height a geode stood in front of the option tablets, dark on dark.
     const float LIFT_HEIGHT = 1.02f;
     const float LIFT_DISTANCE = 0.52f;
-    const float SPACING = 0.2f;
+    const float SPACING = 0.17f;
+    /// <summary>The row sits left of the middle, clear of the option tablets on the right that hid the last geode.</summary>
+    const float ROW_SHIFT = -0.07f;
 
     static readonly Vector4[] Crystals =
     [
@@ -45,7 +47,7 @@ public static class HubGeodes
         var lifts = new Transform[6];
         for (var i = 0; i < 5; i++)
         {
-            var x = (i - 2) * SPACING;
+            var x = (i - 2) * SPACING + ROW_SHIFT;
             hides[i] = Marker(root.Transform, $"Geode Hide {i + 1}", new Vector3(x * 0.5f, -0.35f, 0.1f));
             lifts[i] = Marker(root.Transform, $"Geode Lift {i + 1}", new Vector3(x, LIFT_HEIGHT + MathF.Abs(i - 2) * 0.03f, LIFT_DISTANCE - MathF.Abs(i - 2) * 0.04f));
             groups[i] = Geode(root.Transform, ChapterIndex.Chapter1 + i, Crystals[i], i, shell, hides[i].Position);
