@@ -132,9 +132,10 @@ public sealed class DeskPuzzleHud : Component
         if (MathF.Abs(along) < DEPTH_LINE_M || MathF.Abs(along) < 2f * across)
             return StatusLine(TextKey.DeskBringToSeat);
         var pad = InputPrompts.CurrentDevice == InputDevice.Gamepad;
-        var way = along > 0f
-            ? Line(pad ? TextKey.DeskPadFurther : TextKey.DeskWheelFurther)
-            : Line(pad ? TextKey.DeskPadNearer : TextKey.DeskWheelNearer);
+        // The table's own string, not a formatted copy: this runs every frame a seat is shown.
+        var way = TextLookup.Text(along > 0f
+            ? pad ? TextKey.DeskPadFurther : TextKey.DeskWheelFurther
+            : pad ? TextKey.DeskPadNearer : TextKey.DeskWheelNearer, Language);
         return StatusLine(along > 0f ? TextKey.DeskSeatFurther : TextKey.DeskSeatNearer, way);
     }
 
